@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace Railmason.Engine.Input;
+
+/// <summary>
+/// What the player is pressing this frame. A back end (the desktop window, or
+/// a test or autopilot) sets key and mouse states before each frame; the host
+/// then works out presses, releases and the smoothed axes.
+///
+/// Axes "Horizontal" (A/D, Left/Right) and "Vertical" (S/W, Down/Up) move
+/// towards their target (-1, 0 or +1) at <see cref="AxisSensitivity"/> units
+/// per second while a key is held and fall back to 0 at
+/// <see cref="AxisGravity"/> units per second when released; pressing the
+/// opposite direction first snaps the axis to 0. Named virtual axes (on-screen
+/// joysticks) are published with <see cref="SetVirtualAxis"/> and read as they are.
+/// </summary>
+public sealed class InputState
+{
+    public const float AxisSensitivity = 3f;
+    public const float AxisGravity = 3f;
+
+    private readonly HashSet<Key> _held = [];
+    private readonly HashSet<Key> _heldLastFrame = [];
+    private readonly HashSet<Key> _injected = [];
+    private readonly bool[] _mouse = new bool[3];
+    private readonly bool[] _mouseLastFrame = new bool[3];
+    private readonly Dictionary<string, float> _virtualAxes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _injectedAxes = new(StringComparer.Ordinal);
+    private float _horizontal;
+    private float _vertical;
+
+    public Vector2 MousePosition { get; set; }
+
+    public Vector2 MouseDelta { get; private set; }
+
+    public float MouseWheel { get; set; }
+
+    private Vector2 _lastMousePosition;
+
+    /// <summary>Set by the back end each frame from the physical keyboard.</summary>
+    public void SetKey(Key key, bool down)
+    {
+        if (down) _held.Add(key);
+        else _held.Remove(key);
+    }
+
+    public void SetMouseButton(int button, bool down) => _mouse[button] = down;
+
+    /// <summary>Holds a key down on behalf of a test or the autopilot until released.</summary>
+    public void Inject(Key key, bool down)
+    {
+        if (down) _injected.Add(key);
+        else _injected.Remove(key);
+    }
+
+    /// <summary>Forces a named axis to a value (tests, autopilot); null lets the real source speak again.</summary>
+    public void InjectAxis(string name, float? value)
+    {
+        if (value is float v) _injectedAxes[name] = Math.Clamp(v, -1f, 1f);
+        else _injectedAxes.Remove(name);
+    }
+
+    public void ReleaseAllInjected()
+    {
+        _injected.Clear();
+        _injectedAxes.Clear();
+    }
+
+    /// <summary>Published by on-screen joysticks each frame.</summary>
+    public void SetVirtualAxis(string name, float value) => _virtualAxes[name] = Math.Clamp(value, -1f, 1f);
+
+    public bool GetKey(Key key) => _held.Contains(key) || _injected.Contains(key);
+
+    public bool GetKeyDown(Key key) => GetKey(key) && !_heldLastFrame.Contains(key);
+
+    public bool GetKeyUp(Key key) => !GetKey(key) && _heldLastFrame.Contains(key);
+
+    /// <summary>Held-key query by the short names game code uses: "space", "q", "escape", "up"...</summary>
+    public bool GetKey(string name) => KeyNames.TryParse(name, out var key) && GetKey(key);
+
+    public bool GetMouseButton(int button) => _mouse[button];
+
+    public bool GetMouseButtonDown(int button) => _mouse[button] && !_mouseLastFrame[button];
+
+    public bool GetMouseButtonUp(int button) => !_mouse[button] && _mouseLastFrame[button];
+
+    /// <summary>Reads a smoothed keyboard axis or a named virtual axis, in -1..1.</summary>
+    public float GetAxis(string name)
+    {
+        if (_injectedAxes.TryGetValue(name, out var injected)) return injected;
+        return name switch
+        {
+            "Horizontal" => _horizontal,
+            "Vertical" => _vertical,
+            _ => _virtualAxes.TryGetValue(name, out var v) ? v : 0f,
+        };
+    }
+
+    /// <summary>Moves the smoothed axes; called by the host at the start of each frame.</summary>
+    internal void BeginFrame(float unscaledDelta)
+    {
+        int h = (GetKey(Key.D) || GetKey(Key.Right) ? 1 : 0) - (GetKey(Key.A) || GetKey(Key.Left) ? 1 : 0);
+        int v = (GetKey(Key.W) || GetKey(Key.Up) ? 1 : 0) - (GetKey(Key.S) || GetKey(Key.Down) ? 1 : 0);
+        _horizontal = Ramp(_horizontal, h, unscaledDelta);
+        _vertical = Ramp(_vertical, v, unscaledDelta);
+        MouseDelta = MousePosition - _lastMousePosition;
+        _lastMousePosition = MousePosition;
+    }
+
+    /// <summary>Remembers this frame's keys for next frame's press/release edges.</summary>
+    internal void EndFrame()
+    {
+        _heldLastFrame.Clear();
+        _heldLastFrame.UnionWith(_held);
+        _heldLastFrame.UnionWith(_injected);
+        Array.Copy(_mouse, _mouseLastFrame, _mouse.Length);
+        MouseWheel = 0;
+    }
+
+    private static float Ramp(float current, int target, float dt)
+    {
+        if (target == 0)
+        {
+            float step = AxisGravity * dt;
+            return MathF.Abs(current) <= step ? 0 : current - (MathF.Sign(current) * step);
+        }
+
+        if (MathF.Sign(current) == -target) current = 0; // reversing snaps through zero
+        return Math.Clamp(current + (target * AxisSensitivity * dt), -1f, 1f);
+    }
+}
