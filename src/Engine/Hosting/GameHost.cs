@@ -52,6 +52,9 @@ public sealed class GameHost : IDisposable
 
     public ScreenInfo Screen { get; } = new();
 
+    /// <summary>The overall audio volume.</summary>
+    public Audio.AudioMixer Audio { get; } = new();
+
     public RoutineRunner Routines { get; }
 
     public TimedCalls TimedCalls { get; }

@@ -1,0 +1,18 @@
+using Railmason.Engine.Core;
+
+namespace Railmason.Engine.Ui;
+
+/// <summary>
+/// Root of a screen-overlay UI. Children with a <see cref="UiRect"/> are laid
+/// out on a <see cref="ReferenceWidth"/> × <see cref="ReferenceHeight"/> plane
+/// that is scaled to the window; drawing order follows the hierarchy.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public float ReferenceWidth { get; set; } = 1280f;
+
+    public float ReferenceHeight { get; set; } = 720f;
+
+    /// <summary>Canvases with a higher order draw on top and get pointer events first.</summary>
+    public int SortOrder { get; set; }
+}

@@ -1,0 +1,22 @@
+namespace Railmason.Engine.Ui;
+
+/// <summary>Components that take pointer events on their own object implement these.</summary>
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData data);
+}
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData data);
+}
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData data);
+}
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData data);
+}

@@ -1,0 +1,11 @@
+namespace Railmason.Engine.Ui;
+
+public enum PointerEventKind
+{
+    PointerDown,
+    PointerUp,
+    PointerClick,
+    Drag,
+    PointerEnter,
+    PointerExit,
+}

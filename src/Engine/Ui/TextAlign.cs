@@ -1,0 +1,8 @@
+namespace Railmason.Engine.Ui;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
