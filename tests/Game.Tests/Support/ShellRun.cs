@@ -25,6 +25,6 @@ internal static class ShellRun
             throw new TimeoutException($"railmason {string.Join(' ', args)} did not finish in {timeout}");
         }
 
-        return (process.ExitCode, stdout.GetAwaiter().GetResult() + stderr.GetAwaiter().GetResult());
+        return (process.ExitCode, stdout.Result + stderr.Result); // both ended with the process
     }
 }
