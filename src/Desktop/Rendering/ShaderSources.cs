@@ -64,7 +64,9 @@ internal static class ShaderSources
                 ambient += pointColor[i].rgb * (max(dot(n, toLight / max(d, 0.001)), 0.0) * 0.7 + 0.3) * fall * fall;
             }
             vec3 h = normalize(sunDir + v);
-            fragSpec = sunColor * pow(max(dot(n, h), 0.0), 8.0 + gloss * 120.0) * gloss * step(0.0, ndl);
+            // Baked batches carry each part's glossiness in the vertex alpha.
+            float g = gloss * vertexColor.a;
+            fragSpec = sunColor * pow(max(dot(n, h), 0.0), 8.0 + g * 120.0) * g * step(0.0, ndl);
             fragAmbient = ambient;
             fragSun = sunColor * ndl;
             fragNormal = n;
@@ -91,16 +93,9 @@ internal static class ShaderSources
         in vec3 fragView;
         in float fragFog;
         uniform sampler2D texture0;
-        #ifdef NO_COMPARE
         uniform sampler2D shadowMap;
-        float shadowTap(vec3 s) { return s.z <= texture(shadowMap, s.xy).r ? 1.0 : 0.0; }
-        #else
-        uniform sampler2DShadow shadowMap;
-        float shadowTap(vec3 s) { return texture(shadowMap, s); }
-        #endif
         uniform vec4 tint;
         uniform float receiveShadows;
-        uniform float shadowTexel;
         uniform vec4 rimColor;
         uniform vec4 channelFactor;
         uniform vec4 rangeVec;
@@ -109,7 +104,8 @@ internal static class ShaderSources
 
         float shadowAt(vec3 s) {
             if (receiveShadows < 0.5 || s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
-            return shadowTap(s);
+            // One nearest tap: filtered or multi-tap shadow lookups cost software GL dearly.
+            return s.z <= texture(shadowMap, s.xy).r ? 1.0 : 0.0;
         }
 
         void main() {
@@ -127,7 +123,7 @@ internal static class ShaderSources
             vec3 tintCycle = mix(vec3(1.0), clamp(channelFactor.rgb * 3.0, 0.0, 1.5), 0.3);
             finalColor = vec4(fire * tintCycle * tint.rgb * edge * 1.6, edge);
         #elif defined(LOOK_UNLIT)
-            finalColor = albedo;
+            finalColor = vec4(albedo.rgb, 1.0);
         #else
             float shadow = fragSun.r + fragSun.g + fragSun.b > 0.0 ? shadowAt(fragShadow) : 1.0;
             vec3 color = albedo.rgb * (fragAmbient + fragSun * shadow) + fragSpec * shadow;
@@ -135,7 +131,11 @@ internal static class ShaderSources
             float rim = 1.0 - max(dot(normalize(fragNormal), normalize(fragView)), 0.0);
             color += rimColor.rgb * (rim * rim * 0.9 + 0.15);
         #endif
+        #ifdef LOOK_TRANSPARENT
             finalColor = vec4(mix(color, fogColor, fragFog), albedo.a);
+        #else
+            finalColor = vec4(mix(color, fogColor, fragFog), 1.0);
+        #endif
         #endif
         }
         """;

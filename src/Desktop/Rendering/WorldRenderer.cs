@@ -17,6 +17,7 @@ namespace Railmason.Desktop.Rendering;
 public sealed class WorldRenderer : IDesktopLayer
 {
     private const int ShadowMapSize = 1024;
+    private const int ShadowRefreshFrames = 2;
 
     private readonly RenderList _list = new();
     private readonly List<DrawCall> _opaque = [];
@@ -35,13 +36,16 @@ public sealed class WorldRenderer : IDesktopLayer
     private int _skyInvViewProj, _skySun, _skyZenith, _skyHorizon, _skyGround;
     private ShadowMap? _shadowMap;
     private GameHost? _host;
+    private Matrix4x4 _lightViewProj = Matrix4x4.Identity;
+    private bool _shadowDrawn;
+    private long _frame;
 
     public int Order => 0;
 
     /// <summary>Draw calls issued last frame (after culling), for the diagnostics overlay.</summary>
     public int LastDrawCalls { get; private set; }
 
-    private readonly record struct DrawCall(RenderItem Item, GpuMeshCache.Entry Mesh, float Distance);
+    private readonly record struct DrawCall(RenderItem Item, GpuMeshCache.Entry Mesh, float Distance, float Scale);
 
     public void Attach(GameHost host)
     {
@@ -50,13 +54,12 @@ public sealed class WorldRenderer : IDesktopLayer
         _textures = new GpuTextureCache();
         _shadowMap = new ShadowMap(ShadowMapSize);
         if (!_shadowMap.Valid) host.Log.Info("Shadow map framebuffer is incomplete; drawing without shadows.");
-        bool compare = _shadowMap.HardwareCompare;
         _looks = new LookShader[Enum.GetValues<ShaderKind>().Length];
-        _looks[(int)ShaderKind.Lit] = new LookShader("", compare);
-        _looks[(int)ShaderKind.Rim] = new LookShader("LOOK_RIM", compare);
-        _looks[(int)ShaderKind.Unlit] = new LookShader("LOOK_UNLIT", compare);
-        _looks[(int)ShaderKind.Transparent] = new LookShader("LOOK_TRANSPARENT", compare);
-        _looks[(int)ShaderKind.Explosion] = new LookShader("LOOK_EXPLOSION", compare);
+        _looks[(int)ShaderKind.Lit] = new LookShader("");
+        _looks[(int)ShaderKind.Rim] = new LookShader("LOOK_RIM");
+        _looks[(int)ShaderKind.Unlit] = new LookShader("LOOK_UNLIT");
+        _looks[(int)ShaderKind.Transparent] = new LookShader("LOOK_TRANSPARENT");
+        _looks[(int)ShaderKind.Explosion] = new LookShader("LOOK_EXPLOSION");
         _depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depthShader;
@@ -105,13 +108,22 @@ public sealed class WorldRenderer : IDesktopLayer
 
         Sort(camPos, viewProj);
 
-        var lightViewProj = Matrix4x4.Identity;
         bool shadows = settings.Shadows && _shadowMap is { Valid: true };
-        if (shadows) lightViewProj = DrawShadowPass(settings, camPos, camRot, sunDir, width, height);
+        // The sun's view is redrawn every other frame; the map keeps the matrix it was drawn
+        // with, so a frame-old map is still exact for everything that stood still.
+        if (shadows && (_frame % ShadowRefreshFrames == 0 || !_shadowDrawn))
+        {
+            _lightViewProj = DrawShadowPass(settings, camPos, camRot, sunDir, width, height);
+            _shadowDrawn = true;
+        }
+
+        _frame++;
+        var lightViewProj = _lightViewProj;
 
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         SetFrameUniforms(settings, camPos, toSun, sunColor, lightViewProj, shadows);
+
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -176,15 +188,24 @@ public sealed class WorldRenderer : IDesktopLayer
             var entry = _meshes!.Get(item.Renderer.Mesh!);
             if (entry is null) continue;
             var center = Vector3.Transform(entry.Center, item.World);
-            float radius = entry.Radius * GlMath.MaxScale(item.World);
-            if (!GlMath.SphereInside(_planes, center, radius)) continue;
-            var call = new DrawCall(item, entry, Vector3.DistanceSquared(center, camPos));
+            float scale = GlMath.MaxScale(item.World);
+            if (!GlMath.SphereInside(_planes, center, entry.Radius * scale)) continue;
+            var call = new DrawCall(item, entry, Vector3.DistanceSquared(center, camPos), scale);
             var kind = item.Renderer.SharedMaterials[0].Shader;
             if (kind is ShaderKind.Transparent or ShaderKind.Explosion) _blended.Add(call);
             else _opaque.Add(call);
         }
 
-        _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        // Grouped by look and texture: software GL pays for every switch of program or texture.
+        _opaque.Sort(static (a, b) =>
+        {
+            var ma = a.Item.Renderer.SharedMaterials[0];
+            var mb = b.Item.Renderer.SharedMaterials[0];
+            int c = ma.Shader.CompareTo(mb.Shader);
+            if (c != 0) return c;
+            c = (ma.MainTexture?.GetHashCode() ?? 0).CompareTo(mb.MainTexture?.GetHashCode() ?? 0);
+            return c != 0 ? c : a.Distance.CompareTo(b.Distance);
+        });
         _blended.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
     }
 
@@ -272,7 +293,6 @@ public sealed class WorldRenderer : IDesktopLayer
             look.Set(look.FogColor, Rgb(fog));
             look.Set(look.FogDensity, Math.Max(0, s.FogDensity));
             look.Set(look.LightVP, lightViewProj);
-            look.Set(look.ShadowTexel, 1f / (_shadowMap?.Size ?? 1));
             look.Set(look.ShadowMap, 4);
             look.Set(look.PointCount, points);
             look.Set(look.PointPos, _pointPos, points);
@@ -331,6 +351,7 @@ public sealed class WorldRenderer : IDesktopLayer
             var scale = m.MainTextureScale;
             var offset = m.MainTextureOffset;
             look.Set(look.UvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
+            var texture = _textures!.Get(m.MainTexture);
             look.Set(look.Gloss, m.Glossiness);
             if (shadows) look.Set(look.ReceiveShadows, renderer.ReceiveShadows ? 1f : 0f);
             if (m.Shader == ShaderKind.Rim) look.Set(look.RimColor, Rgba(m.GetColor("_RimColor")));
@@ -341,7 +362,7 @@ public sealed class WorldRenderer : IDesktopLayer
                 look.Set(look.ClipRange, m.GetFloat("_ClipRange", 1f));
             }
 
-            look.SetTexture(_textures!.Get(m.MainTexture));
+            look.SetTexture(texture);
             Raylib.DrawMesh(call.Mesh.Parts[i], look.Material, world);
         }
     }

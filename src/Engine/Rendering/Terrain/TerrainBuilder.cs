@@ -67,7 +67,7 @@ public static class TerrainBuilder
     /// and square child chunks that draw it (so the renderer can skip chunks out of view).
     /// </summary>
     public static SceneObject Create(GameHost host, string name, Func<float, float, float> height, Vector2 min, Vector2 max,
-        TerrainStyle style = TerrainStyle.Offroad, int resolution = 96, float tileMetres = 8f, int chunks = 6)
+        TerrainStyle style = TerrainStyle.Offroad, int resolution = 64, float tileMetres = 8f, int chunks = 4)
     {
         ArgumentNullException.ThrowIfNull(host);
         var textures = TextureLibrary.Of(host);

@@ -52,11 +52,11 @@ public static class ProceduralTextures
         return Color.Lerp(new Color(0.8f, 0.85f, 0.92f), new Color(0.97f, 0.98f, 1f), f) + new Color(sparkle, sparkle, sparkle, 0);
     });
 
-    /// <summary>Crawler track treads: dark rubber with cross bars along V.</summary>
+    /// <summary>Crawler track treads: dark steel shoes, one cross bar every eighth of U (the belt runs along U).</summary>
     public static Texture TrackTread(int size = 128) => Paint("TrackTread", size, 53, (n, x, y) =>
     {
-        float bar = (y * 8) % 1f;
-        float edge = x < 0.06f || x > 0.94f ? 0.7f : 1f;
+        float bar = (x * 8) % 1f;
+        float edge = y < 0.06f || y > 0.94f ? 0.7f : 1f;
         float v = bar < 0.55f ? 0.2f : 0.1f;
         v *= edge * (0.85f + (n.Sample(x, y, 64) * 0.3f));
         return new Color(v, v, v * 1.05f);
