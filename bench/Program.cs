@@ -7,8 +7,10 @@ switch (mode)
     case "engine":
         EngineBench.Run();
         break;
+    case "render":
+        return RenderBench.Run();
     default:
-        Console.Error.WriteLine($"unknown benchmark '{mode}' (engine)");
+        Console.Error.WriteLine($"unknown benchmark '{mode}' (engine, render)");
         return 2;
 }
 

@@ -269,7 +269,10 @@ public sealed class WorldRenderer : IDesktopLayer
             var c = Vector3.Transform(entry.Center, item.World);
             if (!GlMath.SphereInside(_planes, c, entry.Radius * GlMath.MaxScale(item.World))) continue;
             var world = Matrix4x4.Transpose(item.World);
-            foreach (var part in entry.Parts) Raylib.DrawMesh(part, _depthMaterial, world);
+            foreach (var part in entry.Parts)
+            {
+                if (part.VertexCount > 0) Raylib.DrawMesh(part, _depthMaterial, world);
+            }
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -345,6 +348,7 @@ public sealed class WorldRenderer : IDesktopLayer
         var world = Matrix4x4.Transpose(call.Item.World);
         for (int i = 0; i < call.Mesh.Parts.Length; i++)
         {
+            if (call.Mesh.Parts[i].VertexCount == 0) continue;
             var m = materials[Math.Min(i, materials.Length - 1)];
             var look = _looks[(int)m.Shader];
             look.Set(look.Tint, Rgba(m.Color));

@@ -348,7 +348,9 @@ public sealed class MeshBuilder
 
     private SubMesh[] SubMeshRuns()
     {
-        if (_subMeshStarts.Count == 0) return [];
+        // A run opened at the very end holds nothing: drop it.
+        while (_subMeshStarts.Count > 1 && _subMeshStarts[^1] >= _indices.Count) _subMeshStarts.RemoveAt(_subMeshStarts.Count - 1);
+        if (_subMeshStarts.Count <= 1) return [];
         var runs = new SubMesh[_subMeshStarts.Count];
         for (int i = 0; i < runs.Length; i++)
         {
