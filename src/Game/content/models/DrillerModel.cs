@@ -43,9 +43,9 @@ public static class DrillerModel
 
         var drill = kit.Pivot(arm, "DrillCylinder", new Vector3(0, 0, ArmLength));
         kit.Block(drill, "MastHead", paint.Orange, new Vector3(0, 0.25f, 0), new Vector3(0.55f, 0.5f, 0.55f));
-        kit.CylinderY(drill, "Mast", paint.Yellow, new Vector3(0, -1.0f, 0), 0.38f, 2.2f);
+        kit.CylinderY(drill, "Mast", paint.Yellow, new Vector3(0, -0.75f, 0), 0.38f, 1.7f);
         kit.CylinderY(drill, "MotorHousing", paint.Steel, new Vector3(0, 0.7f, 0), 0.5f, 0.5f);
-        var bit = kit.Pivot(drill, "DrillBit", new Vector3(0, -2.1f, 0));
+        var bit = kit.Pivot(drill, "DrillBit", new Vector3(0, -1.6f, 0));
         kit.CylinderY(bit, "Rod", paint.Chrome, new Vector3(0, -0.35f, 0), 0.12f, 0.7f);
         kit.Block(bit, "Flute", paint.Steel, new Vector3(0, -0.35f, 0), new Vector3(0.2f, 0.6f, 0.04f), new Vector3(0, 45, 0));
         kit.Part(bit, "Tip", kit.Cone, paint.Steel, new Vector3(0, -0.82f, 0), new Vector3(0.22f, 0.25f, 0.22f), new Vector3(180, 0, 0));
