@@ -154,6 +154,7 @@ public class LevelSetupTests
     {
         using var f = GameplayFixture.Create(level);
         f.Host.RunFor(0.1f);
+        f.Fader.Hide(); // the end of its fade
         GameConstants.levelCompleted = true;
         f.Host.Step(TestGames.Frame);
         Assert.True(f.CompleteDlg.ActiveSelf);
