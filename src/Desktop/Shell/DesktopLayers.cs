@@ -1,0 +1,10 @@
+namespace Railmason.Desktop.Shell;
+
+/// <summary>The back-end layers the window runs, one line each.</summary>
+internal static class DesktopLayers
+{
+    public static List<IDesktopLayer> Create() =>
+    [
+        new KeyboardMouseInput(),
+    ];
+}
