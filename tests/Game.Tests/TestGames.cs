@@ -11,7 +11,7 @@ internal static class TestGames
     public static GameHost NewHost(HostOptions? options = null)
     {
         ResetStatics();
-        return new GameHost(options ?? new HostOptions { LogToConsole = false });
+        return StandardSystems.Install(new GameHost(options ?? new HostOptions { LogToConsole = false }));
     }
 
     public static void ResetStatics()

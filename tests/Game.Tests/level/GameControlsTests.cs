@@ -8,6 +8,7 @@ using M = Railmason.Game.Level.LevelManager.Vehicles;
 
 namespace Railmason.Game.Tests.Level;
 
+[Collection(GameStatics.Name)]
 public class GameControlsTests
 {
     private static List<string> Design(GameplayFixture f) =>

@@ -9,6 +9,7 @@ using M = Railmason.Game.Level.LevelManager.Vehicles;
 
 namespace Railmason.Game.Tests.Level;
 
+[Collection(GameStatics.Name)]
 public class LevelScriptTests
 {
     private static bool Shown(GameplayFixture f, string name) => f.LevelObject(name).ActiveSelf;

@@ -8,6 +8,7 @@ using M = Railmason.Game.Level.LevelManager.Vehicles;
 
 namespace Railmason.Game.Tests.Level;
 
+[Collection(GameStatics.Name)]
 public class LevelSetupTests
 {
     private static List<AnalyticsEvent> Progression(GameplayFixture f) =>
