@@ -17,9 +17,9 @@ internal static class TestGames
     public static void ResetStatics()
     {
         GameConstants.ResetForTests();
-//TODO        Railmason.Game.Vehicles.DrivingControls.acceleration = 0;
-//TODO        Railmason.Game.Vehicles.DrivingControls.brake = false;
-//TODO        Railmason.Game.Effects.DirectionArrow.arrow = null;
+        Railmason.Game.Vehicles.DrivingControls.acceleration = 0;
+        Railmason.Game.Vehicles.DrivingControls.brake = false;
+        Railmason.Game.Effects.DirectionArrow.arrow = null;
 //TODO        Railmason.Game.Tasks.Driller.first = false;
 //TODO        Railmason.Game.Tasks.Driller.second = false;
 //TODO        Railmason.Game.Tasks.Driller.third = false;
