@@ -20,11 +20,11 @@ internal static class TestGames
         Railmason.Game.Vehicles.DrivingControls.acceleration = 0;
         Railmason.Game.Vehicles.DrivingControls.brake = false;
         Railmason.Game.Effects.DirectionArrow.arrow = null;
-//TODO        Railmason.Game.Tasks.Driller.first = false;
-//TODO        Railmason.Game.Tasks.Driller.second = false;
-//TODO        Railmason.Game.Tasks.Driller.third = false;
-//TODO        Railmason.Game.Tasks.Driller.count = 0;
-//TODO        Railmason.Game.Tasks.Driller.drillerTrigger = false;
+        Railmason.Game.Tasks.Driller.first = false;
+        Railmason.Game.Tasks.Driller.second = false;
+        Railmason.Game.Tasks.Driller.third = false;
+        Railmason.Game.Tasks.Driller.count = 0;
+        Railmason.Game.Tasks.Driller.drillerTrigger = false;
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed since now.</summary>
