@@ -6,5 +6,7 @@ internal static class DesktopLayers
     public static List<IDesktopLayer> Create() =>
     [
         new KeyboardMouseInput(),
+        new Ui.UiRenderer(),
+        new Ui.DiagnosticsOverlay(),
     ];
 }

@@ -14,6 +14,7 @@ public static class SceneCatalog
     public static readonly Dictionary<string, Action<Engine.Hosting.GameHost>> DevScenes = new(StringComparer.OrdinalIgnoreCase)
     {
         [PlaceholderScene.Name] = PlaceholderScene.Build,
+        [UiDemoScene.Name] = UiDemoScene.Build,
     };
 
     public static SceneTable Register(SceneTable table)
