@@ -65,6 +65,7 @@ public sealed class ScreenFade(GameHost host) : IHostSystem
     {
         if (!IsFading) return;
         _elapsed = MathF.Min(_duration, _elapsed + host.Time.FrameDeltaTime);
+        if (_duration - _elapsed < 1e-5f) _elapsed = _duration; // frame times summed in floats fall a hair short
         Amount = _from + ((_to - _from) * (_elapsed / _duration));
     }
 

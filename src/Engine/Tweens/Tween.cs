@@ -62,6 +62,7 @@ public sealed class Tween
         }
 
         Elapsed += dt;
+        if (Loop == LoopType.Once && MathF.Abs(Duration - Elapsed) < 1e-5f) Elapsed = Duration; // float sums fall a hair short
 
         float t;
         if (Duration <= 0)
