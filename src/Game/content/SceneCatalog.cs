@@ -15,6 +15,7 @@ public static class SceneCatalog
     {
         [PlaceholderScene.Name] = PlaceholderScene.Build,
         [ShowcaseScene.Name] = ShowcaseScene.Build,
+        [UiDemoScene.Name] = UiDemoScene.Build,
     };
 
     public static SceneTable Register(SceneTable table)
