@@ -1,13 +1,17 @@
-using Railmason.Engine.Physics;
-
 namespace Railmason.Engine.Hosting;
 
-/// <summary>Plugs the engine's standard subsystems into a host; each subsystem adds its one line here.</summary>
+/// <summary>
+/// Plugs the engine's standard subsystems into a host, in frame order.
+/// Headless hosts and the desktop shell both call this, so a test sees the
+/// same physics, UI events, cameras and markers as a player.
+/// </summary>
 public static class StandardSystems
 {
-    public static void Install(GameHost host)
+    public static GameHost Install(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        host.AddSystem(new PhysicsWorld(host));
+        // Each subsystem adds itself here, one line each, in the order its hooks must run.
+        host.AddSystem(new Physics.PhysicsWorld(host));
+        return host;
     }
 }

@@ -75,7 +75,7 @@ public sealed class RoutineRunner(GameTime time)
     private bool Step(Routine r)
     {
         if (!r.Advance()) return false;
-        r.YieldFrame = time.FrameCount;
+        r.YieldFrame = time.WaitAnchorFrame;
         r.YieldPhysicsStep = time.PhysicsStepCount;
         r.ResumeAt = r.Waiting switch
         {

@@ -50,6 +50,9 @@ public sealed class GameTime
 
     public bool InPhysicsStep { get; internal set; }
 
+    /// <summary>True while the host is running a frame (false between frames).</summary>
+    public bool InFrame { get; private set; }
+
     /// <summary>True when the last frame had to drop physics time (the game fell behind).</summary>
     public bool FellBehind { get; private set; }
 
@@ -67,6 +70,7 @@ public sealed class GameTime
         TimeExact += FrameDeltaTime;
         _accumulator += FrameDeltaTime;
         FellBehind = false;
+        InFrame = true;
     }
 
     /// <summary>Takes one physics step's worth of time from the accumulator, if there is enough.</summary>
@@ -87,5 +91,12 @@ public sealed class GameTime
         return true;
     }
 
-    internal void EndFrame() => FrameCount++;
+    internal void EndFrame()
+    {
+        FrameCount++;
+        InFrame = false;
+    }
+
+    /// <summary>The frame number a wait made now counts from: the next frame to run must be later.</summary>
+    internal int WaitAnchorFrame => InFrame ? FrameCount : FrameCount - 1;
 }

@@ -1,0 +1,22 @@
+#!/usr/bin/env bash
+# Runs every test on a fresh machine: installs Xvfb when missing and runs the
+# suite under a virtual screen so the window tests run too.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+if ! command -v xvfb-run >/dev/null 2>&1; then
+    if command -v apt-get >/dev/null 2>&1 && [ "$(id -u)" = "0" ]; then
+        echo "installing xvfb for the window tests..."
+        apt-get update -qq >/dev/null
+        DEBIAN_FRONTEND=noninteractive apt-get install -y -qq xvfb >/dev/null
+    fi
+fi
+
+dotnet build Railmason.slnx -c Release --nologo -v q
+
+if command -v xvfb-run >/dev/null 2>&1; then
+    xvfb-run -a -s "-screen 0 1280x720x24" dotnet test Railmason.slnx -c Release --no-build --nologo "$@"
+else
+    echo "xvfb-run not available: window tests will report themselves skipped"
+    dotnet test Railmason.slnx -c Release --no-build --nologo "$@"
+fi

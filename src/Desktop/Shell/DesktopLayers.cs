@@ -1,0 +1,13 @@
+using Railmason.Desktop.Rendering;
+
+namespace Railmason.Desktop.Shell;
+
+/// <summary>The back-end layers the window runs, one line each.</summary>
+internal static class DesktopLayers
+{
+    public static List<IDesktopLayer> Create() =>
+    [
+        new KeyboardMouseInput(),
+        new WorldRenderer(),
+    ];
+}

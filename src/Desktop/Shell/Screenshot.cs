@@ -1,0 +1,26 @@
+using Raylib_cs;
+using Railmason.Engine.Hosting;
+
+namespace Railmason.Desktop.Shell;
+
+/// <summary>Saves what has been drawn this frame to a PNG at exactly the given path.</summary>
+internal static class Screenshot
+{
+    public static void Save(string path, GameHost host)
+    {
+        // Flush batched 2D/3D draws so the read sees the whole frame; read before
+        // the buffer swap, whose back buffer is undefined afterwards.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (!Raylib.ExportImage(image, full)) host.Log.Error($"could not write screenshot {full}");
+            else host.Log.Info($"screenshot saved to {full}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

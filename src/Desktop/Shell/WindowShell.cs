@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Railmason.Engine.Hosting;
+
+namespace Railmason.Desktop.Shell;
+
+/// <summary>The Raylib window and its frame loop: input, step, draw, screenshot.</summary>
+internal static class WindowShell
+{
+    public const string Title = "Railmason";
+
+    /// <summary>
+    /// Raylib's window call crashes the process without a display, so look
+    /// before touching it: a Wayland socket name, or an X display whose local
+    /// socket exists.
+    /// </summary>
+    public static bool DisplayAvailable(out string reason)
+    {
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        var x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrWhiteSpace(x11))
+        {
+            reason = string.IsNullOrWhiteSpace(wayland)
+                ? "no display (DISPLAY is not set)"
+                : "only Wayland is available and this build needs X11 (DISPLAY is not set)";
+            return false;
+        }
+
+        var local = x11.StartsWith(':') ? x11[1..] : x11.StartsWith("unix:", StringComparison.Ordinal) ? x11[5..] : null;
+        if (local is not null)
+        {
+            var number = local.Split('.')[0];
+            if (!File.Exists($"/tmp/.X11-unix/X{number}") && !Directory.Exists($"/tmp/.X11-unix/X{number}"))
+            {
+                reason = $"DISPLAY is {x11} but no X server is listening there";
+                return false;
+            }
+        }
+
+        reason = "";
+        return true;
+    }
+
+    public static void Run(GameHost host, ShellOptions options, Action boot)
+    {
+        RaylibLog.RouteTo(host.Log);
+        var flags = ConfigFlags.ResizableWindow;
+        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
+        Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
+        if (options.Fullscreen) Raylib.ToggleFullscreen();
+
+        var layers = DesktopLayers.Create().OrderBy(l => l.Order).ToList();
+        try
+        {
+            foreach (var layer in layers) layer.Attach(host);
+            boot();
+            Loop(host, options, layers);
+        }
+        finally
+        {
+            foreach (var layer in layers) layer.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void Loop(GameHost host, ShellOptions options, List<IDesktopLayer> layers)
+    {
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        long frame = 0;
+        while (!Raylib.WindowShouldClose() && !host.QuitRequested)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = options.FixedDt ?? (float)(now - last);
+            last = now;
+
+            host.Screen.Width = Raylib.GetScreenWidth();
+            host.Screen.Height = Raylib.GetScreenHeight();
+            foreach (var layer in layers) layer.BeforeFrame(host);
+            host.Step(dt);
+
+            bool lastFrame = host.QuitRequested || (options.Frames is { } n && frame + 1 >= n);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(135, 180, 225, 255));
+            foreach (var layer in layers) layer.Draw(host);
+            if (lastFrame && options.ScreenshotPath is { } path) Screenshot.Save(path, host);
+            Raylib.EndDrawing();
+            frame++;
+            if (lastFrame) break;
+        }
+    }
+}

@@ -1,0 +1,19 @@
+namespace Railmason.Desktop;
+
+/// <summary>Everything the command line can say about how to run.</summary>
+internal sealed class ShellOptions
+{
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public string? DataDir { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public bool Headless { get; init; }
+    public float? FixedDt { get; init; }
+    public bool Uncapped { get; init; }
+    public string? Scene { get; init; }
+    public int? Level { get; init; }
+    public bool Autoplay { get; init; }
+    public bool ExitOnLevelEnd { get; init; }
+}

@@ -1,0 +1,17 @@
+namespace Railmason.Game.Content;
+
+/// <summary>What the command line asked the game to start with.</summary>
+public sealed class BootOptions
+{
+    /// <summary>A scene to open by name instead of the normal start (development scenes).</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Boot straight into the gameplay scene at this level.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Hand the controls to the autopilot.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Quit when the level ends, reporting the outcome.</summary>
+    public bool ExitOnLevelEnd { get; init; }
+}

@@ -1,0 +1,33 @@
+using Railmason.Engine.Hosting;
+
+namespace Railmason.Game.Content;
+
+/// <summary>Sets up a host for the game and opens its first scene.</summary>
+public static class GameBoot
+{
+    /// <summary>Process exit code asked for by the game (e.g. a failed level with --exit-on-level-end).</summary>
+    public static int ExitCode { get; set; }
+
+    /// <summary>Build index of a scene by name, ignoring case; throws with the known names when there is none.</summary>
+    public static int FindScene(GameHost host, string name)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        foreach (var (index, known) in host.Scenes.Table.Entries)
+        {
+            if (string.Equals(known, name, StringComparison.OrdinalIgnoreCase)) return index;
+        }
+
+        var names = string.Join(", ", host.Scenes.Table.Entries.Select(e => e.Name));
+        throw new ArgumentException($"unknown scene '{name}' (known: {names})", nameof(name));
+    }
+
+    public static void Start(GameHost host, BootOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(options);
+        StandardSystems.Install(host);
+        SceneCatalog.Register(host.Scenes.Table);
+        var scene = options.Scene ?? PlaceholderScene.Name;
+        host.Scenes.LoadImmediately(FindScene(host, scene));
+    }
+}

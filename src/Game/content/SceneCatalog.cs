@@ -1,0 +1,31 @@
+using Railmason.Engine.Scenes;
+
+namespace Railmason.Game.Content;
+
+/// <summary>
+/// The game's build-index table, plus development scenes that are reached
+/// only by name from the command line.
+/// </summary>
+public static class SceneCatalog
+{
+    /// <summary>First build index given to development scenes.</summary>
+    public const int FirstDevIndex = 100;
+
+    public static readonly Dictionary<string, Action<Engine.Hosting.GameHost>> DevScenes = new(StringComparer.OrdinalIgnoreCase)
+    {
+        [PlaceholderScene.Name] = PlaceholderScene.Build,
+        [ShowcaseScene.Name] = ShowcaseScene.Build,
+    };
+
+    public static SceneTable Register(SceneTable table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        int index = FirstDevIndex;
+        foreach (var (name, build) in DevScenes)
+        {
+            table.Add(index++, name, build);
+        }
+
+        return table;
+    }
+}

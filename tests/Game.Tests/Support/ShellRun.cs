@@ -1,0 +1,30 @@
+using System.Diagnostics;
+
+namespace Railmason.Game.Tests.Support;
+
+/// <summary>Runs the desktop executable as a player would start it, and collects what it printed.</summary>
+internal static class ShellRun
+{
+    public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Railmason.Desktop.dll");
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"railmason {string.Join(' ', args)} did not finish in {timeout}");
+        }
+
+        return (process.ExitCode, stdout.Result + stderr.Result); // both ended with the process
+    }
+}
