@@ -1,3 +1,5 @@
+using Railmason.Desktop.Rendering;
+
 namespace Railmason.Desktop.Shell;
 
 /// <summary>The back-end layers the window runs, one line each.</summary>
@@ -6,5 +8,8 @@ internal static class DesktopLayers
     public static List<IDesktopLayer> Create() =>
     [
         new KeyboardMouseInput(),
+        new WorldRenderer(),
+        new Ui.UiRenderer(),
+        new Ui.DiagnosticsOverlay(),
     ];
 }
