@@ -67,6 +67,20 @@ public sealed class MotionEffectsTests : IDisposable
     }
 
     [Fact]
+    public void A_button_on_a_canvas_jitters_its_rectangle_and_comes_back()
+    {
+        var button = _host.CreateObject("Button");
+        var rect = button.AddComponent<Railmason.Engine.Ui.UiRect>();
+        rect.AnchoredPosition = new Vector2(50, 60);
+        button.AddComponent<ButtonAnimation>();
+        _host.Step(TestGames.Frame);
+        Assert.Equal(new Vector2(49, 59), rect.AnchoredPosition);
+        _host.Step(TestGames.Frame);
+        Assert.Equal(new Vector2(50, 60), rect.AnchoredPosition);
+        Assert.Equal(Vector3.Zero, button.Transform.Position);
+    }
+
+    [Fact]
     public void Enable_disable_actions_run_and_destroying_an_enabled_object_runs_the_disable_twice()
     {
         var holder = _host.CreateObject("Holder", active: false);
