@@ -166,6 +166,27 @@ public sealed class MotionEffectsTests : IDisposable
     }
 
     [Fact]
+    public void Each_showing_of_the_overlay_fades_out_and_hides_it_even_while_the_game_is_stopped()
+    {
+        var overlay = _host.CreateObject("Fader", active: false);
+        var image = overlay.AddComponent<Railmason.Engine.Ui.UiImage>();
+        overlay.AddComponent<Fader>();
+        var fade = overlay.AddComponent<FadeAnimation>();
+        fade.image = image;
+        _host.Time.TimeScale = Railmason.Game.Core.GameSpeed.Stopped;
+        for (int round = 0; round < 2; round++)
+        {
+            overlay.Show();
+            Assert.Equal(1, image.Color.A);
+            _host.RunFrames(18);
+            Assert.InRange(image.Color.A, 0.45f, 0.55f);
+            Assert.True(overlay.ActiveSelf);
+            _host.RunFrames(20);
+            Assert.False(overlay.ActiveSelf);
+        }
+    }
+
+    [Fact]
     public void A_checkpoint_eases_towards_the_large_then_the_small_height_and_stops_with_the_game()
     {
         var marker = _host.CreateObject("Checkpoint");
