@@ -105,6 +105,24 @@ public sealed class SteeringWheelTests : IDisposable
     }
 
     [Fact]
+    public void The_mouse_turns_the_wheel_through_the_ui_and_letting_go_returns_it()
+    {
+        var input = _host.Input;
+        input.MousePosition = new Vector2(200, 720 - 300); // window pixels count y down
+        input.SetMouseButton(0, true);
+        _host.Step(TestGames.Frame);
+        Assert.True(_wheel.IsHeld);
+        input.MousePosition = new Vector2(300, 720 - 200);
+        _host.Step(TestGames.Frame);
+        Assert.Equal(90, _wheel.GetAngle(), 1);
+        input.SetMouseButton(0, false);
+        _host.Step(TestGames.Frame);
+        Assert.False(_wheel.IsHeld);
+        _host.RunFor(0.5f);
+        Assert.Equal(0, _wheel.GetAngle());
+    }
+
+    [Fact]
     public void A_held_wheel_keeps_its_angle()
     {
         Raise(PointerEventKind.PointerDown, At(0));
