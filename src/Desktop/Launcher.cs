@@ -36,6 +36,7 @@ internal static class Launcher
         host.Screen.Height = options.Height;
         host.Screen.Fullscreen = options.Fullscreen;
         host.SetService<IUrlOpener>(new UrlOpener(host.Log));
+        Game.Core.GameSettings.Of(host); // the first run writes settings.json with the defaults
 
         using var stop = new StopSignals(host);
         try
