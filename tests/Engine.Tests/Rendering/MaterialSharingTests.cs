@@ -2,7 +2,7 @@ using System.Numerics;
 using Railmason.Engine.Rendering;
 using Railmason.Engine.Tests.Support;
 
-namespace Railmason.Engine.Tests.Rendering;
+namespace Railmason.Engine.Tests.RenderingTests;
 
 public class MaterialSharingTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Railmason.Engine.Rendering;
 using Railmason.Engine.Rendering.Models;
 
-namespace Railmason.Engine.Tests.Rendering;
+namespace Railmason.Engine.Tests.RenderingTests;
 
 public class MeshBuilderTests
 {

@@ -5,7 +5,7 @@ using Railmason.Engine.Rendering;
 using Railmason.Engine.Rendering.Models;
 using Railmason.Engine.Tests.Support;
 
-namespace Railmason.Engine.Tests.Rendering;
+namespace Railmason.Engine.Tests.RenderingTests;
 
 public class RenderListTests
 {
