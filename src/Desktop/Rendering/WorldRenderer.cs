@@ -17,7 +17,7 @@ namespace Railmason.Desktop.Rendering;
 public sealed class WorldRenderer : IDesktopLayer
 {
     private const int ShadowMapSize = 1024;
-    private const int ShadowRefreshFrames = 2;
+    private const int ShadowRefreshFrames = 3;
 
     private readonly RenderList _list = new();
     private readonly List<DrawCall> _opaque = [];
@@ -109,7 +109,7 @@ public sealed class WorldRenderer : IDesktopLayer
         Sort(camPos, viewProj);
 
         bool shadows = settings.Shadows && _shadowMap is { Valid: true };
-        // The sun's view is redrawn every other frame; the map keeps the matrix it was drawn
+        // The sun's view is redrawn every third frame; the map keeps the matrix it was drawn
         // with, so a frame-old map is still exact for everything that stood still.
         if (shadows && (_frame % ShadowRefreshFrames == 0 || !_shadowDrawn))
         {

@@ -31,7 +31,7 @@ public static class ShowcaseScene
         TerrainBuilder.Create(host, "Terrain", Ground, new Vector2(-150, -150), new Vector2(150, 150));
 
         var sun = host.CreateObject("Sun");
-        sun.Transform.LocalEulerAngles = new Vector3(48, 35, 0);
+        sun.Transform.LocalEulerAngles = new Vector3(45, 205, 0);
         var light = sun.AddComponent<Light>();
         light.Kind = LightKind.Directional;
         light.Color = new Color(1f, 0.95f, 0.86f);
@@ -70,14 +70,18 @@ public static class ShowcaseScene
             worker.ArmR.Transform.LocalEulerAngles = new Vector3(-20 * i, 0, 0);
         }
 
-        RockModel.Build(kit, null, "Boulder1", new Vector3(-9, 0, -19), new Vector3(3.5f, 2.6f, 3f), 5);
-        RockModel.Build(kit, null, "Boulder2", new Vector3(10, 0, -20), new Vector3(4f, 3f, 3.4f), 9);
-        RockModel.Build(kit, null, "Boulder3", new Vector3(-19, 0, -12), new Vector3(2.5f, 1.8f, 2.2f), 13);
-        RockModel.Build(kit, null, "DrillerStone1", new Vector3(-6, 0, -15), new Vector3(2.2f, 1.6f, 2f), 21, rim: true);
+        // Boulders and rubble are scenery here: baked into one batch.
+        var scenery = kit.Pivot(null, "Scenery", Vector3.Zero);
+        RockModel.Build(kit, scenery, "Boulder1", new Vector3(-9, 0, -19), new Vector3(3.5f, 2.6f, 3f), 5);
+        RockModel.Build(kit, scenery, "Boulder2", new Vector3(10, 0, -20), new Vector3(4f, 3f, 3.4f), 9);
+        RockModel.Build(kit, scenery, "Boulder3", new Vector3(-19, 0, -12), new Vector3(2.5f, 1.8f, 2.2f), 13);
         for (int i = 0; i < 6; i++)
         {
-            RockModel.Build(kit, null, "Rubble", new Vector3(3 + (i * 0.9f), 0, -15 + (i % 3 * 0.8f)), new Vector3(0.6f, 0.45f, 0.55f), 30 + i);
+            RockModel.Build(kit, scenery, "Rubble", new Vector3(3 + (i * 0.9f), 0, -15 + (i % 3 * 0.8f)), new Vector3(0.6f, 0.45f, 0.55f), 30 + i);
         }
+
+        kit.Bake(scenery);
+        RockModel.Build(kit, null, "DrillerStone1", new Vector3(-6, 0, -15), new Vector3(2.2f, 1.6f, 2f), 21, rim: true);
 
         TunnelPatchModel.Build(kit, null, "TunnelPatch1", new Vector3(20, 0, -8));
         var leaning = TunnelPatchModel.Build(kit, null, "TunnelPatch2", new Vector3(21, 0, -13));

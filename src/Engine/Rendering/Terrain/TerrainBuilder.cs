@@ -67,7 +67,7 @@ public static class TerrainBuilder
     /// and square child chunks that draw it (so the renderer can skip chunks out of view).
     /// </summary>
     public static SceneObject Create(GameHost host, string name, Func<float, float, float> height, Vector2 min, Vector2 max,
-        TerrainStyle style = TerrainStyle.Offroad, int resolution = 64, float tileMetres = 8f, int chunks = 4)
+        TerrainStyle style = TerrainStyle.Offroad, int resolution = 64, float tileMetres = 12f, int chunks = 4)
     {
         ArgumentNullException.ThrowIfNull(host);
         var textures = TextureLibrary.Of(host);
@@ -101,12 +101,21 @@ public static class TerrainBuilder
         return obj;
     }
 
+    private static readonly TileableNoise Macro = new(17);
+
+    /// <summary>
+    /// Broad tints that break up the texture's repeat (dry and lush patches 20-60 m across),
+    /// and bare ground on steep slopes: brown-grey for offroad, rock grey under snow.
+    /// </summary>
     private static Color SlopeTint(TerrainStyle style, float up, float x, float z)
     {
-        // Steep ground loses its cover: brown-grey for offroad, rock grey under snow.
         float steep = Math.Clamp((0.93f - up) * 5f, 0, 1);
-        float patch = 0.93f + (0.07f * MathF.Sin(x * 0.13f) * MathF.Cos(z * 0.11f));
-        var bare = style == TerrainStyle.Snow ? new Color(0.55f, 0.55f, 0.58f) : new Color(0.85f, 0.7f, 0.55f);
-        return Color.Lerp(new Color(patch, patch, patch), bare, steep);
+        float m = Macro.Fractal(x / 256f, z / 256f, 6, 3);
+        float light = 0.8f + (0.2f * Macro.Fractal((x / 256f) + 0.37f, z / 256f, 12, 2));
+        var cover = style == TerrainStyle.Snow
+            ? new Color(light, light, light * 1.02f)
+            : Color.Lerp(new Color(0.8f * light, 1f * light, 0.75f * light), new Color(1f * light, 0.86f * light, 0.66f * light), m);
+        var bare = style == TerrainStyle.Snow ? new Color(0.55f, 0.55f, 0.58f) : new Color(0.9f, 0.7f, 0.52f);
+        return Color.Lerp(cover, bare, steep);
     }
 }

@@ -40,24 +40,41 @@ public static class RockFaceModel
         return new RockFaceParts(root, cliff, mouth);
     }
 
-    /// <summary>A jagged vertical sheet (2 m cells) with an arch-shaped hole at the bottom centre.</summary>
+    /// <summary>
+    /// A rugged hillside: the profile climbs a steep face and rolls back over the top, the sides
+    /// curve back and down into the ground, and rough noise pushes the surface in and out
+    /// (recesses darker than outcrops). An arch-shaped hole is left at the bottom centre.
+    /// </summary>
     private static Mesh CliffMesh(float width, float height, int seed)
     {
         var noise = new TileableNoise(seed);
-        int nx = (int)(width / 2f), ny = (int)(height / 1.8f);
-        Vector3 Point(int i, int j)
+        int nx = (int)(width / 2f), ny = 12;
+        var points = new Vector3[nx + 1, ny + 1];
+        var shade = new float[nx + 1, ny + 1];
+        for (int j = 0; j <= ny; j++)
         {
-            float x = (-width / 2) + (width * i / nx);
-            float y = height * j / ny;
-            float u = (float)i / nx, v = (float)j / ny;
-            float lean = v * v * height * 0.6f;
-            float rough = (noise.Fractal(u, v, 6, 3) - 0.5f) * 3.2f;
-            float edge = MathF.Abs(x) / (width / 2);
-            return new Vector3(x, y, lean + rough + (edge * edge * 4f));
+            for (int i = 0; i <= nx; i++)
+            {
+                float u = (float)i / nx, v = (float)j / ny;
+                float x = (-width / 2) + (width * u);
+                // Face up to v = 0.7, then the brow rolling back.
+                float y = v < 0.7f ? height * (v / 0.7f) : height + (2.5f * MathF.Sin((v - 0.7f) / 0.3f * MathF.PI / 2));
+                float z = v < 0.7f ? height * 0.3f * (v / 0.7f) : (height * 0.3f) + (height * 1.4f * (v - 0.7f) / 0.3f);
+                float edge = MathF.Abs(x) / (width / 2);
+                float side = edge * edge * edge;
+                z += side * 12f;
+                y *= 1f - (side * 0.85f);
+                float rough = noise.Fractal(u, v * 0.5f, 5, 4, 0.55f) - 0.5f;
+                float bump = rough * (j == 0 ? 0.8f : 4.5f);
+                z -= bump;
+                if (j > 0 && j < ny) y += (noise.Sample(u, v, 16) - 0.5f) * 1.2f;
+                points[i, j] = new Vector3(x, MathF.Max(0, y), z);
+                shade[i, j] = Math.Clamp(0.78f + (rough * 0.9f), 0.45f, 1f);
+            }
         }
 
         static bool InMouth(float x, float y) =>
-            (y < MouthRadius * 0.2f && MathF.Abs(x) < MouthRadius + 0.4f) || ((x * x) + (y * y) < (MouthRadius + 0.4f) * (MouthRadius + 0.4f));
+            (y < MouthRadius * 0.2f && MathF.Abs(x) < MouthRadius + 0.6f) || ((x * x) + (y * y) < (MouthRadius + 0.6f) * (MouthRadius + 0.6f));
 
         var b = new MeshBuilder();
         var grid = new int[nx + 1, ny + 1];
@@ -65,8 +82,10 @@ public static class RockFaceModel
         {
             for (int i = 0; i <= nx; i++)
             {
-                var p = Point(i, j);
-                grid[i, j] = b.AddVertex(p, -Vector3.UnitZ, new Vector2(p.X / 6f, -p.Y / 6f));
+                var p = points[i, j];
+                float k = shade[i, j];
+                b.VertexColor = new Color(k, k * 0.98f, k * 0.95f);
+                grid[i, j] = b.AddVertex(p, -Vector3.UnitZ, new Vector2(p.X / 7f, -(p.Y + p.Z) / 7f));
             }
         }
 
@@ -74,10 +93,11 @@ public static class RockFaceModel
         {
             for (int i = 0; i < nx; i++)
             {
-                float cx = (-width / 2) + (width * (i + 0.5f) / nx), cy = height * (j + 0.5f) / ny;
-                if (InMouth(cx, cy)) continue;
-                b.AddTriangle(grid[i, j], grid[i + 1, j], grid[i + 1, j + 1], -Vector3.UnitZ);
-                b.AddTriangle(grid[i, j], grid[i + 1, j + 1], grid[i, j + 1], -Vector3.UnitZ);
+                var c = (points[i, j] + points[i + 1, j + 1]) / 2;
+                if (j < 3 && InMouth(c.X, c.Y)) continue;
+                var outward = Vector3.Cross(points[i + 1, j] - points[i, j], points[i, j + 1] - points[i, j]);
+                b.AddTriangle(grid[i, j], grid[i + 1, j], grid[i + 1, j + 1], -outward);
+                b.AddTriangle(grid[i, j], grid[i + 1, j + 1], grid[i, j + 1], -outward);
             }
         }
 

@@ -49,25 +49,23 @@ public static class RockModel
         return mesh;
     }
 
-    /// <summary>A rock object. With <paramref name="rim"/> it gets its own Rim material (the stone to work on next).</summary>
+    /// <summary>
+    /// A rock object. With <paramref name="rim"/> it gets its own Rim material (the stone to work on next);
+    /// a plain rock under a parent can be baked into the parent's batch (scenery).
+    /// </summary>
     public static SceneObject Build(ModelKit kit, SceneObject? parent, string name, Vector3 position, Vector3 size, int seed = 1,
         bool rim = false)
     {
         ArgumentNullException.ThrowIfNull(kit);
         var paint = new MachinePalette(kit);
-        var rock = kit.Pivot(parent, name, position, new Vector3(0, seed * 47 % 360, 0));
-        var r = rock.AddComponent<MeshRenderer>();
-        r.Mesh = BuildMesh(seed, size);
+        var rock = kit.Part(parent, name, BuildMesh(seed, size), paint.Rock, position, Vector3.One, new Vector3(0, seed * 47 % 360, 0), separate: rim);
+        var r = rock.GetComponent<MeshRenderer>()!;
         if (rim)
         {
             var m = paint.Rock.Clone(name + " Rim");
             m.Shader = ShaderKind.Rim;
             m.SetColor("_RimColor", new Color(1f, 0.55f, 0.1f));
             r.SharedMaterial = m;
-        }
-        else
-        {
-            r.SharedMaterial = paint.Rock;
         }
 
         return rock;
