@@ -6,6 +6,7 @@ internal static class DesktopLayers
     public static List<IDesktopLayer> Create() =>
     [
         new KeyboardMouseInput(),
+        new Audio.RaylibAudio(),
         new Ui.UiRenderer(),
         new Ui.DiagnosticsOverlay(),
     ];

@@ -89,7 +89,19 @@ public static class ShowcaseUi
         // Fade in from black, and a toast.
         host.Require<ScreenFade>().FadeFrom(1f, 1.2f);
         host.GetService<NotificationCenter>()?.Schedule("YOUR DAILY REWARD IS READY!", "Click here to claim", Color.Blue, "bell", false, TimeSpan.Zero);
-        host.GetService<AudioLibrary>()?.Get(AudioLibrary.Click);
+
+        // Sounds: outdoor ambience, and a click for every button.
+        if (host.GetService<AudioLibrary>() is { } sounds)
+        {
+            var speaker = root.AddComponent<AudioSource>();
+            speaker.Clip = sounds.Get(AudioLibrary.Ambience);
+            speaker.Loop = true;
+            speaker.Volume = 0.5f;
+            speaker.Play();
+            var click = sounds.Require(AudioLibrary.Click);
+            foreach (var button in root.GetComponentsInChildren<UiButton>()) button.Pressed += () => speaker.PlayOneShot(click);
+        }
+
         return canvas;
     }
 }
