@@ -75,7 +75,7 @@ public static class ShowcaseUi
         links.LinkClicked += name => host.Log.Info("Click on the " + name);
 
         // A spinning icon (the animation component turns UI elements too).
-        var star = Picture(root, "SpinningStar", At.TopLeft, new Vector2(520, -48), new Vector2(56, 56), sprites.Get("Star"));
+        var star = Picture(root, "SpinningStar", At.Top, new Vector2(-135, -44), new Vector2(46, 46), sprites.Get("Star"));
         var spin = star.AddComponent<ProceduralAnimation>();
         spin.SpinAxis = Vector3.UnitZ;
         spin.SpinSpeed = -90;
