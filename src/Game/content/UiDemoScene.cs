@@ -19,7 +19,7 @@ public static class UiDemoScene
         var behind = host.CreateObject("BehindTarget");
         behind.Transform.Position = new Vector3(30, 8, -40);
         ShowcaseUi.Build(host);
-        Engine.Hud.HudMarkerManager.Instance?.Markers.Add(new Engine.Hud.HudMarker
+        Engine.Hud.HudMarkerManager.For(host)?.Markers.Add(new Engine.Hud.HudMarker
         {
             Target = behind, Opacity = 1, ShowDistance = true, Color = new Engine.Rendering.Color(0.3f, 0.85f, 1f),
         });
