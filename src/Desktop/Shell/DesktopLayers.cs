@@ -1,3 +1,5 @@
+using Railmason.Desktop.Rendering;
+
 namespace Railmason.Desktop.Shell;
 
 /// <summary>The back-end layers the window runs, one line each.</summary>
@@ -6,6 +8,7 @@ internal static class DesktopLayers
     public static List<IDesktopLayer> Create() =>
     [
         new KeyboardMouseInput(),
+        new WorldRenderer(),
         new Audio.RaylibAudio(),
         new Ui.UiRenderer(),
         new Ui.DiagnosticsOverlay(),

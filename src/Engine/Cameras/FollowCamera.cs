@@ -1,13 +1,24 @@
+using System.Numerics;
 using Railmason.Engine.Core;
+using Railmason.Engine.Mathx;
+using Railmason.Engine.Rendering.Terrain;
 
 namespace Railmason.Engine.Cameras;
 
 /// <summary>
 /// The vehicle follow camera: follows <see cref="Target"/> in one of three
 /// modes. Sits on the object that carries the gameplay <see cref="Camera"/>.
+/// Moves after every Update (LateUpdate), so it sees the target's final pose
+/// of the frame, and never goes below the ground plus <see cref="GroundClearance"/>.
 /// </summary>
 public sealed class FollowCamera : Component
 {
+    private float _yaw;
+    private float _height;
+    private float _orbitYaw;
+    private float _orbitPitch = 25f;
+    private bool _placed;
+
     public SceneObject? Target { get; set; }
 
     public FollowMode Mode { get; set; } = FollowMode.SmoothFollow;
@@ -26,4 +37,96 @@ public sealed class FollowCamera : Component
 
     /// <summary>Orbit: degrees per second when nobody drags.</summary>
     public float AutoOrbitSpeed { get; set; } = 6f;
+
+    /// <summary>Orbit: degrees per pixel of mouse drag.</summary>
+    public float DragSensitivity { get; set; } = 0.3f;
+
+    /// <summary>Height above the target the camera looks at, metres.</summary>
+    public float LookHeight { get; set; } = 1f;
+
+    /// <summary>Least height above the ground, metres.</summary>
+    public float GroundClearance { get; set; } = 0.6f;
+
+    /// <summary>Ground height at world (x, z); when unset the host's active terrains answer.</summary>
+    public Func<float, float, float>? GroundHeight { get; set; }
+
+    /// <summary>Forgets the eased pose so the next frame jumps straight behind the target (after a hand-over).</summary>
+    public void Snap() => _placed = false;
+
+    protected internal override void LateUpdate()
+    {
+        if (Target is null || Target.IsDestroyed) return;
+        float dt = Host.Time.DeltaTime;
+        var targetPos = Target.Transform.Position;
+        var look = targetPos + new Vector3(0, LookHeight, 0);
+        var pos = Transform.Position;
+        switch (Mode)
+        {
+            case FollowMode.SmoothFollow:
+                pos = SmoothFollow(targetPos, dt);
+                break;
+            case FollowMode.Orbit:
+                pos = Orbit(targetPos, dt);
+                break;
+        }
+
+        pos.Y = MathF.Max(pos.Y, Ground(pos.X, pos.Z) + GroundClearance);
+        Transform.Position = pos;
+        Transform.LookAt(look);
+    }
+
+    private Vector3 SmoothFollow(Vector3 targetPos, float dt)
+    {
+        var fwd = Target!.Transform.Forward;
+        float targetYaw = MathF.Abs(fwd.X) + MathF.Abs(fwd.Z) < 1e-4f ? _yaw : MathF.Atan2(fwd.X, fwd.Z) * EulerAngles.Rad2Deg;
+        float wantedHeight = targetPos.Y + Height;
+        if (!_placed)
+        {
+            _yaw = targetYaw;
+            _height = wantedHeight;
+            _placed = true;
+        }
+        else
+        {
+            float k = 1f - MathF.Exp(-Damping * dt);
+            _yaw += DeltaAngle(_yaw, targetYaw) * k;
+            _height += (wantedHeight - _height) * k;
+        }
+
+        float rad = _yaw * EulerAngles.Deg2Rad;
+        var behind = new Vector3(MathF.Sin(rad), 0, MathF.Cos(rad)) * -Distance;
+        return new Vector3(targetPos.X + behind.X, _height, targetPos.Z + behind.Z);
+    }
+
+    private Vector3 Orbit(Vector3 targetPos, float dt)
+    {
+        var input = Host.Input;
+        if (input.GetMouseButton(0) || input.GetMouseButton(1))
+        {
+            _orbitYaw += input.MouseDelta.X * DragSensitivity;
+            _orbitPitch = Math.Clamp(_orbitPitch + (input.MouseDelta.Y * DragSensitivity), 2f, 80f);
+        }
+        else
+        {
+            _orbitYaw += AutoOrbitSpeed * dt;
+        }
+
+        float yaw = _orbitYaw * EulerAngles.Deg2Rad, pitch = _orbitPitch * EulerAngles.Deg2Rad;
+        var offset = new Vector3(MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), MathF.Cos(yaw) * MathF.Cos(pitch));
+        return targetPos + (offset * OrbitDistance);
+    }
+
+    private float Ground(float x, float z)
+    {
+        if (GroundHeight is { } f) return f(x, z);
+        return TerrainRegistry.Of(Host).GroundHeight(x, z) ?? float.NegativeInfinity;
+    }
+
+    private static float DeltaAngle(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        if (d > 180f) d -= 360f;
+        if (d < -180f) d += 360f;
+        return d;
+    }
 }

@@ -1,14 +1,51 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Railmason.Engine.Physics.Backend;
 using Railmason.Engine.Rendering;
 
 namespace Railmason.Engine.Physics;
 
 /// <summary>
-/// Collides with a mesh's shape: a convex hull of its vertices on a dynamic
-/// body (or when <see cref="Convex"/> is set), the exact triangles on static ground.
+/// Collides with a mesh's shape: a convex hull of its vertices on a moving
+/// body (or when <see cref="Convex"/> is set), the exact triangles on static
+/// ground such as terrain.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    public Mesh? Mesh { get; set; }
+    private Mesh? _mesh;
+    private bool _convex;
+    private int _builtMeshVersion = -1;
 
-    public bool Convex { get; set; }
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set { _mesh = value; MarkShapeChanged(); }
+    }
+
+    public bool Convex
+    {
+        get => _convex;
+        set { _convex = value; MarkShapeChanged(); }
+    }
+
+    /// <summary>True when the mesh data changed since the shapes were built.</summary>
+    internal bool MeshChanged => _mesh is not null && _mesh.Version != _builtMeshVersion;
+
+    internal override void BuildShapes(Matrix4x4 toBody, bool onStaticBody, List<RigidBodyShape> into)
+    {
+        _builtMeshVersion = _mesh?.Version ?? -1;
+        if (_mesh is null || _mesh.Vertices.Length < 3) return;
+        var points = new JVector[_mesh.Vertices.Length];
+        for (int i = 0; i < points.Length; i++) points[i] = Vector3.Transform(_mesh.Vertices[i], toBody).ToJ();
+
+        if (_convex || !onStaticBody || _mesh.Indices.Length < 3)
+        {
+            into.Add(new PointCloudShape(points));
+            return;
+        }
+
+        var triangles = new TriangleMesh(points, _mesh.Indices, ignoreDegenerated: true);
+        into.AddRange(TriangleShape.CreateAllShapes(triangles));
+    }
 }

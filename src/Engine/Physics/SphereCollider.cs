@@ -1,10 +1,25 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 
 namespace Railmason.Engine.Physics;
 
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
+    private Vector3 _center;
 
-    public Vector3 Center { get; set; }
+    public float Radius
+    {
+        get => _radius;
+        set { _radius = value; MarkShapeChanged(); }
+    }
+
+    public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; MarkShapeChanged(); }
+    }
+
+    internal override void BuildShapes(Matrix4x4 toBody, bool onStaticBody, List<RigidBodyShape> into) =>
+        into.Add(Place(new SphereShape(MathF.Max(MathF.Abs(_radius), 1e-3f)), toBody, _center));
 }

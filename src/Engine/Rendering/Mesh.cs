@@ -19,6 +19,12 @@ public sealed class Mesh(string name)
     /// <summary>Three indices per triangle.</summary>
     public int[] Indices { get; set; } = [];
 
+    /// <summary>
+    /// Index runs drawn with material slots 0, 1, ... of the renderer (the last
+    /// material serves any extra runs); empty means one run over every index.
+    /// </summary>
+    public SubMesh[] SubMeshes { get; set; } = [];
+
     public int Version { get; private set; }
 
     public void MarkChanged() => Version++;

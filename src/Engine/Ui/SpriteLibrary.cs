@@ -21,6 +21,27 @@ public sealed class SpriteLibrary
     public static IReadOnlyList<string> BuiltInNames { get; } =
         ["Drive", "Reverse", "SteeringWheel", "Accelerator", "Brake", "Pause", "Bell", "Star", "Disc", "Ring", "Knob"];
 
+    /// <summary>The host's library, set up on first use.</summary>
+    public static SpriteLibrary Of(Hosting.GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var library = host.GetService<SpriteLibrary>();
+        if (library is null)
+        {
+            library = new SpriteLibrary();
+            host.SetService(library);
+        }
+
+        return library;
+    }
+
+    /// <summary>Adds or replaces a picture under its own name.</summary>
+    public void Register(Sprite sprite)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        _sprites[sprite.Name] = sprite;
+    }
+
     /// <summary>The picture with this exact name, or null when there is none.</summary>
     public Sprite? Get(string name)
     {

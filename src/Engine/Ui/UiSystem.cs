@@ -36,7 +36,7 @@ public sealed class UiSystem(GameHost host) : IHostSystem
     public static UiSystem Install(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        host.SetService(new SpriteLibrary());
+        SpriteLibrary.Of(host);
         return host.AddSystem(new UiSystem(host));
     }
 

@@ -14,6 +14,8 @@ public static class SceneCatalog
     public static readonly Dictionary<string, Action<Engine.Hosting.GameHost>> DevScenes = new(StringComparer.OrdinalIgnoreCase)
     {
         [PlaceholderScene.Name] = PlaceholderScene.Build,
+        [ShowcaseScene.Name] = ShowcaseScene.Build,
+        [DriveTestScene.Name] = host => DriveTestScene.Build(host),
         [UiDemoScene.Name] = UiDemoScene.Build,
     };
 

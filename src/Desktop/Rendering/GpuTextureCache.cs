@@ -1,0 +1,80 @@
+using Raylib_cs;
+using EngineTexture = Railmason.Engine.Rendering.Texture;
+
+namespace Railmason.Desktop.Rendering;
+
+/// <summary>Uploads engine textures (with mipmaps) on first use and again when their version changes.</summary>
+internal sealed unsafe class GpuTextureCache : IDisposable
+{
+    private readonly Dictionary<EngineTexture, (Texture2D Gpu, int Version)> _entries = new(ReferenceEqualityComparer.Instance);
+
+    public GpuTextureCache()
+    {
+        var white = new EngineTexture("White", 1, 1);
+        white.SetPixel(0, 0, Railmason.Engine.Rendering.Color.White);
+        White = Create(white);
+    }
+
+    /// <summary>Stands in for materials without a texture.</summary>
+    public Texture2D White { get; }
+
+    public Texture2D Get(EngineTexture? texture)
+    {
+        if (texture is null) return White;
+        if (_entries.TryGetValue(texture, out var e))
+        {
+            if (e.Version == texture.Version) return e.Gpu;
+            if (e.Gpu.Width == texture.Width && e.Gpu.Height == texture.Height && e.Gpu.Mipmaps <= 1)
+            {
+                fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
+                _entries[texture] = (e.Gpu, texture.Version);
+                return e.Gpu;
+            }
+
+            Raylib.UnloadTexture(e.Gpu);
+        }
+
+        var gpu = Create(texture);
+        _entries[texture] = (gpu, texture.Version);
+        return gpu;
+    }
+
+    private static Texture2D Create(EngineTexture texture)
+    {
+        Texture2D gpu;
+        fixed (byte* p = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = p,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            gpu = Raylib.LoadTextureFromImage(image);
+        }
+
+        if (texture.Width > 1 && IsPowerOfTwo(texture.Width) && IsPowerOfTwo(texture.Height))
+        {
+            Raylib.GenTextureMipmaps(ref gpu);
+            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        }
+
+        Raylib.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return gpu;
+    }
+
+    private static bool IsPowerOfTwo(int v) => v > 0 && (v & (v - 1)) == 0;
+
+    public void Dispose()
+    {
+        foreach (var (gpu, _) in _entries.Values) Raylib.UnloadTexture(gpu);
+        _entries.Clear();
+        Raylib.UnloadTexture(White);
+    }
+}

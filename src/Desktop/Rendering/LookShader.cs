@@ -1,0 +1,104 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Railmason.Desktop.Rendering;
+
+/// <summary>One compiled world look with its uniform locations and a raylib material to draw with.</summary>
+internal sealed unsafe class LookShader : IDisposable
+{
+    public LookShader(string define, bool hardwareShadowCompare)
+    {
+        string fragment = "#version 330\n" + (define.Length > 0 ? $"#define {define}\n" : "")
+            + (hardwareShadowCompare ? "" : "#define NO_COMPARE\n") + ShaderSources.Fragment;
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.Vertex, fragment);
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"World shader '{define}' did not compile.");
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
+        Tint = Loc("tint");
+        UvTransform = Loc("uvTransform");
+        Gloss = Loc("gloss");
+        ReceiveShadows = Loc("receiveShadows");
+        RimColor = Loc("rimColor");
+        ChannelFactor = Loc("channelFactor");
+        Range = Loc("rangeVec");
+        ClipRange = Loc("clipRange");
+        LightVP = Loc("lightVP");
+        ViewPos = Loc("viewPos");
+        SunDir = Loc("sunDir");
+        SunColor = Loc("sunColor");
+        SkyAmbient = Loc("skyAmbient");
+        GroundAmbient = Loc("groundAmbient");
+        FogColor = Loc("fogColor");
+        FogDensity = Loc("fogDensity");
+        ShadowTexel = Loc("shadowTexel");
+        ShadowMap = Loc("shadowMap");
+        PointPos = Loc("pointPos");
+        PointColor = Loc("pointColor");
+        PointCount = Loc("pointCount");
+    }
+
+    public Shader Shader { get; }
+    public Material Material;
+    public int Tint { get; }
+    public int UvTransform { get; }
+    public int Gloss { get; }
+    public int ReceiveShadows { get; }
+    public int RimColor { get; }
+    public int ChannelFactor { get; }
+    public int Range { get; }
+    public int ClipRange { get; }
+    public int LightVP { get; }
+    public int ViewPos { get; }
+    public int SunDir { get; }
+    public int SunColor { get; }
+    public int SkyAmbient { get; }
+    public int GroundAmbient { get; }
+    public int FogColor { get; }
+    public int FogDensity { get; }
+    public int ShadowTexel { get; }
+    public int ShadowMap { get; }
+    public int PointPos { get; }
+    public int PointColor { get; }
+    public int PointCount { get; }
+
+    private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    public void Set(int loc, float v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
+    }
+
+    public void Set(int loc, int v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);
+    }
+
+    public void Set(int loc, Vector3 v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    }
+
+    public void Set(int loc, Vector4 v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec4);
+    }
+
+    public void Set(int loc, Vector4[] v, int count)
+    {
+        if (loc >= 0 && count > 0) Raylib.SetShaderValueV(Shader, loc, v, ShaderUniformDataType.Vec4, count);
+    }
+
+    /// <summary>Uploads a System.Numerics matrix (raylib wants it transposed).</summary>
+    public void Set(int loc, Matrix4x4 m)
+    {
+        if (loc >= 0) Raylib.SetShaderValueMatrix(Shader, loc, Matrix4x4.Transpose(m));
+    }
+
+    public void SetTexture(Texture2D texture) => Material.Maps[0].Texture = texture;
+
+    public void Dispose()
+    {
+        Material.Shader = default;
+        Raylib.UnloadShader(Shader);
+    }
+}

@@ -1,0 +1,192 @@
+namespace Railmason.Desktop.Rendering;
+
+/// <summary>
+/// GLSL 330 sources of the world looks. One uber-source, compiled once per look
+/// with a define, so software GL runs no branches for looks it does not need.
+/// All lighting happens in the engine's world space; only the view matrix mirrors.
+/// </summary>
+internal static class ShaderSources
+{
+    public const int MaxPointLights = 4;
+
+    /// <summary>Shared head of both stages: frame uniforms.</summary>
+    private const string Common = """
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform float gloss;
+        uniform vec4 pointPos[4];
+        uniform vec4 pointColor[4];
+        uniform int pointCount;
+
+        """;
+
+    /// <summary>
+    /// Lighting is worked out per vertex (software GL pays per pixel): ambient, sun
+    /// diffuse and specular, point lights and the fog factor; the fragment stage
+    /// adds the texture and the sun's shadow.
+    /// </summary>
+    public const string Vertex = "#version 330\n" + Common + """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        uniform vec4 uvTransform;
+        out vec2 fragUV;
+        out vec4 fragColor;
+        out vec3 fragShadow;
+        out vec3 fragAmbient;
+        out vec3 fragSun;
+        out vec3 fragSpec;
+        out vec3 fragNormal;
+        out vec3 fragView;
+        out float fragFog;
+        void main() {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vec3 toView = viewPos - world.xyz;
+            float dist = length(toView);
+            vec3 v = toView / max(dist, 0.001);
+            float ndl = max(dot(n, sunDir), 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            for (int i = 0; i < pointCount; i++) {
+                vec3 toLight = pointPos[i].xyz - world.xyz;
+                float d = length(toLight);
+                float fall = clamp(1.0 - d / pointPos[i].w, 0.0, 1.0);
+                ambient += pointColor[i].rgb * (max(dot(n, toLight / max(d, 0.001)), 0.0) * 0.7 + 0.3) * fall * fall;
+            }
+            vec3 h = normalize(sunDir + v);
+            fragSpec = sunColor * pow(max(dot(n, h), 0.0), 8.0 + gloss * 120.0) * gloss * step(0.0, ndl);
+            fragAmbient = ambient;
+            fragSun = sunColor * ndl;
+            fragNormal = n;
+            fragView = v;
+            float f = dist * fogDensity;
+            fragFog = clamp(1.0 - exp(-f * f), 0.0, 1.0);
+            fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragColor = vertexColor;
+            vec4 ls = lightVP * world;
+            fragShadow = ls.xyz / ls.w * 0.5 + 0.5;
+            fragShadow.z -= 0.0015 + 0.003 * (1.0 - ndl);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string Fragment = Common + """
+        in vec2 fragUV;
+        in vec4 fragColor;
+        in vec3 fragShadow;
+        in vec3 fragAmbient;
+        in vec3 fragSun;
+        in vec3 fragSpec;
+        in vec3 fragNormal;
+        in vec3 fragView;
+        in float fragFog;
+        uniform sampler2D texture0;
+        #ifdef NO_COMPARE
+        uniform sampler2D shadowMap;
+        float shadowTap(vec3 s) { return s.z <= texture(shadowMap, s.xy).r ? 1.0 : 0.0; }
+        #else
+        uniform sampler2DShadow shadowMap;
+        float shadowTap(vec3 s) { return texture(shadowMap, s); }
+        #endif
+        uniform vec4 tint;
+        uniform float receiveShadows;
+        uniform float shadowTexel;
+        uniform vec4 rimColor;
+        uniform vec4 channelFactor;
+        uniform vec4 rangeVec;
+        uniform float clipRange;
+        out vec4 finalColor;
+
+        float shadowAt(vec3 s) {
+            if (receiveShadows < 0.5 || s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
+            return shadowTap(s);
+        }
+
+        void main() {
+            vec4 tex = texture(texture0, fragUV);
+            vec4 albedo = tex * tint * fragColor;
+        #if defined(LOOK_EXPLOSION)
+            // Fire noise thresholded by the clip value; the ramp value moves the glow
+            // from white-hot to red smoke, and the channel factors cycle the tint.
+            float noise = tex.r;
+            float edge = smoothstep(clipRange + 0.05, clipRange - 0.25, noise);
+            if (edge <= 0.001) discard;
+            float heat = clamp(noise * 1.4 - rangeVec.x * 0.18, 0.0, 1.0);
+            vec3 fire = mix(vec3(0.55, 0.08, 0.02), vec3(1.0, 0.55, 0.12), smoothstep(0.1, 0.55, heat));
+            fire = mix(fire, vec3(1.0, 0.95, 0.75), smoothstep(0.6, 1.0, heat));
+            vec3 tintCycle = mix(vec3(1.0), clamp(channelFactor.rgb * 3.0, 0.0, 1.5), 0.3);
+            finalColor = vec4(fire * tintCycle * tint.rgb * edge * 1.6, edge);
+        #elif defined(LOOK_UNLIT)
+            finalColor = albedo;
+        #else
+            float shadow = fragSun.r + fragSun.g + fragSun.b > 0.0 ? shadowAt(fragShadow) : 1.0;
+            vec3 color = albedo.rgb * (fragAmbient + fragSun * shadow) + fragSpec * shadow;
+        #ifdef LOOK_RIM
+            float rim = 1.0 - max(dot(normalize(fragNormal), normalize(fragView)), 0.0);
+            color += rimColor.rgb * (rim * rim * 0.9 + 0.15);
+        #endif
+            finalColor = vec4(mix(color, fogColor, fragFog), albedo.a);
+        #endif
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    /// <summary>A screen quad behind everything: directions to the far plane, interpolated.</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 invViewProj;
+        out vec3 skyDir;
+        void main() {
+            vec4 far = invViewProj * vec4(vertexPosition.xy, 1.0, 1.0);
+            vec4 near = invViewProj * vec4(vertexPosition.xy, -1.0, 1.0);
+            skyDir = far.xyz / far.w - near.xyz / near.w;
+            gl_Position = vec4(vertexPosition.xy, 0.99999, 1.0);
+        }
+        """;
+
+    /// <summary>Zenith blue down to a hazy horizon, with a glow around the sun.</summary>
+    public const string SkyFragment = """
+        #version 330
+        in vec3 skyDir;
+        uniform vec3 sunDir;
+        uniform vec3 zenithColor;
+        uniform vec3 horizonColor;
+        uniform vec3 groundColor;
+        out vec4 finalColor;
+        void main() {
+            vec3 dir = normalize(skyDir);
+            float up = dir.y;
+            vec3 sky = mix(horizonColor, zenithColor, sqrt(clamp(up, 0.0, 1.0)));
+            sky = mix(sky, groundColor, clamp(-up * 4.0, 0.0, 1.0));
+            float s = max(dot(dir, sunDir), 0.0);
+            float s2 = s * s;
+            float s8 = s2 * s2;
+            s8 *= s8;
+            sky += vec3(1.0, 0.9, 0.7) * (smoothstep(0.9992, 0.9996, s) * 1.5 + s8 * s8 * 0.3);
+            finalColor = vec4(sky, 1.0);
+        }
+        """;
+}

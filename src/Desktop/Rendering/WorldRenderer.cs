@@ -1,0 +1,366 @@
+using System.Numerics;
+using Raylib_cs;
+using Railmason.Desktop.Shell;
+using Railmason.Engine.Hosting;
+using Railmason.Engine.Rendering;
+using EngineColor = Railmason.Engine.Rendering.Color;
+
+namespace Railmason.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D world: a gradient sky, then every active mesh renderer of the
+/// active and persistent scenes through the active camera, lit by the sun
+/// (with a shadow map), ambient light, up to four point lights and distance fog.
+/// Opaque surfaces go front to back, then transparent ones back to front, then
+/// additive explosions. Meshes and textures upload lazily.
+/// </summary>
+public sealed class WorldRenderer : IDesktopLayer
+{
+    private const int ShadowMapSize = 1024;
+
+    private readonly RenderList _list = new();
+    private readonly List<DrawCall> _opaque = [];
+    private readonly List<DrawCall> _blended = [];
+    private readonly Vector4[] _pointPos = new Vector4[ShaderSources.MaxPointLights];
+    private readonly Vector4[] _pointColor = new Vector4[ShaderSources.MaxPointLights];
+    private readonly Vector4[] _planes = new Vector4[6];
+    private GpuMeshCache? _meshes;
+    private GpuTextureCache? _textures;
+    private LookShader[] _looks = [];
+    private Shader _depthShader;
+    private Raylib_cs.Material _depthMaterial;
+    private Shader _skyShader;
+    private Raylib_cs.Material _skyMaterial;
+    private Engine.Rendering.Mesh? _skyQuad;
+    private int _skyInvViewProj, _skySun, _skyZenith, _skyHorizon, _skyGround;
+    private ShadowMap? _shadowMap;
+    private GameHost? _host;
+
+    public int Order => 0;
+
+    /// <summary>Draw calls issued last frame (after culling), for the diagnostics overlay.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    private readonly record struct DrawCall(RenderItem Item, GpuMeshCache.Entry Mesh, float Distance);
+
+    public void Attach(GameHost host)
+    {
+        _host = host;
+        _meshes = new GpuMeshCache { Warn = m => host.Log.Info(m) };
+        _textures = new GpuTextureCache();
+        _shadowMap = new ShadowMap(ShadowMapSize);
+        if (!_shadowMap.Valid) host.Log.Info("Shadow map framebuffer is incomplete; drawing without shadows.");
+        bool compare = _shadowMap.HardwareCompare;
+        _looks = new LookShader[Enum.GetValues<ShaderKind>().Length];
+        _looks[(int)ShaderKind.Lit] = new LookShader("", compare);
+        _looks[(int)ShaderKind.Rim] = new LookShader("LOOK_RIM", compare);
+        _looks[(int)ShaderKind.Unlit] = new LookShader("LOOK_UNLIT", compare);
+        _looks[(int)ShaderKind.Transparent] = new LookShader("LOOK_TRANSPARENT", compare);
+        _looks[(int)ShaderKind.Explosion] = new LookShader("LOOK_EXPLOSION", compare);
+        _depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        _depthMaterial = Raylib.LoadMaterialDefault();
+        _depthMaterial.Shader = _depthShader;
+        _skyShader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        _skyMaterial = Raylib.LoadMaterialDefault();
+        _skyMaterial.Shader = _skyShader;
+        _skyInvViewProj = Raylib.GetShaderLocation(_skyShader, "invViewProj");
+        _skySun = Raylib.GetShaderLocation(_skyShader, "sunDir");
+        _skyZenith = Raylib.GetShaderLocation(_skyShader, "zenithColor");
+        _skyHorizon = Raylib.GetShaderLocation(_skyShader, "horizonColor");
+        _skyGround = Raylib.GetShaderLocation(_skyShader, "groundColor");
+        _skyQuad = new Engine.Rendering.Mesh("SkyQuad")
+        {
+            Vertices = [new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0)],
+            Indices = [0, 1, 2, 0, 2, 3],
+        };
+    }
+
+    public void Draw(GameHost host)
+    {
+        if (_meshes is null || _textures is null) return;
+        var settings = RenderSettings.Of(host);
+        _list.Collect(host);
+        int width = Math.Max(1, Raylib.GetRenderWidth()), height = Math.Max(1, Raylib.GetRenderHeight());
+
+        Vector3 camPos = new(0, 5, -10);
+        Quaternion camRot = Quaternion.Identity;
+        float fov = 60, near = 0.1f, far = 1000;
+        if (_list.Camera is { } cam)
+        {
+            Matrix4x4.Decompose(_list.CameraWorld, out _, out camRot, out camPos);
+            fov = cam.FieldOfView;
+            near = MathF.Max(0.01f, cam.Near);
+            far = MathF.Max(near + 1, cam.Far);
+        }
+
+        var view = GlMath.View(camPos, camRot);
+        var proj = GlMath.Perspective(fov, (float)width / height, near, far);
+        var viewProj = view * proj;
+        var (sunDir, sunColor) = Sun(settings);
+        var toSun = -sunDir;
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelview = Rlgl.GetMatrixModelview();
+
+        Sort(camPos, viewProj);
+
+        var lightViewProj = Matrix4x4.Identity;
+        bool shadows = settings.Shadows && _shadowMap is { Valid: true };
+        if (shadows) lightViewProj = DrawShadowPass(settings, camPos, camRot, sunDir, width, height);
+
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        SetFrameUniforms(settings, camPos, toSun, sunColor, lightViewProj, shadows);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0); // our front faces are clockwise on screen
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(4);
+            Rlgl.EnableTexture(_shadowMap!.DepthTexture);
+            Rlgl.ActiveTextureSlot(0);
+        }
+
+        foreach (var call in _opaque) DrawItem(call, shadows);
+        DrawSky(settings, viewProj, toSun);
+
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var call in _blended)
+        {
+            bool additive = call.Item.Renderer.SharedMaterials[0].Shader == ShaderKind.Explosion;
+            Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+            DrawItem(call, shadows);
+        }
+
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        LastDrawCalls = _opaque.Count + _blended.Count;
+
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(4);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelview);
+        _meshes.EndFrame();
+    }
+
+    private (Vector3 Direction, EngineColor Color) Sun(RenderSettings settings)
+    {
+        foreach (var l in _list.Lights)
+        {
+            if (l.Light.Kind == LightKind.Directional) return (l.Direction, l.Light.Color * l.Light.Intensity);
+        }
+
+        return (Vector3.Normalize(settings.DefaultSunDirection), settings.DefaultSunColor);
+    }
+
+    /// <summary>Culls against the view and splits into opaque (near first) and blended (far first) lists.</summary>
+    private void Sort(Vector3 camPos, Matrix4x4 viewProj)
+    {
+        _opaque.Clear();
+        _blended.Clear();
+        GlMath.FrustumPlanes(viewProj, _planes);
+        foreach (var item in _list.Items)
+        {
+            var entry = _meshes!.Get(item.Renderer.Mesh!);
+            if (entry is null) continue;
+            var center = Vector3.Transform(entry.Center, item.World);
+            float radius = entry.Radius * GlMath.MaxScale(item.World);
+            if (!GlMath.SphereInside(_planes, center, radius)) continue;
+            var call = new DrawCall(item, entry, Vector3.DistanceSquared(center, camPos));
+            var kind = item.Renderer.SharedMaterials[0].Shader;
+            if (kind is ShaderKind.Transparent or ShaderKind.Explosion) _blended.Add(call);
+            else _opaque.Add(call);
+        }
+
+        _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        _blended.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+    }
+
+    /// <summary>Fills the pixels no opaque surface covered (depth-tested at the far plane).</summary>
+    private void DrawSky(RenderSettings s, Matrix4x4 viewProj, Vector3 toSun)
+    {
+        var quad = _meshes!.Get(_skyQuad!);
+        if (quad is null) return;
+        Matrix4x4.Invert(viewProj, out var inv);
+        Raylib.SetShaderValueMatrix(_skyShader, _skyInvViewProj, Matrix4x4.Transpose(inv));
+        Raylib.SetShaderValue(_skyShader, _skySun, toSun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_skyShader, _skyZenith, Rgb(s.SkyZenith), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_skyShader, _skyHorizon, Rgb(s.SkyHorizon), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_skyShader, _skyGround, Rgb(s.SkyGround), ShaderUniformDataType.Vec3);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Raylib.DrawMesh(quad.Parts[0], _skyMaterial, Matrix4x4.Identity);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Renders shadow casters around the view into the shadow map; returns the sun's view-projection.</summary>
+    private Matrix4x4 DrawShadowPass(RenderSettings s, Vector3 camPos, Quaternion camRot, Vector3 sunDir, int width, int height)
+    {
+        float extent = MathF.Max(5, s.ShadowExtent);
+        var forward = Vector3.Transform(Vector3.UnitZ, camRot);
+        var flat = new Vector3(forward.X, 0, forward.Z);
+        flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
+        var center = camPos + (flat * (extent * 0.6f));
+        var up = MathF.Abs(sunDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var lightRot = Engine.Core.Transform.LookRotation(sunDir, up);
+
+        // Snap the centre to whole shadow texels so shadow edges do not crawl as the camera moves.
+        float texel = 2 * extent / _shadowMap!.Size;
+        var local = Vector3.Transform(center, Quaternion.Inverse(lightRot));
+        local.X = MathF.Round(local.X / texel) * texel;
+        local.Y = MathF.Round(local.Y / texel) * texel;
+        center = Vector3.Transform(local, lightRot);
+
+        const float depth = 200f;
+        var lightView = GlMath.View(center - (sunDir * (depth / 2)), lightRot);
+        var lightProj = GlMath.Orthographic(extent, extent, 0.5f, depth);
+        var lightViewProj = lightView * lightProj;
+        GlMath.FrustumPlanes(lightViewProj, _planes);
+
+        Rlgl.EnableFramebuffer(_shadowMap.Framebuffer);
+        Rlgl.Viewport(0, 0, _shadowMap.Size, _shadowMap.Size);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(lightProj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(lightView));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var item in _list.Items)
+        {
+            var r = item.Renderer;
+            if (!r.CastShadows) continue;
+            var kind = r.SharedMaterials[0].Shader;
+            if (kind is ShaderKind.Explosion or ShaderKind.Unlit or ShaderKind.Transparent) continue;
+            var entry = _meshes!.Get(r.Mesh!);
+            if (entry is null) continue;
+            var c = Vector3.Transform(entry.Center, item.World);
+            if (!GlMath.SphereInside(_planes, c, entry.Radius * GlMath.MaxScale(item.World))) continue;
+            var world = Matrix4x4.Transpose(item.World);
+            foreach (var part in entry.Parts) Raylib.DrawMesh(part, _depthMaterial, world);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.EnableBackfaceCulling();
+        return lightViewProj;
+    }
+
+    private void SetFrameUniforms(RenderSettings s, Vector3 camPos, Vector3 toSun, EngineColor sun, Matrix4x4 lightViewProj, bool shadows)
+    {
+        int points = CollectPointLights(camPos);
+        var fog = s.FogColor ?? s.SkyHorizon;
+        foreach (var look in _looks)
+        {
+            look.Set(look.ViewPos, camPos);
+            look.Set(look.SunDir, toSun);
+            look.Set(look.SunColor, Rgb(sun));
+            look.Set(look.SkyAmbient, Rgb(s.AmbientSky));
+            look.Set(look.GroundAmbient, Rgb(s.AmbientGround));
+            look.Set(look.FogColor, Rgb(fog));
+            look.Set(look.FogDensity, Math.Max(0, s.FogDensity));
+            look.Set(look.LightVP, lightViewProj);
+            look.Set(look.ShadowTexel, 1f / (_shadowMap?.Size ?? 1));
+            look.Set(look.ShadowMap, 4);
+            look.Set(look.PointCount, points);
+            look.Set(look.PointPos, _pointPos, points);
+            look.Set(look.PointColor, _pointColor, points);
+            if (!shadows) look.Set(look.ReceiveShadows, 0f);
+        }
+    }
+
+    /// <summary>The point lights nearest the camera that are lit (range above 0).</summary>
+    private int CollectPointLights(Vector3 camPos)
+    {
+        int count = 0;
+        foreach (var l in _list.Lights)
+        {
+            var light = l.Light;
+            if (light.Kind != LightKind.Point || light.Range <= 0 || light.Intensity <= 0) continue;
+            var entry = (new Vector4(l.Position, light.Range), Vector3.DistanceSquared(l.Position, camPos));
+            var color = new Vector4(Rgb(light.Color * light.Intensity), 1);
+            if (count < _pointPos.Length)
+            {
+                _pointPos[count] = entry.Item1;
+                _pointColor[count] = color;
+                count++;
+                continue;
+            }
+
+            // Replace the farthest kept light if this one is nearer.
+            int farthest = 0;
+            float farDist = -1;
+            for (int i = 0; i < count; i++)
+            {
+                float d = Vector3.DistanceSquared(new Vector3(_pointPos[i].X, _pointPos[i].Y, _pointPos[i].Z), camPos);
+                if (d > farDist) { farDist = d; farthest = i; }
+            }
+
+            if (entry.Item2 < farDist)
+            {
+                _pointPos[farthest] = entry.Item1;
+                _pointColor[farthest] = color;
+            }
+        }
+
+        return count;
+    }
+
+    private void DrawItem(DrawCall call, bool shadows)
+    {
+        var renderer = call.Item.Renderer;
+        var materials = renderer.SharedMaterials;
+        var world = Matrix4x4.Transpose(call.Item.World);
+        for (int i = 0; i < call.Mesh.Parts.Length; i++)
+        {
+            var m = materials[Math.Min(i, materials.Length - 1)];
+            var look = _looks[(int)m.Shader];
+            look.Set(look.Tint, Rgba(m.Color));
+            var scale = m.MainTextureScale;
+            var offset = m.MainTextureOffset;
+            look.Set(look.UvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
+            look.Set(look.Gloss, m.Glossiness);
+            if (shadows) look.Set(look.ReceiveShadows, renderer.ReceiveShadows ? 1f : 0f);
+            if (m.Shader == ShaderKind.Rim) look.Set(look.RimColor, Rgba(m.GetColor("_RimColor")));
+            if (m.Shader == ShaderKind.Explosion)
+            {
+                look.Set(look.ChannelFactor, m.GetVector("_ChannelFactor"));
+                look.Set(look.Range, m.GetVector("_Range"));
+                look.Set(look.ClipRange, m.GetFloat("_ClipRange", 1f));
+            }
+
+            look.SetTexture(_textures!.Get(m.MainTexture));
+            Raylib.DrawMesh(call.Mesh.Parts[i], look.Material, world);
+        }
+    }
+
+    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
+
+    private static Vector4 Rgba(EngineColor c) => new(c.R, c.G, c.B, c.A);
+
+    public void Dispose()
+    {
+        foreach (var look in _looks) look.Dispose();
+        _looks = [];
+        if (_depthShader.Id != 0) Raylib.UnloadShader(_depthShader);
+        if (_skyShader.Id != 0) Raylib.UnloadShader(_skyShader);
+        _shadowMap?.Dispose();
+        _meshes?.Dispose();
+        _textures?.Dispose();
+        _meshes = null;
+        _textures = null;
+        _host = null;
+    }
+}

@@ -1,0 +1,49 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Railmason.Engine.Physics.Backend;
+
+/// <summary>
+/// The back end has no triggers: this narrow-phase filter records every pair
+/// touching a trigger collider and drops the contact so it never pushes.
+/// Other contacts go on to the back end's own filter (terrain edge smoothing).
+/// The back end may call it from worker threads, hence the lock.
+/// </summary>
+internal sealed class TriggerFilter(IReadOnlyDictionary<ulong, Collider> owners, INarrowPhaseFilter? next) : INarrowPhaseFilter
+{
+    private readonly Lock _gate = new();
+    private HashSet<(Collider, Collider)> _pairs = [];
+    private HashSet<(Collider, Collider)> _spare = [];
+
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        if (owners.TryGetValue(shapeA.ShapeId, out var a) && owners.TryGetValue(shapeB.ShapeId, out var b) && (a.IsTrigger || b.IsTrigger))
+        {
+            if (a != b)
+            {
+                lock (_gate) _pairs.Add(ContactTracker.Order(a, b));
+            }
+
+            return false;
+        }
+
+        return next is null || next.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+    }
+
+    public void BeginStep()
+    {
+        lock (_gate) _pairs.Clear();
+    }
+
+    /// <summary>The pairs seen in the last step; the set stays valid until the next call.</summary>
+    public HashSet<(Collider, Collider)> TakePairs()
+    {
+        lock (_gate)
+        {
+            (_pairs, _spare) = (_spare, _pairs);
+            _pairs.Clear();
+            return _spare;
+        }
+    }
+}

@@ -1,0 +1,268 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+using Jitter2.Dynamics;
+using Railmason.Engine.Core;
+using Railmason.Engine.Physics.Backend;
+
+namespace Railmason.Engine.Physics;
+
+/// <summary>
+/// Turns the back end's contacts into our reports. The back end keeps one
+/// arbiter per pair of shapes (one per terrain triangle, say); they are grouped
+/// by pair of colliders, so the game sees one enter and one exit per pair, and
+/// one stay per step while the pair touches. A pair whose bodies are both
+/// asleep (or static) stays in contact: resting is not leaving.
+/// </summary>
+internal sealed class ContactTracker(PhysicsWorld world)
+{
+    private static readonly ConcurrentDictionary<Type, bool> ListensToCollisions = new();
+    private static readonly ConcurrentDictionary<Type, bool> ListensToTriggers = new();
+
+    private HashSet<(Collider, Collider)> _inside = [];
+    private HashSet<(Collider, Collider)> _insideNext = [];
+    private Dictionary<(Collider, Collider), List<ContactPoint>> _touching = [];
+    private Dictionary<(Collider, Collider), List<ContactPoint>> _touchingNext = [];
+    private readonly Stack<List<ContactPoint>> _pointLists = new();
+    private readonly List<(Collider A, Collider B, Kind Kind, List<ContactPoint>? Points)> _events = [];
+    private readonly List<(Collider A, Collider B, bool Trigger)> _forgotten = [];
+
+    private enum Kind { TriggerEnter, TriggerExit, CollisionEnter, CollisionStay, CollisionExit }
+
+    public static (Collider, Collider) Order(Collider a, Collider b) => a.PhysicsId < b.PhysicsId ? (a, b) : (b, a);
+
+    /// <summary>A collider went away: its pairs end, reported at the next step to whoever is still listening.</summary>
+    public void Forget(Collider c)
+    {
+        foreach (var pair in _inside.Where(p => p.Item1 == c || p.Item2 == c).ToArray())
+        {
+            _inside.Remove(pair);
+            _forgotten.Add((pair.Item1, pair.Item2, true));
+        }
+
+        foreach (var pair in _touching.Keys.Where(p => p.Item1 == c || p.Item2 == c).ToArray())
+        {
+            _touching.Remove(pair, out var points);
+            if (points is not null) _pointLists.Push(points);
+            _forgotten.Add((pair.Item1, pair.Item2, false));
+        }
+    }
+
+    public void AfterStep(HashSet<(Collider, Collider)> triggerPairs)
+    {
+        _events.Clear();
+        foreach (var (a, b, trigger) in _forgotten) _events.Add((a, b, trigger ? Kind.TriggerExit : Kind.CollisionExit, null));
+        _forgotten.Clear();
+
+        UpdateTriggers(triggerPairs);
+        UpdateCollisions();
+        Dispatch();
+    }
+
+    private void UpdateTriggers(HashSet<(Collider, Collider)> seen)
+    {
+        _insideNext.Clear();
+        _insideNext.UnionWith(seen);
+        foreach (var pair in _inside)
+        {
+            if (!seen.Contains(pair) && Resting(pair.Item1) && Resting(pair.Item2)) _insideNext.Add(pair);
+        }
+
+        foreach (var pair in _insideNext)
+        {
+            if (!_inside.Contains(pair)) _events.Add((pair.Item1, pair.Item2, Kind.TriggerEnter, null));
+        }
+
+        foreach (var pair in _inside)
+        {
+            if (!_insideNext.Contains(pair)) _events.Add((pair.Item1, pair.Item2, Kind.TriggerExit, null));
+        }
+
+        (_inside, _insideNext) = (_insideNext, _inside);
+    }
+
+    /// <summary>Asleep or static: the back end stops reporting its contacts, which does not mean they ended.</summary>
+    private static bool Resting(Collider c) => c.Body is not { } r || r.IsStatic || !r.Body.IsActive;
+
+    private void UpdateCollisions()
+    {
+        foreach (var record in world.Records)
+        {
+            if (record.IsStatic) continue;
+            foreach (var arbiter in record.Body.Contacts)
+            {
+                var other = arbiter.Body1 == record.Body ? arbiter.Body2 : arbiter.Body1;
+                bool otherWalksItsOwn = other.Tag is BodyRecord { IsStatic: false };
+                if (otherWalksItsOwn && arbiter.Body1 != record.Body) continue;
+                Gather(arbiter);
+            }
+        }
+
+        foreach (var (pair, points) in _touchingNext)
+        {
+            _events.Add((pair.Item1, pair.Item2, _touching.ContainsKey(pair) ? Kind.CollisionStay : Kind.CollisionEnter, points));
+        }
+
+        foreach (var (pair, points) in _touching)
+        {
+            if (!_touchingNext.ContainsKey(pair)) _events.Add((pair.Item1, pair.Item2, Kind.CollisionExit, null));
+        }
+
+        // Last step's point lists go back to the pool once this step's events are out.
+        (_touching, _touchingNext) = (_touchingNext, _touching);
+    }
+
+    private void Gather(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        uint valid = data.UsageMask & 0xF;
+        if (valid == 0) return;
+        var c1 = world.ColliderOf(data.Key.Key1);
+        var c2 = world.ColliderOf(data.Key.Key2);
+        if (c1 is null || c2 is null || c1 == c2) return;
+        if (c1.Body?.Body != arbiter.Body1) (c1, c2) = (c2, c1);
+
+        var pair = Order(c1, c2);
+        bool firstIsA = pair.Item1 == c1;
+        if (!_touchingNext.TryGetValue(pair, out var points))
+        {
+            points = _pointLists.Count > 0 ? _pointLists.Pop() : [];
+            points.Clear();
+            _touchingNext[pair] = points;
+        }
+
+        var p1 = arbiter.Body1.Position.ToV();
+        var p2 = arbiter.Body2.Position.ToV();
+        for (int i = 0; i < 4; i++)
+        {
+            if ((valid & (1u << i)) == 0) continue;
+            var contact = i switch
+            {
+                0 => data.Contact0,
+                1 => data.Contact1,
+                2 => data.Contact2,
+                _ => data.Contact3,
+            };
+            var onFirst = p1 + contact.RelativePosition1.ToV();
+            var onSecond = p2 + contact.RelativePosition2.ToV();
+            // The back end's normal points from the first body towards the second.
+            var normal = contact.Normal.ToV();
+            float separation = Vector3.Dot(onSecond - onFirst, normal);
+            var point = (onFirst + onSecond) * 0.5f;
+            // Stored as seen by the pair's first collider: the normal pushes it away from the other.
+            points.Add(firstIsA
+                ? new ContactPoint(point, -normal, separation, c1, c2)
+                : new ContactPoint(point, normal, separation, c2, c1));
+        }
+    }
+
+    private void Dispatch()
+    {
+        foreach (var (a, b, kind, points) in _events)
+        {
+            switch (kind)
+            {
+                case Kind.TriggerEnter:
+                    SendTrigger(a, b, true);
+                    SendTrigger(b, a, true);
+                    break;
+                case Kind.TriggerExit:
+                    SendTrigger(a, b, false);
+                    SendTrigger(b, a, false);
+                    break;
+                default:
+                    SendCollision(a, b, kind, points, true);
+                    SendCollision(b, a, kind, points, false);
+                    break;
+            }
+        }
+
+        foreach (var list in _touchingNext.Values) _pointLists.Push(list);
+        _touchingNext.Clear();
+        _events.Clear();
+    }
+
+    private static void SendTrigger(Collider self, Collider other, bool enter)
+    {
+        foreach (var target in Targets(self))
+        {
+            if (!HasListener(target, ListensToTriggers, IsTriggerListener)) continue;
+            foreach (var comp in target.Components.ToArray())
+            {
+                if (!comp.EnabledCalled || comp.IsDestroyed) continue;
+                if (enter) comp.OnTriggerEnter(other);
+                else comp.OnTriggerExit(other);
+            }
+        }
+    }
+
+    private static void SendCollision(Collider self, Collider other, Kind kind, List<ContactPoint>? points, bool selfIsFirst)
+    {
+        Collision? report = null;
+        foreach (var target in Targets(self))
+        {
+            if (!HasListener(target, ListensToCollisions, IsCollisionListener)) continue;
+            report ??= new Collision(other, Flip(points, selfIsFirst), RelativeVelocity(self, other));
+            foreach (var comp in target.Components.ToArray())
+            {
+                if (!comp.EnabledCalled || comp.IsDestroyed) continue;
+                switch (kind)
+                {
+                    case Kind.CollisionEnter: comp.OnCollisionEnter(report); break;
+                    case Kind.CollisionStay: comp.OnCollisionStay(report); break;
+                    default: comp.OnCollisionExit(report); break;
+                }
+            }
+        }
+    }
+
+    private static ContactPoint[] Flip(List<ContactPoint>? points, bool selfIsFirst)
+    {
+        if (points is null || points.Count == 0) return [];
+        var result = new ContactPoint[points.Count];
+        for (int i = 0; i < result.Length; i++)
+        {
+            var p = points[i];
+            result[i] = selfIsFirst ? p : new ContactPoint(p.Point, -p.Normal, p.Separation, p.OtherCollider, p.ThisCollider);
+        }
+
+        return result;
+    }
+
+    private static Vector3 RelativeVelocity(Collider self, Collider other) =>
+        Velocity(self) - Velocity(other);
+
+    private static Vector3 Velocity(Collider c) => c.Body is { IsStatic: false } r ? r.Body.Velocity.ToV() : Vector3.Zero;
+
+    /// <summary>The collider's own object, and the rigid body's object when that is an ancestor.</summary>
+    private static IEnumerable<SceneObject> Targets(Collider c)
+    {
+        if (c.IsDestroyed) yield break;
+        yield return c.Owner;
+        if (c.Body is { IsStatic: false } r && r.Owner != c.Owner) yield return r.Owner;
+    }
+
+    private static bool HasListener(SceneObject obj, ConcurrentDictionary<Type, bool> cache, Func<Type, bool> probe)
+    {
+        foreach (var comp in obj.Components)
+        {
+            if (comp.EnabledCalled && cache.GetOrAdd(comp.GetType(), probe)) return true;
+        }
+
+        return false;
+    }
+
+    private static bool IsTriggerListener(Type t) =>
+        Overrides(t, nameof(Component.OnTriggerEnter), typeof(Collider)) || Overrides(t, nameof(Component.OnTriggerExit), typeof(Collider));
+
+    private static bool IsCollisionListener(Type t) =>
+        Overrides(t, nameof(Component.OnCollisionEnter), typeof(Collision))
+        || Overrides(t, nameof(Component.OnCollisionStay), typeof(Collision))
+        || Overrides(t, nameof(Component.OnCollisionExit), typeof(Collision));
+
+    private static bool Overrides(Type t, string name, Type arg)
+    {
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [arg]);
+        return m is not null && m.DeclaringType != typeof(Component);
+    }
+}

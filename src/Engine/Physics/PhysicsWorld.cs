@@ -1,0 +1,525 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Railmason.Engine.Core;
+using Railmason.Engine.Hosting;
+using Railmason.Engine.Physics.Backend;
+
+namespace Railmason.Engine.Physics;
+
+/// <summary>
+/// The physics system of a host: keeps one back-end body per rigid body (and
+/// one static body per object carrying colliders without a rigid body), steps
+/// the world once per physics step, keeps poses in sync both ways, drives the
+/// wheel colliders and raises trigger and collision reports. Reached through
+/// <c>Host.GetService&lt;PhysicsWorld&gt;()</c>.
+/// </summary>
+public sealed partial class PhysicsWorld : IHostSystem, IDisposable
+{
+    /// <summary>A kinematic body jumping further than this in one step is teleported instead of swept.</summary>
+    private const float KinematicSweepLimit = 2f;
+
+    private readonly GameHost _host;
+    private readonly World _world;
+    private readonly Dictionary<Rigidbody, BodyRecord> _bodies = [];
+    private readonly Dictionary<SceneObject, BodyRecord> _staticBodies = [];
+    private readonly List<BodyRecord> _records = [];
+    private readonly HashSet<Collider> _colliders = [];
+    private readonly Dictionary<ulong, Collider> _shapeOwners = [];
+    private readonly List<WheelCollider> _wheels = [];
+    private readonly List<RigidBodyShape> _shapeScratch = [];
+    private readonly TriggerFilter _filter;
+    private readonly ContactTracker _contacts;
+    private bool _bindingsDirty;
+    private bool _disposed;
+
+    public PhysicsWorld(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        _host = host;
+        _world = new World { Gravity = new JVector(0, -9.81f, 0) };
+        _filter = new TriggerFilter(_shapeOwners, _world.NarrowPhaseFilter);
+        _world.NarrowPhaseFilter = _filter;
+        _contacts = new ContactTracker(this);
+    }
+
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToV();
+        set => _world.Gravity = value.ToJ();
+    }
+
+    /// <summary>Steps the back end on its worker threads; off by default (measured slower at our body counts).</summary>
+    public bool MultiThreaded { get; set; }
+
+    /// <summary>Solver iterations per step (contacts) and relaxation iterations.</summary>
+    public (int Solver, int Relaxation) SolverIterations
+    {
+        get => _world.SolverIterations;
+        set => _world.SolverIterations = value;
+    }
+
+    internal World World => _world;
+
+    internal GameHost Host => _host;
+
+    internal Collider? ColliderOf(ulong shapeId) => _shapeOwners.TryGetValue(shapeId, out var c) ? c : null;
+
+    internal IReadOnlyList<BodyRecord> Records => _records;
+
+    // ---- registration (called from the components' enable and disable) ----
+
+    internal void AddRigidbody(Rigidbody rb)
+    {
+        if (_disposed || _bodies.ContainsKey(rb)) return;
+        var body = _world.CreateRigidBody();
+        var record = new BodyRecord(body, rb.Owner, rb);
+        body.Tag = record;
+        _bodies[rb] = record;
+        _records.Add(record);
+        rb.Body = record;
+        ApplyProperties(record, true);
+        PlaceBodyAtOwner(record);
+        body.Velocity = rb.InitialVelocity.ToJ();
+        body.AngularVelocity = rb.InitialAngularVelocity.ToJ();
+        _bindingsDirty = true;
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        if (!_bodies.Remove(rb, out var record)) return;
+        var velocity = record.Body.Velocity.ToV();
+        var spin = record.Body.AngularVelocity.ToV();
+        foreach (var c in record.Colliders.ToArray()) Detach(c);
+        _records.Remove(record);
+        _world.Remove(record.Body);
+        rb.Body = null;
+        rb.Velocity = velocity;
+        rb.AngularVelocity = spin;
+        _bindingsDirty = true;
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (_disposed) return;
+        if (_colliders.Add(c)) _bindingsDirty = true;
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!_colliders.Remove(c)) return;
+        Detach(c);
+        _contacts.Forget(c);
+    }
+
+    internal void AddWheel(WheelCollider w)
+    {
+        if (_disposed || _wheels.Contains(w)) return;
+        _wheels.Add(w);
+        _bindingsDirty = true;
+    }
+
+    internal void RemoveWheel(WheelCollider w)
+    {
+        _wheels.Remove(w);
+        w.Body?.Wheels.Remove(w);
+        w.Body = null;
+    }
+
+    /// <summary>Puts every enabled collider and wheel on the body it belongs to now.</summary>
+    internal void FlushBindings()
+    {
+        if (!_bindingsDirty) return;
+        _bindingsDirty = false;
+        foreach (var c in _colliders)
+        {
+            var wanted = FindRigidbodyRecord(c.Owner) ?? StaticRecordFor(c.Owner);
+            if (c.Body == wanted) continue;
+            Detach(c);
+            wanted.Colliders.Add(c);
+            c.Body = wanted;
+            wanted.MarkShapesDirty();
+        }
+
+        foreach (var w in _wheels)
+        {
+            var wanted = FindRigidbodyRecord(w.Owner);
+            if (w.Body == wanted) continue;
+            w.Body?.Wheels.Remove(w);
+            w.Body = wanted;
+            wanted?.Wheels.Add(w);
+        }
+
+        foreach (var r in _records)
+        {
+            if (r.ShapesDirty) RebuildShapes(r);
+        }
+    }
+
+    private BodyRecord? FindRigidbodyRecord(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            foreach (var comp in o.Components)
+            {
+                if (comp is Rigidbody rb && _bodies.TryGetValue(rb, out var record)) return record;
+            }
+        }
+
+        return null;
+    }
+
+    private BodyRecord StaticRecordFor(SceneObject obj)
+    {
+        if (_staticBodies.TryGetValue(obj, out var existing)) return existing;
+        var body = _world.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        var record = new BodyRecord(body, obj, null);
+        body.Tag = record;
+        _staticBodies[obj] = record;
+        _records.Add(record);
+        PlaceBodyAtOwner(record);
+        return record;
+    }
+
+    private void Detach(Collider c)
+    {
+        if (c.Body is not { } record) return;
+        RemoveShapes(record, c);
+        record.Colliders.Remove(c);
+        c.Body = null;
+        if (record.IsStatic && record.Colliders.Count == 0)
+        {
+            _staticBodies.Remove(record.Owner);
+            _records.Remove(record);
+            _world.Remove(record.Body);
+        }
+        else
+        {
+            record.MarkShapesDirty();
+            _bindingsDirty = true;
+        }
+    }
+
+    private void RemoveShapes(BodyRecord record, Collider c)
+    {
+        foreach (var s in c.Shapes)
+        {
+            _shapeOwners.Remove(s.ShapeId);
+            if (s.RigidBody == record.Body) record.Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        }
+
+        c.Shapes.Clear();
+    }
+
+    // ---- shapes and mass ----
+
+    private void RebuildShapes(BodyRecord record)
+    {
+        record.ShapesDirty = false;
+        foreach (var c in record.Colliders) RemoveShapes(record, c);
+
+        var ownerT = record.Owner.Transform;
+        var bodyFrame = Matrix4x4.CreateFromQuaternion(ownerT.Rotation) * Matrix4x4.CreateTranslation(ownerT.Position);
+        Matrix4x4.Invert(bodyFrame, out var worldToBody);
+        var toCom = Matrix4x4.CreateTranslation(-record.AppliedCom);
+        bool isStatic = record.IsStatic;
+        foreach (var c in record.Colliders)
+        {
+            var toBody = c.Transform.LocalToWorld * worldToBody * toCom;
+            _shapeScratch.Clear();
+            c.BuildShapes(toBody, isStatic, _shapeScratch);
+            if (_shapeScratch.Count > 0) record.Body.AddShapes(_shapeScratch, MassInertiaUpdateMode.Preserve);
+            foreach (var s in _shapeScratch)
+            {
+                c.Shapes.Add(s);
+                _shapeOwners[s.ShapeId] = c;
+            }
+
+            c.PoseStamp = PoseStamp(c, record);
+        }
+
+        if (!isStatic) UpdateMass(record);
+        if (record.Component is { } rb) record.Body.Friction = rb.Friction;
+    }
+
+    private static void UpdateMass(BodyRecord record)
+    {
+        float mass = MathF.Max(record.Component!.Mass, 1e-4f);
+        var inertia = JSymmetricMatrix.Zero;
+        float shapeMass = 0;
+        foreach (var c in record.Colliders)
+        {
+            if (c.IsTrigger) continue;
+            foreach (var s in c.Shapes)
+            {
+                if (s is TriangleShape) continue;
+                s.CalculateMassInertia(out var i, out _, out var m);
+                inertia = JSymmetricMatrix.Add(inertia, i);
+                shapeMass += m;
+            }
+        }
+
+        inertia = shapeMass > 1e-9f && inertia.Determinant() > 1e-18f
+            ? JSymmetricMatrix.Multiply(inertia, mass / shapeMass)
+            : JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, mass * 0.1f);
+        record.Body.SetMassInertia(inertia, mass, false);
+        record.AppliedMass = record.Component.Mass;
+    }
+
+    /// <summary>Adds up the transform versions from the collider's object up to (not including) the body's owner.</summary>
+    private static int PoseStamp(Component c, BodyRecord record)
+    {
+        int stamp = 0;
+        for (var o = c.Owner; o is not null && o != record.Owner; o = o.Parent) stamp += o.Transform.Version;
+        return stamp;
+    }
+
+    private static void PlaceBodyAtOwner(BodyRecord record)
+    {
+        var t = record.Owner.Transform;
+        var pos = t.Position;
+        var rot = t.Rotation;
+        record.Body.Position = (pos + Vector3.Transform(record.AppliedCom, rot)).ToJ();
+        record.Body.Orientation = rot.ToJ();
+        record.PosePosition = pos;
+        record.PoseRotation = rot;
+    }
+
+    /// <summary>Passes changed rigid-body settings to the back end.</summary>
+    private void ApplyProperties(BodyRecord record, bool first)
+    {
+        var rb = record.Component!;
+        var body = record.Body;
+        if (first || rb.IsKinematic != record.AppliedKinematic)
+        {
+            record.AppliedKinematic = rb.IsKinematic;
+            body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            if (rb.IsKinematic)
+            {
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+            }
+
+            body.SetActivationState(true);
+        }
+
+        if (first || rb.UseGravity != record.AppliedGravity)
+        {
+            record.AppliedGravity = rb.UseGravity;
+            body.AffectedByGravity = rb.UseGravity;
+            body.SetActivationState(true);
+        }
+
+        if (first || rb.Constraints != record.AppliedConstraints)
+        {
+            record.AppliedConstraints = rb.Constraints;
+            body.AllowedMotion = ToMotionAxes(rb.Constraints);
+        }
+
+        if (rb.LinearDamping != record.AppliedLinearDamping || rb.AngularDamping != record.AppliedAngularDamping)
+        {
+            record.AppliedLinearDamping = rb.LinearDamping;
+            record.AppliedAngularDamping = rb.AngularDamping;
+            float dt = _host.Time.FixedDeltaTime;
+            body.Damping = (PerStep(rb.LinearDamping, dt), PerStep(rb.AngularDamping, dt));
+        }
+
+        if (rb.Friction != record.AppliedFriction)
+        {
+            record.AppliedFriction = rb.Friction;
+            body.Friction = MathF.Max(0, rb.Friction);
+        }
+
+        if (!first && rb.Mass != record.AppliedMass) UpdateMass(record);
+
+        var com = rb.CenterOfMass * rb.Transform.LossyScale;
+        if (com != record.AppliedCom)
+        {
+            // Keep the object where it is: only the body's origin moves to the new centre.
+            var rot = body.Orientation.ToQ();
+            var ownerPos = record.OwnerPositionFromBody();
+            var shift = Vector3.Transform(com - record.AppliedCom, rot);
+            record.AppliedCom = com;
+            body.Position = (ownerPos + Vector3.Transform(com, rot)).ToJ();
+            if (!first && record.IsDynamic)
+            {
+                body.Velocity = (body.Velocity.ToV() + Vector3.Cross(body.AngularVelocity.ToV(), shift)).ToJ();
+            }
+
+            record.MarkShapesDirty();
+        }
+    }
+
+    /// <summary>Turns a fraction lost per second into the back end's fraction lost per step.</summary>
+    private static float PerStep(float perSecond, float dt) =>
+        Math.Clamp(1f - MathF.Pow(1f - Math.Clamp(perSecond, 0f, 1f), dt), 0f, 1f);
+
+    private static MotionAxes ToMotionAxes(RigidbodyConstraints c)
+    {
+        var axes = MotionAxes.All;
+        if (c.HasFlag(RigidbodyConstraints.FreezePositionX)) axes &= ~MotionAxes.LinearX;
+        if (c.HasFlag(RigidbodyConstraints.FreezePositionY)) axes &= ~MotionAxes.LinearY;
+        if (c.HasFlag(RigidbodyConstraints.FreezePositionZ)) axes &= ~MotionAxes.LinearZ;
+        if (c.HasFlag(RigidbodyConstraints.FreezeRotationX)) axes &= ~MotionAxes.AngularX;
+        if (c.HasFlag(RigidbodyConstraints.FreezeRotationY)) axes &= ~MotionAxes.AngularY;
+        if (c.HasFlag(RigidbodyConstraints.FreezeRotationZ)) axes &= ~MotionAxes.AngularZ;
+        return axes;
+    }
+
+    // ---- the step ----
+
+    void IHostSystem.PhysicsStep()
+    {
+        if (_disposed) return;
+        float dt = _host.Time.FixedDeltaTime;
+        if (dt <= 0) return;
+        FlushBindings();
+
+        foreach (var record in _records)
+        {
+            if (record.Component is not null) ApplyProperties(record, false);
+            SyncFromTransform(record, dt);
+            if (!record.ShapesDirty) CheckChildPoses(record);
+            if (record.ShapesDirty) RebuildShapes(record);
+            if (record.Component is { HasPending: true } pending) ApplyPending(record, pending);
+        }
+
+        WheelSolver.Step(this, _wheels, dt);
+
+        _filter.BeginStep();
+        _world.Step(dt, MultiThreaded);
+
+        foreach (var record in _records) WriteBack(record);
+        _contacts.AfterStep(_filter.TakePairs());
+    }
+
+    private void SyncFromTransform(BodyRecord record, float dt)
+    {
+        var t = record.Owner.Transform;
+        var pos = t.Position;
+        var rot = t.Rotation;
+        bool moved = !NearlyEqual(pos, record.PosePosition) || !NearlyEqual(rot, record.PoseRotation);
+        record.HasKinematicTarget = false;
+        if (record.IsStatic)
+        {
+            if (moved) PlaceBodyAtOwner(record);
+            return;
+        }
+
+        var body = record.Body;
+        if (!record.IsDynamic)
+        {
+            var target = pos + Vector3.Transform(record.AppliedCom, rot);
+            var current = body.Position.ToV();
+            if (!moved)
+            {
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+                return;
+            }
+
+            if (Vector3.Distance(target, current) > KinematicSweepLimit)
+            {
+                PlaceBodyAtOwner(record);
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+                return;
+            }
+
+            // Sweep there over the step so the kinematic body pushes what it meets.
+            body.Velocity = ((target - current) / dt).ToJ();
+            body.AngularVelocity = (AngularVelocityBetween(body.Orientation.ToQ(), rot) / dt).ToJ();
+            body.SetActivationState(true);
+            record.HasKinematicTarget = true;
+            record.PosePosition = pos;
+            record.PoseRotation = rot;
+            return;
+        }
+
+        if (moved)
+        {
+            PlaceBodyAtOwner(record);
+            body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Colliders on child objects that moved relative to the body get rebuilt.</summary>
+    private static void CheckChildPoses(BodyRecord record)
+    {
+        foreach (var c in record.Colliders)
+        {
+            if (c.Owner == record.Owner)
+            {
+                if (c is MeshCollider { MeshChanged: true }) record.MarkShapesDirty();
+                continue;
+            }
+
+            if (PoseStamp(c, record) != c.PoseStamp || c is MeshCollider { MeshChanged: true })
+            {
+                record.MarkShapesDirty();
+                return;
+            }
+        }
+    }
+
+    private static void ApplyPending(BodyRecord record, Rigidbody rb)
+    {
+        var impulse = rb.PendingImpulse;
+        var moment = rb.PendingMoment;
+        rb.ClearPending();
+        if (!record.IsDynamic) return;
+        var body = record.Body;
+        var com = body.Position.ToV();
+        var angular = moment - Vector3.Cross(com, impulse);
+        body.Velocity = (body.Velocity.ToV() + (impulse / body.Mass)).ToJ();
+        body.AngularVelocity = (body.AngularVelocity.ToV() + JitterMath.Mul(body.Data.InverseInertiaWorld, angular)).ToJ();
+        body.SetActivationState(true);
+    }
+
+    private static void WriteBack(BodyRecord record)
+    {
+        if (record.IsStatic) return;
+        var body = record.Body;
+        if (record.HasKinematicTarget)
+        {
+            // Land exactly on the transform's pose; the swept velocity did the pushing.
+            PlaceBodyAtOwner(record);
+            return;
+        }
+
+        if (!record.IsDynamic || !body.IsActive) return;
+        var rot = body.Orientation.ToQ();
+        var pos = record.OwnerPositionFromBody();
+        var t = record.Owner.Transform;
+        t.Position = pos;
+        t.Rotation = rot;
+        record.PosePosition = t.Position;
+        record.PoseRotation = t.Rotation;
+    }
+
+    private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0) delta = -delta;
+        float sinHalf = MathF.Sqrt((delta.X * delta.X) + (delta.Y * delta.Y) + (delta.Z * delta.Z));
+        if (sinHalf < 1e-7f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * angle;
+    }
+
+    private static bool NearlyEqual(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) <= 1e-10f * MathF.Max(1f, a.LengthSquared());
+
+    private static bool NearlyEqual(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) >= 1f - 1e-7f;
+
+    void IHostSystem.SceneUnloading() => FlushBindings();
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _world.Dispose();
+    }
+}

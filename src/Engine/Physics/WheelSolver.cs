@@ -1,0 +1,289 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Railmason.Engine.Physics.Backend;
+
+namespace Railmason.Engine.Physics;
+
+/// <summary>
+/// The tyre model, run for every body with wheels before the world steps.
+///
+/// 1. Suspension: each wheel casts its ray (skipping triggers and its own
+///    body); compression x gives the load N = Spring·x + Damper·(compression
+///    speed), never pulling. The load acts along the ground normal.
+/// 2. Every wheel is computed from the same body state: the body's velocity
+///    after this step's gravity and suspension impulses is predicted on a
+///    scratch copy, and a small impulse solver (<see cref="Iterations"/>
+///    passes over all wheels) finds, per wheel, three impulses:
+///    - brake: holds the wheel's spin towards zero, at most
+///      (BrakeTorque + RollingResistance·N·Radius)·dt;
+///    - forward: makes tread speed (spin·Radius) match ground speed, pulling
+///      wheel spin and body together, the motor torque having spun the wheel
+///      first (spin inertia ½·Mass·Radius²);
+///    - sideways: cancels the sliding speed across the tyre.
+///    Forward and sideways impulses share a friction ellipse of
+///    N·dt·ForwardFriction(slip) by N·dt·SidewaysFriction(slip angle), so
+///    a tyre that spins, locks or slides loses grip down to the curves'
+///    sliding values until it grips again.
+/// 3. The impulses are then applied together (at the hub height, see
+///    <see cref="WheelCollider.ForceAppPointDistance"/>), with the reaction
+///    on the ground if the ground moves.
+/// Because gravity is part of the prediction, a braked machine on a slope
+/// holds still instead of creeping.
+/// </summary>
+internal static class WheelSolver
+{
+    public const int Iterations = 8;
+
+    private struct Work
+    {
+        public WheelCollider Wheel;
+        public bool Grounded;
+        public Vector3 Contact, Apply, Normal, Up, Forward, Side;
+        public RigidBody? Ground;
+        public float Load, KForward, KSide, InvSpinInertia, Spin, LimitX, LimitY, BrakeLimit;
+        public float Px, Py, Lb;
+    }
+
+    [ThreadStatic]
+    private static Work[]? t_work;
+
+    public static void Step(PhysicsWorld world, List<WheelCollider> wheels, float dt)
+    {
+        foreach (var w in wheels)
+        {
+            if (w.Body is null) Airborne(w, dt, null);
+        }
+
+        foreach (var record in world.Records)
+        {
+            if (record.Wheels.Count > 0) StepBody(world, record, dt);
+        }
+    }
+
+    private static void StepBody(PhysicsWorld world, BodyRecord record, float dt)
+    {
+        var body = record.Body;
+        bool dynamic = record.IsDynamic;
+        bool driven = false;
+        foreach (var w in record.Wheels) driven |= w.MotorTorque != 0;
+        if (dynamic && !body.IsActive && !driven) return; // parked and asleep: nothing changes
+
+        int n = record.Wheels.Count;
+        var work = t_work is { } cached && cached.Length >= n ? cached : t_work = new Work[Math.Max(n, 8)];
+        var com = body.Position.ToV();
+        var v = body.Velocity.ToV();
+        var omega = body.AngularVelocity.ToV();
+        float invMass = dynamic ? 1f / body.Mass : 0f;
+        var invInertia = dynamic ? body.Data.InverseInertiaWorld : JSymmetricMatrix.Zero;
+
+        // Suspension first, all from the state at the start of the step.
+        var vs = v;
+        var ws = omega;
+        for (int i = 0; i < n; i++)
+        {
+            ref var k = ref work[i];
+            k = default;
+            k.Wheel = record.Wheels[i];
+            Probe(world, record, ref k);
+            if (!k.Grounded) continue;
+            var r = k.Contact - com;
+            var relative = (v + Vector3.Cross(omega, r)) - GroundVelocity(k.Ground, k.Contact);
+            var w = k.Wheel;
+            float travel = w.SuspensionDistance + w.Radius;
+            float compression = travel - Vector3.Distance(TopOf(w), k.Contact);
+            float force = (w.Spring * compression) - (w.Damper * Vector3.Dot(relative, k.Up));
+            if (compression > w.SuspensionDistance) force += 4f * w.Spring * (compression - w.SuspensionDistance); // bump stop
+            force = MathF.Max(0, force);
+            k.Load = force * MathF.Max(0, Vector3.Dot(k.Normal, k.Up));
+            w.SuspensionForce = k.Load;
+            var impulse = k.Normal * (k.Load * dt);
+            vs += impulse * invMass;
+            ws += JitterMath.Mul(invInertia, Vector3.Cross(r, impulse));
+        }
+
+        if (!dynamic)
+        {
+            // A kinematic machine rolls its wheels with whatever moves it.
+            for (int i = 0; i < n; i++) RollWith(ref work[i], v, omega, com, dt);
+            return;
+        }
+
+        if (body.AffectedByGravity) vs += world.Gravity * dt;
+
+        for (int i = 0; i < n; i++)
+        {
+            ref var k = ref work[i];
+            var w = k.Wheel;
+            k.InvSpinInertia = 1f / MathF.Max(0.5f * w.Mass * w.Radius * w.Radius, 1e-4f);
+            k.Spin = w.AngularVelocity + (w.MotorTorque * dt * k.InvSpinInertia);
+            if (!k.Grounded)
+            {
+                Airborne(w, dt, k.Spin);
+                continue;
+            }
+
+            var r = k.Apply - com;
+            k.KForward = invMass + Vector3.Dot(Vector3.Cross(r, k.Forward), JitterMath.Mul(invInertia, Vector3.Cross(r, k.Forward)));
+            k.KSide = invMass + Vector3.Dot(Vector3.Cross(r, k.Side), JitterMath.Mul(invInertia, Vector3.Cross(r, k.Side)));
+            k.LimitX = k.Load * dt * w.ForwardFriction.Evaluate(w.ForwardSlip);
+            k.LimitY = k.Load * dt * w.SidewaysFriction.Evaluate(w.LastSlipAngle);
+            k.BrakeLimit = (MathF.Max(0, w.BrakeTorque) + (w.RollingResistance * k.Load * w.Radius)) * dt;
+        }
+
+        for (int pass = 0; pass < Iterations; pass++)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                ref var k = ref work[i];
+                if (!k.Grounded) continue;
+                var w = k.Wheel;
+                float spinInertia = 1f / k.InvSpinInertia;
+
+                float lb = Math.Clamp(k.Lb - (k.Spin * spinInertia), -k.BrakeLimit, k.BrakeLimit);
+                k.Spin += (lb - k.Lb) * k.InvSpinInertia;
+                k.Lb = lb;
+
+                var r = k.Apply - com;
+                var vp = vs + Vector3.Cross(ws, r) - GroundVelocity(k.Ground, k.Apply);
+                float slip = (k.Spin * w.Radius) - Vector3.Dot(vp, k.Forward);
+                float px = k.Px + (slip / ((w.Radius * w.Radius * k.InvSpinInertia) + k.KForward));
+                float py = k.Py - (Vector3.Dot(vp, k.Side) / k.KSide);
+                Ellipse(ref px, ref py, k.LimitX, k.LimitY);
+
+                float dx = px - k.Px;
+                float dy = py - k.Py;
+                k.Spin -= dx * w.Radius * k.InvSpinInertia;
+                var impulse = (k.Forward * dx) + (k.Side * dy);
+                vs += impulse * invMass;
+                ws += JitterMath.Mul(invInertia, Vector3.Cross(r, impulse));
+                k.Px = px;
+                k.Py = py;
+            }
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            ref var k = ref work[i];
+            if (!k.Grounded) continue;
+            var w = k.Wheel;
+            var suspension = (k.Normal * (k.Load * dt)).ToJ();
+            var contact = k.Contact.ToJ();
+            var tyre = ((k.Forward * k.Px) + (k.Side * k.Py)).ToJ();
+            var apply = k.Apply.ToJ();
+            body.ApplyImpulse(suspension, contact, true);
+            body.ApplyImpulse(tyre, apply, true);
+            if (k.Ground is { MotionType: MotionType.Dynamic } ground)
+            {
+                ground.ApplyImpulse(-suspension, contact, true);
+                ground.ApplyImpulse(-tyre, contact, true);
+            }
+
+            var vp = vs + Vector3.Cross(ws, k.Apply - com) - GroundVelocity(k.Ground, k.Apply);
+            float vx = Vector3.Dot(vp, k.Forward);
+            float vy = Vector3.Dot(vp, k.Side);
+            w.AngularVelocity = k.Spin;
+            w.ForwardSlip = (k.Spin * w.Radius) - vx;
+            w.SidewaysSlip = vy;
+            w.LastSlipAngle = MathF.Atan2(MathF.Abs(vy), MathF.Max(MathF.Abs(vx), 1f)) * (180f / MathF.PI);
+            Report(w, dt);
+        }
+    }
+
+    /// <summary>Casts the wheel's ray and sets up its contact frame.</summary>
+    private static void Probe(PhysicsWorld world, BodyRecord record, ref Work k)
+    {
+        var w = k.Wheel;
+        var rotation = w.Transform.Rotation;
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var top = TopOf(w);
+        float travel = w.SuspensionDistance + w.Radius;
+        k.Up = up;
+        if (!world.CastWheelRay(top, -up, travel, record.Body, out var hit))
+        {
+            w.IsGrounded = false;
+            w.GroundCollider = null;
+            w.SuspensionForce = 0;
+            w.WheelCenter = top - (up * w.SuspensionDistance);
+            return;
+        }
+
+        k.Grounded = true;
+        k.Contact = hit.Point;
+        k.Normal = Vector3.Dot(hit.Normal, up) < 0 ? -hit.Normal : hit.Normal;
+        k.Ground = hit.Collider.Body?.Body;
+        var steered = rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.SteerAngle * (MathF.PI / 180f));
+        var heading = Vector3.Transform(Vector3.UnitZ, steered);
+        var forward = heading - (k.Normal * Vector3.Dot(heading, k.Normal));
+        k.Forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : heading;
+        k.Side = Vector3.Normalize(Vector3.Cross(k.Normal, k.Forward));
+        float lift = w.ForceAppPointDistance < 0 ? w.Radius : w.ForceAppPointDistance;
+        k.Apply = k.Contact + (up * MathF.Min(lift, hit.Distance));
+        w.IsGrounded = true;
+        w.GroundCollider = hit.Collider;
+        w.ContactPoint = hit.Point;
+        w.ContactNormal = k.Normal;
+        w.WheelCenter = top - (up * MathF.Max(hit.Distance - w.Radius, 0));
+    }
+
+    private static Vector3 TopOf(WheelCollider w) => w.Transform.Position;
+
+    private static Vector3 GroundVelocity(RigidBody? ground, Vector3 point)
+    {
+        if (ground is null || ground.MotionType == MotionType.Static) return Vector3.Zero;
+        var r = point - ground.Position.ToV();
+        return ground.Velocity.ToV() + Vector3.Cross(ground.AngularVelocity.ToV(), r);
+    }
+
+    private static void Ellipse(ref float x, ref float y, float limitX, float limitY)
+    {
+        if (limitX <= 0 || limitY <= 0)
+        {
+            x = 0;
+            y = 0;
+            return;
+        }
+
+        float e = ((x / limitX) * (x / limitX)) + ((y / limitY) * (y / limitY));
+        if (e <= 1f) return;
+        float s = 1f / MathF.Sqrt(e);
+        x *= s;
+        y *= s;
+    }
+
+    private static void RollWith(ref Work k, Vector3 v, Vector3 omega, Vector3 com, float dt)
+    {
+        var w = k.Wheel;
+        if (k.Grounded)
+        {
+            var vp = v + Vector3.Cross(omega, k.Contact - com);
+            w.AngularVelocity = Vector3.Dot(vp, k.Forward) / MathF.Max(w.Radius, 1e-3f);
+        }
+
+        w.ForwardSlip = 0;
+        w.SidewaysSlip = 0;
+        Report(w, dt);
+    }
+
+    /// <summary>A wheel in the air spins up under its motor and slows under its brake.</summary>
+    private static void Airborne(WheelCollider w, float dt, float? spun)
+    {
+        float inertia = MathF.Max(0.5f * w.Mass * w.Radius * w.Radius, 1e-4f);
+        float spin = spun ?? (w.AngularVelocity + (w.MotorTorque * dt / inertia));
+        float slow = (MathF.Max(0, w.BrakeTorque) + (0.05f * inertia)) * dt / inertia;
+        spin = MathF.Abs(spin) <= slow ? 0 : spin - (MathF.Sign(spin) * slow);
+        w.AngularVelocity = spin;
+        w.IsGrounded = false;
+        w.ForwardSlip = 0;
+        w.SidewaysSlip = 0;
+        w.LastSlipAngle = 0;
+        Report(w, dt);
+    }
+
+    private static void Report(WheelCollider w, float dt)
+    {
+        w.Rpm = w.AngularVelocity * (60f / (2f * MathF.PI));
+        float angle = (w.SpinAngle + (w.AngularVelocity * dt * (180f / MathF.PI))) % 360f;
+        w.SpinAngle = angle < 0 ? angle + 360f : angle;
+    }
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Railmason.Engine.Audio;
+using Railmason.Engine.Core;
+using Railmason.Engine.Physics;
+
+namespace Railmason.Game.Vehicles;
+
+/// <summary>
+/// Makes a machine drive like a wheeled vehicle: every physics step it sets
+/// the centre of mass, steering, motor and brake torques of its wheel
+/// colliders from the keyboard or the on-screen controls, and turns the
+/// visible wheels, the tail lights and the engine sound to match.
+/// </summary>
+public sealed class DriveScript : Component
+{
+    /// <summary>Platform code recorded at start: the desktop build.</summary>
+    private const int DesktopPlatform = 0;
+
+    public bool useKeyboard = true;
+    public List<SceneObject> frontWheels = [];
+    public List<SceneObject> powerWheels = [];
+    public List<SceneObject> wheels = [];
+    public List<SceneObject> visibleWheels = [];
+    public List<SceneObject> visibleFrontWheels = [];
+    public float acceleratorDirection;
+    public SceneObject? tailLights;
+    public SceneObject? reverseLights;
+    public float enginePower = 30;
+    public float engineStart;
+    public float power;
+    public float brake;
+    public float brakeValue = 0.05f;
+    public float steer;
+    public float maxSteer = 25;
+    public float busSpeed;
+    public bool raceOn;
+    public float accelerator;
+    public float divider = 10;
+#pragma warning disable CS0169, IDE0051, IDE0052 // kept from the machine set-up; nothing reads them
+    private RaycastHit hit;
+    private (Vector3 Origin, Vector3 Direction) myRay;
+    private SceneObject? hudCameraObj;
+#pragma warning restore CS0169, IDE0051, IDE0052
+    private int Platform;
+#pragma warning disable CS0169, IDE0051, IDE0052
+    private SceneObject? gameplay;
+#pragma warning restore CS0169, IDE0051, IDE0052
+    public Vector3 centerOfMass_;
+    public Vector3 centerOfMass_brake;
+    private Vector3 CenterOfMass;
+    public AudioClip? Crashsound;
+    public SceneObject? Main2dCamera;
+    public SteeringWheel? steeringWheel;
+    public AudioSource? engineSound;
+#pragma warning disable CS0169, IDE0051, IDE0052
+    private bool once;
+#pragma warning restore CS0169, IDE0051, IDE0052
+
+    /// <summary>The platform code recorded when the component started.</summary>
+    internal int RecordedPlatform => Platform;
+
+    protected override void Start()
+    {
+        foreach (var source in Owner.GetComponents<AudioSource>())
+        {
+            if (source.Clip is { } clip && clip.Name.Contains("Engine", StringComparison.Ordinal)) engineSound = source;
+        }
+
+        if (engineSound is { IsPlaying: false }) engineSound.Play();
+        CenterOfMass = centerOfMass_;
+        Platform = DesktopPlatform;
+        foreach (var w in frontWheels) SetSteer(w, 0);
+    }
+
+    protected override void FixedUpdate()
+    {
+        float dt = Host.Time.FixedDeltaTime;
+        var body = GetComponent<Rigidbody>();
+        if (body is not null) body.CenterOfMass = CenterOfMass;
+
+        bool brakeHeld;
+        if (useKeyboard)
+        {
+            power = Host.Input.GetAxis("Vertical") * enginePower;
+            steer = Host.Input.GetAxis("Horizontal") * maxSteer;
+            brakeHeld = Host.Input.GetKey("space");
+        }
+        else
+        {
+            power = DrivingControls.acceleration * enginePower;
+            steer = (steeringWheel?.GetClampedValue() ?? 0f) * maxSteer;
+            brakeHeld = DrivingControls.brake;
+        }
+
+        if (brakeHeld) applyBreak();
+        else releaseBreak();
+
+        foreach (var w in frontWheels) SetSteer(w, steer);
+
+        if (brake > 0)
+        {
+            CenterOfMass = centerOfMass_brake;
+            foreach (var w in frontWheels) SetBrake(w, brake * 0.5f);
+            foreach (var w in powerWheels) SetBrake(w, brake);
+        }
+        else
+        {
+            CenterOfMass = centerOfMass_;
+            foreach (var w in frontWheels) SetBrake(w, 0);
+            foreach (var w in wheels) SetBrake(w, 0);
+            // A running sum: the k-th power wheel gets k times the share of the first.
+            float torque = 0;
+            foreach (var w in powerWheels)
+            {
+                torque += power * dt;
+                if (w.GetComponent<WheelCollider>() is { } wc) wc.MotorTorque = torque;
+            }
+        }
+
+        busSpeed = wheels.Count > 1 ? GetCollider(1)?.Rpm ?? 0 : 0;
+
+        if (engineSound is not null)
+        {
+            if (power >= 1 || power <= -1)
+            {
+                if (!engineSound.IsPlaying) engineSound.Play();
+                engineSound.Volume = 1;
+            }
+            else
+            {
+                engineSound.Volume = 0.4f;
+            }
+        }
+
+        foreach (var model in visibleFrontWheels) model.Transform.LocalEulerAngles = new Vector3(0, steer, 0);
+        foreach (var model in visibleWheels) model.Transform.Rotate(new Vector3(busSpeed * 6 * dt, 0, 0));
+    }
+
+    public void applyBreak()
+    {
+        brake = (GetComponent<Rigidbody>()?.Mass ?? 0) * brakeValue;
+        tailLights?.Show();
+    }
+
+    public void releaseBreak()
+    {
+        brake = 0;
+        tailLights?.Hide();
+    }
+
+    public void pauseTruck()
+    {
+        if (GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
+    }
+
+    public void resumeTruck()
+    {
+        if (GetComponent<Rigidbody>() is { } body) body.IsKinematic = false;
+    }
+
+    public void levelComplete(SceneObject obj) => pauseTruck();
+
+    public WheelCollider? GetCollider(int n) => wheels[n].GetComponent<WheelCollider>();
+
+    public SceneObject getWheel(int n) => wheels[n];
+
+    public SceneObject getVisibleWheel(int n) => visibleWheels[n];
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Tag == "overHead") enginePower += 5;
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.Tag == "overHead") enginePower -= 5;
+        else if (other.Tag == "UnderPass") Host.Log.Info("UnderPass exit....");
+    }
+
+    private static void SetSteer(SceneObject w, float angle)
+    {
+        if (w.GetComponent<WheelCollider>() is { } wc) wc.SteerAngle = angle;
+    }
+
+    private static void SetBrake(SceneObject w, float torque)
+    {
+        if (w.GetComponent<WheelCollider>() is { } wc) wc.BrakeTorque = torque;
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Railmason.Engine.Physics;
+
+namespace Railmason.Engine.Tests.Physics;
+
+public class ContactTests
+{
+    [Fact]
+    public void A_body_passing_through_a_trigger_gets_one_enter_and_one_exit_and_is_not_pushed()
+    {
+        using var scene = new PhysicsScene();
+        var gate = scene.Box("Gate", new Vector3(0, 0, 0), new Vector3(1, 4, 4), body: false);
+        gate.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var gateLog = gate.AddComponent<ContactRecorder>();
+        var car = scene.Box("Car", new Vector3(-3, 0, 0));
+        var rb = car.GetComponent<Rigidbody>()!;
+        rb.UseGravity = false;
+        rb.LinearDamping = 0;
+        rb.Velocity = new Vector3(5, 0, 0);
+        var carLog = car.AddComponent<ContactRecorder>();
+
+        scene.Seconds(2);
+
+        Assert.Equal(["TriggerEnter:Car", "TriggerExit:Car"], gateLog.Events);
+        Assert.Equal(["TriggerEnter:Gate", "TriggerExit:Gate"], carLog.Events);
+        Assert.Equal(5f, rb.Velocity.X, 3);
+        Assert.Equal(0f, rb.Velocity.Y, 3);
+    }
+
+    [Fact]
+    public void A_trigger_on_a_child_of_a_vehicle_reports_to_the_vehicles_root_too()
+    {
+        using var scene = new PhysicsScene();
+        var zone = scene.Box("Zone", Vector3.Zero, new Vector3(4, 4, 4), body: false);
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var car = scene.Host.CreateObject("Car");
+        car.Transform.Position = new Vector3(0, 0, 0);
+        car.AddComponent<Rigidbody>().UseGravity = false;
+        var rootLog = car.AddComponent<ContactRecorder>();
+        var hull = scene.Host.CreateObject("Hull", car);
+        hull.AddComponent<BoxCollider>();
+
+        scene.Steps(3);
+
+        Assert.Equal(["TriggerEnter:Zone"], rootLog.Events);
+    }
+
+    [Fact]
+    public void A_resting_box_gets_one_enter_and_a_stay_on_every_step_while_touching()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        var box = scene.Box("Crate", new Vector3(0, 0.55f, 0));
+        var log = box.AddComponent<ContactRecorder>();
+
+        scene.Seconds(1);
+        int first = log.StayFrames[0];
+        int last = log.StayFrames[^1];
+
+        Assert.Equal(["CollisionEnter:Ground"], log.Events);
+        Assert.Equal(Enumerable.Range(first, last - first + 1), log.StayFrames);
+        Assert.Equal(scene.Host.Time.PhysicsStepCount, last);
+    }
+
+    [Fact]
+    public void A_box_lifted_off_the_ground_reports_exit_once()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        var box = scene.Box("Crate", new Vector3(0, 0.5f, 0));
+        var log = box.AddComponent<ContactRecorder>();
+        scene.Steps(10);
+
+        box.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 6, 0);
+        scene.Steps(20);
+
+        Assert.Equal(["CollisionEnter:Ground", "CollisionExit:Ground"], log.Events);
+    }
+
+    [Fact]
+    public void Contact_points_name_both_colliders_and_push_each_side_away_from_the_other()
+    {
+        using var scene = new PhysicsScene();
+        var ground = scene.Ground();
+        var groundLog = ground.AddComponent<ContactRecorder>();
+        var box = scene.Box("Crate", new Vector3(0, 0.5f, 0));
+        var boxLog = box.AddComponent<ContactRecorder>();
+
+        scene.Steps(5);
+
+        var seenByBox = boxLog.Collisions[^1];
+        var seenByGround = groundLog.Collisions[^1];
+        Assert.Equal("Ground", seenByBox.Name);
+        Assert.Equal("Crate", seenByGround.Name);
+        Assert.NotEmpty(seenByBox.Contacts);
+        Assert.All(seenByBox.Contacts, c =>
+        {
+            Assert.Same(box.GetComponent<BoxCollider>(), c.ThisCollider);
+            Assert.Same(ground.GetComponent<BoxCollider>(), c.OtherCollider);
+            Assert.True(c.Normal.Y > 0.99f, $"normal {c.Normal}");
+            Assert.InRange(c.Point.Y, -0.05f, 0.05f);
+        });
+        Assert.All(seenByGround.Contacts, c =>
+        {
+            Assert.Same(ground.GetComponent<BoxCollider>(), c.ThisCollider);
+            Assert.True(c.Normal.Y < -0.99f);
+        });
+    }
+
+    [Fact]
+    public void A_box_on_triangle_terrain_sees_one_enter_for_the_whole_mesh()
+    {
+        using var scene = new PhysicsScene();
+        var terrain = scene.Host.CreateObject("Terrain");
+        terrain.AddComponent<MeshCollider>().Mesh = TestMeshes.Grid(20, 1f);
+        var box = scene.Box("Crate", new Vector3(0.5f, 0.6f, 0.5f), new Vector3(2.5f, 1, 2.5f));
+        var log = box.AddComponent<ContactRecorder>();
+
+        scene.Seconds(1);
+
+        Assert.Equal(["CollisionEnter:Terrain"], log.Events);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void Disabling_a_collider_inside_a_trigger_ends_the_overlap()
+    {
+        using var scene = new PhysicsScene();
+        var zone = scene.Box("Zone", Vector3.Zero, new Vector3(4, 4, 4), body: false);
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var zoneLog = zone.AddComponent<ContactRecorder>();
+        var box = scene.Box("Crate", Vector3.Zero);
+        box.GetComponent<Rigidbody>()!.UseGravity = false;
+        scene.Steps(3);
+
+        box.GetComponent<BoxCollider>()!.Enabled = false;
+        scene.Steps(3);
+
+        Assert.Equal(["TriggerEnter:Crate", "TriggerExit:Crate"], zoneLog.Events);
+    }
+}
