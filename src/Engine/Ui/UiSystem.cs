@@ -19,7 +19,7 @@ namespace Railmason.Engine.Ui;
 /// took the press keeps receiving drag and up events until the button is
 /// released; a click is sent when the release happens over that same element.
 /// </summary>
-public sealed class UiSystem(GameHost host) : IHostSystem
+public sealed class UiSystem(GameHost host) : IHostSystem, IUiLayout
 {
     private const int LeftButton = 0;
 
@@ -37,7 +37,9 @@ public sealed class UiSystem(GameHost host) : IHostSystem
     {
         ArgumentNullException.ThrowIfNull(host);
         SpriteLibrary.Of(host);
-        return host.AddSystem(new UiSystem(host));
+        var system = host.AddSystem(new UiSystem(host));
+        host.SetService<IUiLayout>(system);
+        return system;
     }
 
     /// <summary>One laid-out canvas and its elements in drawing order.</summary>
@@ -60,13 +62,14 @@ public sealed class UiSystem(GameHost host) : IHostSystem
     /// <summary>The object holding the current press, or null.</summary>
     public SceneObject? Pressed => _pressed;
 
-    /// <summary>Window pixels (y down, as the mouse reports) to screen pixels (y up).</summary>
-    public static Vector2 WindowToScreen(Vector2 window, int screenHeight) => new(window.X, screenHeight - window.Y);
-
-    public Vector2 WindowToScreen(Vector2 window) => WindowToScreen(window, Host.Screen.Height);
-
-    /// <summary>Screen pixels (y up) back to window pixels (y down), for drawing.</summary>
-    public Vector2 ScreenToWindow(Vector2 screen) => new(screen.X, Host.Screen.Height - screen.Y);
+    /// <summary>A rectangle's corners in screen pixels from its current values (see <see cref="UiRect.GetWorldCorners()"/>).</summary>
+    public void GetScreenCorners(UiRect rect, Span<Vector2> corners)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        if (corners.Length < 4) throw new ArgumentException("Four corners are needed.", nameof(corners));
+        UiLayout.Resolve(rect);
+        rect.ScreenCorners().CopyTo(corners);
+    }
 
     /// <summary>A world point to screen pixels. A screen-overlay canvas has no camera: its world space is the screen.</summary>
     public static Vector2 WorldToScreenPoint(Vector3 world) => new(world.X, world.Y);
@@ -133,7 +136,7 @@ public sealed class UiSystem(GameHost host) : IHostSystem
         foreach (var child in obj.Children) Walk(child, frame, into);
     }
 
-    /// <summary>The topmost element under a screen point (y up) that can be hit, or null.</summary>
+    /// <summary>The topmost element under a screen point that can be hit, or null.</summary>
     public UiRect? HitTest(Vector2 screen)
     {
         for (int l = _layers.Count - 1; l >= 0; l--)
@@ -190,7 +193,7 @@ public sealed class UiSystem(GameHost host) : IHostSystem
 
     private void HandlePointer(InputState input)
     {
-        var position = WindowToScreen(input.MousePosition);
+        var position = input.MousePosition;
         var target = HandlerOf(HitTest(position));
         if (_pressed is not null && !_pressed.ActiveInHierarchy) _pressed = null;
         if (_hover is not null && !_hover.ActiveInHierarchy) SetHovered(null);
