@@ -19,7 +19,7 @@ namespace Railmason.Engine.Ui;
 /// took the press keeps receiving drag and up events until the button is
 /// released; a click is sent when the release happens over that same element.
 /// </summary>
-public sealed class UiSystem(GameHost host) : IHostSystem, IUiLayout
+public sealed class UiSystem(GameHost host) : IHostSystem
 {
     private const int LeftButton = 0;
 
@@ -37,9 +37,7 @@ public sealed class UiSystem(GameHost host) : IHostSystem, IUiLayout
     {
         ArgumentNullException.ThrowIfNull(host);
         SpriteLibrary.Of(host);
-        var system = host.AddSystem(new UiSystem(host));
-        host.SetService<IUiLayout>(system);
-        return system;
+        return host.AddSystem(new UiSystem(host));
     }
 
     /// <summary>One laid-out canvas and its elements in drawing order.</summary>

@@ -19,6 +19,7 @@ public sealed class SurfaceEffectsTests : IDisposable
     {
         var machine = _host.CreateObject("Machine");
         var body = machine.AddComponent<Rigidbody>();
+        (body.UseGravity, body.LinearDamping) = (false, 0); // keep the set speed steady
         body.Velocity = new Vector3(speed, 0, 0);
         var tracks = _host.CreateObject(name, machine);
         var renderer = tracks.AddComponent<MeshRenderer>();
