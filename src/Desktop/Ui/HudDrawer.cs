@@ -24,7 +24,7 @@ internal sealed class HudDrawer(UiPainter painter)
             if (!marker.IsShown) continue;
             float alpha = Math.Clamp(marker.Opacity, 0, 1);
             var p = marker.Placement;
-            var at = p.Position;
+            var at = new Vector2(p.Position.X, host.Screen.Height - p.Position.Y);
             var color = UiPainter.Ray(marker.Color, alpha);
             var dark = new Color((byte)12, (byte)16, (byte)24, (byte)(200 * alpha));
             var white = new Color((byte)255, (byte)255, (byte)255, (byte)(255 * alpha));
@@ -43,7 +43,8 @@ internal sealed class HudDrawer(UiPainter painter)
             else
             {
                 badge = at;
-                var dir = new Vector2(MathF.Cos(p.ArrowAngle), MathF.Sin(p.ArrowAngle));
+                // Window y grows down, so the arrow's screen angle flips.
+                var dir = new Vector2(MathF.Cos(p.ArrowAngle), -MathF.Sin(p.ArrowAngle));
                 var side = new Vector2(-dir.Y, dir.X);
                 var tip = badge + (dir * r * 2.0f);
                 var b1 = badge + (dir * r * 0.9f) + (side * r * 0.8f);

@@ -104,10 +104,12 @@ internal sealed class UiPainter(UiFonts fonts, UiTextures textures)
     }
 
     /// <summary>The element's rectangle in window pixels: top-left corner, size and clockwise angle in degrees.</summary>
-    public static (Vector2 TopLeft, Vector2 Size, float Angle) WindowBox(UiRect rect)
+    public static (Vector2 TopLeft, Vector2 Size, float Angle) WindowBox(UiRect rect, int screenHeight)
     {
         var c = rect.ScreenCorners();
-        var (bl, tl, tr) = (c[0], c[1], c[2]);
+        var tl = new Vector2(c[1].X, screenHeight - c[1].Y);
+        var tr = new Vector2(c[2].X, screenHeight - c[2].Y);
+        var bl = new Vector2(c[0].X, screenHeight - c[0].Y);
         var top = tr - tl;
         float angle = MathF.Atan2(top.Y, top.X) * 180f / MathF.PI;
         return (tl, new Vector2(top.Length(), (bl - tl).Length()), angle);

@@ -68,7 +68,7 @@ internal sealed class UiRenderer : IDesktopLayer
     {
         if (!rect.IsActiveAndEnabled) return;
         var obj = rect.Owner;
-        var (topLeft, size, angle) = UiPainter.WindowBox(rect);
+        var (topLeft, size, angle) = UiPainter.WindowBox(rect, host.Screen.Height);
         if (size.X <= 0 || size.Y <= 0) return;
         float scale = rect.CanvasScale;
         var look = ButtonLook(obj);

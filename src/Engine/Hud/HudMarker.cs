@@ -29,7 +29,7 @@ public sealed class HudMarker
     /// <summary>True when the last update found it visible: some opacity and an active target.</summary>
     public bool IsShown { get; internal set; }
 
-    /// <summary>Where the last update put it (screen pixels, y down) and whether it sits on the edge.</summary>
+    /// <summary>Where the last update put it (screen pixels, y up) and whether it sits on the edge.</summary>
     public HudPlacement Placement { get; internal set; }
 
     /// <summary>Distance from the camera (or the manager's distance origin) to the target, in metres.</summary>

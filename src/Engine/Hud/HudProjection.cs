@@ -2,11 +2,11 @@ using System.Numerics;
 
 namespace Railmason.Engine.Hud;
 
-/// <summary>Where a marker goes on screen: screen pixels, origin top-left, y down, like the UI.</summary>
+/// <summary>Where a marker goes on screen: screen pixels with y up, like the UI.</summary>
 /// <param name="Position">The marker's point on screen.</param>
 /// <param name="OnScreen">The target is in front of the camera and inside the screen's margin.</param>
 /// <param name="Behind">The target is behind the camera (the marker sits on an edge).</param>
-/// <param name="ArrowAngle">For edge markers, the direction towards the target in screen pixels, in radians (0 = right, π/2 = down).</param>
+/// <param name="ArrowAngle">For edge markers, the direction towards the target in radians (0 = right, counter-clockwise).</param>
 public readonly record struct HudPlacement(Vector2 Position, bool OnScreen, bool Behind, float ArrowAngle);
 
 /// <summary>
@@ -16,21 +16,17 @@ public readonly record struct HudPlacement(Vector2 Position, bool OnScreen, bool
 /// </summary>
 public static class HudProjection
 {
-    /// <summary>
-    /// Projects a world point to screen pixels (y down); the bool is false when
-    /// it is not in front of the camera, and the point is then the camera-space
-    /// side and height (x right, y down) instead.
-    /// </summary>
+    /// <summary>Projects a world point; the bool is false when it is not in front of the camera.</summary>
     public static (Vector2 Screen, bool InFront) Project(
         Vector3 world, Vector3 cameraPosition, Quaternion cameraRotation, float fieldOfViewDegrees, int width, int height)
     {
         var local = Vector3.Transform(world - cameraPosition, Quaternion.Inverse(cameraRotation));
-        if (local.Z <= 1e-4f) return (new Vector2(local.X, -local.Y), false);
+        if (local.Z <= 1e-4f) return (new Vector2(local.X, local.Y), false);
         float tanHalf = MathF.Tan(fieldOfViewDegrees * MathF.PI / 360f);
         float aspect = height > 0 ? width / (float)height : 1f;
         float ndcX = local.X / (local.Z * tanHalf * aspect);
         float ndcY = local.Y / (local.Z * tanHalf);
-        return (new Vector2((ndcX + 1) * 0.5f * width, (1 - ndcY) * 0.5f * height), true);
+        return (new Vector2((ndcX + 1) * 0.5f * width, (ndcY + 1) * 0.5f * height), true);
     }
 
     /// <summary>
@@ -50,9 +46,9 @@ public static class HudProjection
             return new HudPlacement(screen, true, false, 0);
         }
 
-        // In front: the projected point's direction. Behind: the camera-space side and height.
+        // In front: the projected point's direction. Behind: the camera-space side and height (screen is then (x, y) in camera space).
         var direction = inFront ? screen - centre : screen;
-        if (direction.LengthSquared() < 1e-8f) direction = new Vector2(0, 1); // dead behind: the bottom edge
+        if (direction.LengthSquared() < 1e-8f) direction = new Vector2(0, -1);
         float scale = MathF.Min(
             direction.X != 0 ? half.X / MathF.Abs(direction.X) : float.MaxValue,
             direction.Y != 0 ? half.Y / MathF.Abs(direction.Y) : float.MaxValue);

@@ -29,9 +29,7 @@ public static class UiLayout
     public static Frame RootFrame(ScreenInfo screen, float referenceWidth = 1280f, float referenceHeight = 720f)
     {
         float scale = ScaleFor(referenceWidth, referenceHeight, screen.Width, screen.Height);
-        // The canvas plane counts y up from its bottom edge; the screen counts y down from its top.
-        var toScreen = Matrix3x2.CreateScale(scale, -scale) * Matrix3x2.CreateTranslation(0, screen.Height);
-        return new Frame(Vector2.Zero, new Vector2(screen.Width / scale, screen.Height / scale), toScreen, scale);
+        return new Frame(Vector2.Zero, new Vector2(screen.Width / scale, screen.Height / scale), Matrix3x2.CreateScale(scale), scale);
     }
 
     /// <summary>Lays out one rectangle inside its parent's frame and returns the frame for its children.</summary>

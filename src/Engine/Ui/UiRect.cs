@@ -11,11 +11,11 @@ namespace Railmason.Engine.Ui;
 /// turns the rectangle about its pivot (positive = counter-clockwise, as the
 /// player sees it) and its local X/Y scale grows it about the pivot.
 ///
-/// Inside a canvas, positions count y up from the bottom edge (reference
-/// pixels). Screen positions of the UI (corners, pointer events, HUD
-/// markers) are window pixels as the mouse reports them: origin top-left, y
-/// growing downwards, so screen-up is (0, -1). Corner names still mean what
-/// the player sees: the top corners have the smaller y.
+/// Screen positions of the UI (corners, pointer events, HUD markers) are in
+/// window pixels with the origin at the bottom-left corner and y growing
+/// upwards, so "top" is the top the player sees and (0, 1) points up the
+/// screen. The window itself (mouse, drawing) counts y downwards; see
+/// <see cref="UiSystem.WindowToScreen"/>.
 /// </summary>
 public sealed class UiRect : Component
 {
@@ -35,7 +35,7 @@ public sealed class UiRect : Component
     /// <summary>Width and height of the laid-out rectangle in reference pixels.</summary>
     public Vector2 LocalSize { get; internal set; }
 
-    /// <summary>Maps the rectangle's own frame (reference pixels, y up) to screen pixels (y down).</summary>
+    /// <summary>Maps the rectangle's own frame (reference pixels) to screen pixels (y up).</summary>
     public Matrix3x2 ToScreen { get; internal set; } = Matrix3x2.Identity;
 
     /// <summary>Screen pixels per reference pixel of the canvas this rectangle belongs to.</summary>
@@ -61,10 +61,9 @@ public sealed class UiRect : Component
         Place(Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-2 * inset, -2 * inset));
 
     /// <summary>
-    /// The four corners in screen pixels: 0 bottom-left, 1 top-left,
-    /// 2 top-right, 3 bottom-right, as the player sees them (so corner 1 has a
-    /// smaller y than corner 0). A screen-overlay canvas has no camera, so its
-    /// world space is the screen; z is 0.
+    /// The four corners in screen pixels (y up): 0 bottom-left, 1 top-left,
+    /// 2 top-right, 3 bottom-right, as the player sees them. A screen-overlay
+    /// canvas has no camera, so its world space is the screen; z is 0.
     /// Computed from the current layout, so it is right even before the first frame.
     /// </summary>
     public Vector3[] GetWorldCorners()
@@ -83,7 +82,7 @@ public sealed class UiRect : Component
         for (int i = 0; i < 4; i++) corners[i] = new Vector3(c[i], 0);
     }
 
-    /// <summary>The corners from the last layout, in screen pixels (y down), in the order of <see cref="GetWorldCorners()"/>.</summary>
+    /// <summary>The corners from the last layout, in screen pixels (y up), in the order of <see cref="GetWorldCorners()"/>.</summary>
     public Vector2[] ScreenCorners()
     {
         var min = LocalMin;
@@ -97,11 +96,11 @@ public sealed class UiRect : Component
         ];
     }
 
-    /// <summary>The centre of the rectangle in screen pixels (y down), from the last layout.</summary>
+    /// <summary>The centre of the rectangle in screen pixels (y up), from the last layout.</summary>
     public Vector2 ScreenCenter => Vector2.Transform(LocalMin + (LocalSize * 0.5f), ToScreen);
 
     /// <summary>
-    /// Where a screen point (y down) falls inside the rectangle: (0,0) at its
+    /// Where a screen point (y up) falls inside the rectangle: (0,0) at its
     /// bottom-left, (1,1) at its top-right, outside that range when outside.
     /// </summary>
     public Vector2 ScreenToNormalized(Vector2 screen)
@@ -113,7 +112,7 @@ public sealed class UiRect : Component
             LocalSize.Y != 0 ? local.Y / LocalSize.Y : float.NaN);
     }
 
-    /// <summary>Screen point (y down) to the rectangle's own frame in reference pixels.</summary>
+    /// <summary>Screen point (y up) to the rectangle's own frame in reference pixels.</summary>
     public Vector2 ScreenToLocal(Vector2 screen) =>
         Matrix3x2.Invert(ToScreen, out var inverse) ? Vector2.Transform(screen, inverse) : new Vector2(float.NaN);
 

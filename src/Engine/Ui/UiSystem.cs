@@ -60,14 +60,13 @@ public sealed class UiSystem(GameHost host) : IHostSystem
     /// <summary>The object holding the current press, or null.</summary>
     public SceneObject? Pressed => _pressed;
 
-    /// <summary>A rectangle's corners in screen pixels from its current values (see <see cref="UiRect.GetWorldCorners()"/>).</summary>
-    public void GetScreenCorners(UiRect rect, Span<Vector2> corners)
-    {
-        ArgumentNullException.ThrowIfNull(rect);
-        if (corners.Length < 4) throw new ArgumentException("Four corners are needed.", nameof(corners));
-        UiLayout.Resolve(rect);
-        rect.ScreenCorners().CopyTo(corners);
-    }
+    /// <summary>Window pixels (y down, as the mouse reports) to screen pixels (y up).</summary>
+    public static Vector2 WindowToScreen(Vector2 window, int screenHeight) => new(window.X, screenHeight - window.Y);
+
+    public Vector2 WindowToScreen(Vector2 window) => WindowToScreen(window, Host.Screen.Height);
+
+    /// <summary>Screen pixels (y up) back to window pixels (y down), for drawing.</summary>
+    public Vector2 ScreenToWindow(Vector2 screen) => new(screen.X, Host.Screen.Height - screen.Y);
 
     /// <summary>A world point to screen pixels. A screen-overlay canvas has no camera: its world space is the screen.</summary>
     public static Vector2 WorldToScreenPoint(Vector3 world) => new(world.X, world.Y);
@@ -134,7 +133,7 @@ public sealed class UiSystem(GameHost host) : IHostSystem
         foreach (var child in obj.Children) Walk(child, frame, into);
     }
 
-    /// <summary>The topmost element under a screen point that can be hit, or null.</summary>
+    /// <summary>The topmost element under a screen point (y up) that can be hit, or null.</summary>
     public UiRect? HitTest(Vector2 screen)
     {
         for (int l = _layers.Count - 1; l >= 0; l--)
@@ -191,7 +190,7 @@ public sealed class UiSystem(GameHost host) : IHostSystem
 
     private void HandlePointer(InputState input)
     {
-        var position = input.MousePosition;
+        var position = WindowToScreen(input.MousePosition);
         var target = HandlerOf(HitTest(position));
         if (_pressed is not null && !_pressed.ActiveInHierarchy) _pressed = null;
         if (_hover is not null && !_hover.ActiveInHierarchy) SetHovered(null);

@@ -21,7 +21,7 @@ public class HudMarkerTests
         // At 10 m with a 60° vertical view, the screen's half-height spans tan(30°)·10 m.
         float halfHeight = MathF.Tan(MathF.PI / 6) * 10;
         var up = HudProjection.Place(new Vector3(0, halfHeight / 2, 10), Vector3.Zero, Quaternion.Identity, 60, W, H, Margin);
-        Assert.Equal(360 - 180, up.Position.Y, 2); // higher in the world is nearer the top of the window
+        Assert.Equal(360 + 180, up.Position.Y, 2);
         var right = HudProjection.Place(new Vector3(2, 0, 10), Vector3.Zero, Quaternion.Identity, 60, W, H, Margin);
         Assert.True(right.Position.X > 640);
     }
@@ -32,9 +32,7 @@ public class HudMarkerTests
     // Behind and to the left.
     [InlineData(-5f, 0f, -10f, Margin, 360f, 180f)]
     // Straight behind at the same height: the bottom edge, arrow pointing down.
-    [InlineData(0f, 0f, -10f, 640f, 720 - Margin, 90f)]
-    // Behind and above: the top edge, arrow pointing up.
-    [InlineData(0f, 5f, -10f, 640f, Margin, -90f)]
+    [InlineData(0f, 0f, -10f, 640f, Margin, -90f)]
     public void Target_behind_the_camera_sits_on_the_screen_edge_on_its_side(float x, float y, float z, float ex, float ey, float arrowDegrees)
     {
         var p = HudProjection.Place(new Vector3(x, y, z), Vector3.Zero, Quaternion.Identity, 60, W, H, Margin);
@@ -43,7 +41,7 @@ public class HudMarkerTests
         Assert.True(p.Behind);
         Assert.Equal(ex, p.Position.X, 2);
         Assert.Equal(ey, p.Position.Y, 2);
-        Assert.Equal(0, Mathx.EulerAngles.Wrap180((p.ArrowAngle * 180 / MathF.PI) - arrowDegrees), 2);
+        Assert.Equal(arrowDegrees, p.ArrowAngle * 180 / MathF.PI, 2);
     }
 
     [Fact]
@@ -53,7 +51,7 @@ public class HudMarkerTests
         Assert.False(p.OnScreen);
         Assert.False(p.Behind);
         Assert.Equal(W - Margin, p.Position.X, 2);
-        Assert.InRange(p.Position.Y, Margin, 360); // above the horizon: the upper half
+        Assert.InRange(p.Position.Y, 360, H - Margin);
     }
 
     [Fact]

@@ -6,7 +6,7 @@ using Railmason.Engine.Ui;
 
 namespace Railmason.Engine.Tests.Support;
 
-/// <summary>A headless host with the standard systems, a canvas and a mouse, all in window pixels (origin top-left, y down).</summary>
+/// <summary>A headless host with the standard systems, a canvas and a mouse that works in window pixels (y down).</summary>
 internal sealed class UiFixture : IDisposable
 {
     public UiFixture(int width = 1280, int height = 720, string? dataDirectory = null)
@@ -24,27 +24,30 @@ internal sealed class UiFixture : IDisposable
 
     public UiSystem Ui => Host.Require<UiSystem>();
 
-    /// <summary>A plain image centred on a window point (at the reference scale of 1280×720), with a size.</summary>
-    public UiImage Box(string name, Vector2 centre, Vector2 size, SceneObject? parent = null) =>
-        UiFactory.Image(parent ?? Canvas.Owner, name, UiFactory.At.TopLeft, new Vector2(centre.X, -centre.Y), size, Color.White);
+    /// <summary>A plain image at a screen-space (y up) centre with a size, in reference pixels from the bottom-left.</summary>
+    public UiImage Box(string name, Vector2 centre, Vector2 size, SceneObject? parent = null)
+    {
+        var image = UiFactory.Image(parent ?? Canvas.Owner, name, Vector2.Zero, centre, size, Color.White);
+        return image;
+    }
 
-    /// <summary>Moves the mouse to a window point and runs a frame.</summary>
+    /// <summary>Moves the mouse to a screen point (y up) and runs a frame.</summary>
     public void MoveTo(Vector2 screen)
     {
-        Host.Input.MousePosition = screen;
+        Host.Input.MousePosition = new Vector2(screen.X, Host.Screen.Height - screen.Y);
         Host.Step(TestHost.Frame);
     }
 
     public void Press(Vector2 screen)
     {
-        Host.Input.MousePosition = screen;
+        Host.Input.MousePosition = new Vector2(screen.X, Host.Screen.Height - screen.Y);
         Host.Input.SetMouseButton(0, true);
         Host.Step(TestHost.Frame);
     }
 
     public void Release(Vector2 screen)
     {
-        Host.Input.MousePosition = screen;
+        Host.Input.MousePosition = new Vector2(screen.X, Host.Screen.Height - screen.Y);
         Host.Input.SetMouseButton(0, false);
         Host.Step(TestHost.Frame);
     }

@@ -8,12 +8,12 @@ public class UiLayoutTests
 {
     [Theory]
     // Same shape as the reference: everything scales by the same factor.
-    [InlineData(1280, 720, 1170, 710, 1270, 660)]
-    [InlineData(1920, 1080, 1755, 1065, 1905, 990)]
+    [InlineData(1280, 720, 1170, 10, 1270, 60)]
+    [InlineData(1920, 1080, 1755, 15, 1905, 90)]
     // Wider window: height decides the scale, the right edge moves out with the anchor.
-    [InlineData(1600, 720, 1490, 710, 1590, 660)]
+    [InlineData(1600, 720, 1490, 10, 1590, 60)]
     // Narrower window: width decides (0.5), so nothing falls off the screen.
-    [InlineData(640, 480, 585, 475, 635, 450)]
+    [InlineData(640, 480, 585, 5, 635, 30)]
     public void Bottom_right_anchored_rectangle_follows_the_corner_at_any_window_size(
         int width, int height, float left, float bottom, float right, float top)
     {
@@ -37,7 +37,7 @@ public class UiLayoutTests
 
         var c = rect.GetWorldCorners();
 
-        Assert.Equal(20, c[2].Y, 3); // 20 px below the top of the window
+        Assert.Equal(1024 - 20, c[2].Y, 3);
         Assert.Equal(740, c[2].X, 3);
     }
 
@@ -50,14 +50,14 @@ public class UiLayoutTests
         wheel.Transform.LocalEulerAngles = new Vector3(0, 0, -30);
 
         var c = wheel.GetWorldCorners();
-        // The wheel's own formula: corner 0 bottom-left, corner 2 top-right (height comes out negative with y down).
+        // The wheel's own formula: corner 0 bottom-left, corner 2 top-right.
         float w = c[2].X - c[0].X, h = c[2].Y - c[0].Y;
         var centre = new Vector2(c[0].X + (w * 0.5f), c[2].Y - (h * 0.5f));
 
-        // Panel centre (200,150 up from the bottom-left) plus the offset, times the 1.5 scale.
+        // Panel centre (200,150) plus the offset, times the 1.5 scale.
         Assert.Equal(330, centre.X, 3);
-        Assert.Equal(1080 - 240, centre.Y, 3);
-        Assert.Equal(new Vector2(330, 840), wheel.ScreenCenter);
+        Assert.Equal(240, centre.Y, 3);
+        Assert.Equal(new Vector2(330, 240), wheel.ScreenCenter);
     }
 
     [Fact]
@@ -66,14 +66,14 @@ public class UiLayoutTests
         using var ui = new UiFixture();
         var rect = UiFactory.Rect(ui.Canvas.Owner, "Card", UiFactory.At.BottomLeft, new Vector2(640, 360), new Vector2(200, 100));
         var flat = rect.GetWorldCorners();
-        Assert.True(flat[1].Y < flat[0].Y, "corner 1 is above corner 0 on screen (y grows down)");
+        Assert.True(flat[1].Y > flat[0].Y, "corner 1 is above corner 0");
         Assert.True(flat[2].X > flat[1].X, "corner 2 is right of corner 1");
 
         rect.Transform.LocalEulerAngles = new Vector3(0, 0, 90); // counter-clockwise a quarter turn
         var turned = rect.GetWorldCorners();
         // The bottom-left corner swings round to the bottom-right of the turned box.
         Assert.Equal(690, turned[0].X, 3);
-        Assert.Equal(720 - 260, turned[0].Y, 3);
+        Assert.Equal(260, turned[0].Y, 3);
     }
 
     [Fact]
@@ -82,7 +82,7 @@ public class UiLayoutTests
         using var ui = new UiFixture(1920, 1080);
         var rect = UiFactory.Stretch(ui.Canvas.Owner, "Full", inset: 10);
         var c = rect.GetWorldCorners();
-        Assert.Equal(new Vector3(15, 1065, 0), c[0]);
-        Assert.Equal(new Vector3(1905, 15, 0), c[2]);
+        Assert.Equal(new Vector3(15, 15, 0), c[0]);
+        Assert.Equal(new Vector3(1905, 1065, 0), c[2]);
     }
 }

@@ -131,7 +131,7 @@ public class UiPointerTests
     public void Click_on_a_label_reaches_the_button_under_it()
     {
         using var ui = new UiFixture();
-        var button = UiFactory.Button(ui.Canvas.Owner, "Play", UiFactory.At.TopLeft, new Vector2(Middle.X, -Middle.Y), new Vector2(200, 80), "PLAY");
+        var button = UiFactory.Button(ui.Canvas.Owner, "Play", Vector2.Zero, Middle, new Vector2(200, 80), "PLAY");
         int clicks = 0;
         button.Clicked += () => clicks++;
         button.Owner.Find("Label")!.GetComponent<UiText>()!.RaycastTarget = true;
@@ -191,18 +191,17 @@ public class UiPointerTests
     }
 
     [Fact]
-    public void Pointer_positions_are_window_pixels_and_a_pad_anchored_at_the_top_is_hit_near_y_zero()
+    public void Pointer_positions_count_up_from_the_bottom_so_up_is_up_the_screen()
     {
-        using var ui = new UiFixture(1920, 1080);
-        var pad = UiFactory.Image(ui.Canvas.Owner, "Pad", UiFactory.At.Top, new Vector2(0, -80), new Vector2(100, 100), Color.White);
+        using var ui = new UiFixture();
+        var pad = ui.Box("Pad", new Vector2(640, 600), new Vector2(100, 100)); // near the top of the screen
         Vector2? seen = null;
         pad.AddComponent<EventTrigger>().Add(PointerEventKind.PointerDown, d => seen = d.Position);
 
-        ui.Press(new Vector2(960, 1080 - 120)); // near the bottom: nothing there
-        ui.Release(new Vector2(960, 1080 - 120));
-        Assert.Null(seen);
-        ui.Press(new Vector2(960, 120)); // 80 reference pixels down from the top, times 1.5
+        ui.Host.Input.MousePosition = new Vector2(640, 120); // window y counts down: 120 from the top
+        ui.Host.Input.SetMouseButton(0, true);
+        ui.Host.Step(TestHost.Frame);
 
-        Assert.Equal(new Vector2(960, 120), seen);
+        Assert.Equal(new Vector2(640, 600), seen);
     }
 }

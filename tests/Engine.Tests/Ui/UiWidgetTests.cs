@@ -15,8 +15,8 @@ public class UiWidgetTests
         var values = new List<float>();
         slider.ValueChanged += values.Add;
 
-        // Reference x 350 is a quarter along (300..500); the window is 1.5 times bigger and y counts down.
-        ui.Press(new Vector2(350 * 1.5f, 1080 - (300 * 1.5f)));
+        // Reference x 350 is a quarter along (300..500); the window is 1.5 times bigger.
+        ui.Press(new Vector2(350 * 1.5f, 300 * 1.5f));
         Assert.Equal(0.25f, slider.Value, 3);
         ui.MoveTo(new Vector2(900 * 1.5f, 100));
         ui.Release(new Vector2(900 * 1.5f, 100));
@@ -32,15 +32,14 @@ public class UiWidgetTests
         var stick = UiFactory.Joystick(ui.Canvas.Owner, "Stick", Vector2.Zero, new Vector2(200, 200), 100);
         var input = ui.Host.Input;
 
-        // The stick sits 200,200 up from the bottom-left: window point (200, 520).
-        ui.Press(new Vector2(200, 520));
-        ui.MoveTo(new Vector2(400, 520)); // far to the right: clamped to the rim
+        ui.Press(new Vector2(200, 200));
+        ui.MoveTo(new Vector2(400, 200)); // far to the right: clamped to the rim
         Assert.Equal(1f, input.GetAxis("4WDPadHor"), 3);
         Assert.Equal(0f, input.GetAxis("4WDPadVer"), 3);
-        ui.MoveTo(new Vector2(200, 495)); // half the radius up the screen
+        ui.MoveTo(new Vector2(200, 225)); // half the radius up
         Assert.Equal(0.5f, input.GetAxis("4WDPadVer"), 3);
 
-        ui.Release(new Vector2(200, 495));
+        ui.Release(new Vector2(200, 225));
         Assert.InRange(input.GetAxis("4WDPadVer"), 0.01f, 0.5f); // on its way back, not snapped
         ui.Host.RunFrames(10);
         Assert.Equal(0f, input.GetAxis("4WDPadVer"));
@@ -74,7 +73,7 @@ public class UiWidgetTests
     {
         using var ui = new UiFixture();
         var stick = UiFactory.Joystick(ui.Canvas.Owner, "Stick", Vector2.Zero, new Vector2(200, 200), 100);
-        ui.Press(new Vector2(200, 470)); // the top of the stick
+        ui.Press(new Vector2(200, 250));
         Assert.Equal(1f, ui.Host.Input.GetAxis("4WDPadVer"), 3);
 
         stick.Owner.Hide();
@@ -100,11 +99,11 @@ public class UiWidgetTests
         {
             var run = rich.Layout(rect.LocalSize.X).First(r => r.Link == link);
             var topLeft = rect.ScreenCorners()[1];
-            ui.Click(topLeft + new Vector2(run.X + (run.Width / 2), run.Y + (run.Height / 2)));
+            ui.Click(topLeft + new Vector2(run.X + (run.Width / 2), -(run.Y + (run.Height / 2))));
         }
 
         var plain = rich.Layout(rect.LocalSize.X).First(r => r.Link is null);
-        ui.Click(rect.ScreenCorners()[1] + new Vector2(plain.X + 2, plain.Y + 5));
+        ui.Click(rect.ScreenCorners()[1] + new Vector2(plain.X + 2, -(plain.Y + 5)));
 
         Assert.Equal(["store", "privacy"], clicked);
     }
