@@ -7,8 +7,11 @@ switch (mode)
     case "engine":
         EngineBench.Run();
         break;
+    case "ui":
+        UiBench.Run();
+        break;
     default:
-        Console.Error.WriteLine($"unknown benchmark '{mode}' (engine)");
+        Console.Error.WriteLine($"unknown benchmark '{mode}' (engine, ui)");
         return 2;
 }
 
