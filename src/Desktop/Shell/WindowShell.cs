@@ -87,6 +87,10 @@ internal static class WindowShell
             Raylib.ClearBackground(new Color(135, 180, 225, 255));
             foreach (var layer in layers) layer.Draw(host);
             if (lastFrame && options.ScreenshotPath is { } path) Screenshot.Save(path, host);
+            else if (options.ScreenshotPath is { } series && options.ShotFrames.Contains(frame))
+            {
+                Screenshot.Save(Path.ChangeExtension(series, null) + $"-{frame}.png", host);
+            }
             Raylib.EndDrawing();
             frame++;
             if (lastFrame) break;

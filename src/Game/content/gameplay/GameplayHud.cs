@@ -41,9 +41,12 @@ internal static class GameplayHud
         controls.vehicles = machines.InOrder;
         controls.changeCamera = cameraChange;
 
-        var plate = Image(root, "ObjectivePlate", At.Top, new Vector2(0, -42), new Vector2(820, 62), PanelColor, 18);
-        var objective = Text(plate.Owner, "ObjectiveText", At.Centre, Vector2.Zero, new Vector2(800, 58), "", 21);
+        // Plate and line on one object, so hiding the objective hides its plate too.
+        var plate = Image(root, "ObjectiveText", At.Top, new Vector2(0, -42), new Vector2(820, 62), PanelColor, 18);
+        var objective = plate.AddComponent<UiText>();
+        objective.FontSize = 21;
         objective.Bold = true;
+        plate.AddComponent<ObjectivePlate>();
 
         var pause = PictureButton(root, "PauseButton", At.TopRight, new Vector2(-52, -48), new Vector2(72, 72), sprites.Get("Pause"));
         pause.Clicked += controls.OnPause;
