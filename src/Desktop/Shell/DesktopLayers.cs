@@ -9,5 +9,7 @@ internal static class DesktopLayers
     [
         new KeyboardMouseInput(),
         new WorldRenderer(),
+        new Ui.UiRenderer(),
+        new Ui.DiagnosticsOverlay(),
     ];
 }

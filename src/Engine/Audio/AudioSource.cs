@@ -3,8 +3,10 @@ using Railmason.Engine.Core;
 namespace Railmason.Engine.Audio;
 
 /// <summary>
-/// Plays a clip from a scene object. The audio back end mixes the sources
-/// that are playing; with no audio device they keep their state silently.
+/// Plays a clip from a scene object. The host's <see cref="AudioSystem"/>
+/// keeps the playing state in game time (a clip that does not loop stops
+/// after its length); the desktop audio back end mixes what is playing, and
+/// with no audio device the state is kept silently.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -20,16 +22,18 @@ public sealed class AudioSource : Component
 
     public bool IsPlaying { get; private set; }
 
-    /// <summary>Playback position in seconds (advanced by the audio back end or by game time when silent).</summary>
+    /// <summary>Playback position in seconds of game time.</summary>
     public float Time { get; internal set; }
 
-    /// <summary>Clips queued by <see cref="PlayOneShot"/> that the back end has not taken yet.</summary>
-    internal Queue<AudioClip> PendingOneShots { get; } = new();
+    /// <summary>Bumped by every <see cref="Play"/>, so a back end can tell a restart from a continuing sound.</summary>
+    public int PlayCount { get; private set; }
 
     public void Play()
     {
-        IsPlaying = Clip is not null;
+        IsPlaying = Clip is not null && Clip.Samples.Length > 0;
         Time = 0;
+        PlayCount++;
+        if (IsPlaying) Host.GetService<AudioSystem>()?.Track(this);
     }
 
     public void Stop()
@@ -38,10 +42,19 @@ public sealed class AudioSource : Component
         Time = 0;
     }
 
-    public void PlayOneShot(AudioClip clip) => PendingOneShots.Enqueue(clip);
+    /// <summary>Plays a clip once over whatever this source plays, at its volume.</summary>
+    public void PlayOneShot(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        Host.GetService<AudioSystem>()?.PlayOneShot(this, clip);
+    }
 
-    /// <summary>Called by the back end when a non-looping clip has run out.</summary>
-    internal void MarkFinished() => IsPlaying = false;
+    /// <summary>Called when a non-looping clip has run out.</summary>
+    internal void MarkFinished()
+    {
+        IsPlaying = false;
+        Time = 0;
+    }
 
     protected internal override void OnEnable()
     {

@@ -12,6 +12,11 @@ public static class StandardSystems
         ArgumentNullException.ThrowIfNull(host);
         // Each subsystem adds itself here, one line each, in the order its hooks must run.
         host.AddSystem(new Physics.PhysicsWorld(host));
+        Ui.UiSystem.Install(host);
+        host.AddSystem(new Tweens.TweenSystem(host));
+        host.AddSystem(new Tweens.ScreenFade(host));
+        host.AddSystem(new Notifications.NotificationCenter(host));
+        Audio.AudioSystem.Install(host);
         return host;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Railmason.Engine.Core;
 using Railmason.Engine.Rendering;
 
@@ -21,4 +22,18 @@ public sealed class HudMarker
     public bool ShowDistance { get; set; }
 
     public string Label { get; set; } = "";
+
+    /// <summary>Height above the target's origin that the marker points at, in metres.</summary>
+    public float HeightOffset { get; set; } = 1.5f;
+
+    /// <summary>True when the last update found it visible: some opacity and an active target.</summary>
+    public bool IsShown { get; internal set; }
+
+    /// <summary>Where the last update put it (screen pixels, y up) and whether it sits on the edge.</summary>
+    public HudPlacement Placement { get; internal set; }
+
+    /// <summary>Distance from the camera (or the manager's distance origin) to the target, in metres.</summary>
+    public float Distance { get; internal set; }
+
+    public Vector2 ScreenPosition => Placement.Position;
 }

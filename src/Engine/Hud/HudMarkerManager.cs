@@ -1,13 +1,26 @@
+using Railmason.Engine.Cameras;
 using Railmason.Engine.Core;
+using Railmason.Engine.Scenes;
 
 namespace Railmason.Engine.Hud;
 
-/// <summary>The single owner of the ordered HUD marker list; a later duplicate destroys its own object.</summary>
+/// <summary>
+/// The single owner of the ordered HUD marker list; a later duplicate destroys
+/// its own object. After the frame's updates it places every marker through
+/// the active camera (the enabled camera that became active last); the UI
+/// renderer draws them. Hiding the manager's object hides every marker.
+/// </summary>
 public sealed class HudMarkerManager : Component
 {
     public static HudMarkerManager? Instance { get; private set; }
 
     public List<HudMarker> Markers { get; } = [];
+
+    /// <summary>Edge markers keep this far from the screen border, in screen pixels at 720 lines (scaled with the window).</summary>
+    public float EdgeMargin { get; set; } = 56f;
+
+    /// <summary>Measure distances from this object instead of the camera (the machine being driven, say).</summary>
+    public SceneObject? DistanceOrigin { get; set; }
 
     protected internal override void Awake()
     {
@@ -23,5 +36,49 @@ public sealed class HudMarkerManager : Component
     protected internal override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+    }
+
+    protected internal override void LateUpdate() => UpdateMarkers();
+
+    /// <summary>Places every marker for the current camera and window size.</summary>
+    public void UpdateMarkers()
+    {
+        var camera = ActiveCamera();
+        var screen = Host.Screen;
+        float margin = EdgeMargin * screen.Height / 720f;
+        foreach (var marker in Markers)
+        {
+            var target = marker.Target;
+            marker.IsShown = marker.Opacity > 0 && camera is not null && target is { IsDestroyed: false, ActiveInHierarchy: true };
+            if (!marker.IsShown || camera is null || target is null) continue;
+            var aim = target.Transform.Position + new System.Numerics.Vector3(0, marker.HeightOffset, 0);
+            var cam = camera.Transform;
+            marker.Placement = HudProjection.Place(aim, cam.Position, cam.Rotation, camera.FieldOfView, screen.Width, screen.Height, margin);
+            var from = DistanceOrigin is { IsDestroyed: false } origin ? origin.Transform.Position : cam.Position;
+            marker.Distance = System.Numerics.Vector3.Distance(from, target.Transform.Position);
+        }
+    }
+
+    /// <summary>The enabled, active camera that became active last, in the active or the persistent scene.</summary>
+    public static Camera? ActiveCamera(Hosting.GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        Camera? best = null;
+        Search(host.Scenes.ActiveScene, ref best);
+        Search(host.Scenes.PersistentScene, ref best);
+        return best;
+    }
+
+    private Camera? ActiveCamera() => ActiveCamera(Host);
+
+    private static void Search(Scene scene, ref Camera? best)
+    {
+        foreach (var root in scene.Roots)
+        {
+            foreach (var cam in root.GetComponentsInChildren<Camera>())
+            {
+                if (cam.Enabled && (best is null || cam.ActivationStamp > best.ActivationStamp)) best = cam;
+            }
+        }
     }
 }

@@ -44,7 +44,10 @@ public sealed class Routine
         while (_stack.Count > 0 && !IsDone)
         {
             var top = _stack.Peek();
-            if (!top.MoveNext())
+            bool more = top.MoveNext();
+            // The step may have stopped this very routine (say, by hiding its own object).
+            if (IsDone) break;
+            if (!more)
             {
                 _stack.Pop();
                 continue;

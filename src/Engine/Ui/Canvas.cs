@@ -5,7 +5,8 @@ namespace Railmason.Engine.Ui;
 /// <summary>
 /// Root of a screen-overlay UI. Children with a <see cref="UiRect"/> are laid
 /// out on a <see cref="ReferenceWidth"/> × <see cref="ReferenceHeight"/> plane
-/// that is scaled to the window; drawing order follows the hierarchy.
+/// that is scaled to the window (see <see cref="UiLayout"/>); drawing order
+/// follows the hierarchy, parents before children.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -15,4 +16,8 @@ public sealed class Canvas : Component
 
     /// <summary>Canvases with a higher order draw on top and get pointer events first.</summary>
     public int SortOrder { get; set; }
+
+    protected internal override void Awake() => Host.GetService<UiSystem>()?.Register(this);
+
+    protected internal override void OnDestroy() => Host.GetService<UiSystem>()?.Unregister(this);
 }

@@ -20,3 +20,14 @@ public interface IPointerClickHandler
 {
     void OnPointerClick(PointerEventData data);
 }
+
+/// <summary>The pointer moved onto the element (hover).</summary>
+public interface IPointerEnterHandler
+{
+    void OnPointerEnter(PointerEventData data);
+}
+
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEventData data);
+}

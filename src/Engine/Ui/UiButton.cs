@@ -5,7 +5,9 @@ namespace Railmason.Engine.Ui;
 /// <summary>
 /// A clickable element. <see cref="Clicked"/> fires on release over the
 /// button; <see cref="Pressed"/> and <see cref="Released"/> fire on pointer
-/// down and up (pedals and the drill button use those).
+/// down and up (pedals and the drill button use those). The UI renderer
+/// brightens a hovered button and darkens and shrinks a held one. Its
+/// <see cref="Shortcut"/> key presses it while held and clicks it on release.
 /// </summary>
 public sealed class UiButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
@@ -60,6 +62,7 @@ public sealed class UiButton : Component, IPointerDownHandler, IPointerUpHandler
 
     protected internal override void OnDisable()
     {
+        IsHovered = false;
         if (IsHeld)
         {
             IsHeld = false;

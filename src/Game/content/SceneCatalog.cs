@@ -15,6 +15,8 @@ public static class SceneCatalog
     {
         [PlaceholderScene.Name] = PlaceholderScene.Build,
         [ShowcaseScene.Name] = ShowcaseScene.Build,
+        [DriveTestScene.Name] = host => DriveTestScene.Build(host),
+        [UiDemoScene.Name] = UiDemoScene.Build,
     };
 
     public static SceneTable Register(SceneTable table)

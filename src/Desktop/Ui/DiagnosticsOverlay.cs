@@ -1,0 +1,66 @@
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Railmason.Desktop.Shell;
+using Railmason.Engine.Hosting;
+using Railmason.Engine.Input;
+
+namespace Railmason.Desktop.Ui;
+
+/// <summary>
+/// F3 toggles a corner panel with frames per second, the frame time (average
+/// and worst of the last second), physics steps per frame and the object and
+/// component counts.
+/// </summary>
+internal sealed class DiagnosticsOverlay : IDesktopLayer
+{
+    private readonly float[] _frameTimes = new float[60];
+    private readonly UiFonts _fonts = new();
+    private int _next;
+    private int _lastPhysicsSteps;
+    private int _physicsThisFrame;
+    private bool _visible;
+
+    public int Order => 200;
+
+    public bool Visible => _visible;
+
+    public void Attach(GameHost host) => _fonts.Load();
+
+    /// <summary>Key edges are read before the host steps, while this frame's presses are still new.</summary>
+    public void BeforeFrame(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (host.Input.GetKeyDown(Key.F3)) _visible = !_visible;
+    }
+
+    public void Draw(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        _frameTimes[_next] = Raylib.GetFrameTime();
+        _next = (_next + 1) % _frameTimes.Length;
+        _physicsThisFrame = host.Time.PhysicsStepCount - _lastPhysicsSteps;
+        _lastPhysicsSteps = host.Time.PhysicsStepCount;
+        if (!_visible) return;
+
+        float avg = _frameTimes.Average() * 1000f, worst = _frameTimes.Max() * 1000f;
+        string[] lines =
+        [
+            $"FPS {Raylib.GetFPS()}",
+            string.Create(CultureInfo.InvariantCulture, $"frame {avg:0.0} ms (worst {worst:0.0})"),
+            $"physics {_physicsThisFrame} step(s)/frame, {host.Time.PhysicsStepCount} total",
+            $"objects {host.Registry.ObjectCount}, components {host.Registry.ComponentCount}",
+            string.Create(CultureInfo.InvariantCulture, $"time scale {host.Time.TimeScale:0.#####}  {host.Screen.Width}x{host.Screen.Height}"),
+        ];
+        const float px = 18;
+        var box = new Rectangle(8, 8, 360, 12 + (lines.Length * 22));
+        Raylib.DrawRectangleRounded(box, 0.12f, 8, new Color(8, 10, 16, 190));
+        var font = _fonts.Pick(px, false);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            Raylib.DrawTextEx(font, lines[i], new Vector2(18, 14 + (i * 22)), px, UiFonts.Spacing(px), i == 0 ? new Color(140, 255, 150, 255) : Color.White);
+        }
+    }
+
+    public void Dispose() => _fonts.Dispose();
+}

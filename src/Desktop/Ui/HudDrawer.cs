@@ -1,0 +1,72 @@
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Railmason.Engine.Hosting;
+using Railmason.Engine.Hud;
+using Railmason.Engine.Ui;
+
+namespace Railmason.Desktop.Ui;
+
+/// <summary>
+/// Draws the HUD markers: a pin over an on-screen target, or a round badge
+/// with an arrow on the screen edge pointing towards an off-screen one, with
+/// the distance in metres when the marker asks for it.
+/// </summary>
+internal sealed class HudDrawer(UiPainter painter)
+{
+    public void Draw(GameHost host)
+    {
+        if (HudMarkerManager.Instance is not { IsActiveAndEnabled: true } manager) return;
+        manager.UpdateMarkers();
+        float s = UiLayout.ScaleFor(1280, 720, host.Screen.Width, host.Screen.Height);
+        foreach (var marker in manager.Markers)
+        {
+            if (!marker.IsShown) continue;
+            float alpha = Math.Clamp(marker.Opacity, 0, 1);
+            var p = marker.Placement;
+            var at = new Vector2(p.Position.X, host.Screen.Height - p.Position.Y);
+            var color = UiPainter.Ray(marker.Color, alpha);
+            var dark = new Color((byte)12, (byte)16, (byte)24, (byte)(200 * alpha));
+            var white = new Color((byte)255, (byte)255, (byte)255, (byte)(255 * alpha));
+            float r = 17 * s;
+            Vector2 badge;
+            if (p.OnScreen)
+            {
+                // A pin whose tip touches the target point.
+                badge = at - new Vector2(0, r * 2.1f);
+                UiPainter.Triangle(at + new Vector2(0, 2 * s), badge + new Vector2(-r * 0.75f, r * 0.55f), badge + new Vector2(r * 0.75f, r * 0.55f), dark);
+                UiPainter.Triangle(at, badge + new Vector2(-r * 0.62f, r * 0.5f), badge + new Vector2(r * 0.62f, r * 0.5f), color);
+                Raylib.DrawCircleV(badge, r + (2.5f * s), dark);
+                Raylib.DrawCircleV(badge, r, color);
+                Raylib.DrawCircleV(badge, r * 0.42f, white);
+            }
+            else
+            {
+                badge = at;
+                // Window y grows down, so the arrow's screen angle flips.
+                var dir = new Vector2(MathF.Cos(p.ArrowAngle), -MathF.Sin(p.ArrowAngle));
+                var side = new Vector2(-dir.Y, dir.X);
+                var tip = badge + (dir * r * 2.0f);
+                var b1 = badge + (dir * r * 0.9f) + (side * r * 0.8f);
+                var b2 = badge + (dir * r * 0.9f) - (side * r * 0.8f);
+                UiPainter.Triangle(tip + (dir * 2.5f * s), b1 + (side * 2 * s), b2 - (side * 2 * s), dark);
+                UiPainter.Triangle(tip, b1, b2, color);
+                Raylib.DrawCircleV(badge, r + (2.5f * s), dark);
+                Raylib.DrawCircleV(badge, r, color);
+                Raylib.DrawCircleV(badge, r * 0.42f, white);
+            }
+
+            var label = marker.ShowDistance ? $"{MathF.Round(marker.Distance).ToString(CultureInfo.InvariantCulture)} m" : "";
+            if (marker.Label.Length > 0) label = label.Length > 0 ? $"{marker.Label}  {label}" : marker.Label;
+            if (label.Length == 0) continue;
+            float px = 20 * s;
+            float w = painter.TextWidth(label, px, true);
+            var pos = new Vector2(badge.X - (w * 0.5f), badge.Y + r + (5 * s));
+            pos.X = Math.Clamp(pos.X, 4, host.Screen.Width - w - 4);
+            if (pos.Y + px > host.Screen.Height - 4) pos.Y = badge.Y - r - px - (6 * s);
+            var plate = new Rectangle(pos.X - (7 * s), pos.Y - (3 * s), w + (14 * s), px + (6 * s));
+            UiPainter.Box(plate, plate.Height * 0.5f, new Color((byte)12, (byte)16, (byte)24, (byte)(150 * alpha)));
+            painter.Text(label, pos, px, white, true, false, false);
+        }
+    }
+}

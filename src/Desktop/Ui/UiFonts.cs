@@ -1,0 +1,81 @@
+using Raylib_cs;
+using Railmason.Engine.Ui;
+
+namespace Railmason.Desktop.Ui;
+
+/// <summary>
+/// The UI's fonts (DejaVu Sans regular and bold, shipped under assets/fonts)
+/// rasterised at a few sizes; text is drawn from the nearest size at or above
+/// the wanted one. Also measures text for the engine's layout.
+/// </summary>
+internal sealed class UiFonts : ITextMeasurer, IDisposable
+{
+    private static readonly int[] Sizes = [18, 32, 56, 96];
+
+    private readonly Font[] _regular = new Font[Sizes.Length];
+    private readonly Font[] _bold = new Font[Sizes.Length];
+    private bool _loaded;
+
+    public static string FontFolder => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+
+    /// <summary>Loads the fonts; false (and Raylib's built-in font) when the files are missing.</summary>
+    public bool Load()
+    {
+        var regular = Path.Combine(FontFolder, "DejaVuSans.ttf");
+        var bold = Path.Combine(FontFolder, "DejaVuSans-Bold.ttf");
+        if (!File.Exists(regular) || !File.Exists(bold)) return false;
+        var codepoints = Codepoints();
+        for (int i = 0; i < Sizes.Length; i++)
+        {
+            _regular[i] = LoadOne(regular, Sizes[i], codepoints);
+            _bold[i] = LoadOne(bold, Sizes[i], codepoints);
+        }
+
+        _loaded = true;
+        return true;
+    }
+
+    private static Font LoadOne(string path, int size, int[] codepoints)
+    {
+        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x25B2, 0x25BC, 0x2605]);
+        return [.. list];
+    }
+
+    public Font Pick(float pixelSize, bool bold)
+    {
+        if (!_loaded) return Raylib.GetFontDefault();
+        var set = bold ? _bold : _regular;
+        for (int i = 0; i < Sizes.Length; i++)
+        {
+            if (Sizes[i] >= pixelSize * 0.95f) return set[i];
+        }
+
+        return set[^1];
+    }
+
+    public static float Spacing(float pixelSize) => pixelSize * 0.01f;
+
+    public float MeasureWidth(string text, float fontSize, bool bold)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (text.Length == 0) return 0;
+        return Raylib.MeasureTextEx(Pick(fontSize, bold), text, fontSize, Spacing(fontSize)).X;
+    }
+
+    public void Dispose()
+    {
+        if (!_loaded) return;
+        foreach (var f in _regular.Concat(_bold)) Raylib.UnloadFont(f);
+        _loaded = false;
+    }
+}

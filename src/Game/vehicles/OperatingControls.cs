@@ -1,0 +1,100 @@
+using System.Numerics;
+using Railmason.Engine.Animation;
+using Railmason.Engine.Audio;
+using Railmason.Engine.Core;
+
+namespace Railmason.Game.Vehicles;
+
+/// <summary>
+/// The operating panel: turns the driller's base and pitches its arm from the
+/// main joystick while the driller sub-panel (child 1) is shown, and runs the
+/// drill and the cutter's blade (animation and sound) while their buttons are held.
+/// </summary>
+public sealed class OperatingControls : Component
+{
+    public ProceduralAnimation? cutterBlade;
+    public AudioSource? cutterSound;
+    public SceneObject? escavatorBase;
+    public SceneObject? escavatorArm;
+#pragma warning disable CS0169 // measured pitches of the excavator and dumper parts, for their joystick steps
+    private float eArmXRotation;
+#pragma warning restore CS0169
+    public SceneObject? escavatorBucket;
+    public SceneObject? drillerBase;
+    public SceneObject? drillerArm;
+    private float dArmXRotation;
+    public ProceduralAnimation? drillerCylinder;
+    public AudioSource? drillerSound;
+    public SceneObject? dumperDoor;
+    public SceneObject? dumperPlatform;
+#pragma warning disable CS0169
+    private float dPlatformXRotation;
+#pragma warning restore CS0169
+
+    public const string MainPadHorizontal = "4WDPadHor";
+    public const string MainPadVertical = "4WDPadVer";
+    public const string SecondPadVertical = "2WDPadVer";
+
+    internal float DrillerArmPitch => dArmXRotation;
+
+    protected override void FixedUpdate()
+    {
+        if (Owner.ChildCount > 1 && Owner.GetChild(1).ActiveSelf) DrillerStep();
+    }
+
+    private void DrillerStep()
+    {
+        if (drillerBase is not null)
+        {
+            float yaw = drillerBase.Transform.LocalEulerAngles.Y;
+            drillerBase.Transform.LocalEulerAngles = new Vector3(0, yaw + (Host.Input.GetAxis(MainPadHorizontal) / 3f), 0);
+        }
+
+        if (drillerArm is null) return;
+        float pitch = PitchAboutX(drillerArm.Transform.LocalRotation);
+        dArmXRotation = pitch > 180 ? pitch - 360 : pitch;
+        if (dArmXRotation > 0)
+        {
+            drillerArm.Transform.LocalRotation = Quaternion.Identity;
+            return;
+        }
+
+        drillerArm.Transform.LocalEulerAngles = new Vector3(pitch + (Host.Input.GetAxis(MainPadVertical) / 3f), 0, 0);
+    }
+
+    /// <summary>
+    /// The arm only ever turns about its x axis, so its pitch is read from that
+    /// rotation directly (0..360): a general Euler read-back folds pitches past
+    /// −90 degrees into yaw and roll and would stop the arm there.
+    /// </summary>
+    internal static float PitchAboutX(Quaternion q)
+    {
+        if (q.W < 0) q = -q;
+        float degrees = 2f * MathF.Atan2(q.X, q.W) * (180f / MathF.PI);
+        return Engine.Mathx.EulerAngles.Wrap360(degrees);
+    }
+
+    public void OnCylinderPress()
+    {
+        if (drillerCylinder is not null) drillerCylinder.Enabled = true;
+        drillerSound?.Play();
+    }
+
+    public void OnCylinderRelease()
+    {
+        if (drillerCylinder is not null) drillerCylinder.Enabled = false;
+        drillerSound?.Stop();
+    }
+
+    public void OnBladePress()
+    {
+        if (cutterBlade is not null) cutterBlade.Enabled = true;
+        cutterSound?.Play();
+    }
+
+    public void OnBladeRelease()
+    {
+        if (cutterBlade is not null) cutterBlade.Enabled = false;
+        cutterSound?.Stop();
+    }
+}

@@ -1,0 +1,63 @@
+using Railmason.Engine.Audio;
+using Railmason.Engine.Tests.Support;
+
+namespace Railmason.Engine.Tests.Audio;
+
+public class AudioSystemTests
+{
+    [Fact]
+    public void Clip_that_does_not_loop_ends_after_its_length_in_game_time()
+    {
+        using var ui = new UiFixture();
+        var source = ui.Host.CreateObject("Boom").AddComponent<AudioSource>();
+        source.Clip = ui.Host.Require<AudioLibrary>().Require(AudioLibrary.Explosion); // 2.5 s
+        source.Play();
+
+        ui.Host.RunFrames(120);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(2f, source.Time, 1);
+        ui.Host.Time.TimeScale = 0.00001f;
+        ui.Host.RunFrames(600);
+        Assert.True(source.IsPlaying); // game time stood still
+        ui.Host.Time.TimeScale = 1;
+        ui.Host.RunFrames(40);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void Looping_clip_keeps_playing_and_wraps_and_a_one_shot_ends_on_its_own()
+    {
+        using var ui = new UiFixture();
+        var library = ui.Host.Require<AudioLibrary>();
+        var engine = ui.Host.CreateObject("Machine").AddComponent<AudioSource>();
+        engine.Clip = library.Require(AudioLibrary.EngineHum);
+        engine.Loop = true;
+        engine.Play();
+        engine.PlayOneShot(library.Require(AudioLibrary.Click));
+        var system = ui.Host.Require<AudioSystem>();
+        Assert.Single(system.OneShots);
+
+        ui.Host.RunFrames(150); // 2.5 s of a 2 s clip
+
+        Assert.True(engine.IsPlaying);
+        Assert.Equal(0.5f, engine.Time, 1);
+        Assert.Empty(system.OneShots);
+        engine.Owner.Hide();
+        Assert.False(engine.IsPlaying);
+    }
+
+    [Fact]
+    public void Library_synthesises_every_named_sound_and_the_engine_hum_is_named_so()
+    {
+        var library = new AudioLibrary();
+        foreach (var name in AudioLibrary.BuiltInNames)
+        {
+            var clip = library.Require(name);
+            Assert.True(clip.Length > 0.05f, name);
+            Assert.Contains(clip.Samples, s => Math.Abs((int)s) > 3000); // audible, not silence
+        }
+
+        Assert.Contains("Engine", library.Require(AudioLibrary.EngineHum).Name, StringComparison.Ordinal);
+        Assert.Null(library.Get("Nothing"));
+    }
+}
