@@ -55,7 +55,7 @@ public static class ProceduralTextures
     {
         float f = n.Fractal(x, y, 4, 5);
         float sparkle = n.Sample(x, y, 128) > 0.93f ? 0.06f : 0;
-        return Color.Lerp(new Color(0.8f, 0.85f, 0.92f), new Color(0.97f, 0.98f, 1f), f) + new Color(sparkle, sparkle, sparkle, 0);
+        return Color.Lerp(new Color(0.7f, 0.75f, 0.83f), new Color(0.86f, 0.88f, 0.92f), f) + new Color(sparkle, sparkle, sparkle, 0);
     });
 
     /// <summary>Crawler track treads: dark steel shoes, one cross bar every eighth of U (the belt runs along U).</summary>
