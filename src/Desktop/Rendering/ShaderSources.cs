@@ -45,10 +45,7 @@ internal static class ShaderSources
         out vec3 fragShadow;
         out vec3 fragAmbient;
         out vec3 fragSun;
-        out vec3 fragSpec;
-        out vec3 fragNormal;
-        out vec3 fragView;
-        out float fragFog;
+        out vec3 fragRimSpecFog;
         void main() {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
@@ -66,13 +63,13 @@ internal static class ShaderSources
             vec3 h = normalize(sunDir + v);
             // Baked batches carry each part's glossiness in the vertex alpha.
             float g = gloss * vertexColor.a;
-            fragSpec = sunColor * pow(max(dot(n, h), 0.0), 8.0 + g * 120.0) * g * step(0.0, ndl);
+            float spec = pow(max(dot(n, h), 0.0), 8.0 + g * 120.0) * g * step(0.0, ndl);
             fragAmbient = ambient;
             fragSun = sunColor * ndl;
-            fragNormal = n;
-            fragView = v;
             float f = dist * fogDensity;
-            fragFog = clamp(1.0 - exp(-f * f), 0.0, 1.0);
+            float rim = 1.0 - max(dot(n, v), 0.0);
+            // Few varyings: software GL interpolates each one for every pixel.
+            fragRimSpecFog = vec3(rim * rim, spec, clamp(1.0 - exp(-f * f), 0.0, 1.0));
             fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
             vec4 ls = lightVP * world;
@@ -88,10 +85,7 @@ internal static class ShaderSources
         in vec3 fragShadow;
         in vec3 fragAmbient;
         in vec3 fragSun;
-        in vec3 fragSpec;
-        in vec3 fragNormal;
-        in vec3 fragView;
-        in float fragFog;
+        in vec3 fragRimSpecFog;
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
         uniform vec4 tint;
@@ -126,15 +120,14 @@ internal static class ShaderSources
             finalColor = vec4(albedo.rgb, 1.0);
         #else
             float shadow = fragSun.r + fragSun.g + fragSun.b > 0.0 ? shadowAt(fragShadow) : 1.0;
-            vec3 color = albedo.rgb * (fragAmbient + fragSun * shadow) + fragSpec * shadow;
+            vec3 color = albedo.rgb * (fragAmbient + fragSun * shadow) + sunColor * (fragRimSpecFog.y * shadow);
         #ifdef LOOK_RIM
-            float rim = 1.0 - max(dot(normalize(fragNormal), normalize(fragView)), 0.0);
-            color += rimColor.rgb * (rim * rim * 0.9 + 0.15);
+            color += rimColor.rgb * (fragRimSpecFog.x * 0.9 + 0.15);
         #endif
         #ifdef LOOK_TRANSPARENT
-            finalColor = vec4(mix(color, fogColor, fragFog), albedo.a);
+            finalColor = vec4(mix(color, fogColor, fragRimSpecFog.z), albedo.a);
         #else
-            finalColor = vec4(mix(color, fogColor, fragFog), 1.0);
+            finalColor = vec4(mix(color, fogColor, fragRimSpecFog.z), 1.0);
         #endif
         #endif
         }

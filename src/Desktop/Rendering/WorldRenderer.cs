@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Railmason.Desktop.Shell;
 using Railmason.Engine.Hosting;
@@ -18,6 +19,9 @@ public sealed class WorldRenderer : IDesktopLayer
 {
     private const int ShadowMapSize = 1024;
     private const int ShadowRefreshFrames = 3;
+
+    /// <summary>Smaller casters (bolts, hands, lamps) would cast a texel or two: skipped.</summary>
+    private const float MinShadowCasterRadius = 0.25f;
 
     private readonly RenderList _list = new();
     private readonly List<DrawCall> _opaque = [];
@@ -196,14 +200,15 @@ public sealed class WorldRenderer : IDesktopLayer
             else _opaque.Add(call);
         }
 
-        // Grouped by look and texture: software GL pays for every switch of program or texture.
+        // Grouped by look and texture (software GL pays for every switch of program or
+        // texture, more than it saves from strict near-to-far order), near first within a group.
         _opaque.Sort(static (a, b) =>
         {
             var ma = a.Item.Renderer.SharedMaterials[0];
             var mb = b.Item.Renderer.SharedMaterials[0];
             int c = ma.Shader.CompareTo(mb.Shader);
             if (c != 0) return c;
-            c = (ma.MainTexture?.GetHashCode() ?? 0).CompareTo(mb.MainTexture?.GetHashCode() ?? 0);
+            c = RuntimeHelpers.GetHashCode(ma.MainTexture).CompareTo(RuntimeHelpers.GetHashCode(mb.MainTexture));
             return c != 0 ? c : a.Distance.CompareTo(b.Distance);
         });
         _blended.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
@@ -267,7 +272,8 @@ public sealed class WorldRenderer : IDesktopLayer
             var entry = _meshes!.Get(r.Mesh!);
             if (entry is null) continue;
             var c = Vector3.Transform(entry.Center, item.World);
-            if (!GlMath.SphereInside(_planes, c, entry.Radius * GlMath.MaxScale(item.World))) continue;
+            float radius = entry.Radius * GlMath.MaxScale(item.World);
+            if (radius < MinShadowCasterRadius || !GlMath.SphereInside(_planes, c, radius)) continue;
             var world = Matrix4x4.Transpose(item.World);
             foreach (var part in entry.Parts)
             {
