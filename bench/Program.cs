@@ -9,8 +9,11 @@ switch (mode)
         break;
     case "render":
         return RenderBench.Run();
+    case "ui":
+        UiBench.Run();
+        break;
     default:
-        Console.Error.WriteLine($"unknown benchmark '{mode}' (engine, render)");
+        Console.Error.WriteLine($"unknown benchmark '{mode}' (engine, physics, render, ui)");
         return 2;
 }
 
