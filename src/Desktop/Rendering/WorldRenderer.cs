@@ -26,18 +26,14 @@ public sealed class WorldRenderer : IDesktopLayer
     private readonly RenderList _list = new();
     private readonly List<DrawCall> _opaque = [];
     private readonly List<DrawCall> _blended = [];
-    private readonly Vector4[] _pointPos = new Vector4[ShaderSources.MaxPointLights];
-    private readonly Vector4[] _pointColor = new Vector4[ShaderSources.MaxPointLights];
+    private readonly PointLightPicker _points = new(ShaderSources.MaxPointLights);
     private readonly Vector4[] _planes = new Vector4[6];
     private GpuMeshCache? _meshes;
     private GpuTextureCache? _textures;
     private LookShader[] _looks = [];
     private Shader _depthShader;
     private Raylib_cs.Material _depthMaterial;
-    private Shader _skyShader;
-    private Raylib_cs.Material _skyMaterial;
-    private Engine.Rendering.Mesh? _skyQuad;
-    private int _skyInvViewProj, _skySun, _skyZenith, _skyHorizon, _skyGround;
+    private SkyPass? _sky;
     private ShadowMap? _shadowMap;
     private GameHost? _host;
     private Matrix4x4 _lightViewProj = Matrix4x4.Identity;
@@ -67,19 +63,7 @@ public sealed class WorldRenderer : IDesktopLayer
         _depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depthShader;
-        _skyShader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        _skyMaterial = Raylib.LoadMaterialDefault();
-        _skyMaterial.Shader = _skyShader;
-        _skyInvViewProj = Raylib.GetShaderLocation(_skyShader, "invViewProj");
-        _skySun = Raylib.GetShaderLocation(_skyShader, "sunDir");
-        _skyZenith = Raylib.GetShaderLocation(_skyShader, "zenithColor");
-        _skyHorizon = Raylib.GetShaderLocation(_skyShader, "horizonColor");
-        _skyGround = Raylib.GetShaderLocation(_skyShader, "groundColor");
-        _skyQuad = new Engine.Rendering.Mesh("SkyQuad")
-        {
-            Vertices = [new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0)],
-            Indices = [0, 1, 2, 0, 2, 3],
-        };
+        _sky = new SkyPass();
     }
 
     public void Draw(GameHost host)
@@ -141,7 +125,7 @@ public sealed class WorldRenderer : IDesktopLayer
         }
 
         foreach (var call in _opaque) DrawItem(call, shadows);
-        DrawSky(settings, viewProj, toSun);
+        _sky?.Draw(_meshes, settings, viewProj, toSun);
 
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -214,24 +198,6 @@ public sealed class WorldRenderer : IDesktopLayer
         _blended.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
     }
 
-    /// <summary>Fills the pixels no opaque surface covered (depth-tested at the far plane).</summary>
-    private void DrawSky(RenderSettings s, Matrix4x4 viewProj, Vector3 toSun)
-    {
-        var quad = _meshes!.Get(_skyQuad!);
-        if (quad is null) return;
-        Matrix4x4.Invert(viewProj, out var inv);
-        Raylib.SetShaderValueMatrix(_skyShader, _skyInvViewProj, Matrix4x4.Transpose(inv));
-        Raylib.SetShaderValue(_skyShader, _skySun, toSun, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_skyShader, _skyZenith, Rgb(s.SkyZenith), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_skyShader, _skyHorizon, Rgb(s.SkyHorizon), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_skyShader, _skyGround, Rgb(s.SkyGround), ShaderUniformDataType.Vec3);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        Raylib.DrawMesh(quad.Parts[0], _skyMaterial, Matrix4x4.Identity);
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-    }
-
     /// <summary>Renders shadow casters around the view into the shadow map; returns the sun's view-projection.</summary>
     private Matrix4x4 DrawShadowPass(RenderSettings s, Vector3 camPos, Quaternion camRot, Vector3 sunDir, int width, int height)
     {
@@ -290,7 +256,7 @@ public sealed class WorldRenderer : IDesktopLayer
 
     private void SetFrameUniforms(RenderSettings s, Vector3 camPos, Vector3 toSun, EngineColor sun, Matrix4x4 lightViewProj, bool shadows)
     {
-        int points = CollectPointLights(camPos);
+        int points = _points.Pick(_list.Lights, camPos);
         var fog = s.FogColor ?? s.SkyHorizon;
         foreach (var look in _looks)
         {
@@ -304,47 +270,10 @@ public sealed class WorldRenderer : IDesktopLayer
             look.Set(look.LightVP, lightViewProj);
             look.Set(look.ShadowMap, 4);
             look.Set(look.PointCount, points);
-            look.Set(look.PointPos, _pointPos, points);
-            look.Set(look.PointColor, _pointColor, points);
+            look.Set(look.PointPos, _points.Positions, points);
+            look.Set(look.PointColor, _points.Colors, points);
             if (!shadows) look.Set(look.ReceiveShadows, 0f);
         }
-    }
-
-    /// <summary>The point lights nearest the camera that are lit (range above 0).</summary>
-    private int CollectPointLights(Vector3 camPos)
-    {
-        int count = 0;
-        foreach (var l in _list.Lights)
-        {
-            var light = l.Light;
-            if (light.Kind != LightKind.Point || light.Range <= 0 || light.Intensity <= 0) continue;
-            var entry = (new Vector4(l.Position, light.Range), Vector3.DistanceSquared(l.Position, camPos));
-            var color = new Vector4(Rgb(light.Color * light.Intensity), 1);
-            if (count < _pointPos.Length)
-            {
-                _pointPos[count] = entry.Item1;
-                _pointColor[count] = color;
-                count++;
-                continue;
-            }
-
-            // Replace the farthest kept light if this one is nearer.
-            int farthest = 0;
-            float farDist = -1;
-            for (int i = 0; i < count; i++)
-            {
-                float d = Vector3.DistanceSquared(new Vector3(_pointPos[i].X, _pointPos[i].Y, _pointPos[i].Z), camPos);
-                if (d > farDist) { farDist = d; farthest = i; }
-            }
-
-            if (entry.Item2 < farDist)
-            {
-                _pointPos[farthest] = entry.Item1;
-                _pointColor[farthest] = color;
-            }
-        }
-
-        return count;
     }
 
     private void DrawItem(DrawCall call, bool shadows)
@@ -386,7 +315,7 @@ public sealed class WorldRenderer : IDesktopLayer
         foreach (var look in _looks) look.Dispose();
         _looks = [];
         if (_depthShader.Id != 0) Raylib.UnloadShader(_depthShader);
-        if (_skyShader.Id != 0) Raylib.UnloadShader(_skyShader);
+        _sky?.Dispose();
         _shadowMap?.Dispose();
         _meshes?.Dispose();
         _textures?.Dispose();
