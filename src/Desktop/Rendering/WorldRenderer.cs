@@ -37,13 +37,19 @@ public sealed class WorldRenderer : IDesktopLayer
     private ShadowMap? _shadowMap;
     private GameHost? _host;
     private Matrix4x4 _lightViewProj = Matrix4x4.Identity;
+    private readonly List<(Matrix4x4 World, GpuMeshCache.Entry Mesh)> _casters = [];
     private bool _shadowDrawn;
+    private int _shadowSignature;
+    private long _shadowFrame;
     private long _frame;
 
     public int Order => 0;
 
     /// <summary>Draw calls issued last frame (after culling), for the diagnostics overlay.</summary>
     public int LastDrawCalls { get; private set; }
+
+    /// <summary>How often the shadow map has been redrawn since start-up.</summary>
+    public long ShadowRedraws { get; private set; }
 
     private readonly record struct DrawCall(RenderItem Item, GpuMeshCache.Entry Mesh, float Distance, float Scale);
 
@@ -97,13 +103,9 @@ public sealed class WorldRenderer : IDesktopLayer
         Sort(camPos, viewProj);
 
         bool shadows = settings.Shadows && _shadowMap is { Valid: true };
-        // The sun's view is redrawn every third frame; the map keeps the matrix it was drawn
-        // with, so a frame-old map is still exact for everything that stood still.
-        if (shadows && (_frame % ShadowRefreshFrames == 0 || !_shadowDrawn))
-        {
-            _lightViewProj = DrawShadowPass(settings, camPos, camRot, sunDir, width, height);
-            _shadowDrawn = true;
-        }
+        // The map keeps the matrix it was drawn with, so an older map is still exact
+        // for everything that stood still.
+        if (shadows) UpdateShadows(settings, camPos, camRot, sunDir, width, height);
 
         _frame++;
         var lightViewProj = _lightViewProj;
@@ -199,7 +201,12 @@ public sealed class WorldRenderer : IDesktopLayer
     }
 
     /// <summary>Renders shadow casters around the view into the shadow map; returns the sun's view-projection.</summary>
-    private Matrix4x4 DrawShadowPass(RenderSettings s, Vector3 camPos, Quaternion camRot, Vector3 sunDir, int width, int height)
+    /// <summary>
+    /// Brings the shadow map up to date: works out the sun's view of the square
+    /// around the view and the casters in it, and redraws the map only when that
+    /// view or a caster changed (at most every <see cref="ShadowRefreshFrames"/> frames).
+    /// </summary>
+    private void UpdateShadows(RenderSettings s, Vector3 camPos, Quaternion camRot, Vector3 sunDir, int width, int height)
     {
         float extent = MathF.Max(5, s.ShadowExtent);
         var forward = Vector3.Transform(Vector3.UnitZ, camRot);
@@ -209,11 +216,14 @@ public sealed class WorldRenderer : IDesktopLayer
         var up = MathF.Abs(sunDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var lightRot = Engine.Core.Transform.LookRotation(sunDir, up);
 
-        // Snap the centre to whole shadow texels so shadow edges do not crawl as the camera moves.
+        // Snap the centre to a coarse grid of whole texels: edges do not crawl, and the
+        // view (so the map) stays the same until the camera has moved a few metres.
         float texel = 2 * extent / _shadowMap!.Size;
+        float step = texel * MathF.Max(1, MathF.Round(extent / 8 / texel));
         var local = Vector3.Transform(center, Quaternion.Inverse(lightRot));
-        local.X = MathF.Round(local.X / texel) * texel;
-        local.Y = MathF.Round(local.Y / texel) * texel;
+        local.X = MathF.Round(local.X / step) * step;
+        local.Y = MathF.Round(local.Y / step) * step;
+        local.Z = MathF.Round(local.Z / step) * step; // depth too, so the view matrix holds still
         center = Vector3.Transform(local, lightRot);
 
         const float depth = 200f;
@@ -222,13 +232,9 @@ public sealed class WorldRenderer : IDesktopLayer
         var lightViewProj = lightView * lightProj;
         GlMath.FrustumPlanes(lightViewProj, _planes);
 
-        Rlgl.EnableFramebuffer(_shadowMap.Framebuffer);
-        Rlgl.Viewport(0, 0, _shadowMap.Size, _shadowMap.Size);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(lightProj));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(lightView));
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
+        _casters.Clear();
+        var signature = new HashCode();
+        signature.Add(lightViewProj);
         foreach (var item in _list.Items)
         {
             var r = item.Renderer;
@@ -240,7 +246,25 @@ public sealed class WorldRenderer : IDesktopLayer
             var c = Vector3.Transform(entry.Center, item.World);
             float radius = entry.Radius * GlMath.MaxScale(item.World);
             if (radius < MinShadowCasterRadius || !GlMath.SphereInside(_planes, c, radius)) continue;
-            var world = Matrix4x4.Transpose(item.World);
+            _casters.Add((item.World, entry));
+            signature.Add(item.World);
+            signature.Add(entry);
+        }
+
+        int hash = signature.ToHashCode();
+        bool due = !_shadowDrawn || _frame - _shadowFrame >= ShadowRefreshFrames;
+        if (!due || (_shadowDrawn && hash == _shadowSignature)) return;
+
+        Rlgl.EnableFramebuffer(_shadowMap.Framebuffer);
+        Rlgl.Viewport(0, 0, _shadowMap.Size, _shadowMap.Size);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(lightProj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(lightView));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var (worldMatrix, entry) in _casters)
+        {
+            var world = Matrix4x4.Transpose(worldMatrix);
             foreach (var part in entry.Parts)
             {
                 if (part.VertexCount > 0) Raylib.DrawMesh(part, _depthMaterial, world);
@@ -251,7 +275,11 @@ public sealed class WorldRenderer : IDesktopLayer
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.EnableBackfaceCulling();
-        return lightViewProj;
+        _lightViewProj = lightViewProj;
+        _shadowSignature = hash;
+        _shadowFrame = _frame;
+        _shadowDrawn = true;
+        ShadowRedraws++;
     }
 
     private void SetFrameUniforms(RenderSettings s, Vector3 camPos, Vector3 toSun, EngineColor sun, Matrix4x4 lightViewProj, bool shadows)
