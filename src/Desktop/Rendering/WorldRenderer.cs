@@ -126,9 +126,12 @@ public sealed class WorldRenderer : IDesktopLayer
             Rlgl.ActiveTextureSlot(0);
         }
 
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend(); // opaque: no read-back of the colour buffer per pixel
         foreach (var call in _opaque) DrawItem(call, shadows);
         _sky?.Draw(_meshes, settings, viewProj, toSun);
 
+        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         foreach (var call in _blended)

@@ -28,7 +28,7 @@ public static class ShowcaseScene
     {
         ArgumentNullException.ThrowIfNull(host);
         var kit = ModelKit.Of(host);
-        TerrainBuilder.Create(host, "Terrain", Ground, new Vector2(-150, -150), new Vector2(150, 150));
+        TerrainBuilder.Create(host, "Terrain", Ground, new Vector2(-150, -150), new Vector2(150, 150), resolution: 48);
 
         var sun = host.CreateObject("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(45, 205, 0);
