@@ -106,16 +106,18 @@ internal static class ShaderSources
             vec4 tex = texture(texture0, fragUV);
             vec4 albedo = tex * tint * fragColor;
         #if defined(LOOK_EXPLOSION)
-            // Fire noise thresholded by the clip value; the ramp value moves the glow
-            // from white-hot to red smoke, and the channel factors cycle the tint.
-            float noise = tex.r;
-            float edge = smoothstep(clipRange + 0.05, clipRange - 0.25, noise);
-            if (edge <= 0.001) discard;
-            float heat = clamp(noise * 1.4 - rangeVec.x * 0.18, 0.0, 1.0);
-            vec3 fire = mix(vec3(0.55, 0.08, 0.02), vec3(1.0, 0.55, 0.12), smoothstep(0.1, 0.55, heat));
-            fire = mix(fire, vec3(1.0, 0.95, 0.75), smoothstep(0.6, 1.0, heat));
+            // Fire noise, drifting as the ramp value grows, thresholded by the clip value;
+            // the ramp moves the glow from white-hot to red smoke, the channel factors cycle
+            // the tint, and the ball fades towards its silhouette so it reads as a volume.
+            float noise = texture(texture0, fragUV + vec2(rangeVec.x * 0.07, -rangeVec.x * 0.11)).r;
+            float core = 1.0 - fragRimSpecFog.x;
+            float edge = smoothstep(clipRange + 0.05, clipRange - 0.25, noise) * core;
+            if (edge <= 0.01) discard;
+            float heat = clamp(noise * 0.6 + core * 0.8 - rangeVec.x * 0.18, 0.0, 1.0);
+            vec3 fire = mix(vec3(0.45, 0.06, 0.02), vec3(1.0, 0.5, 0.1), smoothstep(0.15, 0.55, heat));
+            fire = mix(fire, vec3(1.0, 0.92, 0.7), smoothstep(0.7, 1.0, heat));
             vec3 tintCycle = mix(vec3(1.0), clamp(channelFactor.rgb * 3.0, 0.0, 1.5), 0.3);
-            finalColor = vec4(fire * tintCycle * tint.rgb * edge * 1.6, edge);
+            finalColor = vec4(fire * tintCycle * tint.rgb * edge * 1.4, edge);
         #elif defined(LOOK_UNLIT)
             finalColor = vec4(albedo.rgb, 1.0);
         #else
