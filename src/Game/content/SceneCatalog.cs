@@ -22,6 +22,7 @@ public static class SceneCatalog
     public static SceneTable Register(SceneTable table)
     {
         ArgumentNullException.ThrowIfNull(table);
+        table.Add(TitleScene.BuildIndex, TitleScene.Name, TitleScene.Build);
         table.Add(Gameplay.GameplayScene.BuildIndex, Gameplay.GameplayScene.Name, Gameplay.GameplayScene.Build);
         int index = FirstDevIndex;
         foreach (var (name, build) in DevScenes)

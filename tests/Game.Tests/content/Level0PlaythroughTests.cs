@@ -54,6 +54,21 @@ public class Level0PlaythroughTests
         }
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_on_screen_driving_setting_decides_whether_machines_read_the_keyboard(bool onScreen, bool keyboard)
+    {
+        var config = Path.Combine(Path.GetTempPath(), "railmason-config-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(config);
+        File.WriteAllText(Path.Combine(config, GameSettings.FileName), $"{{ \"onScreenDriving\": {(onScreen ? "true" : "false")} }}");
+        TestGames.ResetStatics();
+        using var host = new GameHost(new HostOptions { LogToConsole = false, ConfigDirectory = config });
+        GameBoot.Start(host, new BootOptions { Level = 0 });
+        var manager = host.Scenes.ActiveScene.FindRoot("LevelManager")!.GetComponent<LevelManager>()!;
+        Assert.All(manager.playerVehicles, m => Assert.Equal(keyboard, m!.GetComponent<DriveScript>()!.useKeyboard));
+    }
+
     [Fact]
     public void The_autopilot_finishes_level_0_with_a_players_inputs_and_the_progress_is_saved()
     {
@@ -70,6 +85,13 @@ public class Level0PlaythroughTests
             var manager = host.Scenes.ActiveScene.FindRoot("LevelManager")!.GetComponent<LevelManager>()!;
             Assert.True(manager.levelCompleteDLG!.ActiveSelf);
             Assert.Contains(host.Log.Recent, l => l == "level 0 completed");
+
+            // Home from the completion dialog restores the clock and lands on the menu scene.
+            manager.levelCompleteDLG.FindPath("Card/HOMEButton")!.GetComponent<Engine.Ui.UiButton>()!.Click();
+            host.Step(TestGames.Frame);
+            Assert.Equal("MainMenu", host.Scenes.ActiveScene.Name);
+            Assert.Equal(1f, host.Time.TimeScale);
+            Assert.Equal(1f, host.Audio.MasterVolume);
         }
 
         var lines = File.ReadAllLines(Path.Combine(dir, "analytics.jsonl"));

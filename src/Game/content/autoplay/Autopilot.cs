@@ -38,6 +38,7 @@ public sealed class Autopilot : Component
         DriveToStone,
         SwitchToTools,
         Drill,
+        KeepDrilling,
         SwitchToDriving,
         BackOff,
         WaitForDynamite,
@@ -92,7 +93,11 @@ public sealed class Autopilot : Component
                     break;
                 }
 
-                if (IsBeingDrilled(stone))
+                if (IsBeingDrilled(stone)) Go(Stage.KeepDrilling);
+                break;
+            case Stage.KeepDrilling:
+                // Keep the drill running a little while, as a player watching the stone shake would.
+                if (_stageTime > 2.5f)
                 {
                     Hold(input, Key.F, false);
                     input.InjectAxis(OperatingControls.MainPadHorizontal, null);

@@ -25,6 +25,7 @@ internal static class GameplayHud
     private static readonly Color Calm = new(0.2f, 0.62f, 0.95f);
 
     public const string DrivingHint = "W/S or \u2191/\u2193 drive   A/D steer   Space brake   Tab switch to the tools   C camera   Esc pause";
+    public const string PedalHint = "Drag the wheel to steer, hold the pedals to drive and brake, click D/R to change gear   Tab tools   C camera   Esc pause";
     public const string OperatingHint = "J/L turn   I/K raise and lower   hold F to drill, G to cut   U/O second stick   Tab back to driving";
 
     public static GameplayScreen Build(GameHost host, MachineSet machines, FollowCamera camera, Animator cameraChange)
@@ -41,9 +42,12 @@ internal static class GameplayHud
         controls.vehicles = machines.InOrder;
         controls.changeCamera = cameraChange;
 
-        var plate = Image(root, "ObjectivePlate", At.Top, new Vector2(0, -42), new Vector2(820, 62), PanelColor, 18);
-        var objective = Text(plate.Owner, "ObjectiveText", At.Centre, Vector2.Zero, new Vector2(800, 58), "", 21);
+        // Plate and line on one object, so hiding the objective hides its plate too.
+        var plate = Image(root, "ObjectiveText", At.Top, new Vector2(0, -42), new Vector2(820, 62), PanelColor, 18);
+        var objective = plate.AddComponent<UiText>();
+        objective.FontSize = 21;
         objective.Bold = true;
+        plate.AddComponent<ObjectivePlate>();
 
         var pause = PictureButton(root, "PauseButton", At.TopRight, new Vector2(-52, -48), new Vector2(72, 72), sprites.Get("Pause"));
         pause.Clicked += controls.OnPause;

@@ -103,8 +103,9 @@ public static class GameplayScene
         obj.Transform.Position = new Vector3(0, 8, -40);
         obj.AddComponent<Camera>().FieldOfView = 55;
         var follow = obj.AddComponent<FollowCamera>();
-        follow.Distance = 11;
-        follow.Height = 5;
+        follow.Distance = 13;
+        follow.Height = 7;
+        follow.LookHeight = 2f;
         follow.GroundHeight = (x, z) => ground.SampleWorld(x, z) ?? 0f;
         var punch = obj.AddComponent<FovPunch>();
         var animator = obj.AddComponent<Animator>();

@@ -21,6 +21,7 @@ public sealed class KeyHints : Component
         if (_text is null || _controls is null) return;
         bool operating = _controls.operatingControls is { ActiveSelf: true };
         bool driving = _controls.drivingControls is { ActiveSelf: true };
-        _text.Text = operating ? GameplayHud.OperatingHint : driving ? GameplayHud.DrivingHint : "";
+        var drivingHint = Core.GameSettings.Of(Host).OnScreenDriving ? GameplayHud.PedalHint : GameplayHud.DrivingHint;
+        _text.Text = operating ? GameplayHud.OperatingHint : driving ? drivingHint : "";
     }
 }

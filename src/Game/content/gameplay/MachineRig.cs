@@ -2,6 +2,7 @@ using System.Numerics;
 using Railmason.Engine.Audio;
 using Railmason.Engine.Core;
 using Railmason.Engine.Physics;
+using Railmason.Game.Core;
 using Railmason.Game.Vehicles;
 
 namespace Railmason.Game.Content.Gameplay;
@@ -37,6 +38,7 @@ internal static class MachineRig
             brakeValue = PlaceholderMachine.BrakeValue,
             centerOfMass_ = new Vector3(0, chassisBottom, 0),
             centerOfMass_brake = new Vector3(0, chassisBottom, 0.4f),
+            useKeyboard = !GameSettings.Of(host).OnScreenDriving,
             Enabled = false,
         };
         root.AddComponent(drive);
