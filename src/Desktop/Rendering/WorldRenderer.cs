@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Railmason.Desktop.Shell;
 using Railmason.Engine.Hosting;
@@ -19,31 +20,36 @@ public sealed class WorldRenderer : IDesktopLayer
     private const int ShadowMapSize = 1024;
     private const int ShadowRefreshFrames = 3;
 
+    /// <summary>Smaller casters (bolts, hands, lamps) would cast a texel or two: skipped.</summary>
+    private const float MinShadowCasterRadius = 0.25f;
+
     private readonly RenderList _list = new();
     private readonly List<DrawCall> _opaque = [];
     private readonly List<DrawCall> _blended = [];
-    private readonly Vector4[] _pointPos = new Vector4[ShaderSources.MaxPointLights];
-    private readonly Vector4[] _pointColor = new Vector4[ShaderSources.MaxPointLights];
+    private readonly PointLightPicker _points = new(ShaderSources.MaxPointLights);
     private readonly Vector4[] _planes = new Vector4[6];
     private GpuMeshCache? _meshes;
     private GpuTextureCache? _textures;
     private LookShader[] _looks = [];
     private Shader _depthShader;
     private Raylib_cs.Material _depthMaterial;
-    private Shader _skyShader;
-    private Raylib_cs.Material _skyMaterial;
-    private Engine.Rendering.Mesh? _skyQuad;
-    private int _skyInvViewProj, _skySun, _skyZenith, _skyHorizon, _skyGround;
+    private SkyPass? _sky;
     private ShadowMap? _shadowMap;
     private GameHost? _host;
     private Matrix4x4 _lightViewProj = Matrix4x4.Identity;
+    private readonly List<(Matrix4x4 World, GpuMeshCache.Entry Mesh)> _casters = [];
     private bool _shadowDrawn;
+    private int _shadowSignature;
+    private long _shadowFrame;
     private long _frame;
 
     public int Order => 0;
 
     /// <summary>Draw calls issued last frame (after culling), for the diagnostics overlay.</summary>
     public int LastDrawCalls { get; private set; }
+
+    /// <summary>How often the shadow map has been redrawn since start-up.</summary>
+    public long ShadowRedraws { get; private set; }
 
     private readonly record struct DrawCall(RenderItem Item, GpuMeshCache.Entry Mesh, float Distance, float Scale);
 
@@ -63,19 +69,7 @@ public sealed class WorldRenderer : IDesktopLayer
         _depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depthShader;
-        _skyShader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        _skyMaterial = Raylib.LoadMaterialDefault();
-        _skyMaterial.Shader = _skyShader;
-        _skyInvViewProj = Raylib.GetShaderLocation(_skyShader, "invViewProj");
-        _skySun = Raylib.GetShaderLocation(_skyShader, "sunDir");
-        _skyZenith = Raylib.GetShaderLocation(_skyShader, "zenithColor");
-        _skyHorizon = Raylib.GetShaderLocation(_skyShader, "horizonColor");
-        _skyGround = Raylib.GetShaderLocation(_skyShader, "groundColor");
-        _skyQuad = new Engine.Rendering.Mesh("SkyQuad")
-        {
-            Vertices = [new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0)],
-            Indices = [0, 1, 2, 0, 2, 3],
-        };
+        _sky = new SkyPass();
     }
 
     public void Draw(GameHost host)
@@ -109,13 +103,9 @@ public sealed class WorldRenderer : IDesktopLayer
         Sort(camPos, viewProj);
 
         bool shadows = settings.Shadows && _shadowMap is { Valid: true };
-        // The sun's view is redrawn every third frame; the map keeps the matrix it was drawn
-        // with, so a frame-old map is still exact for everything that stood still.
-        if (shadows && (_frame % ShadowRefreshFrames == 0 || !_shadowDrawn))
-        {
-            _lightViewProj = DrawShadowPass(settings, camPos, camRot, sunDir, width, height);
-            _shadowDrawn = true;
-        }
+        // The map keeps the matrix it was drawn with, so an older map is still exact
+        // for everything that stood still.
+        if (shadows) UpdateShadows(settings, camPos, camRot, sunDir, width, height);
 
         _frame++;
         var lightViewProj = _lightViewProj;
@@ -136,9 +126,12 @@ public sealed class WorldRenderer : IDesktopLayer
             Rlgl.ActiveTextureSlot(0);
         }
 
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend(); // opaque: no read-back of the colour buffer per pixel
         foreach (var call in _opaque) DrawItem(call, shadows);
-        DrawSky(settings, viewProj, toSun);
+        _sky?.Draw(_meshes, settings, viewProj, toSun);
 
+        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         foreach (var call in _blended)
@@ -196,39 +189,27 @@ public sealed class WorldRenderer : IDesktopLayer
             else _opaque.Add(call);
         }
 
-        // Grouped by look and texture: software GL pays for every switch of program or texture.
+        // Grouped by look and texture (software GL pays for every switch of program or
+        // texture, more than it saves from strict near-to-far order), near first within a group.
         _opaque.Sort(static (a, b) =>
         {
             var ma = a.Item.Renderer.SharedMaterials[0];
             var mb = b.Item.Renderer.SharedMaterials[0];
             int c = ma.Shader.CompareTo(mb.Shader);
             if (c != 0) return c;
-            c = (ma.MainTexture?.GetHashCode() ?? 0).CompareTo(mb.MainTexture?.GetHashCode() ?? 0);
+            c = RuntimeHelpers.GetHashCode(ma.MainTexture).CompareTo(RuntimeHelpers.GetHashCode(mb.MainTexture));
             return c != 0 ? c : a.Distance.CompareTo(b.Distance);
         });
         _blended.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
     }
 
-    /// <summary>Fills the pixels no opaque surface covered (depth-tested at the far plane).</summary>
-    private void DrawSky(RenderSettings s, Matrix4x4 viewProj, Vector3 toSun)
-    {
-        var quad = _meshes!.Get(_skyQuad!);
-        if (quad is null) return;
-        Matrix4x4.Invert(viewProj, out var inv);
-        Raylib.SetShaderValueMatrix(_skyShader, _skyInvViewProj, Matrix4x4.Transpose(inv));
-        Raylib.SetShaderValue(_skyShader, _skySun, toSun, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_skyShader, _skyZenith, Rgb(s.SkyZenith), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_skyShader, _skyHorizon, Rgb(s.SkyHorizon), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_skyShader, _skyGround, Rgb(s.SkyGround), ShaderUniformDataType.Vec3);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        Raylib.DrawMesh(quad.Parts[0], _skyMaterial, Matrix4x4.Identity);
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-    }
-
     /// <summary>Renders shadow casters around the view into the shadow map; returns the sun's view-projection.</summary>
-    private Matrix4x4 DrawShadowPass(RenderSettings s, Vector3 camPos, Quaternion camRot, Vector3 sunDir, int width, int height)
+    /// <summary>
+    /// Brings the shadow map up to date: works out the sun's view of the square
+    /// around the view and the casters in it, and redraws the map only when that
+    /// view or a caster changed (at most every <see cref="ShadowRefreshFrames"/> frames).
+    /// </summary>
+    private void UpdateShadows(RenderSettings s, Vector3 camPos, Quaternion camRot, Vector3 sunDir, int width, int height)
     {
         float extent = MathF.Max(5, s.ShadowExtent);
         var forward = Vector3.Transform(Vector3.UnitZ, camRot);
@@ -238,11 +219,14 @@ public sealed class WorldRenderer : IDesktopLayer
         var up = MathF.Abs(sunDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var lightRot = Engine.Core.Transform.LookRotation(sunDir, up);
 
-        // Snap the centre to whole shadow texels so shadow edges do not crawl as the camera moves.
+        // Snap the centre to a coarse grid of whole texels: edges do not crawl, and the
+        // view (so the map) stays the same until the camera has moved a few metres.
         float texel = 2 * extent / _shadowMap!.Size;
+        float step = texel * MathF.Max(1, MathF.Round(extent / 8 / texel));
         var local = Vector3.Transform(center, Quaternion.Inverse(lightRot));
-        local.X = MathF.Round(local.X / texel) * texel;
-        local.Y = MathF.Round(local.Y / texel) * texel;
+        local.X = MathF.Round(local.X / step) * step;
+        local.Y = MathF.Round(local.Y / step) * step;
+        local.Z = MathF.Round(local.Z / step) * step; // depth too, so the view matrix holds still
         center = Vector3.Transform(local, lightRot);
 
         const float depth = 200f;
@@ -251,13 +235,9 @@ public sealed class WorldRenderer : IDesktopLayer
         var lightViewProj = lightView * lightProj;
         GlMath.FrustumPlanes(lightViewProj, _planes);
 
-        Rlgl.EnableFramebuffer(_shadowMap.Framebuffer);
-        Rlgl.Viewport(0, 0, _shadowMap.Size, _shadowMap.Size);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(lightProj));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(lightView));
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
+        _casters.Clear();
+        var signature = new HashCode();
+        signature.Add(lightViewProj);
         foreach (var item in _list.Items)
         {
             var r = item.Renderer;
@@ -267,8 +247,27 @@ public sealed class WorldRenderer : IDesktopLayer
             var entry = _meshes!.Get(r.Mesh!);
             if (entry is null) continue;
             var c = Vector3.Transform(entry.Center, item.World);
-            if (!GlMath.SphereInside(_planes, c, entry.Radius * GlMath.MaxScale(item.World))) continue;
-            var world = Matrix4x4.Transpose(item.World);
+            float radius = entry.Radius * GlMath.MaxScale(item.World);
+            if (radius < MinShadowCasterRadius || !GlMath.SphereInside(_planes, c, radius)) continue;
+            _casters.Add((item.World, entry));
+            signature.Add(item.World);
+            signature.Add(entry);
+        }
+
+        int hash = signature.ToHashCode();
+        bool due = !_shadowDrawn || _frame - _shadowFrame >= ShadowRefreshFrames;
+        if (!due || (_shadowDrawn && hash == _shadowSignature)) return;
+
+        Rlgl.EnableFramebuffer(_shadowMap.Framebuffer);
+        Rlgl.Viewport(0, 0, _shadowMap.Size, _shadowMap.Size);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(lightProj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(lightView));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var (worldMatrix, entry) in _casters)
+        {
+            var world = Matrix4x4.Transpose(worldMatrix);
             foreach (var part in entry.Parts)
             {
                 if (part.VertexCount > 0) Raylib.DrawMesh(part, _depthMaterial, world);
@@ -279,12 +278,16 @@ public sealed class WorldRenderer : IDesktopLayer
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.EnableBackfaceCulling();
-        return lightViewProj;
+        _lightViewProj = lightViewProj;
+        _shadowSignature = hash;
+        _shadowFrame = _frame;
+        _shadowDrawn = true;
+        ShadowRedraws++;
     }
 
     private void SetFrameUniforms(RenderSettings s, Vector3 camPos, Vector3 toSun, EngineColor sun, Matrix4x4 lightViewProj, bool shadows)
     {
-        int points = CollectPointLights(camPos);
+        int points = _points.Pick(_list.Lights, camPos);
         var fog = s.FogColor ?? s.SkyHorizon;
         foreach (var look in _looks)
         {
@@ -298,47 +301,10 @@ public sealed class WorldRenderer : IDesktopLayer
             look.Set(look.LightVP, lightViewProj);
             look.Set(look.ShadowMap, 4);
             look.Set(look.PointCount, points);
-            look.Set(look.PointPos, _pointPos, points);
-            look.Set(look.PointColor, _pointColor, points);
+            look.Set(look.PointPos, _points.Positions, points);
+            look.Set(look.PointColor, _points.Colors, points);
             if (!shadows) look.Set(look.ReceiveShadows, 0f);
         }
-    }
-
-    /// <summary>The point lights nearest the camera that are lit (range above 0).</summary>
-    private int CollectPointLights(Vector3 camPos)
-    {
-        int count = 0;
-        foreach (var l in _list.Lights)
-        {
-            var light = l.Light;
-            if (light.Kind != LightKind.Point || light.Range <= 0 || light.Intensity <= 0) continue;
-            var entry = (new Vector4(l.Position, light.Range), Vector3.DistanceSquared(l.Position, camPos));
-            var color = new Vector4(Rgb(light.Color * light.Intensity), 1);
-            if (count < _pointPos.Length)
-            {
-                _pointPos[count] = entry.Item1;
-                _pointColor[count] = color;
-                count++;
-                continue;
-            }
-
-            // Replace the farthest kept light if this one is nearer.
-            int farthest = 0;
-            float farDist = -1;
-            for (int i = 0; i < count; i++)
-            {
-                float d = Vector3.DistanceSquared(new Vector3(_pointPos[i].X, _pointPos[i].Y, _pointPos[i].Z), camPos);
-                if (d > farDist) { farDist = d; farthest = i; }
-            }
-
-            if (entry.Item2 < farDist)
-            {
-                _pointPos[farthest] = entry.Item1;
-                _pointColor[farthest] = color;
-            }
-        }
-
-        return count;
     }
 
     private void DrawItem(DrawCall call, bool shadows)
@@ -380,7 +346,7 @@ public sealed class WorldRenderer : IDesktopLayer
         foreach (var look in _looks) look.Dispose();
         _looks = [];
         if (_depthShader.Id != 0) Raylib.UnloadShader(_depthShader);
-        if (_skyShader.Id != 0) Raylib.UnloadShader(_skyShader);
+        _sky?.Dispose();
         _shadowMap?.Dispose();
         _meshes?.Dispose();
         _textures?.Dispose();

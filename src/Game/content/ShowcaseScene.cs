@@ -28,7 +28,7 @@ public static class ShowcaseScene
     {
         ArgumentNullException.ThrowIfNull(host);
         var kit = ModelKit.Of(host);
-        TerrainBuilder.Create(host, "Terrain", Ground, new Vector2(-150, -150), new Vector2(150, 150));
+        TerrainBuilder.Create(host, "Terrain", Ground, new Vector2(-150, -150), new Vector2(150, 150), resolution: 48);
 
         var sun = host.CreateObject("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(45, 205, 0);
@@ -86,7 +86,12 @@ public static class ShowcaseScene
         TunnelPatchModel.Build(kit, null, "TunnelPatch1", new Vector3(20, 0, -8));
         var leaning = TunnelPatchModel.Build(kit, null, "TunnelPatch2", new Vector3(21, 0, -13));
         leaning.Transform.LocalEulerAngles = new Vector3(0, 70, 0);
-        PropModels.ParkingSpot(kit, null, "Parking", new Vector3(0, 0, 17), new Vector2(4, 7), out _);
+        PropModels.ParkingSpot(kit, null, "Parking", new Vector3(-6, 0, 19), new Vector2(4, 7), out _);
+        var marker = kit.Part(null, "Checkpoint", kit.Cylinder, new Material("Checkpoint Glow", ShaderKind.Transparent)
+        {
+            Color = new Color(0.2f, 1f, 0.35f, 0.35f),
+        }, new Vector3(-6, 1.5f, 19), new Vector3(3.2f, 3f, 3.2f));
+        marker.GetComponent<MeshRenderer>()!.CastShadows = false;
 
         var blast = kit.Part(null, "Explosion", kit.Sphere, new Material("Explosion", ShaderKind.Explosion)
         {

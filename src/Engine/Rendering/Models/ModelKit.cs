@@ -39,6 +39,9 @@ public sealed class ModelKit
     /// <summary>Diameter 1.</summary>
     public Mesh Sphere { get; } = MeshBuilder.Sphere("UnitSphere", 0.5f, 10, 7);
 
+    /// <summary>Diameter 1 with few facets, for small round things (heads, knobs, lamps).</summary>
+    public Mesh SmallSphere { get; } = MeshBuilder.Sphere("UnitSmallSphere", 0.5f, 8, 5);
+
     /// <summary>1 x 1 x 1 ramp, high at -Z.</summary>
     public Mesh Wedge { get; } = MeshBuilder.Wedge("UnitWedge", Vector3.One);
 

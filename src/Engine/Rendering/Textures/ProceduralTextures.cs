@@ -27,12 +27,14 @@ public static class ProceduralTextures
     /// <summary>Grass worn through to dirt in places, for offroad ground (the terrain adds broad tints on top).</summary>
     public static Texture Offroad(int size = 256) => Paint("Offroad", size, 5, (n, x, y) =>
     {
-        float mix = n.Fractal(x, y, 4, 4);
+        // Worn streaks rather than blobs: the dirt mask is stretched and warped.
+        float warp = n.Fractal(x, y, 2, 2);
+        float mix = n.Fractal(x + (warp * 0.35f), (y * 0.5f) + (warp * 0.2f), 4, 4);
         float f = n.Fractal(x, y, 8, 3);
         float blade = n.Sample(x, y, 128);
         var grass = Color.Lerp(new Color(0.27f, 0.4f, 0.14f), new Color(0.44f, 0.55f, 0.22f), f);
         var dirt = Color.Lerp(new Color(0.44f, 0.34f, 0.22f), new Color(0.58f, 0.47f, 0.33f), f);
-        float t = Math.Clamp((mix - 0.55f) * 5f, 0, 1);
+        float t = Math.Clamp((mix - 0.56f) * 4f, 0, 1);
         return Color.Lerp(grass, dirt, t) * (0.82f + (blade * 0.36f));
     });
 
@@ -55,7 +57,7 @@ public static class ProceduralTextures
     {
         float f = n.Fractal(x, y, 4, 5);
         float sparkle = n.Sample(x, y, 128) > 0.93f ? 0.06f : 0;
-        return Color.Lerp(new Color(0.8f, 0.85f, 0.92f), new Color(0.97f, 0.98f, 1f), f) + new Color(sparkle, sparkle, sparkle, 0);
+        return Color.Lerp(new Color(0.7f, 0.75f, 0.83f), new Color(0.86f, 0.88f, 0.92f), f) + new Color(sparkle, sparkle, sparkle, 0);
     });
 
     /// <summary>Crawler track treads: dark steel shoes, one cross bar every eighth of U (the belt runs along U).</summary>

@@ -45,7 +45,7 @@ public static class RoadRollerModel
         }
 
         kit.Block(root, "Roof", paint.Yellow, new Vector3(0, 3.12f, -0.25f), new Vector3(1.95f, 0.08f, 1.6f));
-        kit.Part(root, "Beacon", kit.Sphere, paint.Orange, new Vector3(0.7f, 3.22f, -0.8f), new Vector3(0.18f, 0.18f, 0.18f));
+        kit.Part(root, "Beacon", kit.SmallSphere, paint.Orange, new Vector3(0.7f, 3.22f, -0.8f), new Vector3(0.18f, 0.18f, 0.18f));
         kit.CylinderY(root, "Exhaust", paint.Steel, new Vector3(-0.7f, 2.0f, -1.8f), 0.1f, 0.9f);
 
         var wheels = new List<SceneObject>

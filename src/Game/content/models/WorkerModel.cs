@@ -24,11 +24,11 @@ public static class WorkerModel
         kit.Block(root, "VestStripe", paint.Chrome, new Vector3(0, 1.2f, 0), new Vector3(0.45f, 0.05f, 0.26f));
         var armL = Limb(kit, root, "ArmL", new Vector3(-0.28f, 1.5f, 0), paint.HiVis, 0.12f, 0.62f);
         var armR = Limb(kit, root, "ArmR", new Vector3(0.28f, 1.5f, 0), paint.HiVis, 0.12f, 0.62f);
-        kit.Part(armL, "Hand", kit.Sphere, paint.Skin, new Vector3(0, -0.66f, 0), new Vector3(0.1f, 0.1f, 0.1f));
-        kit.Part(armR, "Hand", kit.Sphere, paint.Skin, new Vector3(0, -0.66f, 0), new Vector3(0.1f, 0.1f, 0.1f));
+        kit.Block(armL, "Hand", paint.Skin, new Vector3(0, -0.66f, 0), new Vector3(0.09f, 0.1f, 0.09f));
+        kit.Block(armR, "Hand", paint.Skin, new Vector3(0, -0.66f, 0), new Vector3(0.09f, 0.1f, 0.09f));
         kit.CylinderY(root, "Neck", paint.Skin, new Vector3(0, 1.56f, 0), 0.1f, 0.08f);
-        kit.Part(root, "Head", kit.Sphere, paint.Skin, new Vector3(0, 1.68f, 0), new Vector3(0.21f, 0.24f, 0.22f));
-        kit.Part(root, "HardHat", kit.Sphere, paint.Yellow, new Vector3(0, 1.76f, 0), new Vector3(0.25f, 0.16f, 0.27f));
+        kit.Part(root, "Head", kit.SmallSphere, paint.Skin, new Vector3(0, 1.68f, 0), new Vector3(0.21f, 0.24f, 0.22f));
+        kit.Part(root, "HardHat", kit.SmallSphere, paint.Yellow, new Vector3(0, 1.76f, 0), new Vector3(0.25f, 0.16f, 0.27f));
         kit.Part(root, "HatBrim", kit.Cylinder, paint.Yellow, new Vector3(0, 1.74f, 0.02f), new Vector3(0.3f, 0.02f, 0.33f));
         kit.Bake(root);
         return new WorkerParts(root, legL, legR, armL, armR);
