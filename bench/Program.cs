@@ -7,8 +7,11 @@ switch (mode)
     case "engine":
         EngineBench.Run();
         break;
+    case "physics":
+        PhysicsBench.Run();
+        break;
     default:
-        Console.Error.WriteLine($"unknown benchmark '{mode}' (engine)");
+        Console.Error.WriteLine($"unknown benchmark '{mode}' (engine, physics)");
         return 2;
 }
 
