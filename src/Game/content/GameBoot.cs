@@ -26,6 +26,7 @@ public static class GameBoot
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
         StandardSystems.Install(host);
+        host.SetService(options); // scenes read the command line's wishes (autoplay) from here
         SceneCatalog.Register(host.Scenes.Table);
         var scene = options.Scene ?? PlaceholderScene.Name;
         host.Scenes.LoadImmediately(FindScene(host, scene));
