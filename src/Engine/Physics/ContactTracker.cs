@@ -93,11 +93,15 @@ internal sealed class ContactTracker(PhysicsWorld world)
         foreach (var record in world.Records)
         {
             if (record.IsStatic) continue;
+            // A sleeping body nobody listens to changes nothing anyone hears: skip its contacts
+            // (it hears them begin again when it wakes).
+            bool quiet = !record.Body.IsActive && !Listens(record);
             foreach (var arbiter in record.Body.Contacts)
             {
                 var other = arbiter.Body1 == record.Body ? arbiter.Body2 : arbiter.Body1;
-                bool otherWalksItsOwn = other.Tag is BodyRecord { IsStatic: false };
-                if (otherWalksItsOwn && arbiter.Body1 != record.Body) continue;
+                var otherRecord = other.Tag as BodyRecord;
+                if (otherRecord is { IsStatic: false } && arbiter.Body1 != record.Body) continue;
+                if (quiet && (otherRecord is null || !Listens(otherRecord))) continue;
                 Gather(arbiter);
             }
         }
@@ -294,6 +298,18 @@ internal sealed class ContactTracker(PhysicsWorld world)
         !c.IsDestroyed && (HasCollisionListener(c.Owner) || (BodyOf(c) is { } body && body.Owner != c.Owner && HasCollisionListener(body.Owner)));
 
     private bool HasCollisionListener(SceneObject obj) => Listeners(obj).Collisions;
+
+    /// <summary>Whether any object that would hear this body's collisions has a collision callback.</summary>
+    private bool Listens(BodyRecord record)
+    {
+        if (HasCollisionListener(record.Owner)) return true;
+        foreach (var c in record.Colliders)
+        {
+            if (c.Owner != record.Owner && HasCollisionListener(c.Owner)) return true;
+        }
+
+        return false;
+    }
 
     private bool HasTriggerListener(SceneObject obj) => Listeners(obj).Triggers;
 
