@@ -1,11 +1,14 @@
 using Railmason.Bench;
 
-// dotnet run -c Release --project bench -- [engine|physics|render|all]
+// dotnet run -c Release --project bench -- [engine|physics|render|ui]
 var mode = args.Length > 0 ? args[0] : "engine";
 switch (mode)
 {
     case "engine":
         EngineBench.Run();
+        break;
+    case "physics":
+        PhysicsBench.Run();
         break;
     case "render":
         return RenderBench.Run();

@@ -21,13 +21,14 @@ internal sealed class ContactTracker(PhysicsWorld world)
 
     private HashSet<(Collider, Collider)> _inside = [];
     private HashSet<(Collider, Collider)> _insideNext = [];
-    private Dictionary<(Collider, Collider), List<ContactPoint>> _touching = [];
-    private Dictionary<(Collider, Collider), List<ContactPoint>> _touchingNext = [];
-    private readonly Stack<List<ContactPoint>> _pointLists = new();
-    private readonly List<(Collider A, Collider B, Kind Kind, List<ContactPoint>? Points)> _events = [];
+    private Dictionary<(Collider, Collider), List<Arbiter>> _touching = [];
+    private Dictionary<(Collider, Collider), List<Arbiter>> _touchingNext = [];
+    private readonly Stack<List<Arbiter>> _arbiterLists = new();
+    private readonly List<(Collider A, Collider B, Kind Kind, List<Arbiter>? Points)> _events = [];
     private readonly List<(Collider A, Collider B, bool Trigger)> _forgotten = [];
     private readonly Dictionary<(BodyRecord, Collider, bool), int> _bodyCounts = [];
     private readonly HashSet<(BodyRecord, Collider)> _stayedThisStep = [];
+    private readonly Dictionary<SceneObject, (int Count, bool Triggers, bool Collisions)> _listeners = [];
 
     private enum Kind { TriggerEnter, TriggerExit, CollisionEnter, CollisionStay, CollisionExit }
 
@@ -45,13 +46,14 @@ internal sealed class ContactTracker(PhysicsWorld world)
         foreach (var pair in _touching.Keys.Where(p => p.Item1 == c || p.Item2 == c).ToArray())
         {
             _touching.Remove(pair, out var points);
-            if (points is not null) _pointLists.Push(points);
+            if (points is not null) _arbiterLists.Push(points);
             _forgotten.Add((pair.Item1, pair.Item2, false));
         }
     }
 
     public void AfterStep(HashSet<(Collider, Collider)> triggerPairs)
     {
+        if (_listeners.Count > 4096) _listeners.Clear(); // drops objects long gone
         _events.Clear();
         foreach (var (a, b, trigger) in _forgotten) _events.Add((a, b, trigger ? Kind.TriggerExit : Kind.CollisionExit, null));
         _forgotten.Clear();
@@ -91,11 +93,15 @@ internal sealed class ContactTracker(PhysicsWorld world)
         foreach (var record in world.Records)
         {
             if (record.IsStatic) continue;
+            // A sleeping body nobody listens to changes nothing anyone hears: skip its contacts
+            // (it hears them begin again when it wakes).
+            bool quiet = !record.Body.IsActive && !Listens(record);
             foreach (var arbiter in record.Body.Contacts)
             {
                 var other = arbiter.Body1 == record.Body ? arbiter.Body2 : arbiter.Body1;
-                bool otherWalksItsOwn = other.Tag is BodyRecord { IsStatic: false };
-                if (otherWalksItsOwn && arbiter.Body1 != record.Body) continue;
+                var otherRecord = other.Tag as BodyRecord;
+                if (otherRecord is { IsStatic: false } && arbiter.Body1 != record.Body) continue;
+                if (quiet && (otherRecord is null || !Listens(otherRecord))) continue;
                 Gather(arbiter);
             }
         }
@@ -116,46 +122,70 @@ internal sealed class ContactTracker(PhysicsWorld world)
 
     private void Gather(Arbiter arbiter)
     {
-        ref var data = ref arbiter.Handle.Data;
-        uint valid = data.UsageMask & 0xF;
-        if (valid == 0) return;
-        var c1 = world.ColliderOf(data.Key.Key1);
-        var c2 = world.ColliderOf(data.Key.Key2);
-        if (c1 is null || c2 is null || c1 == c2) return;
-        if (c1.Body?.Body != arbiter.Body1) (c1, c2) = (c2, c1);
-
+        if (!Colliders(arbiter, out var c1, out var c2)) return;
         var pair = Order(c1, c2);
-        bool firstIsA = pair.Item1 == c1;
-        if (!_touchingNext.TryGetValue(pair, out var points))
+        if (!_touchingNext.TryGetValue(pair, out var arbiters))
         {
-            points = _pointLists.Count > 0 ? _pointLists.Pop() : [];
-            points.Clear();
-            _touchingNext[pair] = points;
+            arbiters = _arbiterLists.Count > 0 ? _arbiterLists.Pop() : [];
+            arbiters.Clear();
+            _touchingNext[pair] = arbiters;
         }
 
-        var p1 = arbiter.Body1.Position.ToV();
-        var p2 = arbiter.Body2.Position.ToV();
-        for (int i = 0; i < 4; i++)
+        arbiters.Add(arbiter);
+    }
+
+    /// <summary>The colliders of an arbiter with live contacts, the first on the arbiter's first body.</summary>
+    private bool Colliders(Arbiter arbiter, out Collider c1, out Collider c2)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        c1 = null!;
+        c2 = null!;
+        if ((data.UsageMask & 0xF) == 0) return false;
+        var a = world.ColliderOf(data.Key.Key1);
+        var b = world.ColliderOf(data.Key.Key2);
+        if (a is null || b is null || a == b) return false;
+        if (a.Body?.Body != arbiter.Body1) (a, b) = (b, a);
+        c1 = a;
+        c2 = b;
+        return true;
+    }
+
+    /// <summary>Contact points as <paramref name="self"/> sees them: its normal pushes it away from the other.</summary>
+    private ContactPoint[] PointsFor(Collider self, List<Arbiter>? arbiters)
+    {
+        if (arbiters is null || arbiters.Count == 0) return [];
+        var points = new List<ContactPoint>(arbiters.Count * 2);
+        foreach (var arbiter in arbiters)
         {
-            if ((valid & (1u << i)) == 0) continue;
-            var contact = i switch
+            if (!Colliders(arbiter, out var c1, out var c2)) continue;
+            ref var data = ref arbiter.Handle.Data;
+            uint valid = data.UsageMask & 0xF;
+            var p1 = arbiter.Body1.Position.ToV();
+            var p2 = arbiter.Body2.Position.ToV();
+            bool selfFirst = c1 == self;
+            for (int i = 0; i < 4; i++)
             {
-                0 => data.Contact0,
-                1 => data.Contact1,
-                2 => data.Contact2,
-                _ => data.Contact3,
-            };
-            var onFirst = p1 + contact.RelativePosition1.ToV();
-            var onSecond = p2 + contact.RelativePosition2.ToV();
-            // The back end's normal points from the first body towards the second.
-            var normal = contact.Normal.ToV();
-            float separation = Vector3.Dot(onSecond - onFirst, normal);
-            var point = (onFirst + onSecond) * 0.5f;
-            // Stored as seen by the pair's first collider: the normal pushes it away from the other.
-            points.Add(firstIsA
-                ? new ContactPoint(point, -normal, separation, c1, c2)
-                : new ContactPoint(point, normal, separation, c2, c1));
+                if ((valid & (1u << i)) == 0) continue;
+                var contact = i switch
+                {
+                    0 => data.Contact0,
+                    1 => data.Contact1,
+                    2 => data.Contact2,
+                    _ => data.Contact3,
+                };
+                var onFirst = p1 + contact.RelativePosition1.ToV();
+                var onSecond = p2 + contact.RelativePosition2.ToV();
+                // The back end's normal points from the first body towards the second.
+                var normal = contact.Normal.ToV();
+                float separation = Vector3.Dot(onSecond - onFirst, normal);
+                var point = (onFirst + onSecond) * 0.5f;
+                points.Add(selfFirst
+                    ? new ContactPoint(point, -normal, separation, c1, c2)
+                    : new ContactPoint(point, normal, separation, c2, c1));
+            }
         }
+
+        return [.. points];
     }
 
     private void Dispatch()
@@ -174,13 +204,14 @@ internal sealed class ContactTracker(PhysicsWorld world)
                     SendTrigger(b, a, false);
                     break;
                 default:
-                    SendCollision(a, b, kind, points, true);
-                    SendCollision(b, a, kind, points, false);
+                    if (kind == Kind.CollisionStay && !AnyCollisionListener(a) && !AnyCollisionListener(b)) break;
+                    SendCollision(a, b, kind, points);
+                    SendCollision(b, a, kind, points);
                     break;
             }
         }
 
-        foreach (var list in _touchingNext.Values) _pointLists.Push(list);
+        foreach (var list in _touchingNext.Values) _arbiterLists.Push(list);
         _touchingNext.Clear();
         _events.Clear();
     }
@@ -193,9 +224,9 @@ internal sealed class ContactTracker(PhysicsWorld world)
         if (body is not null && CountTransition((body, other, true), enter)) DeliverTrigger(body.Owner, other, enter);
     }
 
-    private static void DeliverTrigger(SceneObject target, Collider other, bool enter)
+    private void DeliverTrigger(SceneObject target, Collider other, bool enter)
     {
-        if (!HasListener(target, ListensToTriggers, IsTriggerListener)) return;
+        if (!HasTriggerListener(target)) return;
         foreach (var comp in target.Components.ToArray())
         {
             if (!comp.EnabledCalled || comp.IsDestroyed) continue;
@@ -204,23 +235,23 @@ internal sealed class ContactTracker(PhysicsWorld world)
         }
     }
 
-    private void SendCollision(Collider self, Collider other, Kind kind, List<ContactPoint>? points, bool selfIsFirst)
+    private void SendCollision(Collider self, Collider other, Kind kind, List<Arbiter>? points)
     {
         if (self.IsDestroyed) return;
         Collision? report = null;
         var body = BodyOf(self);
-        if (body is null || self.Owner != body.Owner) DeliverCollision(self.Owner, kind, ref report, other, points, self, selfIsFirst);
+        if (body is null || self.Owner != body.Owner) DeliverCollision(self.Owner, kind, ref report, other, points, self);
         if (body is null) return;
         bool send = kind == Kind.CollisionStay
             ? _stayedThisStep.Add((body, other))
             : CountTransition((body, other, false), kind == Kind.CollisionEnter);
-        if (send) DeliverCollision(body.Owner, kind, ref report, other, points, self, selfIsFirst);
+        if (send) DeliverCollision(body.Owner, kind, ref report, other, points, self);
     }
 
-    private static void DeliverCollision(SceneObject target, Kind kind, ref Collision? report, Collider other, List<ContactPoint>? points, Collider self, bool selfIsFirst)
+    private void DeliverCollision(SceneObject target, Kind kind, ref Collision? report, Collider other, List<Arbiter>? points, Collider self)
     {
-        if (!HasListener(target, ListensToCollisions, IsCollisionListener)) return;
-        report ??= new Collision(other, Flip(points, selfIsFirst), RelativeVelocity(self, other));
+        if (!HasCollisionListener(target)) return;
+        report ??= new Collision(other, PointsFor(self, points), RelativeVelocity(self, other));
         foreach (var comp in target.Components.ToArray())
         {
             if (!comp.EnabledCalled || comp.IsDestroyed) continue;
@@ -258,32 +289,45 @@ internal sealed class ContactTracker(PhysicsWorld world)
         return false;
     }
 
-    private static ContactPoint[] Flip(List<ContactPoint>? points, bool selfIsFirst)
-    {
-        if (points is null || points.Count == 0) return [];
-        var result = new ContactPoint[points.Count];
-        for (int i = 0; i < result.Length; i++)
-        {
-            var p = points[i];
-            result[i] = selfIsFirst ? p : new ContactPoint(p.Point, -p.Normal, p.Separation, p.OtherCollider, p.ThisCollider);
-        }
-
-        return result;
-    }
-
     private static Vector3 RelativeVelocity(Collider self, Collider other) =>
         Velocity(self) - Velocity(other);
 
     private static Vector3 Velocity(Collider c) => c.Body is { IsStatic: false } r ? r.Body.Velocity.ToV() : Vector3.Zero;
 
-    private static bool HasListener(SceneObject obj, ConcurrentDictionary<Type, bool> cache, Func<Type, bool> probe)
+    private bool AnyCollisionListener(Collider c) =>
+        !c.IsDestroyed && (HasCollisionListener(c.Owner) || (BodyOf(c) is { } body && body.Owner != c.Owner && HasCollisionListener(body.Owner)));
+
+    private bool HasCollisionListener(SceneObject obj) => Listeners(obj).Collisions;
+
+    /// <summary>Whether any object that would hear this body's collisions has a collision callback.</summary>
+    private bool Listens(BodyRecord record)
     {
-        foreach (var comp in obj.Components)
+        if (HasCollisionListener(record.Owner)) return true;
+        foreach (var c in record.Colliders)
         {
-            if (comp.EnabledCalled && cache.GetOrAdd(comp.GetType(), probe)) return true;
+            if (c.Owner != record.Owner && HasCollisionListener(c.Owner)) return true;
         }
 
         return false;
+    }
+
+    private bool HasTriggerListener(SceneObject obj) => Listeners(obj).Triggers;
+
+    /// <summary>Which callbacks the object's component types override, cached until its component list changes.</summary>
+    private (bool Triggers, bool Collisions) Listeners(SceneObject obj)
+    {
+        var components = obj.Components;
+        if (_listeners.TryGetValue(obj, out var cached) && cached.Count == components.Count) return (cached.Triggers, cached.Collisions);
+        bool triggers = false, collisions = false;
+        foreach (var comp in components)
+        {
+            var type = comp.GetType();
+            triggers |= ListensToTriggers.GetOrAdd(type, IsTriggerListener);
+            collisions |= ListensToCollisions.GetOrAdd(type, IsCollisionListener);
+        }
+
+        _listeners[obj] = (components.Count, triggers, collisions);
+        return (triggers, collisions);
     }
 
     private static bool IsTriggerListener(Type t) =>

@@ -62,7 +62,8 @@ public sealed partial class PhysicsWorld
         _rayIgnoreBody = null;
         if (!found || proxy is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape.ShapeId, out var collider)) return false;
         var n = normal.ToV();
-        if (n.LengthSquared() > 1e-12f) n = Vector3.Normalize(n);
+        // A ray starting inside a shape reports no normal: face it back along the ray.
+        n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : -dir;
         hit = new RaycastHit(origin + (dir * lambda), n, lambda, collider);
         return true;
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
@@ -60,6 +61,13 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         get => _world.SolverIterations;
         set => _world.SolverIterations = value;
     }
+
+    /// <summary>Wall time of the last physics step, ours and the back end's together (benchmarks, debug overlay).</summary>
+    public double LastStepMilliseconds { get; private set; }
+
+
+    /// <summary>The part of <see cref="LastStepMilliseconds"/> spent inside the back end's own step.</summary>
+    public double LastBackendMilliseconds { get; private set; }
 
     internal World World => _world;
 
@@ -376,6 +384,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         if (_disposed) return;
         float dt = _host.Time.FixedDeltaTime;
         if (dt <= 0) return;
+        long started = Stopwatch.GetTimestamp();
         FlushBindings();
 
         foreach (var record in _records)
@@ -390,10 +399,13 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         WheelSolver.Step(this, _wheels, dt);
 
         _filter.BeginStep();
+        long backend = Stopwatch.GetTimestamp();
         _world.Step(dt, MultiThreaded);
+        LastBackendMilliseconds = Stopwatch.GetElapsedTime(backend).TotalMilliseconds;
 
         foreach (var record in _records) WriteBack(record);
         _contacts.AfterStep(_filter.TakePairs());
+        LastStepMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     private void SyncFromTransform(BodyRecord record, float dt)

@@ -48,9 +48,10 @@ internal static class WheelSolver
     {
         public WheelCollider Wheel;
         public bool Grounded;
-        public Vector3 Contact, Apply, Normal, Up, Forward, Side;
+        public Vector3 Contact, Apply, Normal, Up, Forward, Side, Arm, SpinPerForward, SpinPerSide;
         public RigidBody? Ground;
-        public float Load, KForward, KSide, InvSpinInertia, Spin, LimitX, LimitY, BrakeLimit;
+        public Vector3 GroundVelocity;
+        public float Distance, Load, KForward, KSide, InvSpinInertia, Spin, LimitX, LimitY, BrakeLimit;
         public float Px, Py, Lb;
         public bool Sliding, Locked;
         public float LockMin, LockMax;
@@ -102,7 +103,7 @@ internal static class WheelSolver
             var relative = (v + Vector3.Cross(omega, r)) - GroundVelocity(k.Ground, k.Contact);
             var w = k.Wheel;
             float travel = w.SuspensionDistance + w.Radius;
-            float compression = travel - Vector3.Distance(TopOf(w), k.Contact);
+            float compression = travel - k.Distance;
             float force = (w.Spring * compression) - (w.Damper * Vector3.Dot(relative, k.Up));
             if (compression > w.SuspensionDistance) force += 4f * w.Spring * (compression - w.SuspensionDistance); // bump stop
             force = MathF.Max(0, force);
@@ -135,8 +136,12 @@ internal static class WheelSolver
             }
 
             var r = k.Apply - com;
-            k.KForward = invMass + Vector3.Dot(Vector3.Cross(r, k.Forward), JitterMath.Mul(invInertia, Vector3.Cross(r, k.Forward)));
-            k.KSide = invMass + Vector3.Dot(Vector3.Cross(r, k.Side), JitterMath.Mul(invInertia, Vector3.Cross(r, k.Side)));
+            k.Arm = r;
+            k.GroundVelocity = GroundVelocity(k.Ground, k.Apply);
+            k.SpinPerForward = JitterMath.Mul(invInertia, Vector3.Cross(r, k.Forward));
+            k.SpinPerSide = JitterMath.Mul(invInertia, Vector3.Cross(r, k.Side));
+            k.KForward = invMass + Vector3.Dot(Vector3.Cross(r, k.Forward), k.SpinPerForward);
+            k.KSide = invMass + Vector3.Dot(Vector3.Cross(r, k.Side), k.SpinPerSide);
             k.LimitX = k.Load * dt * w.ForwardFriction.Evaluate(w.ForwardSlip);
             k.LimitY = k.Load * dt * w.SidewaysFriction.Evaluate(w.LastSlipAngle);
             k.BrakeLimit = (MathF.Max(0, w.BrakeTorque) + (w.RollingResistance * k.Load * w.Radius)) * dt;
@@ -155,9 +160,8 @@ internal static class WheelSolver
             k.Sliding = Ellipse(ref k.Px, ref k.Py, k.LimitX, k.LimitY);
             if (k.Locked) k.Px = Math.Clamp(k.Px, k.LockMin, k.LockMax);
             else k.Spin += (k.Lb - (k.Px * w.Radius)) * k.InvSpinInertia;
-            var warm = (k.Forward * k.Px) + (k.Side * k.Py);
-            vs += warm * invMass;
-            ws += JitterMath.Mul(invInertia, Vector3.Cross(r, warm));
+            vs += ((k.Forward * k.Px) + (k.Side * k.Py)) * invMass;
+            ws += (k.SpinPerForward * k.Px) + (k.SpinPerSide * k.Py);
         }
 
         for (int pass = 0; pass < Iterations; pass++)
@@ -171,7 +175,7 @@ internal static class WheelSolver
 
                 if (k.Locked)
                 {
-                    SolveLocked(ref k, ref vs, ref ws, com, invMass, invInertia);
+                    SolveLocked(ref k, ref vs, ref ws, invMass);
                     continue;
                 }
 
@@ -182,8 +186,7 @@ internal static class WheelSolver
                 k.Spin += (lb - k.Lb) * k.InvSpinInertia;
                 k.Lb = lb;
 
-                var r = k.Apply - com;
-                var vp = vs + Vector3.Cross(ws, r) - GroundVelocity(k.Ground, k.Apply);
+                var vp = vs + Vector3.Cross(ws, k.Arm) - k.GroundVelocity;
                 float slip = (k.Spin * w.Radius) - Vector3.Dot(vp, k.Forward);
                 float px = k.Px + (slip / ((w.Radius * w.Radius * k.InvSpinInertia) + k.KForward));
                 float py = k.Py - (Vector3.Dot(vp, k.Side) / k.KSide);
@@ -192,9 +195,8 @@ internal static class WheelSolver
                 float dx = px - k.Px;
                 float dy = py - k.Py;
                 k.Spin -= dx * w.Radius * k.InvSpinInertia;
-                var impulse = (k.Forward * dx) + (k.Side * dy);
-                vs += impulse * invMass;
-                ws += JitterMath.Mul(invInertia, Vector3.Cross(r, impulse));
+                vs += ((k.Forward * dx) + (k.Side * dy)) * invMass;
+                ws += (k.SpinPerForward * dx) + (k.SpinPerSide * dy);
                 k.Px = px;
                 k.Py = py;
             }
@@ -209,6 +211,7 @@ internal static class WheelSolver
             var contact = k.Contact.ToJ();
             var tyre = ((k.Forward * k.Px) + (k.Side * k.Py)).ToJ();
             var apply = k.Apply.ToJ();
+            if (!float.IsFinite(k.Px + k.Py + k.Load)) continue; // never hand the back end a broken impulse
             body.ApplyImpulse(suspension, contact, true);
             body.ApplyImpulse(tyre, apply, true);
             if (k.Ground is { MotionType: MotionType.Dynamic } ground)
@@ -217,7 +220,7 @@ internal static class WheelSolver
                 ground.ApplyImpulse(-tyre, contact, true);
             }
 
-            var vp = vs + Vector3.Cross(ws, k.Apply - com) - GroundVelocity(k.Ground, k.Apply);
+            var vp = vs + Vector3.Cross(ws, k.Arm) - k.GroundVelocity;
             float vx = Vector3.Dot(vp, k.Forward);
             float vy = Vector3.Dot(vp, k.Side);
             if (k.Locked) k.Spin = k.Px <= k.LockMin + 1e-6f || k.Px >= k.LockMax - 1e-6f ? vx / w.Radius : 0;
@@ -233,16 +236,16 @@ internal static class WheelSolver
     }
 
     /// <summary>One pass for a locked wheel: the contact itself is held, within the brake's and the tyre's limits.</summary>
-    private static void SolveLocked(ref Work k, ref Vector3 vs, ref Vector3 ws, Vector3 com, float invMass, in JSymmetricMatrix invInertia)
+    private static void SolveLocked(ref Work k, ref Vector3 vs, ref Vector3 ws, float invMass)
     {
-        var r = k.Apply - com;
-        var vp = vs + Vector3.Cross(ws, r) - GroundVelocity(k.Ground, k.Apply);
+        var vp = vs + Vector3.Cross(ws, k.Arm) - k.GroundVelocity;
         float px = Math.Clamp(k.Px - (Vector3.Dot(vp, k.Forward) / k.KForward), k.LockMin, k.LockMax);
         float py = k.Py - (Vector3.Dot(vp, k.Side) / k.KSide);
         k.Sliding = Ellipse(ref px, ref py, k.LimitX, k.LimitY);
-        var impulse = (k.Forward * (px - k.Px)) + (k.Side * (py - k.Py));
-        vs += impulse * invMass;
-        ws += JitterMath.Mul(invInertia, Vector3.Cross(r, impulse));
+        float dx = px - k.Px;
+        float dy = py - k.Py;
+        vs += ((k.Forward * dx) + (k.Side * dy)) * invMass;
+        ws += (k.SpinPerForward * dx) + (k.SpinPerSide * dy);
         k.Px = px;
         k.Py = py;
     }
@@ -266,6 +269,7 @@ internal static class WheelSolver
         }
 
         k.Grounded = true;
+        k.Distance = hit.Distance;
         k.Contact = hit.Point;
         k.Normal = Vector3.Dot(hit.Normal, up) < 0 ? -hit.Normal : hit.Normal;
         k.Ground = hit.Collider.Body?.Body;
@@ -273,7 +277,8 @@ internal static class WheelSolver
         var heading = Vector3.Transform(Vector3.UnitZ, steered);
         var forward = heading - (k.Normal * Vector3.Dot(heading, k.Normal));
         k.Forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : heading;
-        k.Side = Vector3.Normalize(Vector3.Cross(k.Normal, k.Forward));
+        var side = Vector3.Cross(k.Normal, k.Forward);
+        k.Side = side.LengthSquared() > 1e-8f ? Vector3.Normalize(side) : Vector3.Transform(Vector3.UnitX, steered);
         float lift = w.ForceAppPointDistance < 0 ? w.Radius : w.ForceAppPointDistance;
         k.Apply = k.Contact + (up * MathF.Min(lift, hit.Distance));
         w.IsGrounded = true;

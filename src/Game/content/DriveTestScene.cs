@@ -64,6 +64,7 @@ public static class DriveTestScene
         control.explosion2 = Blast(host, "Explosion2", new Vector3(13.1f, 0.2f, 13.5f));
 
         var machine = PlaceholderMachine.Build(host, "Machine", new Vector3(0, 0.7f, 0));
+        if (host.GetService<BootOptions>() is { Autoplay: true }) machine.AddComponent<DriveTestAutopilot>();
 
         var cameraObj = host.CreateObject("Main Camera");
         cameraObj.Transform.Position = new Vector3(0, 5, -10);

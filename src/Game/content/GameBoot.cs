@@ -33,6 +33,7 @@ public static class GameBoot
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
         StandardSystems.Install(host);
+        host.SetService(options); // scenes read the command line's wishes (autoplay) from here
         SceneCatalog.Register(host.Scenes.Table);
         if (options.Scene is { } scene && options.Level is null)
         {

@@ -96,7 +96,7 @@ public static class PlaceholderMachine
         pivot.Transform.LocalPosition = wheel.Transform.LocalPosition - new Vector3(0, wheel.SuspensionDistance, 0);
         pivot.AddComponent<WheelModelFollower>().wheel = wheel;
         var tyre = host.CreateObject("Tyre" + label, pivot);
-        Paint(tyre, PlaceholderMeshes.Wheel(WheelRadius, 0.35f, name: "Tyre"), new Color(0.12f, 0.12f, 0.12f));
+        Paint(tyre, PlaceholderMeshes.Wheel(WheelRadius, 0.35f, name: "Tyre"), Color.White);
         drive.visibleWheels.Add(tyre);
         if (steered) drive.visibleFrontWheels.Add(pivot);
     }

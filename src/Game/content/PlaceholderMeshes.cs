@@ -35,12 +35,18 @@ public static class PlaceholderMeshes
         }
     }
 
-    /// <summary>A wheel: a cylinder around the X axis (its rolling axle), centred on the origin.</summary>
+    /// <summary>
+    /// A wheel: a cylinder around the X axis (its rolling axle), centred on the
+    /// origin, in tyre black with two light wedges on each hub so its spin shows.
+    /// </summary>
     public static Mesh Wheel(float radius, float width, int segments = 20, string name = "Wheel")
     {
+        var tyre = new Color(0.12f, 0.12f, 0.12f);
+        var hub = new Color(0.85f, 0.8f, 0.6f);
         var vertices = new List<Vector3>();
         var normals = new List<Vector3>();
         var uvs = new List<Vector2>();
+        var colors = new List<Color>();
         var indices = new List<int>();
         float hw = width / 2;
         for (int i = 0; i <= segments; i++)
@@ -49,6 +55,7 @@ public static class PlaceholderMeshes
             var radial = new Vector3(0, MathF.Cos(a), MathF.Sin(a));
             vertices.AddRange([new Vector3(-hw, 0, 0) + (radial * radius), new Vector3(hw, 0, 0) + (radial * radius)]);
             normals.AddRange([radial, radial]);
+            colors.AddRange([tyre, tyre]);
             uvs.AddRange([new(i / (float)segments, 0), new(i / (float)segments, 1)]);
         }
 
@@ -65,11 +72,13 @@ public static class PlaceholderMeshes
             vertices.Add(new Vector3(side * hw, 0, 0));
             normals.Add(n);
             uvs.Add(new Vector2(0.5f, 0.5f));
+            colors.Add(hub);
             for (int i = 0; i <= segments; i++)
             {
                 float a = i * 2 * MathF.PI / segments;
                 vertices.Add(new Vector3(side * hw, MathF.Cos(a) * radius, MathF.Sin(a) * radius));
                 normals.Add(n);
+                colors.Add(i % (segments / 2) < 2 ? hub : tyre);
                 uvs.Add(new Vector2(0.5f + (MathF.Cos(a) * 0.5f), 0.5f + (MathF.Sin(a) * 0.5f)));
             }
 
@@ -80,7 +89,7 @@ public static class PlaceholderMeshes
             }
         }
 
-        return new Mesh(name) { Vertices = [.. vertices], Normals = [.. normals], Uvs = [.. uvs], Indices = [.. indices] };
+        return new Mesh(name) { Vertices = [.. vertices], Normals = [.. normals], Uvs = [.. uvs], Colors = [.. colors], Indices = [.. indices] };
     }
 
     /// <summary>A square grid of height samples (cells × cells quads, centred on the origin) with smooth normals.</summary>

@@ -42,6 +42,18 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_ray_starting_inside_a_box_reports_a_usable_normal()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("Crate", Vector3.Zero, new Vector3(2, 2, 2), body: false);
+
+        Assert.True(scene.World.Raycast(new Vector3(0, 0.5f, 0), -Vector3.UnitY, out var hit, 3f));
+
+        Assert.True(float.IsFinite(hit.Normal.X + hit.Normal.Y + hit.Normal.Z));
+        Assert.Equal(1f, hit.Normal.Length(), 3);
+    }
+
+    [Fact]
     public void Colliders_follow_their_object_and_offset()
     {
         using var scene = new PhysicsScene();
