@@ -26,6 +26,8 @@ internal sealed class ContactTracker(PhysicsWorld world)
     private readonly Stack<List<ContactPoint>> _pointLists = new();
     private readonly List<(Collider A, Collider B, Kind Kind, List<ContactPoint>? Points)> _events = [];
     private readonly List<(Collider A, Collider B, bool Trigger)> _forgotten = [];
+    private readonly Dictionary<(BodyRecord, Collider, bool), int> _bodyCounts = [];
+    private readonly HashSet<(BodyRecord, Collider)> _stayedThisStep = [];
 
     private enum Kind { TriggerEnter, TriggerExit, CollisionEnter, CollisionStay, CollisionExit }
 
@@ -158,6 +160,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
 
     private void Dispatch()
     {
+        _stayedThisStep.Clear();
         foreach (var (a, b, kind, points) in _events)
         {
             switch (kind)
@@ -182,38 +185,77 @@ internal sealed class ContactTracker(PhysicsWorld world)
         _events.Clear();
     }
 
-    private static void SendTrigger(Collider self, Collider other, bool enter)
+    private void SendTrigger(Collider self, Collider other, bool enter)
     {
-        foreach (var target in Targets(self))
+        if (self.IsDestroyed) return;
+        var body = BodyOf(self);
+        if (body is null || self.Owner != body.Owner) DeliverTrigger(self.Owner, other, enter);
+        if (body is not null && CountTransition((body, other, true), enter)) DeliverTrigger(body.Owner, other, enter);
+    }
+
+    private static void DeliverTrigger(SceneObject target, Collider other, bool enter)
+    {
+        if (!HasListener(target, ListensToTriggers, IsTriggerListener)) return;
+        foreach (var comp in target.Components.ToArray())
         {
-            if (!HasListener(target, ListensToTriggers, IsTriggerListener)) continue;
-            foreach (var comp in target.Components.ToArray())
+            if (!comp.EnabledCalled || comp.IsDestroyed) continue;
+            if (enter) comp.OnTriggerEnter(other);
+            else comp.OnTriggerExit(other);
+        }
+    }
+
+    private void SendCollision(Collider self, Collider other, Kind kind, List<ContactPoint>? points, bool selfIsFirst)
+    {
+        if (self.IsDestroyed) return;
+        Collision? report = null;
+        var body = BodyOf(self);
+        if (body is null || self.Owner != body.Owner) DeliverCollision(self.Owner, kind, ref report, other, points, self, selfIsFirst);
+        if (body is null) return;
+        bool send = kind == Kind.CollisionStay
+            ? _stayedThisStep.Add((body, other))
+            : CountTransition((body, other, false), kind == Kind.CollisionEnter);
+        if (send) DeliverCollision(body.Owner, kind, ref report, other, points, self, selfIsFirst);
+    }
+
+    private static void DeliverCollision(SceneObject target, Kind kind, ref Collision? report, Collider other, List<ContactPoint>? points, Collider self, bool selfIsFirst)
+    {
+        if (!HasListener(target, ListensToCollisions, IsCollisionListener)) return;
+        report ??= new Collision(other, Flip(points, selfIsFirst), RelativeVelocity(self, other));
+        foreach (var comp in target.Components.ToArray())
+        {
+            if (!comp.EnabledCalled || comp.IsDestroyed) continue;
+            switch (kind)
             {
-                if (!comp.EnabledCalled || comp.IsDestroyed) continue;
-                if (enter) comp.OnTriggerEnter(other);
-                else comp.OnTriggerExit(other);
+                case Kind.CollisionEnter: comp.OnCollisionEnter(report); break;
+                case Kind.CollisionStay: comp.OnCollisionStay(report); break;
+                default: comp.OnCollisionExit(report); break;
             }
         }
     }
 
-    private static void SendCollision(Collider self, Collider other, Kind kind, List<ContactPoint>? points, bool selfIsFirst)
+    private static BodyRecord? BodyOf(Collider c) => c.Body is { IsStatic: false } r ? r : null;
+
+    /// <summary>
+    /// A body made of several colliders meets the other collider once: its object
+    /// hears the first enter and the last exit, however many of its colliders take part.
+    /// </summary>
+    private bool CountTransition((BodyRecord, Collider, bool) key, bool enter)
     {
-        Collision? report = null;
-        foreach (var target in Targets(self))
+        _bodyCounts.TryGetValue(key, out int count);
+        if (enter)
         {
-            if (!HasListener(target, ListensToCollisions, IsCollisionListener)) continue;
-            report ??= new Collision(other, Flip(points, selfIsFirst), RelativeVelocity(self, other));
-            foreach (var comp in target.Components.ToArray())
-            {
-                if (!comp.EnabledCalled || comp.IsDestroyed) continue;
-                switch (kind)
-                {
-                    case Kind.CollisionEnter: comp.OnCollisionEnter(report); break;
-                    case Kind.CollisionStay: comp.OnCollisionStay(report); break;
-                    default: comp.OnCollisionExit(report); break;
-                }
-            }
+            _bodyCounts[key] = count + 1;
+            return count == 0;
         }
+
+        if (count <= 1)
+        {
+            _bodyCounts.Remove(key);
+            return count == 1;
+        }
+
+        _bodyCounts[key] = count - 1;
+        return false;
     }
 
     private static ContactPoint[] Flip(List<ContactPoint>? points, bool selfIsFirst)
@@ -233,14 +275,6 @@ internal sealed class ContactTracker(PhysicsWorld world)
         Velocity(self) - Velocity(other);
 
     private static Vector3 Velocity(Collider c) => c.Body is { IsStatic: false } r ? r.Body.Velocity.ToV() : Vector3.Zero;
-
-    /// <summary>The collider's own object, and the rigid body's object when that is an ancestor.</summary>
-    private static IEnumerable<SceneObject> Targets(Collider c)
-    {
-        if (c.IsDestroyed) yield break;
-        yield return c.Owner;
-        if (c.Body is { IsStatic: false } r && r.Owner != c.Owner) yield return r.Owner;
-    }
 
     private static bool HasListener(SceneObject obj, ConcurrentDictionary<Type, bool> cache, Func<Type, bool> probe)
     {

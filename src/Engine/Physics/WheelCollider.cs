@@ -81,6 +81,13 @@ public sealed class WheelCollider : Component
     /// <summary>Slip angle at the end of the last step, degrees; picks the grip of the next.</summary>
     internal float LastSlipAngle { get; set; }
 
+    /// <summary>Last step's tyre and brake impulses, the solver's starting guess.</summary>
+    internal float LastForwardImpulse { get; set; }
+
+    internal float LastSideImpulse { get; set; }
+
+    internal float LastBrakeImpulse { get; set; }
+
     internal BodyRecord? Body { get; set; }
 
     /// <summary>Pose of the wheel model: at the suspended centre, steered and spun.</summary>

@@ -21,6 +21,11 @@ namespace Railmason.Engine.Physics;
 ///      wheel spin and body together, the motor torque having spun the wheel
 ///      first (spin inertia ½·Mass·Radius²);
 ///    - sideways: cancels the sliding speed across the tyre.
+///    A braked wheel turning slower than <see cref="LockSpeed"/> is locked
+///    instead: its contact is held directly, with the brake torque bounding
+///    the forward impulse (motor torque included), so a parked machine
+///    neither creeps nor jitters. Last step's impulses are the starting
+///    guess (warm start).
 ///    Forward and sideways impulses share a friction ellipse of
 ///    N·dt·ForwardFriction(slip) by N·dt·SidewaysFriction(slip angle), so
 ///    a tyre that spins, locks or slides loses grip down to the curves'
@@ -35,6 +40,10 @@ internal static class WheelSolver
 {
     public const int Iterations = 8;
 
+    /// <summary>Tread speed below which a held wheel counts as locked to the body, m/s.</summary>
+    public const float LockSpeed = 0.5f;
+
+
     private struct Work
     {
         public WheelCollider Wheel;
@@ -43,6 +52,8 @@ internal static class WheelSolver
         public RigidBody? Ground;
         public float Load, KForward, KSide, InvSpinInertia, Spin, LimitX, LimitY, BrakeLimit;
         public float Px, Py, Lb;
+        public bool Sliding, Locked;
+        public float LockMin, LockMax;
     }
 
     [ThreadStatic]
@@ -129,6 +140,24 @@ internal static class WheelSolver
             k.LimitX = k.Load * dt * w.ForwardFriction.Evaluate(w.ForwardSlip);
             k.LimitY = k.Load * dt * w.SidewaysFriction.Evaluate(w.LastSlipAngle);
             k.BrakeLimit = (MathF.Max(0, w.BrakeTorque) + (w.RollingResistance * k.Load * w.Radius)) * dt;
+
+            // A slow wheel whose brake (or rolling resistance) can hold it is locked to the body:
+            // the tyre then pins the contact directly, as long as the brake torque suffices.
+            k.Locked = w.BrakeTorque > 0 && MathF.Abs(k.Spin * w.Radius) < LockSpeed;
+            k.LockMin = ((w.MotorTorque * dt) - k.BrakeLimit) / w.Radius;
+            k.LockMax = ((w.MotorTorque * dt) + k.BrakeLimit) / w.Radius;
+            if (k.Locked) k.Spin = 0;
+
+            // Warm start from last step's answer: a parked or cruising machine needs about the same impulses again.
+            k.Lb = Math.Clamp(w.LastBrakeImpulse, -k.BrakeLimit, k.BrakeLimit);
+            k.Px = w.LastForwardImpulse;
+            k.Py = w.LastSideImpulse;
+            k.Sliding = Ellipse(ref k.Px, ref k.Py, k.LimitX, k.LimitY);
+            if (k.Locked) k.Px = Math.Clamp(k.Px, k.LockMin, k.LockMax);
+            else k.Spin += (k.Lb - (k.Px * w.Radius)) * k.InvSpinInertia;
+            var warm = (k.Forward * k.Px) + (k.Side * k.Py);
+            vs += warm * invMass;
+            ws += JitterMath.Mul(invInertia, Vector3.Cross(r, warm));
         }
 
         for (int pass = 0; pass < Iterations; pass++)
@@ -140,7 +169,16 @@ internal static class WheelSolver
                 var w = k.Wheel;
                 float spinInertia = 1f / k.InvSpinInertia;
 
-                float lb = Math.Clamp(k.Lb - (k.Spin * spinInertia), -k.BrakeLimit, k.BrakeLimit);
+                if (k.Locked)
+                {
+                    SolveLocked(ref k, ref vs, ref ws, com, invMass, invInertia);
+                    continue;
+                }
+
+                // While the tyre grips, stopping the wheel means stopping the machine with it:
+                // the brake then works against the wheel's and the body's inertia together.
+                float brakeInertia = k.Sliding ? spinInertia : spinInertia + (w.Radius * w.Radius / k.KForward);
+                float lb = Math.Clamp(k.Lb - (k.Spin * brakeInertia), -k.BrakeLimit, k.BrakeLimit);
                 k.Spin += (lb - k.Lb) * k.InvSpinInertia;
                 k.Lb = lb;
 
@@ -149,7 +187,7 @@ internal static class WheelSolver
                 float slip = (k.Spin * w.Radius) - Vector3.Dot(vp, k.Forward);
                 float px = k.Px + (slip / ((w.Radius * w.Radius * k.InvSpinInertia) + k.KForward));
                 float py = k.Py - (Vector3.Dot(vp, k.Side) / k.KSide);
-                Ellipse(ref px, ref py, k.LimitX, k.LimitY);
+                k.Sliding = Ellipse(ref px, ref py, k.LimitX, k.LimitY);
 
                 float dx = px - k.Px;
                 float dy = py - k.Py;
@@ -182,12 +220,31 @@ internal static class WheelSolver
             var vp = vs + Vector3.Cross(ws, k.Apply - com) - GroundVelocity(k.Ground, k.Apply);
             float vx = Vector3.Dot(vp, k.Forward);
             float vy = Vector3.Dot(vp, k.Side);
+            if (k.Locked) k.Spin = k.Px <= k.LockMin + 1e-6f || k.Px >= k.LockMax - 1e-6f ? vx / w.Radius : 0;
             w.AngularVelocity = k.Spin;
+            w.LastBrakeImpulse = k.Lb;
+            w.LastForwardImpulse = k.Px;
+            w.LastSideImpulse = k.Py;
             w.ForwardSlip = (k.Spin * w.Radius) - vx;
             w.SidewaysSlip = vy;
             w.LastSlipAngle = MathF.Atan2(MathF.Abs(vy), MathF.Max(MathF.Abs(vx), 1f)) * (180f / MathF.PI);
             Report(w, dt);
         }
+    }
+
+    /// <summary>One pass for a locked wheel: the contact itself is held, within the brake's and the tyre's limits.</summary>
+    private static void SolveLocked(ref Work k, ref Vector3 vs, ref Vector3 ws, Vector3 com, float invMass, in JSymmetricMatrix invInertia)
+    {
+        var r = k.Apply - com;
+        var vp = vs + Vector3.Cross(ws, r) - GroundVelocity(k.Ground, k.Apply);
+        float px = Math.Clamp(k.Px - (Vector3.Dot(vp, k.Forward) / k.KForward), k.LockMin, k.LockMax);
+        float py = k.Py - (Vector3.Dot(vp, k.Side) / k.KSide);
+        k.Sliding = Ellipse(ref px, ref py, k.LimitX, k.LimitY);
+        var impulse = (k.Forward * (px - k.Px)) + (k.Side * (py - k.Py));
+        vs += impulse * invMass;
+        ws += JitterMath.Mul(invInertia, Vector3.Cross(r, impulse));
+        k.Px = px;
+        k.Py = py;
     }
 
     /// <summary>Casts the wheel's ray and sets up its contact frame.</summary>
@@ -235,20 +292,22 @@ internal static class WheelSolver
         return ground.Velocity.ToV() + Vector3.Cross(ground.AngularVelocity.ToV(), r);
     }
 
-    private static void Ellipse(ref float x, ref float y, float limitX, float limitY)
+    /// <summary>Keeps the tyre impulse inside its friction ellipse; true when it had to be cut (the tyre slides).</summary>
+    private static bool Ellipse(ref float x, ref float y, float limitX, float limitY)
     {
         if (limitX <= 0 || limitY <= 0)
         {
             x = 0;
             y = 0;
-            return;
+            return true;
         }
 
         float e = ((x / limitX) * (x / limitX)) + ((y / limitY) * (y / limitY));
-        if (e <= 1f) return;
+        if (e <= 1f) return false;
         float s = 1f / MathF.Sqrt(e);
         x *= s;
         y *= s;
+        return true;
     }
 
     private static void RollWith(ref Work k, Vector3 v, Vector3 omega, Vector3 com, float dt)
@@ -274,6 +333,9 @@ internal static class WheelSolver
         spin = MathF.Abs(spin) <= slow ? 0 : spin - (MathF.Sign(spin) * slow);
         w.AngularVelocity = spin;
         w.IsGrounded = false;
+        w.LastBrakeImpulse = 0;
+        w.LastForwardImpulse = 0;
+        w.LastSideImpulse = 0;
         w.ForwardSlip = 0;
         w.SidewaysSlip = 0;
         w.LastSlipAngle = 0;

@@ -19,7 +19,8 @@ public sealed class SurfaceEffectsTests : IDisposable
     {
         var machine = _host.CreateObject("Machine");
         var body = machine.AddComponent<Rigidbody>();
-        (body.UseGravity, body.LinearDamping) = (false, 0); // keep the set speed steady
+        body.UseGravity = false; // no ground here: keep the speed exactly what the test sets
+        body.LinearDamping = 0;
         body.Velocity = new Vector3(speed, 0, 0);
         var tracks = _host.CreateObject(name, machine);
         var renderer = tracks.AddComponent<MeshRenderer>();

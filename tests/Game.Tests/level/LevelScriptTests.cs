@@ -197,7 +197,9 @@ public class LevelScriptTests
         Assert.All(crane.Find("Hook")!.Children, patch => Assert.False(patch.ActiveSelf));
         AssertHandedOver(f.Machine(M.RoadRoller));
         var pose = f.Root.GetChild(0).Transform;
-        Assert.True(Vector3.Distance(pose.Position, f.Machine(M.RoadRoller).Transform.Position) < 1e-4f);
+        // Handed over, the roller is a dynamic body with no ground in this fixture: it drops, so compare where it stands.
+        var placed = f.Machine(M.RoadRoller).Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(pose.Position.X, pose.Position.Z), new Vector2(placed.X, placed.Z)) < 1e-4f);
         Assert.True(Quaternion.Dot(pose.Rotation, f.Machine(M.RoadRoller).Transform.Rotation) > 0.9999f);
         Assert.True(Shown(f, "TrackArea") && Shown(f, "ReadyTunnel"));
         Assert.False(Shown(f, "PlacedTunnel1") || Shown(f, "PlacedTunnel3") || Shown(f, "TunnelCutterStonesLayer"));

@@ -9,7 +9,7 @@ using Railmason.Game.Vehicles;
 namespace Railmason.Game.Tests.Vehicles;
 
 /// <summary>The drive step's bookkeeping: torques, brakes, centre of mass, sound, wheel models, boosts.</summary>
-[Collection(nameof(DrivingControls))]
+[Collection(GameStatics.Name)]
 public sealed class DriveScriptTests : IDisposable
 {
     private readonly GameScene _scene = new();
@@ -106,9 +106,10 @@ public sealed class DriveScriptTests : IDisposable
         var root = PlaceholderMachine.Build(_scene.Host, "Cutter", new Vector3(0, 0.7f, 0));
         var drive = root.GetComponent<DriveScript>()!;
         var horn = root.AddComponent<AudioSource>();
-        horn.Clip = new AudioClip("Horn", new short[10]);
+        horn.Clip = new AudioClip("Horn", new short[44100]);
         var second = root.AddComponent<AudioSource>();
-        second.Clip = new AudioClip("EngineIdle", new short[10]);
+        second.Clip = new AudioClip("EngineIdle", new short[44100]);
+        second.Loop = true;
         Wheel(drive.frontWheels[0]).SteerAngle = 12;
 
         _scene.Host.Step(0.001f); // starts run, no physics step yet
