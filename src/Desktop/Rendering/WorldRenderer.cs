@@ -42,11 +42,15 @@ public sealed class WorldRenderer : IDesktopLayer
     private int _shadowSignature;
     private long _shadowFrame;
     private long _frame;
+    private int _triangles;
 
     public int Order => 0;
 
     /// <summary>Draw calls issued last frame (after culling), for the diagnostics overlay.</summary>
     public int LastDrawCalls { get; private set; }
+
+    /// <summary>Triangles drawn last frame in the camera's view (shadow pass not counted).</summary>
+    public int LastTriangles { get; private set; }
 
     /// <summary>How often the shadow map has been redrawn since start-up.</summary>
     public long ShadowRedraws { get; private set; }
@@ -143,6 +147,8 @@ public sealed class WorldRenderer : IDesktopLayer
 
         Rlgl.SetBlendMode(BlendMode.Alpha);
         LastDrawCalls = _opaque.Count + _blended.Count;
+        LastTriangles = _triangles;
+        _triangles = 0;
 
         if (shadows)
         {
@@ -183,6 +189,12 @@ public sealed class WorldRenderer : IDesktopLayer
             var center = Vector3.Transform(entry.Center, item.World);
             float scale = GlMath.MaxScale(item.World);
             if (!GlMath.SphereInside(_planes, center, entry.Radius * scale)) continue;
+            if (item.Renderer is { LodMesh: { } far, LodDistance: > 0 } lod
+                && Vector3.DistanceSquared(center, camPos) > lod.LodDistance * lod.LodDistance)
+            {
+                entry = _meshes.Get(far) ?? entry;
+            }
+
             var call = new DrawCall(item, entry, Vector3.DistanceSquared(center, camPos), scale);
             var kind = item.Renderer.SharedMaterials[0].Shader;
             if (kind is ShaderKind.Transparent or ShaderKind.Explosion) _blended.Add(call);
@@ -315,6 +327,7 @@ public sealed class WorldRenderer : IDesktopLayer
         for (int i = 0; i < call.Mesh.Parts.Length; i++)
         {
             if (call.Mesh.Parts[i].VertexCount == 0) continue;
+            _triangles += call.Mesh.Parts[i].TriangleCount;
             var m = materials[Math.Min(i, materials.Length - 1)];
             var look = _looks[(int)m.Shader];
             look.Set(look.Tint, Rgba(m.Color));
