@@ -9,11 +9,12 @@ using EngineColor = Railmason.Engine.Rendering.Color;
 namespace Railmason.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D world: a gradient sky, then every active mesh renderer of the
-/// active and persistent scenes through the active camera, lit by the sun
-/// (with a shadow map), ambient light, up to four point lights and distance fog.
-/// Opaque surfaces go front to back, then transparent ones back to front, then
-/// additive explosions. Meshes and textures upload lazily.
+/// Draws the 3D world: every active mesh renderer of the active and persistent
+/// scenes through the active camera, lit by the sun (with a shadow map), ambient
+/// light, up to four point lights and distance fog. Opaque surfaces go first
+/// (grouped by look and texture), then the gradient sky where nothing was drawn,
+/// then transparent ones back to front and additive explosions. Meshes and
+/// textures upload lazily and again when their version changes.
 /// </summary>
 public sealed class WorldRenderer : IDesktopLayer
 {
@@ -35,7 +36,6 @@ public sealed class WorldRenderer : IDesktopLayer
     private Raylib_cs.Material _depthMaterial;
     private SkyPass? _sky;
     private ShadowMap? _shadowMap;
-    private GameHost? _host;
     private Matrix4x4 _lightViewProj = Matrix4x4.Identity;
     private readonly List<(Matrix4x4 World, GpuMeshCache.Entry Mesh)> _casters = [];
     private bool _shadowDrawn;
@@ -59,7 +59,6 @@ public sealed class WorldRenderer : IDesktopLayer
 
     public void Attach(GameHost host)
     {
-        _host = host;
         _meshes = new GpuMeshCache { Warn = m => host.Log.Info(m) };
         _textures = new GpuTextureCache();
         _shadowMap = new ShadowMap(ShadowMapSize);
@@ -365,6 +364,5 @@ public sealed class WorldRenderer : IDesktopLayer
         _textures?.Dispose();
         _meshes = null;
         _textures = null;
-        _host = null;
     }
 }
