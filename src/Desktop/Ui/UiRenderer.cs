@@ -70,6 +70,14 @@ internal sealed class UiRenderer : IDesktopLayer
         var obj = rect.Owner;
         var (topLeft, size, angle) = UiPainter.WindowBox(rect, host.Screen.Height);
         if (size.X <= 0 || size.Y <= 0) return;
+        float tilt = obj.Transform.LocalEulerAngles.X;
+        if (tilt != 0 && angle == 0)
+        {
+            // A flat element tipped back about its x axis (a pressed pedal) is drawn foreshortened, hinged at its foot.
+            float height = size.Y * MathF.Abs(MathF.Cos(tilt * MathF.PI / 180f));
+            topLeft.Y += size.Y - height;
+            size.Y = height;
+        }
         float scale = rect.CanvasScale;
         var look = ButtonLook(obj);
         if (look.Shrink != 1f)
