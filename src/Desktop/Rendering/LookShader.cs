@@ -30,7 +30,6 @@ internal sealed unsafe class LookShader : IDisposable
         GroundAmbient = Loc("groundAmbient");
         FogColor = Loc("fogColor");
         FogDensity = Loc("fogDensity");
-        ShadowTexel = Loc("shadowTexel");
         ShadowMap = Loc("shadowMap");
         PointPos = Loc("pointPos");
         PointColor = Loc("pointColor");
@@ -56,7 +55,6 @@ internal sealed unsafe class LookShader : IDisposable
     public int GroundAmbient { get; }
     public int FogColor { get; }
     public int FogDensity { get; }
-    public int ShadowTexel { get; }
     public int ShadowMap { get; }
     public int PointPos { get; }
     public int PointColor { get; }

@@ -9,11 +9,12 @@ using EngineColor = Railmason.Engine.Rendering.Color;
 namespace Railmason.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D world: a gradient sky, then every active mesh renderer of the
-/// active and persistent scenes through the active camera, lit by the sun
-/// (with a shadow map), ambient light, up to four point lights and distance fog.
-/// Opaque surfaces go front to back, then transparent ones back to front, then
-/// additive explosions. Meshes and textures upload lazily.
+/// Draws the 3D world: every active mesh renderer of the active and persistent
+/// scenes through the active camera, lit by the sun (with a shadow map), ambient
+/// light, up to four point lights and distance fog. Opaque surfaces go first
+/// (grouped by look and texture), then the gradient sky where nothing was drawn,
+/// then transparent ones back to front and additive explosions. Meshes and
+/// textures upload lazily and again when their version changes.
 /// </summary>
 public sealed class WorldRenderer : IDesktopLayer
 {
@@ -35,18 +36,21 @@ public sealed class WorldRenderer : IDesktopLayer
     private Raylib_cs.Material _depthMaterial;
     private SkyPass? _sky;
     private ShadowMap? _shadowMap;
-    private GameHost? _host;
     private Matrix4x4 _lightViewProj = Matrix4x4.Identity;
     private readonly List<(Matrix4x4 World, GpuMeshCache.Entry Mesh)> _casters = [];
     private bool _shadowDrawn;
     private int _shadowSignature;
     private long _shadowFrame;
     private long _frame;
+    private int _triangles;
 
     public int Order => 0;
 
     /// <summary>Draw calls issued last frame (after culling), for the diagnostics overlay.</summary>
     public int LastDrawCalls { get; private set; }
+
+    /// <summary>Triangles drawn last frame in the camera's view (shadow pass not counted).</summary>
+    public int LastTriangles { get; private set; }
 
     /// <summary>How often the shadow map has been redrawn since start-up.</summary>
     public long ShadowRedraws { get; private set; }
@@ -55,7 +59,6 @@ public sealed class WorldRenderer : IDesktopLayer
 
     public void Attach(GameHost host)
     {
-        _host = host;
         _meshes = new GpuMeshCache { Warn = m => host.Log.Info(m) };
         _textures = new GpuTextureCache();
         _shadowMap = new ShadowMap(ShadowMapSize);
@@ -143,6 +146,8 @@ public sealed class WorldRenderer : IDesktopLayer
 
         Rlgl.SetBlendMode(BlendMode.Alpha);
         LastDrawCalls = _opaque.Count + _blended.Count;
+        LastTriangles = _triangles;
+        _triangles = 0;
 
         if (shadows)
         {
@@ -183,6 +188,12 @@ public sealed class WorldRenderer : IDesktopLayer
             var center = Vector3.Transform(entry.Center, item.World);
             float scale = GlMath.MaxScale(item.World);
             if (!GlMath.SphereInside(_planes, center, entry.Radius * scale)) continue;
+            if (item.Renderer is { LodMesh: { } far, LodDistance: > 0 } lod
+                && Vector3.DistanceSquared(center, camPos) > lod.LodDistance * lod.LodDistance)
+            {
+                entry = _meshes.Get(far) ?? entry;
+            }
+
             var call = new DrawCall(item, entry, Vector3.DistanceSquared(center, camPos), scale);
             var kind = item.Renderer.SharedMaterials[0].Shader;
             if (kind is ShaderKind.Transparent or ShaderKind.Explosion) _blended.Add(call);
@@ -315,6 +326,7 @@ public sealed class WorldRenderer : IDesktopLayer
         for (int i = 0; i < call.Mesh.Parts.Length; i++)
         {
             if (call.Mesh.Parts[i].VertexCount == 0) continue;
+            _triangles += call.Mesh.Parts[i].TriangleCount;
             var m = materials[Math.Min(i, materials.Length - 1)];
             var look = _looks[(int)m.Shader];
             look.Set(look.Tint, Rgba(m.Color));
@@ -352,6 +364,5 @@ public sealed class WorldRenderer : IDesktopLayer
         _textures?.Dispose();
         _meshes = null;
         _textures = null;
-        _host = null;
     }
 }

@@ -53,4 +53,20 @@ public class TerrainTests
         Assert.Equal(0f, registry.GroundHeight(-2, 0));
         Assert.Equal(3f, registry.GroundHeight(2, 0));
     }
+
+    [Fact]
+    public void Chunks_carry_a_coarser_far_mesh_and_skirts_that_hide_cracks_between_details()
+    {
+        using var host = TestHost.Create();
+        var terrain = TerrainBuilder.Create(host, "Ground", (_, _) => 3f, new Vector2(-40, -40), new Vector2(40, 40), resolution: 48, chunks: 2);
+        var chunk = terrain.GetChild(0).GetComponent<MeshRenderer>()!;
+
+        Assert.NotNull(chunk.LodMesh);
+        Assert.True(chunk.LodMesh!.TriangleCount * 4 < chunk.Mesh!.TriangleCount);
+        Assert.InRange(chunk.LodDistance, 40f, 60f);
+        // Both hang a strip below their border; the collider's mesh has none.
+        Assert.Equal(1f, chunk.Mesh.Bounds.Min.Y, 3);
+        Assert.Equal(1f, chunk.LodMesh.Bounds.Min.Y, 3);
+        Assert.Equal(3f, terrain.GetComponent<TerrainHeight>()!.CollisionMesh!.Bounds.Min.Y, 3);
+    }
 }

@@ -143,4 +143,29 @@ public class MachineModelTests
         Assert.Contains(list.Items, i => i.Renderer.SharedMaterials[0].Shader == ShaderKind.Rim);
         Assert.InRange(list.Items.Count, 40, 200);
     }
+
+    [Fact]
+    public void Every_triangle_in_the_gallery_faces_the_way_its_normals_say_so_culling_keeps_it()
+    {
+        using var host = Host();
+        ShowcaseScene.BuildGallery(host);
+        host.Step(1f / 60f);
+        var list = new RenderList();
+        list.Collect(host);
+        var seen = new HashSet<Mesh>();
+        foreach (var item in list.Items)
+        {
+            var mesh = item.Renderer.Mesh!;
+            if (!seen.Add(mesh)) continue;
+            var v = mesh.Vertices;
+            var n = mesh.Normals;
+            for (int t = 0; t < mesh.Indices.Length; t += 3)
+            {
+                int a = mesh.Indices[t], b = mesh.Indices[t + 1], c = mesh.Indices[t + 2];
+                var face = System.Numerics.Vector3.Cross(v[b] - v[a], v[c] - v[a]);
+                if (face.LengthSquared() < 1e-10f) continue;
+                Assert.True(System.Numerics.Vector3.Dot(face, n[a] + n[b] + n[c]) > 0, $"{mesh.Name}: triangle {t / 3} is wound against its normals: {v[a]} {v[b]} {v[c]} / {n[a]} {n[b]} {n[c]}");
+            }
+        }
+    }
 }

@@ -65,9 +65,11 @@ public static class RockFaceModel
                 z += side * 12f;
                 y *= 1f - (side * 0.85f);
                 float rough = noise.Fractal(u, v * 0.5f, 5, 4, 0.55f) - 0.5f;
-                float bump = rough * (j == 0 ? 0.8f : 4.5f);
+                // Roughness grows from the foot upwards and stays below the row spacing, so the sheet never folds.
+                float bump = rough * MathF.Min(2.8f, 0.8f + (j * 0.7f));
                 z -= bump;
-                if (j > 0 && j < ny) y += (noise.Sample(u, v, 16) - 0.5f) * 1.2f;
+                float rowSpacing = height / (0.7f * ny) * (1f - (side * 0.85f));
+                if (j > 0 && j < ny) y += (noise.Sample(u, v, 16) - 0.5f) * 0.6f * rowSpacing;
                 points[i, j] = new Vector3(x, MathF.Max(0, y), z);
                 shade[i, j] = Math.Clamp(0.78f + (rough * 0.9f), 0.45f, 1f);
             }
@@ -95,9 +97,9 @@ public static class RockFaceModel
             {
                 var c = (points[i, j] + points[i + 1, j + 1]) / 2;
                 if (j < 3 && InMouth(c.X, c.Y)) continue;
-                var outward = Vector3.Cross(points[i + 1, j] - points[i, j], points[i, j + 1] - points[i, j]);
-                b.AddTriangle(grid[i, j], grid[i + 1, j], grid[i + 1, j + 1], -outward);
-                b.AddTriangle(grid[i, j], grid[i + 1, j + 1], grid[i, j + 1], -outward);
+                // One winding for the whole sheet (outwards is towards -Z, up the face and over the brow).
+                b.AddTriangle(grid[i, j], grid[i, j + 1], grid[i + 1, j + 1], Vector3.Cross(points[i, j + 1] - points[i, j], points[i + 1, j + 1] - points[i, j]));
+                b.AddTriangle(grid[i, j], grid[i + 1, j + 1], grid[i + 1, j], Vector3.Cross(points[i + 1, j + 1] - points[i, j], points[i + 1, j] - points[i, j]));
             }
         }
 
