@@ -22,7 +22,12 @@ public static class ShowcaseScene
     public sealed record Gallery(SceneObject CameraTarget, FollowCamera Camera, DrillerParts Driller, CutterParts Cutter,
         RoadRollerParts RoadRoller, CraneParts Crane, ExcavatorParts Excavator, DumperParts Dumper, SceneObject Train);
 
-    public static void Build(GameHost host) => BuildGallery(host);
+    /// <summary>The gallery with the gameplay-style UI on top (objective, buttons, slider, joysticks, a marker on the driller, a fade).</summary>
+    public static void Build(GameHost host)
+    {
+        var gallery = BuildGallery(host);
+        ShowcaseUi.Build(host, markerTarget: gallery.Driller.Root);
+    }
 
     public static Gallery BuildGallery(GameHost host)
     {
