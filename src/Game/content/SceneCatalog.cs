@@ -15,6 +15,7 @@ public static class SceneCatalog
     {
         [PlaceholderScene.Name] = PlaceholderScene.Build,
         [ShowcaseScene.Name] = ShowcaseScene.Build,
+        [ShowcaseScene.GalleryName] = host => ShowcaseScene.BuildGallery(host),
         [DriveTestScene.Name] = host => DriveTestScene.Build(host),
         [UiDemoScene.Name] = UiDemoScene.Build,
     };

@@ -18,6 +18,9 @@ public static class ShowcaseScene
 {
     public const string Name = "Showcase";
 
+    /// <summary>The same gallery without the UI on top.</summary>
+    public const string GalleryName = "gallery";
+
     /// <summary>What the showcase built, for the widgets and tests that come on top of it.</summary>
     public sealed record Gallery(SceneObject CameraTarget, FollowCamera Camera, DrillerParts Driller, CutterParts Cutter,
         RoadRollerParts RoadRoller, CraneParts Crane, ExcavatorParts Excavator, DumperParts Dumper, SceneObject Train);

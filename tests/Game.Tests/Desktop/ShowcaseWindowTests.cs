@@ -5,13 +5,13 @@ namespace Railmason.Game.Tests.Desktop;
 public class ShowcaseWindowTests
 {
     [WindowFact]
-    public void The_showcase_draws_sky_above_and_lit_ground_and_machines_below()
+    public void The_model_gallery_draws_sky_above_and_lit_ground_and_machines_below()
     {
         var dir = Path.Combine(Path.GetTempPath(), "railmason-showcase-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var shot = Path.Combine(dir, "showcase.png");
 
-        var (code, output) = ShellRun.Run(TimeSpan.FromSeconds(90), "--scene", "showcase", "--frames", "20", "--screenshot", shot, "--data-dir", dir);
+        var (code, output) = ShellRun.Run(TimeSpan.FromSeconds(90), "--scene", "gallery", "--frames", "20", "--screenshot", shot, "--data-dir", dir);
 
         Assert.True(code == 0, output);
         var (w, h, rgba) = PngPixels.Load(shot);
