@@ -47,6 +47,7 @@ internal static class GameplayHud
         var objective = plate.AddComponent<UiText>();
         objective.FontSize = 21;
         objective.Bold = true;
+        objective.Outline = false; // it sits on its own dark plate
         plate.AddComponent<ObjectivePlate>();
 
         var pause = PictureButton(root, "PauseButton", At.TopRight, new Vector2(-52, -48), new Vector2(72, 72), sprites.Get("Pause"));
