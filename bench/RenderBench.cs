@@ -3,11 +3,13 @@ using Raylib_cs;
 using Railmason.Desktop.Shell;
 using Railmason.Engine.Hosting;
 using Railmason.Game.Content;
+using Railmason.Game.Content.Gameplay;
+using Railmason.Game.Core;
 
 namespace Railmason.Bench;
 
 /// <summary>
-/// Frame time of the showcase scene with every desktop layer, against an empty
+/// Frame time of the showcase scene and of the game's first level with every desktop layer, against an empty
 /// window of the same size, in one process on whatever GL the display offers
 /// (software Mesa under Xvfb). Uncapped: no vsync, no frame limit.
 /// </summary>
@@ -32,13 +34,38 @@ internal static class RenderBench
         try
         {
             double empty = Measure(() => { });
-            using var host = new GameHost(new HostOptions { LogToConsole = false });
-            host.Screen.Width = Width;
-            host.Screen.Height = Height;
-            var layers = DesktopLayers.Create().OrderBy(l => l.Order).ToList();
-            foreach (var layer in layers) layer.Attach(host);
-            ShowcaseScene.Build(host);
-            double showcase = Measure(() =>
+            var (showcase, showcaseObjects) = MeasureScene(host => ShowcaseScene.Build(host));
+            var (level0, level0Objects) = MeasureScene(host =>
+            {
+                SceneCatalog.Register(host.Scenes.Table);
+                GameConstants.levelNumber = 0;
+                host.Scenes.LoadImmediately(GameplayScene.BuildIndex);
+            });
+            Console.WriteLine($"render: empty {Width}x{Height} window {empty:F2} ms/frame ({1000 / empty:F0} fps)");
+            Console.WriteLine($"render: showcase ({showcaseObjects} objects) {showcase:F2} ms/frame ({1000 / showcase:F0} fps), ratio {showcase / empty:F2}");
+            Console.WriteLine($"render: level 1 of the game ({level0Objects} objects) {level0:F2} ms/frame ({1000 / level0:F0} fps), ratio {level0 / empty:F2}");
+            Console.WriteLine("render: goal for the heaviest level: at least 120 fps, at most 3 times the empty frame");
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Builds a scene on a fresh host with every desktop layer and times its frames.</summary>
+    private static (double Ms, int Objects) MeasureScene(Action<GameHost> build)
+    {
+        using var host = new GameHost(new HostOptions { LogToConsole = false });
+        host.Screen.Width = Width;
+        host.Screen.Height = Height;
+        StandardSystems.Install(host);
+        var layers = DesktopLayers.Create().OrderBy(l => l.Order).ToList();
+        foreach (var layer in layers) layer.Attach(host);
+        build(host);
+        try
+        {
+            double ms = Measure(() =>
             {
                 foreach (var layer in layers) layer.BeforeFrame(host);
                 host.Step(1f / 60f);
@@ -46,15 +73,11 @@ internal static class RenderBench
             {
                 foreach (var layer in layers) layer.Draw(host);
             });
-            foreach (var layer in layers) layer.Dispose();
-            Console.WriteLine($"render: empty {Width}x{Height} window {empty:F2} ms/frame ({1000 / empty:F0} fps)");
-            Console.WriteLine($"render: showcase ({host.Registry.ObjectCount} objects) {showcase:F2} ms/frame ({1000 / showcase:F0} fps)");
-            Console.WriteLine($"render: ratio showcase/empty {showcase / empty:F2} (goal for the heaviest level: at most 3)");
-            return 0;
+            return (ms, host.Registry.ObjectCount);
         }
         finally
         {
-            Raylib.CloseWindow();
+            foreach (var layer in layers) layer.Dispose();
         }
     }
 
