@@ -212,8 +212,22 @@ internal static class WheelSolver
             var tyre = ((k.Forward * k.Px) + (k.Side * k.Py)).ToJ();
             var apply = k.Apply.ToJ();
             if (!float.IsFinite(k.Px + k.Py + k.Load)) continue; // never hand the back end a broken impulse
-            body.ApplyImpulse(suspension, contact, true);
-            body.ApplyImpulse(tyre, apply, true);
+            if (driven)
+            {
+                body.ApplyImpulse(suspension, contact, true);
+                body.ApplyImpulse(tyre, apply, true);
+            }
+            else
+            {
+                // The back end's impulse call restarts its sleep timer; an undriven machine
+                // standing still must be allowed to fall asleep, so change its velocity directly.
+                var total = (k.Normal * (k.Load * dt)) + (k.Forward * k.Px) + (k.Side * k.Py);
+                var moment = Vector3.Cross(k.Contact - com, k.Normal * (k.Load * dt)) + Vector3.Cross(k.Arm, (k.Forward * k.Px) + (k.Side * k.Py));
+                ref var data = ref body.Data;
+                data.Velocity = (data.Velocity.ToV() + (total * invMass)).ToJ();
+                data.AngularVelocity = (data.AngularVelocity.ToV() + JitterMath.Mul(invInertia, moment)).ToJ();
+            }
+
             if (k.Ground is { MotionType: MotionType.Dynamic } ground)
             {
                 ground.ApplyImpulse(-suspension, contact, true);
