@@ -1,6 +1,6 @@
 using Railmason.Bench;
 
-// dotnet run -c Release --project bench -- [engine|physics|render|all]
+// dotnet run -c Release --project bench -- [engine|physics|render|ui]
 var mode = args.Length > 0 ? args[0] : "engine";
 switch (mode)
 {
@@ -10,8 +10,13 @@ switch (mode)
     case "physics":
         PhysicsBench.Run();
         break;
+    case "render":
+        return RenderBench.Run();
+    case "ui":
+        UiBench.Run();
+        break;
     default:
-        Console.Error.WriteLine($"unknown benchmark '{mode}' (engine, physics)");
+        Console.Error.WriteLine($"unknown benchmark '{mode}' (engine, physics, render, ui)");
         return 2;
 }
 

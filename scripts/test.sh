@@ -14,9 +14,17 @@ fi
 
 dotnet build Railmason.slnx -c Release --nologo -v q
 
+log="$(mktemp)"
+trap 'rm -f "$log"' EXIT
+status=0
 if command -v xvfb-run >/dev/null 2>&1; then
-    xvfb-run -a -s "-screen 0 1280x720x24" dotnet test Railmason.slnx -c Release --no-build --nologo "$@"
+    xvfb-run -a -s "-screen 0 1280x720x24" dotnet test Railmason.slnx -c Release --no-build --nologo "$@" 2>&1 | tee "$log" || status=$?
 else
     echo "xvfb-run not available: window tests will report themselves skipped"
-    dotnet test Railmason.slnx -c Release --no-build --nologo "$@"
+    dotnet test Railmason.slnx -c Release --no-build --nologo "$@" 2>&1 | tee "$log" || status=$?
 fi
+
+# One closing line over all test projects.
+awk -F'[:,]' '/(Passed|Failed)! +- +Failed:/ { failed += $2; passed += $4; skipped += $6 }
+    END { printf "tests: %d passed, %d failed, %d skipped\n", passed, failed, skipped }' "$log"
+exit "$status"

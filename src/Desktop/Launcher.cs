@@ -1,4 +1,6 @@
+using Railmason.Desktop.Platform;
 using Railmason.Desktop.Shell;
+using Railmason.Engine.Platform;
 using Railmason.Engine.Hosting;
 using Railmason.Engine.Storage;
 using Railmason.Game.Content;
@@ -33,6 +35,8 @@ internal static class Launcher
         host.Screen.Width = options.Width;
         host.Screen.Height = options.Height;
         host.Screen.Fullscreen = options.Fullscreen;
+        host.SetService<IUrlOpener>(new UrlOpener(host.Log));
+        Game.Core.GameSettings.Of(host); // the first run writes settings.json with the defaults
 
         using var stop = new StopSignals(host);
         try

@@ -3,6 +3,7 @@ using Railmason.Desktop;
 
 var frames = new Option<int?>("--frames") { Description = "Quit after N frames." };
 var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG at exactly this path." };
+var shotFrames = new Option<string?>("--shot-frames") { Description = "Also save these frames (comma-separated numbers) next to --screenshot as NAME-FRAME.png." };
 var dataDir = new Option<string?>("--data-dir") { Description = "Folder for preferences, logs and downloads (default $XDG_DATA_HOME/railmason)." };
 var width = new Option<int>("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 1280 };
 var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 720 };
@@ -17,7 +18,7 @@ var exitOnLevelEnd = new Option<bool>("--exit-on-level-end") { Description = "Qu
 
 var root = new RootCommand("Railmason — build a railway tunnel with construction machines.")
 {
-    frames, screenshot, dataDir, width, height, fullscreen, headless, fixedDt, uncapped, scene, level, autoplay, exitOnLevelEnd,
+    frames, screenshot, shotFrames, dataDir, width, height, fullscreen, headless, fixedDt, uncapped, scene, level, autoplay, exitOnLevelEnd,
 };
 
 root.SetAction(parsed =>
@@ -26,6 +27,7 @@ root.SetAction(parsed =>
     {
         Frames = parsed.GetValue(frames),
         ScreenshotPath = parsed.GetValue(screenshot),
+        ShotFrames = ShellOptions.ParseFrames(parsed.GetValue(shotFrames)),
         DataDir = parsed.GetValue(dataDir),
         Width = parsed.GetValue(width),
         Height = parsed.GetValue(height),

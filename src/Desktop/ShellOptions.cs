@@ -5,6 +5,7 @@ internal sealed class ShellOptions
 {
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
+    public IReadOnlyList<long> ShotFrames { get; init; } = [];
     public string? DataDir { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
@@ -16,4 +17,9 @@ internal sealed class ShellOptions
     public int? Level { get; init; }
     public bool Autoplay { get; init; }
     public bool ExitOnLevelEnd { get; init; }
+
+    /// <summary>"100,250" → [100, 250]; anything that is not a whole number is left out.</summary>
+    public static IReadOnlyList<long> ParseFrames(string? list) =>
+        list is null ? [] : [.. list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(t => long.TryParse(t, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : -1).Where(n => n >= 0)];
 }

@@ -86,10 +86,14 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         {
             var run = runs[i];
             valid = run.Start >= 0 && run.Count >= 0 && run.Start + run.Count <= mesh.Indices.Length && run.Count % 3 == 0;
+            if (valid && run.Count == 0) continue; // an empty run draws nothing (its part stays empty)
             if (valid && !TryUploadRun(mesh, run, out parts[i]))
             {
                 valid = false;
-                for (int j = 0; j < i; j++) Raylib.UnloadMesh(parts[j]);
+                for (int j = 0; j < i; j++)
+                {
+                    if (parts[j].VertexCount > 0) Raylib.UnloadMesh(parts[j]);
+                }
             }
         }
 
@@ -170,7 +174,10 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     private static void Unload(Entry e)
     {
-        foreach (var part in e.Parts) Raylib.UnloadMesh(part);
+        foreach (var part in e.Parts)
+        {
+            if (part.VertexCount > 0) Raylib.UnloadMesh(part);
+        }
     }
 
     public void Dispose()

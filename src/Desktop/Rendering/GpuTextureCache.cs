@@ -3,7 +3,7 @@ using EngineTexture = Railmason.Engine.Rendering.Texture;
 
 namespace Railmason.Desktop.Rendering;
 
-/// <summary>Uploads engine textures (with mipmaps) on first use and again when their version changes.</summary>
+/// <summary>Uploads engine textures on first use and again when their version changes.</summary>
 internal sealed unsafe class GpuTextureCache : IDisposable
 {
     private readonly Dictionary<EngineTexture, (Texture2D Gpu, int Version)> _entries = new(ReferenceEqualityComparer.Instance);
@@ -55,21 +55,12 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             gpu = Raylib.LoadTextureFromImage(image);
         }
 
-        if (texture.Width > 1 && IsPowerOfTwo(texture.Width) && IsPowerOfTwo(texture.Height))
-        {
-            Raylib.GenTextureMipmaps(ref gpu);
-            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
-        }
-
+        // Plain bilinear, no mipmaps: software GL samples mipmapped textures at about half
+        // the speed, and the ground textures are painted soft enough not to shimmer.
+        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return gpu;
     }
-
-    private static bool IsPowerOfTwo(int v) => v > 0 && (v & (v - 1)) == 0;
 
     public void Dispose()
     {

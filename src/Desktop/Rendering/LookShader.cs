@@ -6,16 +6,16 @@ namespace Railmason.Desktop.Rendering;
 /// <summary>One compiled world look with its uniform locations and a raylib material to draw with.</summary>
 internal sealed unsafe class LookShader : IDisposable
 {
-    public LookShader(string define, bool hardwareShadowCompare)
+    public LookShader(string define)
     {
-        string fragment = "#version 330\n" + (define.Length > 0 ? $"#define {define}\n" : "")
-            + (hardwareShadowCompare ? "" : "#define NO_COMPARE\n") + ShaderSources.Fragment;
+        string fragment = "#version 330\n" + (define.Length > 0 ? $"#define {define}\n" : "") + ShaderSources.Fragment;
         Shader = Raylib.LoadShaderFromMemory(ShaderSources.Vertex, fragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"World shader '{define}' did not compile.");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
         Tint = Loc("tint");
         UvTransform = Loc("uvTransform");
+
         Gloss = Loc("gloss");
         ReceiveShadows = Loc("receiveShadows");
         RimColor = Loc("rimColor");
@@ -30,7 +30,6 @@ internal sealed unsafe class LookShader : IDisposable
         GroundAmbient = Loc("groundAmbient");
         FogColor = Loc("fogColor");
         FogDensity = Loc("fogDensity");
-        ShadowTexel = Loc("shadowTexel");
         ShadowMap = Loc("shadowMap");
         PointPos = Loc("pointPos");
         PointColor = Loc("pointColor");
@@ -41,6 +40,7 @@ internal sealed unsafe class LookShader : IDisposable
     public Material Material;
     public int Tint { get; }
     public int UvTransform { get; }
+
     public int Gloss { get; }
     public int ReceiveShadows { get; }
     public int RimColor { get; }
@@ -55,7 +55,6 @@ internal sealed unsafe class LookShader : IDisposable
     public int GroundAmbient { get; }
     public int FogColor { get; }
     public int FogDensity { get; }
-    public int ShadowTexel { get; }
     public int ShadowMap { get; }
     public int PointPos { get; }
     public int PointColor { get; }

@@ -45,10 +45,7 @@ internal static class ShaderSources
         out vec3 fragShadow;
         out vec3 fragAmbient;
         out vec3 fragSun;
-        out vec3 fragSpec;
-        out vec3 fragNormal;
-        out vec3 fragView;
-        out float fragFog;
+        out vec3 fragRimSpecFog;
         void main() {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
@@ -64,13 +61,15 @@ internal static class ShaderSources
                 ambient += pointColor[i].rgb * (max(dot(n, toLight / max(d, 0.001)), 0.0) * 0.7 + 0.3) * fall * fall;
             }
             vec3 h = normalize(sunDir + v);
-            fragSpec = sunColor * pow(max(dot(n, h), 0.0), 8.0 + gloss * 120.0) * gloss * step(0.0, ndl);
+            // Baked batches carry each part's glossiness in the vertex alpha.
+            float g = gloss * vertexColor.a;
+            float spec = pow(max(dot(n, h), 0.0), 8.0 + g * 120.0) * g * step(0.0, ndl);
             fragAmbient = ambient;
             fragSun = sunColor * ndl;
-            fragNormal = n;
-            fragView = v;
             float f = dist * fogDensity;
-            fragFog = clamp(1.0 - exp(-f * f), 0.0, 1.0);
+            float rim = 1.0 - max(dot(n, v), 0.0);
+            // Few varyings: software GL interpolates each one for every pixel.
+            fragRimSpecFog = vec3(rim * rim, spec, clamp(1.0 - exp(-f * f), 0.0, 1.0));
             fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
             vec4 ls = lightVP * world;
@@ -86,21 +85,11 @@ internal static class ShaderSources
         in vec3 fragShadow;
         in vec3 fragAmbient;
         in vec3 fragSun;
-        in vec3 fragSpec;
-        in vec3 fragNormal;
-        in vec3 fragView;
-        in float fragFog;
+        in vec3 fragRimSpecFog;
         uniform sampler2D texture0;
-        #ifdef NO_COMPARE
         uniform sampler2D shadowMap;
-        float shadowTap(vec3 s) { return s.z <= texture(shadowMap, s.xy).r ? 1.0 : 0.0; }
-        #else
-        uniform sampler2DShadow shadowMap;
-        float shadowTap(vec3 s) { return texture(shadowMap, s); }
-        #endif
         uniform vec4 tint;
         uniform float receiveShadows;
-        uniform float shadowTexel;
         uniform vec4 rimColor;
         uniform vec4 channelFactor;
         uniform vec4 rangeVec;
@@ -109,33 +98,39 @@ internal static class ShaderSources
 
         float shadowAt(vec3 s) {
             if (receiveShadows < 0.5 || s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
-            return shadowTap(s);
+            // One nearest tap: filtered or multi-tap shadow lookups cost software GL dearly.
+            return s.z <= texture(shadowMap, s.xy).r ? 1.0 : 0.0;
         }
 
         void main() {
             vec4 tex = texture(texture0, fragUV);
             vec4 albedo = tex * tint * fragColor;
         #if defined(LOOK_EXPLOSION)
-            // Fire noise thresholded by the clip value; the ramp value moves the glow
-            // from white-hot to red smoke, and the channel factors cycle the tint.
-            float noise = tex.r;
-            float edge = smoothstep(clipRange + 0.05, clipRange - 0.25, noise);
-            if (edge <= 0.001) discard;
-            float heat = clamp(noise * 1.4 - rangeVec.x * 0.18, 0.0, 1.0);
-            vec3 fire = mix(vec3(0.55, 0.08, 0.02), vec3(1.0, 0.55, 0.12), smoothstep(0.1, 0.55, heat));
-            fire = mix(fire, vec3(1.0, 0.95, 0.75), smoothstep(0.6, 1.0, heat));
+            // Fire noise, drifting as the ramp value grows, thresholded by the clip value;
+            // the ramp moves the glow from white-hot to red smoke, the channel factors cycle
+            // the tint, and the ball fades towards its silhouette so it reads as a volume.
+            float noise = texture(texture0, fragUV + vec2(rangeVec.x * 0.07, -rangeVec.x * 0.11)).r;
+            float core = 1.0 - fragRimSpecFog.x;
+            float edge = smoothstep(clipRange + 0.05, clipRange - 0.25, noise) * core;
+            if (edge <= 0.01) discard;
+            float heat = clamp(noise * 0.6 + core * 0.8 - rangeVec.x * 0.18, 0.0, 1.0);
+            vec3 fire = mix(vec3(0.45, 0.06, 0.02), vec3(1.0, 0.5, 0.1), smoothstep(0.15, 0.55, heat));
+            fire = mix(fire, vec3(1.0, 0.92, 0.7), smoothstep(0.7, 1.0, heat));
             vec3 tintCycle = mix(vec3(1.0), clamp(channelFactor.rgb * 3.0, 0.0, 1.5), 0.3);
-            finalColor = vec4(fire * tintCycle * tint.rgb * edge * 1.6, edge);
+            finalColor = vec4(fire * tintCycle * tint.rgb * edge * 1.4, edge);
         #elif defined(LOOK_UNLIT)
-            finalColor = albedo;
+            finalColor = vec4(albedo.rgb, 1.0);
         #else
             float shadow = fragSun.r + fragSun.g + fragSun.b > 0.0 ? shadowAt(fragShadow) : 1.0;
-            vec3 color = albedo.rgb * (fragAmbient + fragSun * shadow) + fragSpec * shadow;
+            vec3 color = albedo.rgb * (fragAmbient + fragSun * shadow) + sunColor * (fragRimSpecFog.y * shadow);
         #ifdef LOOK_RIM
-            float rim = 1.0 - max(dot(normalize(fragNormal), normalize(fragView)), 0.0);
-            color += rimColor.rgb * (rim * rim * 0.9 + 0.15);
+            color += rimColor.rgb * (fragRimSpecFog.x * 0.9 + 0.15);
         #endif
-            finalColor = vec4(mix(color, fogColor, fragFog), albedo.a);
+        #ifdef LOOK_TRANSPARENT
+            finalColor = vec4(mix(color, fogColor, fragRimSpecFog.z), albedo.a);
+        #else
+            finalColor = vec4(mix(color, fogColor, fragRimSpecFog.z), 1.0);
+        #endif
         #endif
         }
         """;

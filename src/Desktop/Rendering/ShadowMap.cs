@@ -14,11 +14,7 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.FramebufferAttach(Framebuffer, DepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Valid = Rlgl.FramebufferComplete(Framebuffer);
         Rlgl.DisableFramebuffer();
-        HardwareCompare = Valid && GlNative.TryEnableDepthCompare(DepthTexture);
     }
-
-    /// <summary>The depth texture compares in hardware (sampler2DShadow); otherwise shaders compare by hand.</summary>
-    public bool HardwareCompare { get; }
 
     public int Size { get; }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Railmason.Desktop.Shell;
 using Railmason.Engine.Hosting;
@@ -8,71 +9,70 @@ using EngineColor = Railmason.Engine.Rendering.Color;
 namespace Railmason.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D world: a gradient sky, then every active mesh renderer of the
-/// active and persistent scenes through the active camera, lit by the sun
-/// (with a shadow map), ambient light, up to four point lights and distance fog.
-/// Opaque surfaces go front to back, then transparent ones back to front, then
-/// additive explosions. Meshes and textures upload lazily.
+/// Draws the 3D world: every active mesh renderer of the active and persistent
+/// scenes through the active camera, lit by the sun (with a shadow map), ambient
+/// light, up to four point lights and distance fog. Opaque surfaces go first
+/// (grouped by look and texture), then the gradient sky where nothing was drawn,
+/// then transparent ones back to front and additive explosions. Meshes and
+/// textures upload lazily and again when their version changes.
 /// </summary>
 public sealed class WorldRenderer : IDesktopLayer
 {
     private const int ShadowMapSize = 1024;
+    private const int ShadowRefreshFrames = 3;
+
+    /// <summary>Smaller casters (bolts, hands, lamps) would cast a texel or two: skipped.</summary>
+    private const float MinShadowCasterRadius = 0.25f;
 
     private readonly RenderList _list = new();
     private readonly List<DrawCall> _opaque = [];
     private readonly List<DrawCall> _blended = [];
-    private readonly Vector4[] _pointPos = new Vector4[ShaderSources.MaxPointLights];
-    private readonly Vector4[] _pointColor = new Vector4[ShaderSources.MaxPointLights];
+    private readonly PointLightPicker _points = new(ShaderSources.MaxPointLights);
     private readonly Vector4[] _planes = new Vector4[6];
     private GpuMeshCache? _meshes;
     private GpuTextureCache? _textures;
     private LookShader[] _looks = [];
     private Shader _depthShader;
     private Raylib_cs.Material _depthMaterial;
-    private Shader _skyShader;
-    private Raylib_cs.Material _skyMaterial;
-    private Engine.Rendering.Mesh? _skyQuad;
-    private int _skyInvViewProj, _skySun, _skyZenith, _skyHorizon, _skyGround;
+    private SkyPass? _sky;
     private ShadowMap? _shadowMap;
-    private GameHost? _host;
+    private Matrix4x4 _lightViewProj = Matrix4x4.Identity;
+    private readonly List<(Matrix4x4 World, GpuMeshCache.Entry Mesh)> _casters = [];
+    private bool _shadowDrawn;
+    private int _shadowSignature;
+    private long _shadowFrame;
+    private long _frame;
+    private int _triangles;
 
     public int Order => 0;
 
     /// <summary>Draw calls issued last frame (after culling), for the diagnostics overlay.</summary>
     public int LastDrawCalls { get; private set; }
 
-    private readonly record struct DrawCall(RenderItem Item, GpuMeshCache.Entry Mesh, float Distance);
+    /// <summary>Triangles drawn last frame in the camera's view (shadow pass not counted).</summary>
+    public int LastTriangles { get; private set; }
+
+    /// <summary>How often the shadow map has been redrawn since start-up.</summary>
+    public long ShadowRedraws { get; private set; }
+
+    private readonly record struct DrawCall(RenderItem Item, GpuMeshCache.Entry Mesh, float Distance, float Scale);
 
     public void Attach(GameHost host)
     {
-        _host = host;
         _meshes = new GpuMeshCache { Warn = m => host.Log.Info(m) };
         _textures = new GpuTextureCache();
         _shadowMap = new ShadowMap(ShadowMapSize);
         if (!_shadowMap.Valid) host.Log.Info("Shadow map framebuffer is incomplete; drawing without shadows.");
-        bool compare = _shadowMap.HardwareCompare;
         _looks = new LookShader[Enum.GetValues<ShaderKind>().Length];
-        _looks[(int)ShaderKind.Lit] = new LookShader("", compare);
-        _looks[(int)ShaderKind.Rim] = new LookShader("LOOK_RIM", compare);
-        _looks[(int)ShaderKind.Unlit] = new LookShader("LOOK_UNLIT", compare);
-        _looks[(int)ShaderKind.Transparent] = new LookShader("LOOK_TRANSPARENT", compare);
-        _looks[(int)ShaderKind.Explosion] = new LookShader("LOOK_EXPLOSION", compare);
+        _looks[(int)ShaderKind.Lit] = new LookShader("");
+        _looks[(int)ShaderKind.Rim] = new LookShader("LOOK_RIM");
+        _looks[(int)ShaderKind.Unlit] = new LookShader("LOOK_UNLIT");
+        _looks[(int)ShaderKind.Transparent] = new LookShader("LOOK_TRANSPARENT");
+        _looks[(int)ShaderKind.Explosion] = new LookShader("LOOK_EXPLOSION");
         _depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depthShader;
-        _skyShader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        _skyMaterial = Raylib.LoadMaterialDefault();
-        _skyMaterial.Shader = _skyShader;
-        _skyInvViewProj = Raylib.GetShaderLocation(_skyShader, "invViewProj");
-        _skySun = Raylib.GetShaderLocation(_skyShader, "sunDir");
-        _skyZenith = Raylib.GetShaderLocation(_skyShader, "zenithColor");
-        _skyHorizon = Raylib.GetShaderLocation(_skyShader, "horizonColor");
-        _skyGround = Raylib.GetShaderLocation(_skyShader, "groundColor");
-        _skyQuad = new Engine.Rendering.Mesh("SkyQuad")
-        {
-            Vertices = [new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0)],
-            Indices = [0, 1, 2, 0, 2, 3],
-        };
+        _sky = new SkyPass();
     }
 
     public void Draw(GameHost host)
@@ -105,13 +105,18 @@ public sealed class WorldRenderer : IDesktopLayer
 
         Sort(camPos, viewProj);
 
-        var lightViewProj = Matrix4x4.Identity;
         bool shadows = settings.Shadows && _shadowMap is { Valid: true };
-        if (shadows) lightViewProj = DrawShadowPass(settings, camPos, camRot, sunDir, width, height);
+        // The map keeps the matrix it was drawn with, so an older map is still exact
+        // for everything that stood still.
+        if (shadows) UpdateShadows(settings, camPos, camRot, sunDir, width, height);
+
+        _frame++;
+        var lightViewProj = _lightViewProj;
 
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         SetFrameUniforms(settings, camPos, toSun, sunColor, lightViewProj, shadows);
+
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -124,9 +129,12 @@ public sealed class WorldRenderer : IDesktopLayer
             Rlgl.ActiveTextureSlot(0);
         }
 
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend(); // opaque: no read-back of the colour buffer per pixel
         foreach (var call in _opaque) DrawItem(call, shadows);
-        DrawSky(settings, viewProj, toSun);
+        _sky?.Draw(_meshes, settings, viewProj, toSun);
 
+        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         foreach (var call in _blended)
@@ -138,6 +146,8 @@ public sealed class WorldRenderer : IDesktopLayer
 
         Rlgl.SetBlendMode(BlendMode.Alpha);
         LastDrawCalls = _opaque.Count + _blended.Count;
+        LastTriangles = _triangles;
+        _triangles = 0;
 
         if (shadows)
         {
@@ -176,38 +186,41 @@ public sealed class WorldRenderer : IDesktopLayer
             var entry = _meshes!.Get(item.Renderer.Mesh!);
             if (entry is null) continue;
             var center = Vector3.Transform(entry.Center, item.World);
-            float radius = entry.Radius * GlMath.MaxScale(item.World);
-            if (!GlMath.SphereInside(_planes, center, radius)) continue;
-            var call = new DrawCall(item, entry, Vector3.DistanceSquared(center, camPos));
+            float scale = GlMath.MaxScale(item.World);
+            if (!GlMath.SphereInside(_planes, center, entry.Radius * scale)) continue;
+            if (item.Renderer is { LodMesh: { } far, LodDistance: > 0 } lod
+                && Vector3.DistanceSquared(center, camPos) > lod.LodDistance * lod.LodDistance)
+            {
+                entry = _meshes.Get(far) ?? entry;
+            }
+
+            var call = new DrawCall(item, entry, Vector3.DistanceSquared(center, camPos), scale);
             var kind = item.Renderer.SharedMaterials[0].Shader;
             if (kind is ShaderKind.Transparent or ShaderKind.Explosion) _blended.Add(call);
             else _opaque.Add(call);
         }
 
-        _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        // Grouped by look and texture (software GL pays for every switch of program or
+        // texture, more than it saves from strict near-to-far order), near first within a group.
+        _opaque.Sort(static (a, b) =>
+        {
+            var ma = a.Item.Renderer.SharedMaterials[0];
+            var mb = b.Item.Renderer.SharedMaterials[0];
+            int c = ma.Shader.CompareTo(mb.Shader);
+            if (c != 0) return c;
+            c = RuntimeHelpers.GetHashCode(ma.MainTexture).CompareTo(RuntimeHelpers.GetHashCode(mb.MainTexture));
+            return c != 0 ? c : a.Distance.CompareTo(b.Distance);
+        });
         _blended.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
     }
 
-    /// <summary>Fills the pixels no opaque surface covered (depth-tested at the far plane).</summary>
-    private void DrawSky(RenderSettings s, Matrix4x4 viewProj, Vector3 toSun)
-    {
-        var quad = _meshes!.Get(_skyQuad!);
-        if (quad is null) return;
-        Matrix4x4.Invert(viewProj, out var inv);
-        Raylib.SetShaderValueMatrix(_skyShader, _skyInvViewProj, Matrix4x4.Transpose(inv));
-        Raylib.SetShaderValue(_skyShader, _skySun, toSun, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_skyShader, _skyZenith, Rgb(s.SkyZenith), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_skyShader, _skyHorizon, Rgb(s.SkyHorizon), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_skyShader, _skyGround, Rgb(s.SkyGround), ShaderUniformDataType.Vec3);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        Raylib.DrawMesh(quad.Parts[0], _skyMaterial, Matrix4x4.Identity);
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-    }
-
     /// <summary>Renders shadow casters around the view into the shadow map; returns the sun's view-projection.</summary>
-    private Matrix4x4 DrawShadowPass(RenderSettings s, Vector3 camPos, Quaternion camRot, Vector3 sunDir, int width, int height)
+    /// <summary>
+    /// Brings the shadow map up to date: works out the sun's view of the square
+    /// around the view and the casters in it, and redraws the map only when that
+    /// view or a caster changed (at most every <see cref="ShadowRefreshFrames"/> frames).
+    /// </summary>
+    private void UpdateShadows(RenderSettings s, Vector3 camPos, Quaternion camRot, Vector3 sunDir, int width, int height)
     {
         float extent = MathF.Max(5, s.ShadowExtent);
         var forward = Vector3.Transform(Vector3.UnitZ, camRot);
@@ -217,11 +230,14 @@ public sealed class WorldRenderer : IDesktopLayer
         var up = MathF.Abs(sunDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var lightRot = Engine.Core.Transform.LookRotation(sunDir, up);
 
-        // Snap the centre to whole shadow texels so shadow edges do not crawl as the camera moves.
+        // Snap the centre to a coarse grid of whole texels: edges do not crawl, and the
+        // view (so the map) stays the same until the camera has moved a few metres.
         float texel = 2 * extent / _shadowMap!.Size;
+        float step = texel * MathF.Max(1, MathF.Round(extent / 8 / texel));
         var local = Vector3.Transform(center, Quaternion.Inverse(lightRot));
-        local.X = MathF.Round(local.X / texel) * texel;
-        local.Y = MathF.Round(local.Y / texel) * texel;
+        local.X = MathF.Round(local.X / step) * step;
+        local.Y = MathF.Round(local.Y / step) * step;
+        local.Z = MathF.Round(local.Z / step) * step; // depth too, so the view matrix holds still
         center = Vector3.Transform(local, lightRot);
 
         const float depth = 200f;
@@ -230,13 +246,9 @@ public sealed class WorldRenderer : IDesktopLayer
         var lightViewProj = lightView * lightProj;
         GlMath.FrustumPlanes(lightViewProj, _planes);
 
-        Rlgl.EnableFramebuffer(_shadowMap.Framebuffer);
-        Rlgl.Viewport(0, 0, _shadowMap.Size, _shadowMap.Size);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(lightProj));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(lightView));
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
+        _casters.Clear();
+        var signature = new HashCode();
+        signature.Add(lightViewProj);
         foreach (var item in _list.Items)
         {
             var r = item.Renderer;
@@ -246,21 +258,47 @@ public sealed class WorldRenderer : IDesktopLayer
             var entry = _meshes!.Get(r.Mesh!);
             if (entry is null) continue;
             var c = Vector3.Transform(entry.Center, item.World);
-            if (!GlMath.SphereInside(_planes, c, entry.Radius * GlMath.MaxScale(item.World))) continue;
-            var world = Matrix4x4.Transpose(item.World);
-            foreach (var part in entry.Parts) Raylib.DrawMesh(part, _depthMaterial, world);
+            float radius = entry.Radius * GlMath.MaxScale(item.World);
+            if (radius < MinShadowCasterRadius || !GlMath.SphereInside(_planes, c, radius)) continue;
+            _casters.Add((item.World, entry));
+            signature.Add(item.World);
+            signature.Add(entry);
+        }
+
+        int hash = signature.ToHashCode();
+        bool due = !_shadowDrawn || _frame - _shadowFrame >= ShadowRefreshFrames;
+        if (!due || (_shadowDrawn && hash == _shadowSignature)) return;
+
+        Rlgl.EnableFramebuffer(_shadowMap.Framebuffer);
+        Rlgl.Viewport(0, 0, _shadowMap.Size, _shadowMap.Size);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(lightProj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(lightView));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var (worldMatrix, entry) in _casters)
+        {
+            var world = Matrix4x4.Transpose(worldMatrix);
+            foreach (var part in entry.Parts)
+            {
+                if (part.VertexCount > 0) Raylib.DrawMesh(part, _depthMaterial, world);
+            }
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.EnableBackfaceCulling();
-        return lightViewProj;
+        _lightViewProj = lightViewProj;
+        _shadowSignature = hash;
+        _shadowFrame = _frame;
+        _shadowDrawn = true;
+        ShadowRedraws++;
     }
 
     private void SetFrameUniforms(RenderSettings s, Vector3 camPos, Vector3 toSun, EngineColor sun, Matrix4x4 lightViewProj, bool shadows)
     {
-        int points = CollectPointLights(camPos);
+        int points = _points.Pick(_list.Lights, camPos);
         var fog = s.FogColor ?? s.SkyHorizon;
         foreach (var look in _looks)
         {
@@ -272,50 +310,12 @@ public sealed class WorldRenderer : IDesktopLayer
             look.Set(look.FogColor, Rgb(fog));
             look.Set(look.FogDensity, Math.Max(0, s.FogDensity));
             look.Set(look.LightVP, lightViewProj);
-            look.Set(look.ShadowTexel, 1f / (_shadowMap?.Size ?? 1));
             look.Set(look.ShadowMap, 4);
             look.Set(look.PointCount, points);
-            look.Set(look.PointPos, _pointPos, points);
-            look.Set(look.PointColor, _pointColor, points);
+            look.Set(look.PointPos, _points.Positions, points);
+            look.Set(look.PointColor, _points.Colors, points);
             if (!shadows) look.Set(look.ReceiveShadows, 0f);
         }
-    }
-
-    /// <summary>The point lights nearest the camera that are lit (range above 0).</summary>
-    private int CollectPointLights(Vector3 camPos)
-    {
-        int count = 0;
-        foreach (var l in _list.Lights)
-        {
-            var light = l.Light;
-            if (light.Kind != LightKind.Point || light.Range <= 0 || light.Intensity <= 0) continue;
-            var entry = (new Vector4(l.Position, light.Range), Vector3.DistanceSquared(l.Position, camPos));
-            var color = new Vector4(Rgb(light.Color * light.Intensity), 1);
-            if (count < _pointPos.Length)
-            {
-                _pointPos[count] = entry.Item1;
-                _pointColor[count] = color;
-                count++;
-                continue;
-            }
-
-            // Replace the farthest kept light if this one is nearer.
-            int farthest = 0;
-            float farDist = -1;
-            for (int i = 0; i < count; i++)
-            {
-                float d = Vector3.DistanceSquared(new Vector3(_pointPos[i].X, _pointPos[i].Y, _pointPos[i].Z), camPos);
-                if (d > farDist) { farDist = d; farthest = i; }
-            }
-
-            if (entry.Item2 < farDist)
-            {
-                _pointPos[farthest] = entry.Item1;
-                _pointColor[farthest] = color;
-            }
-        }
-
-        return count;
     }
 
     private void DrawItem(DrawCall call, bool shadows)
@@ -325,12 +325,15 @@ public sealed class WorldRenderer : IDesktopLayer
         var world = Matrix4x4.Transpose(call.Item.World);
         for (int i = 0; i < call.Mesh.Parts.Length; i++)
         {
+            if (call.Mesh.Parts[i].VertexCount == 0) continue;
+            _triangles += call.Mesh.Parts[i].TriangleCount;
             var m = materials[Math.Min(i, materials.Length - 1)];
             var look = _looks[(int)m.Shader];
             look.Set(look.Tint, Rgba(m.Color));
             var scale = m.MainTextureScale;
             var offset = m.MainTextureOffset;
             look.Set(look.UvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
+            var texture = _textures!.Get(m.MainTexture);
             look.Set(look.Gloss, m.Glossiness);
             if (shadows) look.Set(look.ReceiveShadows, renderer.ReceiveShadows ? 1f : 0f);
             if (m.Shader == ShaderKind.Rim) look.Set(look.RimColor, Rgba(m.GetColor("_RimColor")));
@@ -341,7 +344,7 @@ public sealed class WorldRenderer : IDesktopLayer
                 look.Set(look.ClipRange, m.GetFloat("_ClipRange", 1f));
             }
 
-            look.SetTexture(_textures!.Get(m.MainTexture));
+            look.SetTexture(texture);
             Raylib.DrawMesh(call.Mesh.Parts[i], look.Material, world);
         }
     }
@@ -355,12 +358,11 @@ public sealed class WorldRenderer : IDesktopLayer
         foreach (var look in _looks) look.Dispose();
         _looks = [];
         if (_depthShader.Id != 0) Raylib.UnloadShader(_depthShader);
-        if (_skyShader.Id != 0) Raylib.UnloadShader(_skyShader);
+        _sky?.Dispose();
         _shadowMap?.Dispose();
         _meshes?.Dispose();
         _textures?.Dispose();
         _meshes = null;
         _textures = null;
-        _host = null;
     }
 }

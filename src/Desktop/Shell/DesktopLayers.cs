@@ -9,6 +9,7 @@ internal static class DesktopLayers
     [
         new KeyboardMouseInput(),
         new WorldRenderer(),
+        new Audio.RaylibAudio(),
         new Ui.UiRenderer(),
         new Ui.DiagnosticsOverlay(),
     ];

@@ -17,7 +17,8 @@ internal sealed class KeyboardMouseInput : IDesktopLayer
     public void BeforeFrame(GameHost host)
     {
         var input = host.Input;
-        foreach (var (ours, raylib) in Map) input.SetKey(ours, Raylib.IsKeyDown(raylib));
+        // A tap that went down and up between two frames still counts as down for one frame.
+        foreach (var (ours, raylib) in Map) input.SetKey(ours, Raylib.IsKeyDown(raylib) || Raylib.IsKeyPressed(raylib));
         var mouse = Raylib.GetMousePosition();
         input.MousePosition = new Vector2(mouse.X, mouse.Y);
         input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));

@@ -71,9 +71,11 @@ internal static class WindowShell
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         long frame = 0;
+        var frameTimes = new List<double>();
         while (!Raylib.WindowShouldClose() && !host.QuitRequested)
         {
             double now = clock.Elapsed.TotalSeconds;
+            if (frame > 0) frameTimes.Add(now - last);
             float dt = options.FixedDt ?? (float)(now - last);
             last = now;
 
@@ -87,9 +89,25 @@ internal static class WindowShell
             Raylib.ClearBackground(new Color(135, 180, 225, 255));
             foreach (var layer in layers) layer.Draw(host);
             if (lastFrame && options.ScreenshotPath is { } path) Screenshot.Save(path, host);
+            else if (options.ScreenshotPath is { } series && options.ShotFrames.Contains(frame))
+            {
+                Screenshot.Save(Path.ChangeExtension(series, null) + $"-{frame}.png", host);
+            }
             Raylib.EndDrawing();
             frame++;
             if (lastFrame) break;
         }
+
+        ReportFrameTimes(host, frameTimes);
+    }
+
+    /// <summary>One line at the end of a window run: how long frames took, so runs can be compared.</summary>
+    private static void ReportFrameTimes(GameHost host, List<double> seconds)
+    {
+        if (seconds.Count < 10) return;
+        var sorted = seconds.Order().ToArray();
+        double mean = seconds.Average();
+        host.Log.Info(FormattableString.Invariant(
+            $"frames: {seconds.Count}, mean {mean * 1000:F2} ms ({1 / mean:F0} fps), median {sorted[sorted.Length / 2] * 1000:F2} ms, 99th percentile {sorted[(int)(sorted.Length * 0.99)] * 1000:F2} ms"));
     }
 }

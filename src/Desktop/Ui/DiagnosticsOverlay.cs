@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
@@ -9,8 +10,10 @@ namespace Railmason.Desktop.Ui;
 
 /// <summary>
 /// F3 toggles a corner panel with frames per second, the frame time (average
-/// and worst of the last second), physics steps per frame and the object and
-/// component counts.
+/// and worst of the last second), the time the host spent in physics (from
+/// the frame's start to the end of its physics steps, so it includes input
+/// and starts) and in the rest of the update, physics steps per frame and
+/// the object and component counts.
 /// </summary>
 internal sealed class DiagnosticsOverlay : IDesktopLayer
 {
@@ -19,19 +22,29 @@ internal sealed class DiagnosticsOverlay : IDesktopLayer
     private int _next;
     private int _lastPhysicsSteps;
     private int _physicsThisFrame;
+    private readonly FramePhaseClock _phases = new();
+    private long _frameStart;
+    private double _physicsMs;
+    private double _updateMs;
     private bool _visible;
 
     public int Order => 200;
 
     public bool Visible => _visible;
 
-    public void Attach(GameHost host) => _fonts.Load();
+    public void Attach(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        _fonts.Load();
+        host.AddSystem(_phases);
+    }
 
     /// <summary>Key edges are read before the host steps, while this frame's presses are still new.</summary>
     public void BeforeFrame(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
         if (host.Input.GetKeyDown(Key.F3)) _visible = !_visible;
+        _frameStart = Stopwatch.GetTimestamp();
     }
 
     public void Draw(GameHost host)
@@ -41,6 +54,13 @@ internal sealed class DiagnosticsOverlay : IDesktopLayer
         _next = (_next + 1) % _frameTimes.Length;
         _physicsThisFrame = host.Time.PhysicsStepCount - _lastPhysicsSteps;
         _lastPhysicsSteps = host.Time.PhysicsStepCount;
+        if (_phases.AfterPhysics >= _frameStart && _phases.AfterUpdates >= _phases.AfterPhysics)
+        {
+            // Smoothed so the numbers can be read.
+            _physicsMs = (_physicsMs * 0.9) + (Stopwatch.GetElapsedTime(_frameStart, _phases.AfterPhysics).TotalMilliseconds * 0.1);
+            _updateMs = (_updateMs * 0.9) + (Stopwatch.GetElapsedTime(_phases.AfterPhysics, _phases.AfterUpdates).TotalMilliseconds * 0.1);
+        }
+
         if (!_visible) return;
 
         float avg = _frameTimes.Average() * 1000f, worst = _frameTimes.Max() * 1000f;
@@ -48,7 +68,8 @@ internal sealed class DiagnosticsOverlay : IDesktopLayer
         [
             $"FPS {Raylib.GetFPS()}",
             string.Create(CultureInfo.InvariantCulture, $"frame {avg:0.0} ms (worst {worst:0.0})"),
-            $"physics {_physicsThisFrame} step(s)/frame, {host.Time.PhysicsStepCount} total",
+            string.Create(CultureInfo.InvariantCulture, $"physics {_physicsMs:0.00} ms, {_physicsThisFrame} step(s) this frame"),
+            string.Create(CultureInfo.InvariantCulture, $"updates {_updateMs:0.00} ms"),
             $"objects {host.Registry.ObjectCount}, components {host.Registry.ComponentCount}",
             string.Create(CultureInfo.InvariantCulture, $"time scale {host.Time.TimeScale:0.#####}  {host.Screen.Width}x{host.Screen.Height}"),
         ];

@@ -16,7 +16,7 @@ internal sealed class HudDrawer(UiPainter painter)
 {
     public void Draw(GameHost host)
     {
-        if (HudMarkerManager.Instance is not { IsActiveAndEnabled: true } manager) return;
+        if (HudMarkerManager.For(host) is not { IsActiveAndEnabled: true } manager) return;
         manager.UpdateMarkers();
         float s = UiLayout.ScaleFor(1280, 720, host.Screen.Width, host.Screen.Height);
         foreach (var marker in manager.Markers)
@@ -61,7 +61,9 @@ internal sealed class HudDrawer(UiPainter painter)
             if (label.Length == 0) continue;
             float px = 20 * s;
             float w = painter.TextWidth(label, px, true);
-            var pos = new Vector2(badge.X - (w * 0.5f), badge.Y + r + (5 * s));
+            // Under the pin's tip on screen, under the badge on the edge.
+            float below = p.OnScreen ? at.Y + (6 * s) : badge.Y + r + (6 * s);
+            var pos = new Vector2(badge.X - (w * 0.5f), below);
             pos.X = Math.Clamp(pos.X, 4, host.Screen.Width - w - 4);
             if (pos.Y + px > host.Screen.Height - 4) pos.Y = badge.Y - r - px - (6 * s);
             var plate = new Rectangle(pos.X - (7 * s), pos.Y - (3 * s), w + (14 * s), px + (6 * s));

@@ -77,6 +77,7 @@ internal sealed class UiPainter(UiFonts fonts, UiTextures textures)
             var dark = new Color((byte)10, (byte)14, (byte)22, (byte)(color.A * 0.85f));
             for (int i = 0; i < 8; i++)
             {
+                if (i % 2 == 0) continue; // four diagonal passes read as well as eight, at half the fill cost
                 float angle = i * MathF.PI / 4;
                 Raylib.DrawTextEx(font, text, at + new Vector2(MathF.Cos(angle) * w, MathF.Sin(angle) * w), px, spacing, dark);
             }

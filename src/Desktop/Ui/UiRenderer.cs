@@ -70,6 +70,14 @@ internal sealed class UiRenderer : IDesktopLayer
         var obj = rect.Owner;
         var (topLeft, size, angle) = UiPainter.WindowBox(rect, host.Screen.Height);
         if (size.X <= 0 || size.Y <= 0) return;
+        float tilt = obj.Transform.LocalEulerAngles.X;
+        if (tilt != 0 && angle == 0)
+        {
+            // A flat element tipped back about its x axis (a pressed pedal) is drawn foreshortened, hinged at its foot.
+            float height = size.Y * MathF.Abs(MathF.Cos(tilt * MathF.PI / 180f));
+            topLeft.Y += size.Y - height;
+            size.Y = height;
+        }
         float scale = rect.CanvasScale;
         var look = ButtonLook(obj);
         if (look.Shrink != 1f)
@@ -85,7 +93,7 @@ internal sealed class UiRenderer : IDesktopLayer
             switch (c)
             {
                 case UiImage image:
-                    DrawImage(image, topLeft, size, angle, scale, look.Tint);
+                    DrawImage(image, topLeft, size, angle, scale, look.Tint, look.Lighten);
                     break;
                 case UiText text:
                     DrawText(host, text, rect, topLeft, size, scale, look.Tint);
@@ -110,23 +118,24 @@ internal sealed class UiRenderer : IDesktopLayer
     }
 
     /// <summary>The look of the nearest button at or above the element: hovered buttons brighten, held ones darken and shrink.</summary>
-    private static (EngineColor Tint, float Shrink) ButtonLook(Engine.Core.SceneObject obj)
+    private static (EngineColor Tint, float Shrink, float Lighten) ButtonLook(Engine.Core.SceneObject obj)
     {
         for (var o = obj; o is not null; o = o.Parent)
         {
             if (o.GetComponent<UiButton>() is not { } b || !b.Enabled) continue;
-            if (!b.Interactable) return (new EngineColor(0.6f, 0.6f, 0.6f, 0.7f), 1f);
-            if (b.IsHeld) return (new EngineColor(0.78f, 0.78f, 0.78f), o == obj ? 0.94f : 1f);
-            if (b.IsHovered) return (new EngineColor(1.12f, 1.12f, 1.12f), 1f);
-            return (EngineColor.White, 1f);
+            if (!b.Interactable) return (new EngineColor(0.6f, 0.6f, 0.6f, 0.7f), 1f, 0);
+            if (b.IsHeld) return (new EngineColor(0.75f, 0.75f, 0.75f), o == obj ? 0.93f : 1f, 0);
+            if (b.IsHovered) return (EngineColor.White, o == obj ? 1.04f : 1f, o == obj ? 0.22f : 0);
+            return (EngineColor.White, 1f, 0);
         }
 
-        return (EngineColor.White, 1f);
+        return (EngineColor.White, 1f, 0);
     }
 
-    private void DrawImage(UiImage image, Vector2 topLeft, Vector2 size, float angle, float scale, EngineColor tint)
+    private void DrawImage(UiImage image, Vector2 topLeft, Vector2 size, float angle, float scale, EngineColor tint, float lighten)
     {
         var color = image.Color * tint;
+        if (lighten > 0) color = EngineColor.Lerp(color, EngineColor.White.WithAlpha(color.A), lighten);
         var texture = image.RawTexture ?? image.Sprite?.Texture;
         bool straight = MathF.Abs(angle) < 0.01f;
         if (texture is not null)

@@ -36,6 +36,9 @@ public sealed class AnalyticsService
     /// <summary>The most recent events, oldest first.</summary>
     public IReadOnlyList<AnalyticsEvent> Recent => [.. _recent];
 
+    /// <summary>Raised after each event is recorded (tools that react to a level's end listen here).</summary>
+    public event Action<AnalyticsEvent>? Recorded;
+
     /// <summary>The host's analytics, set up on first use from the host's data folder and clock.</summary>
     public static AnalyticsService Of(GameHost host)
     {
@@ -77,6 +80,7 @@ public sealed class AnalyticsService
     {
         _recent.Enqueue(e);
         while (_recent.Count > KeptEvents) _recent.Dequeue();
+        Recorded?.Invoke(e);
         if (FilePath is null || _writeFailed) return;
         try
         {

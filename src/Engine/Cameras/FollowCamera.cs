@@ -15,8 +15,6 @@ public sealed class FollowCamera : Component
 {
     private float _yaw;
     private float _height;
-    private float _orbitYaw;
-    private float _orbitPitch = 25f;
     private bool _placed;
 
     public SceneObject? Target { get; set; }
@@ -37,6 +35,12 @@ public sealed class FollowCamera : Component
 
     /// <summary>Orbit: degrees per second when nobody drags.</summary>
     public float AutoOrbitSpeed { get; set; } = 6f;
+
+    /// <summary>Orbit: current angle around the target, degrees clockwise from behind +Z (the camera sits on the target's +Z side at 0).</summary>
+    public float OrbitYaw { get; set; }
+
+    /// <summary>Orbit: current height angle above the target, degrees (kept within 2..80).</summary>
+    public float OrbitPitch { get; set; } = 25f;
 
     /// <summary>Orbit: degrees per pixel of mouse drag.</summary>
     public float DragSensitivity { get; set; } = 0.3f;
@@ -103,15 +107,16 @@ public sealed class FollowCamera : Component
         var input = Host.Input;
         if (input.GetMouseButton(0) || input.GetMouseButton(1))
         {
-            _orbitYaw += input.MouseDelta.X * DragSensitivity;
-            _orbitPitch = Math.Clamp(_orbitPitch + (input.MouseDelta.Y * DragSensitivity), 2f, 80f);
+            OrbitYaw += input.MouseDelta.X * DragSensitivity;
+            OrbitPitch += input.MouseDelta.Y * DragSensitivity;
         }
         else
         {
-            _orbitYaw += AutoOrbitSpeed * dt;
+            OrbitYaw += AutoOrbitSpeed * dt;
         }
 
-        float yaw = _orbitYaw * EulerAngles.Deg2Rad, pitch = _orbitPitch * EulerAngles.Deg2Rad;
+        OrbitPitch = Math.Clamp(OrbitPitch, 2f, 80f);
+        float yaw = OrbitYaw * EulerAngles.Deg2Rad, pitch = OrbitPitch * EulerAngles.Deg2Rad;
         var offset = new Vector3(MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), MathF.Cos(yaw) * MathF.Cos(pitch));
         return targetPos + (offset * OrbitDistance);
     }

@@ -157,6 +157,9 @@ public sealed class GameHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        // Tear the scenes down so single instances and systems let go of this game.
+        foreach (var root in Scenes.ActiveScene.Roots.ToArray()) Registry.DestroyNow(root);
+        foreach (var root in Scenes.PersistentScene.Roots.ToArray()) Registry.DestroyNow(root);
         Prefs.Save();
         foreach (var s in _systems) (s as IDisposable)?.Dispose();
         Log.Flush();

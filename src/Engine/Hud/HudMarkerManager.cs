@@ -9,6 +9,8 @@ namespace Railmason.Engine.Hud;
 /// its own object. After the frame's updates it places every marker through
 /// the active camera (the enabled camera that became active last); the UI
 /// renderer draws them. Hiding the manager's object hides every marker.
+/// The single-instance rule holds per host (tests run hosts side by side);
+/// <see cref="Instance"/> is the one made last, <see cref="For"/> a host's own.
 /// </summary>
 public sealed class HudMarkerManager : Component
 {
@@ -22,14 +24,19 @@ public sealed class HudMarkerManager : Component
     /// <summary>Measure distances from this object instead of the camera (the machine being driven, say).</summary>
     public SceneObject? DistanceOrigin { get; set; }
 
+    /// <summary>The live manager of a host, or null.</summary>
+    public static HudMarkerManager? For(Hosting.GameHost host) =>
+        host?.GetService<HudMarkerManager>() is { IsDestroyed: false } manager ? manager : null;
+
     protected internal override void Awake()
     {
-        if (Instance is not null && Instance != this && !Instance.IsDestroyed)
+        if (For(Host) is { } existing && existing != this)
         {
             Owner.Destroy();
             return;
         }
 
+        Host.SetService(this);
         Instance = this;
     }
 

@@ -20,8 +20,11 @@ public sealed class InputState
     public const float AxisGravity = 3f;
 
     private readonly HashSet<Key> _held = [];
-    private readonly HashSet<Key> _heldLastFrame = [];
     private readonly HashSet<Key> _injected = [];
+    // Keys down as of this frame's start, and as of the previous frame's start:
+    // presses and releases are the differences between the two.
+    private readonly HashSet<Key> _down = [];
+    private readonly HashSet<Key> _downLastFrame = [];
     private readonly bool[] _mouse = new bool[3];
     private readonly bool[] _mouseLastFrame = new bool[3];
     private readonly Dictionary<string, float> _virtualAxes = new(StringComparer.Ordinal);
@@ -69,11 +72,12 @@ public sealed class InputState
     /// <summary>Published by on-screen joysticks each frame.</summary>
     public void SetVirtualAxis(string name, float value) => _virtualAxes[name] = Math.Clamp(value, -1f, 1f);
 
-    public bool GetKey(Key key) => _held.Contains(key) || _injected.Contains(key);
+    /// <summary>Held as of the start of this frame (a change made during a frame is seen from the next one).</summary>
+    public bool GetKey(Key key) => _down.Contains(key);
 
-    public bool GetKeyDown(Key key) => GetKey(key) && !_heldLastFrame.Contains(key);
+    public bool GetKeyDown(Key key) => _down.Contains(key) && !_downLastFrame.Contains(key);
 
-    public bool GetKeyUp(Key key) => !GetKey(key) && _heldLastFrame.Contains(key);
+    public bool GetKeyUp(Key key) => !_down.Contains(key) && _downLastFrame.Contains(key);
 
     /// <summary>Held-key query by the short names game code uses: "space", "q", "escape", "up"...</summary>
     public bool GetKey(string name) => KeyNames.TryParse(name, out var key) && GetKey(key);
@@ -99,6 +103,11 @@ public sealed class InputState
     /// <summary>Moves the smoothed axes; called by the host at the start of each frame.</summary>
     internal void BeginFrame(float unscaledDelta)
     {
+        _downLastFrame.Clear();
+        _downLastFrame.UnionWith(_down);
+        _down.Clear();
+        _down.UnionWith(_held);
+        _down.UnionWith(_injected);
         int h = (GetKey(Key.D) || GetKey(Key.Right) ? 1 : 0) - (GetKey(Key.A) || GetKey(Key.Left) ? 1 : 0);
         int v = (GetKey(Key.W) || GetKey(Key.Up) ? 1 : 0) - (GetKey(Key.S) || GetKey(Key.Down) ? 1 : 0);
         _horizontal = Ramp(_horizontal, h, unscaledDelta);
@@ -107,12 +116,9 @@ public sealed class InputState
         _lastMousePosition = MousePosition;
     }
 
-    /// <summary>Remembers this frame's keys for next frame's press/release edges.</summary>
+    /// <summary>Remembers this frame's mouse buttons for next frame's press/release edges.</summary>
     internal void EndFrame()
     {
-        _heldLastFrame.Clear();
-        _heldLastFrame.UnionWith(_held);
-        _heldLastFrame.UnionWith(_injected);
         Array.Copy(_mouse, _mouseLastFrame, _mouse.Length);
         MouseWheel = 0;
     }

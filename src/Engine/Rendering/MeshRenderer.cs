@@ -15,6 +15,12 @@ public sealed class MeshRenderer : Component
 
     public Mesh? Mesh { get; set; }
 
+    /// <summary>A coarser stand-in drawn instead of <see cref="Mesh"/> beyond <see cref="LodDistance"/>.</summary>
+    public Mesh? LodMesh { get; set; }
+
+    /// <summary>Distance from the camera (metres, to the mesh's centre) beyond which <see cref="LodMesh"/> is drawn; 0 never.</summary>
+    public float LodDistance { get; set; }
+
     public bool CastShadows { get; set; } = true;
 
     public bool ReceiveShadows { get; set; } = true;

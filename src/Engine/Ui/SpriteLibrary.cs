@@ -89,10 +89,10 @@ public sealed class SpriteLibrary
                 p.Fill(IconPainter.Box(p.P(0.5f, 0.1f), new Vector2(p.L(0.03f), p.L(0.06f)), 2), new Color(0.95f, 0.7f, 0.12f));
                 break;
             case "Accelerator":
-                Pedal(p, new Color(0.3f, 0.32f, 0.36f), 0.28f);
+                Pedal(p, new Color(0.16f, 0.7f, 0.3f));
                 break;
             case "Brake":
-                Pedal(p, new Color(0.3f, 0.32f, 0.36f), 0.4f);
+                Pedal(p, new Color(0.86f, 0.22f, 0.16f));
                 break;
             case "Pause":
                 Badge(p, new Color(0.15f, 0.45f, 0.85f));
@@ -136,14 +136,18 @@ public sealed class SpriteLibrary
         p.Fill(IconPainter.Ring(p.P(0.5f, 0.5f), p.L(0.43f), p.L(0.02f)), new Color(1, 1, 1, 0.55f));
     }
 
-    private static void Pedal(IconPainter p, Color color, float ribGap)
+    /// <summary>A steel pedal plate with rubber ribs and a coloured foot band.</summary>
+    private static void Pedal(IconPainter p, Color band)
     {
-        p.Fill(IconPainter.Box(p.P(0.5f, 0.52f), new Vector2(p.L(0.36f), p.L(0.46f)), p.L(0.1f)), Shade);
-        p.Fill(IconPainter.Box(p.P(0.5f, 0.5f), new Vector2(p.L(0.35f), p.L(0.45f)), p.L(0.1f)), color);
-        for (float y = 0.2f; y <= 0.81f; y += ribGap / 2)
+        p.Fill(IconPainter.Box(p.P(0.5f, 0.53f), new Vector2(p.L(0.36f), p.L(0.46f)), p.L(0.1f)), Shade);
+        p.Fill(IconPainter.Box(p.P(0.5f, 0.5f), new Vector2(p.L(0.35f), p.L(0.45f)), p.L(0.1f)), new Color(0.62f, 0.65f, 0.7f));
+        p.Fill(IconPainter.Box(p.P(0.5f, 0.5f), new Vector2(p.L(0.3f), p.L(0.4f)), p.L(0.07f)), new Color(0.2f, 0.22f, 0.26f));
+        for (float y = 0.2f; y <= 0.72f; y += 0.085f)
         {
-            p.Stroke(new Color(0.55f, 0.58f, 0.62f), p.L(0.025f), p.P(0.28f, y), p.P(0.72f, y));
+            p.Stroke(new Color(0.36f, 0.38f, 0.43f), p.L(0.022f), p.P(0.3f, y), p.P(0.7f, y));
         }
+
+        p.Fill(IconPainter.Box(p.P(0.5f, 0.82f), new Vector2(p.L(0.3f), p.L(0.06f)), p.L(0.04f)), band);
     }
 
     private static Func<Vector2, float> Star(IconPainter p, float drop)

@@ -116,6 +116,27 @@ public static class UiFactory
         return text;
     }
 
+    /// <summary>
+    /// A dialog on its own canvas above the game screen (sort order 100 by
+    /// default, so it also stays above the fade overlay): a dimmed full-screen
+    /// backdrop that swallows clicks, and a centred rounded card with a bold
+    /// title. Returns the card; put buttons and texts on it. Hide the canvas's
+    /// object to close the dialog.
+    /// </summary>
+    public static UiImage Dialog(GameHost host, string name, string title, Vector2 size, int sortOrder = 100)
+    {
+        var canvas = Canvas(host, name, sortOrder);
+        Image(canvas.Owner, "Backdrop", At.Centre, Vector2.Zero, Vector2.Zero, new Color(0, 0, 0, 0.55f)).GetComponent<UiRect>()!.Fill();
+        var card = Image(canvas.Owner, "Card", At.Centre, Vector2.Zero, size, new Color(0.1f, 0.13f, 0.19f, 0.96f), 26);
+        card.DropShadow = true;
+        card.BorderWidth = 3;
+        card.BorderColor = new Color(1f, 0.72f, 0.1f, 0.9f);
+        var heading = Text(card.Owner, "Title", At.Top, new Vector2(0, -46), new Vector2(size.X - 40, 60), title, 40);
+        heading.Bold = true;
+        heading.Color = new Color(1f, 0.8f, 0.2f);
+        return card;
+    }
+
     /// <summary>Common anchors.</summary>
     public static class At
     {

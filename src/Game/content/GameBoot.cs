@@ -1,4 +1,6 @@
 using Railmason.Engine.Hosting;
+using Railmason.Game.Content.Gameplay;
+using Railmason.Game.Core;
 
 namespace Railmason.Game.Content;
 
@@ -21,6 +23,11 @@ public static class GameBoot
         throw new ArgumentException($"unknown scene '{name}' (known: {names})", nameof(name));
     }
 
+    /// <summary>
+    /// Installs the engine systems, registers the scenes and opens the first
+    /// one: a development scene by name, or the gameplay scene. Until the
+    /// menus exist the game opens level 1 (number 0) unless told otherwise.
+    /// </summary>
     public static void Start(GameHost host, BootOptions options)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -28,7 +35,22 @@ public static class GameBoot
         StandardSystems.Install(host);
         host.SetService(options); // scenes read the command line's wishes (autoplay) from here
         SceneCatalog.Register(host.Scenes.Table);
-        var scene = options.Scene ?? PlaceholderScene.Name;
-        host.Scenes.LoadImmediately(FindScene(host, scene));
+        if (options.Scene is { } scene && options.Level is null)
+        {
+            host.Scenes.LoadImmediately(FindScene(host, scene));
+            return;
+        }
+
+        GameConstants.levelNumber = options.Level ?? 0;
+        if (options.ExitOnLevelEnd || options.Autoplay)
+        {
+            // Kept across scenes so a restart or next level is still watched and played.
+            var tools = host.CreateObject("ScriptedRun");
+            tools.KeepAcrossScenes();
+            if (options.ExitOnLevelEnd) tools.AddComponent<LevelEndWatcher>();
+            if (options.Autoplay) tools.AddComponent<Autoplay.Autopilot>();
+        }
+
+        host.Scenes.LoadImmediately(GameplayScene.BuildIndex);
     }
 }

@@ -3,7 +3,7 @@ using Railmason.Engine.Scenes;
 namespace Railmason.Game.Content;
 
 /// <summary>
-/// The game's build-index table, plus development scenes that are reached
+/// The game's build-index table (gameplay is index 3), plus development scenes that are reached
 /// only by name from the command line.
 /// </summary>
 public static class SceneCatalog
@@ -15,6 +15,7 @@ public static class SceneCatalog
     {
         [PlaceholderScene.Name] = PlaceholderScene.Build,
         [ShowcaseScene.Name] = ShowcaseScene.Build,
+        [ShowcaseScene.GalleryName] = host => ShowcaseScene.BuildGallery(host),
         [DriveTestScene.Name] = host => DriveTestScene.Build(host),
         [UiDemoScene.Name] = UiDemoScene.Build,
     };
@@ -22,6 +23,8 @@ public static class SceneCatalog
     public static SceneTable Register(SceneTable table)
     {
         ArgumentNullException.ThrowIfNull(table);
+        table.Add(TitleScene.BuildIndex, TitleScene.Name, TitleScene.Build);
+        table.Add(Gameplay.GameplayScene.BuildIndex, Gameplay.GameplayScene.Name, Gameplay.GameplayScene.Build);
         int index = FirstDevIndex;
         foreach (var (name, build) in DevScenes)
         {

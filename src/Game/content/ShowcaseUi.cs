@@ -37,6 +37,13 @@ public static class ShowcaseUi
         timer.Bold = true;
         var pause = PictureButton(root, "Pause", At.TopRight, new Vector2(-52, -48), new Vector2(72, 72), sprites.Get("Pause"));
         pause.Shortcut = Key.P;
+        var dialog = PauseDialog(host);
+        pause.Clicked += () =>
+        {
+            host.Time.TimeScale = 0.00001f;
+            host.Audio.MasterVolume = 0;
+            dialog.Show();
+        };
 
         // Volume slider under the pause button.
         var volumePlate = Image(root, "VolumePlate", At.TopRight, new Vector2(-170, -118), new Vector2(300, 50), PanelColor, 25);
@@ -75,7 +82,7 @@ public static class ShowcaseUi
         links.LinkClicked += name => host.Log.Info("Click on the " + name);
 
         // A spinning icon (the animation component turns UI elements too).
-        var star = Picture(root, "SpinningStar", At.TopLeft, new Vector2(520, -48), new Vector2(56, 56), sprites.Get("Star"));
+        var star = Picture(root, "SpinningStar", At.Top, new Vector2(-135, -44), new Vector2(46, 46), sprites.Get("Star"));
         var spin = star.AddComponent<ProceduralAnimation>();
         spin.SpinAxis = Vector3.UnitZ;
         spin.SpinSpeed = -90;
@@ -89,7 +96,38 @@ public static class ShowcaseUi
         // Fade in from black, and a toast.
         host.Require<ScreenFade>().FadeFrom(1f, 1.2f);
         host.GetService<NotificationCenter>()?.Schedule("YOUR DAILY REWARD IS READY!", "Click here to claim", Color.Blue, "bell", false, TimeSpan.Zero);
-        host.GetService<AudioLibrary>()?.Get(AudioLibrary.Click);
+
+        // Sounds: outdoor ambience, and a click for every button.
+        if (host.GetService<AudioLibrary>() is { } sounds)
+        {
+            var speaker = root.AddComponent<AudioSource>();
+            speaker.Clip = sounds.Get(AudioLibrary.Ambience);
+            speaker.Loop = true;
+            speaker.Volume = 0.5f;
+            speaker.Play();
+            var click = sounds.Require(AudioLibrary.Click);
+            foreach (var button in root.GetComponentsInChildren<UiButton>()) button.Pressed += () => speaker.PlayOneShot(click);
+        }
+
         return canvas;
+    }
+
+    /// <summary>A pause dialog (hidden) whose resume button, or the back key, restores the game.</summary>
+    public static SceneObject PauseDialog(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var card = Dialog(host, "PauseDialog", "PAUSED", new Vector2(440, 300));
+        var dialog = card.Owner.Parent!;
+        Text(card.Owner, "Hint", At.Centre, new Vector2(0, 20), new Vector2(380, 40), "The game stands still.", 22).Color = new Color(0.85f, 0.88f, 0.95f);
+        var resume = Button(card.Owner, "Resume", At.Bottom, new Vector2(0, 70), new Vector2(240, 72), "RESUME", new Color(0.16f, 0.7f, 0.3f));
+        resume.Shortcut = Key.Escape;
+        resume.Clicked += () =>
+        {
+            host.Time.TimeScale = 1;
+            host.Audio.MasterVolume = 1;
+            dialog.Hide();
+        };
+        dialog.Hide();
+        return dialog;
     }
 }

@@ -17,7 +17,11 @@ public static class UiDemoScene
         camera.Transform.LookAt(new Vector3(0, 1, 0));
         camera.AddComponent<Camera>();
         var behind = host.CreateObject("BehindTarget");
-        behind.Transform.Position = new Vector3(-30, 0, -40);
+        behind.Transform.Position = new Vector3(30, 8, -40);
         ShowcaseUi.Build(host);
+        Engine.Hud.HudMarkerManager.For(host)?.Markers.Add(new Engine.Hud.HudMarker
+        {
+            Target = behind, Opacity = 1, ShowDistance = true, Color = new Engine.Rendering.Color(0.3f, 0.85f, 1f),
+        });
     }
 }

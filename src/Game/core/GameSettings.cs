@@ -43,6 +43,9 @@ public sealed class GameSettings
     /// <summary>Server of the cross-promotion pictures.</summary>
     public string CrossPromotionServerUrl { get; set; } = "https://railmason.example.org/crosspromo/";
 
+    /// <summary>Drive with the on-screen pedals, gear and steering wheel (mouse) instead of the keyboard.</summary>
+    public bool OnScreenDriving { get; set; }
+
     [JsonIgnore]
     public string? FilePath { get; private set; }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Railmason.Engine.Core;
+using Railmason.Engine.Ui;
 
 namespace Railmason.Game.Effects;
 
@@ -20,7 +21,9 @@ public sealed class ButtonAnimation : Component
     {
         if (!delayTrigger) return;
         float s = up ? animationSpeed : -animationSpeed;
-        Transform.Translate(new Vector3(s, s, s));
+        // A button on a canvas is placed by its rectangle, so that is what jitters.
+        if (GetComponent<UiRect>() is { } rect) rect.AnchoredPosition += new Vector2(s, s);
+        else Transform.Translate(new Vector3(s, s, s));
         up = !up;
     }
 

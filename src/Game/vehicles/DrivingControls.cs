@@ -32,10 +32,12 @@ public sealed class DrivingControls : Component
     public void OnGear()
     {
         if (gear is null) return;
-        var library = SpriteLibrary.Of(Host);
-        if (GearName == DrivePicture) gear.Sprite = library.Get(ReversePicture);
-        else if (GearName == ReversePicture) gear.Sprite = library.Get(DrivePicture);
+        if (GearName == DrivePicture) gear.Sprite = Picture(ReversePicture);
+        else if (GearName == ReversePicture) gear.Sprite = Picture(DrivePicture);
     }
+
+    /// <summary>The game's picture of this name; a plain one of that name when the UI has none, as the name is the gear.</summary>
+    private Sprite Picture(string name) => Host.GetService<SpriteLibrary>()?.Get(name) ?? new Sprite(name);
 
     public void OnRacePress(float val)
     {

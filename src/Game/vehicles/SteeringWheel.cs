@@ -6,8 +6,8 @@ namespace Railmason.Game.Vehicles;
 
 /// <summary>
 /// The on-screen steering wheel: finger drags turn it (up to full lock either
-/// way), and it springs back to the centre when let go. Pointer positions are
-/// screen pixels with the origin top-left, so "up" on the screen is (0, -1).
+/// way), and it springs back to the centre when let go. Pointer positions and
+/// corners are screen pixels with y growing upwards, so "up" is (0, 1).
 /// </summary>
 public sealed class SteeringWheel : Component
 {
@@ -23,7 +23,7 @@ public sealed class SteeringWheel : Component
     /// <summary>Drags closer than this to the centre do not turn the wheel.</summary>
     private const float DeadRadius = 20f;
 
-    private static readonly Vector2 ScreenUp = new(0, -1);
+    private static readonly Vector2 ScreenUp = new(0, 1);
 
     internal Vector2 CenterPoint => centerPoint;
 
@@ -55,8 +55,7 @@ public sealed class SteeringWheel : Component
     private void ComputeCenter()
     {
         if (rectT is null) return;
-        Span<Vector2> corners = stackalloc Vector2[4];
-        CanvasLayout.Of(Host).GetScreenCorners(rectT, corners);
+        var corners = rectT.GetWorldCorners();
         float left = corners[0].X, bottom = corners[0].Y;
         float right = corners[2].X, top = corners[2].Y;
         float width = right - left, height = top - bottom;

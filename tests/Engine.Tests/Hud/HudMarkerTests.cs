@@ -91,11 +91,16 @@ public class HudMarkerTests
         using var ui = new UiFixture();
         var first = ui.Host.CreateObject("Hud").AddComponent<HudMarkerManager>();
         var second = ui.Host.CreateObject("Hud2").AddComponent<HudMarkerManager>();
+        using var other = new UiFixture();
+        var elsewhere = other.Host.CreateObject("Hud").AddComponent<HudMarkerManager>();
         ui.Host.Step(TestHost.Frame);
-        Assert.Same(first, HudMarkerManager.Instance);
+        other.Host.Step(TestHost.Frame);
+
+        Assert.Same(first, HudMarkerManager.For(ui.Host));
         Assert.True(second.Owner.IsDestroyed);
+        Assert.False(elsewhere.Owner.IsDestroyed); // another host's manager is its own single instance
         first.Owner.Destroy();
         ui.Host.Step(TestHost.Frame);
-        Assert.Null(HudMarkerManager.Instance);
+        Assert.Null(HudMarkerManager.For(ui.Host));
     }
 }

@@ -70,6 +70,27 @@ public class UiPointerTests
     }
 
     [Fact]
+    public void Dialog_backdrop_swallows_clicks_meant_for_the_game_screen_and_a_locked_button_ignores_them()
+    {
+        using var ui = new UiFixture();
+        var game = ui.Box("GameButton", new Vector2(100, 100), new Vector2(100, 100)).AddComponent<UiButton>();
+        var card = UiFactory.Dialog(ui.Host, "Pause", "PAUSED", new Vector2(400, 300));
+        var locked = UiFactory.Button(card.Owner, "Locked", UiFactory.At.Centre, Vector2.Zero, new Vector2(200, 60), "LOCKED");
+        locked.Interactable = false;
+        int gameClicks = 0, lockedClicks = 0;
+        game.Clicked += () => gameClicks++;
+        locked.Clicked += () => lockedClicks++;
+
+        ui.Click(new Vector2(100, 100));
+        ui.Click(new Vector2(640, 360));
+        Assert.Equal((0, 0), (gameClicks, lockedClicks));
+
+        card.Owner.Parent!.Hide();
+        ui.Click(new Vector2(100, 100));
+        Assert.Equal(1, gameClicks);
+    }
+
+    [Fact]
     public void Disabled_canvas_receives_no_events()
     {
         using var ui = new UiFixture();

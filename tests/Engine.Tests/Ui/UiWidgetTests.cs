@@ -120,6 +120,19 @@ public class UiWidgetTests
     }
 
     [Fact]
+    public void Text_wraps_between_words_within_the_width_and_keeps_explicit_line_breaks()
+    {
+        var m = ApproxTextMeasurer.Instance;
+        const string objective = "DRILL THE HIGHLIGHTED STONES FOR DYNAMITE CHARGES.";
+        var lines = TextLayout.Wrap(objective + "\nNext line", 20, false, 300, m);
+
+        Assert.True(lines.Count >= 3, string.Join(" | ", lines));
+        Assert.Equal("Next line", lines[^1]);
+        Assert.Equal(objective, string.Join(' ', lines.Take(lines.Count - 1)));
+        Assert.All(lines, l => Assert.True(m.MeasureWidth(l, 20, false) <= 300 || !l.Contains(' ', StringComparison.Ordinal), l));
+    }
+
+    [Fact]
     public void Sprite_library_paints_the_gear_pictures_by_name()
     {
         var library = new SpriteLibrary();

@@ -67,6 +67,20 @@ public sealed class MotionEffectsTests : IDisposable
     }
 
     [Fact]
+    public void A_button_on_a_canvas_jitters_its_rectangle_and_comes_back()
+    {
+        var button = _host.CreateObject("Button");
+        var rect = button.AddComponent<Railmason.Engine.Ui.UiRect>();
+        rect.AnchoredPosition = new Vector2(50, 60);
+        button.AddComponent<ButtonAnimation>();
+        _host.Step(TestGames.Frame);
+        Assert.Equal(new Vector2(49, 59), rect.AnchoredPosition);
+        _host.Step(TestGames.Frame);
+        Assert.Equal(new Vector2(50, 60), rect.AnchoredPosition);
+        Assert.Equal(Vector3.Zero, button.Transform.Position);
+    }
+
+    [Fact]
     public void Enable_disable_actions_run_and_destroying_an_enabled_object_runs_the_disable_twice()
     {
         var holder = _host.CreateObject("Holder", active: false);
@@ -149,6 +163,27 @@ public sealed class MotionEffectsTests : IDisposable
         var overlay = _host.CreateObject("Fader");
         overlay.AddComponent<Fader>().HideFader();
         Assert.False(overlay.ActiveSelf);
+    }
+
+    [Fact]
+    public void Each_showing_of_the_overlay_fades_out_and_hides_it_even_while_the_game_is_stopped()
+    {
+        var overlay = _host.CreateObject("Fader", active: false);
+        var image = overlay.AddComponent<Railmason.Engine.Ui.UiImage>();
+        overlay.AddComponent<Fader>();
+        var fade = overlay.AddComponent<FadeAnimation>();
+        fade.image = image;
+        _host.Time.TimeScale = Railmason.Game.Core.GameSpeed.Stopped;
+        for (int round = 0; round < 2; round++)
+        {
+            overlay.Show();
+            Assert.Equal(1, image.Color.A);
+            _host.RunFrames(18);
+            Assert.InRange(image.Color.A, 0.45f, 0.55f);
+            Assert.True(overlay.ActiveSelf);
+            _host.RunFrames(20);
+            Assert.False(overlay.ActiveSelf);
+        }
     }
 
     [Fact]

@@ -98,7 +98,9 @@ internal sealed class GameplayFixture : IDisposable
         {
             var m = h.CreateObject(MachineNames[i], active: false);
             m.Transform.Position = new Vector3(100 + i, 0, 0);
-            m.AddComponent<Rigidbody>().IsKinematic = true;
+            var body = m.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            body.UseGravity = false; // no ground here: handed-over machines stay where the scripts put them
             m.AddComponent<DriveScript>().Enabled = false;
             Machines[i] = m;
         }

@@ -174,6 +174,29 @@ public sealed class DrillerTests : IDisposable
         Assert.True(_f.DynamiteBtn.ActiveSelf);
         Assert.Equal(1, _f.Host.Log.CountOf("driller task complete...."));
         Assert.Equal(["2", "3", "3"], _f.Host.Log.Recent.Where(l => l.Length == 1)); // the count as each check finds it
+
+        _f.Manager.TriggerDynamite(_f.DynamiteBtn);
+        _f.Host.RunFor(4.2f);
+        Assert.True(_f.CompleteDlg.ActiveSelf);
+        Assert.Equal(1, _f.Host.Prefs.GetInt(PrefKeys.CompletedLevels));
+    }
+
+    [Fact]
+    public void Contacts_from_the_physics_world_count_a_stone_only_while_the_drill_runs()
+    {
+        var machine = _driller.Owner;
+        machine.Transform.Position = new System.Numerics.Vector3(0, 5, 0);
+        machine.AddComponent<BoxCollider>().Size = new System.Numerics.Vector3(2, 2, 2);
+        var stone = Stone(1);
+        stone.Transform.Position = new System.Numerics.Vector3(0, 5, 1.95f);
+        stone.AddComponent<BoxCollider>().Size = new System.Numerics.Vector3(2, 2, 2);
+
+        for (int i = 0; i < 5; i++) _f.Host.Step(0.02f);
+        Assert.Equal(0, Driller.count);
+        _drill.Enabled = true;
+        Assert.True(_f.Host.RunUntil(() => Driller.count == 1, 0.2f, 0.02f));
+        Assert.True(Driller.first);
+        Assert.True(stone.GetComponent<ObjectShaking>()!.Enabled);
     }
 
     private SceneObject ParkingArea(string triggerName)

@@ -32,7 +32,7 @@ public sealed class DrivingControlsTests : IDisposable
         TestGames.ResetStatics();
     }
 
-    private void Gear(string picture) => _controls.gear!.Sprite = SpriteLibrary.Of(_host).Get(picture);
+    private void Gear(string picture) => _controls.gear!.Sprite = _host.Require<SpriteLibrary>().Get(picture) ?? new Sprite(picture);
 
     [Theory]
     [InlineData("Drive", 0.8f)]

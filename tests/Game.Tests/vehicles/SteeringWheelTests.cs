@@ -8,8 +8,9 @@ namespace Railmason.Game.Tests.Vehicles;
 [Collection(GameStatics.Name)]
 public sealed class SteeringWheelTests : IDisposable
 {
-    // The wheel: 200 px square, its centre 200 px right of and above the bottom-left corner of a 1280x720 screen.
-    private static readonly Vector2 Center = new(200, 520);
+    // The wheel: 200 px square, its centre 200 px right of and above the bottom-left corner of a 1280x720 screen
+    // (screen positions count y upwards).
+    private static readonly Vector2 Center = new(200, 200);
 
     private readonly GameHost _host = TestGames.NewHost();
     private readonly SteeringWheel _wheel;
@@ -39,7 +40,7 @@ public sealed class SteeringWheelTests : IDisposable
     private static Vector2 At(float degrees)
     {
         float r = degrees * MathF.PI / 180f;
-        return Center + (new Vector2(MathF.Sin(r), -MathF.Cos(r)) * 100);
+        return Center + (new Vector2(MathF.Sin(r), MathF.Cos(r)) * 100);
     }
 
     private void Raise(PointerEventKind kind, Vector2 position) =>
@@ -83,7 +84,7 @@ public sealed class SteeringWheelTests : IDisposable
     public void A_drag_inside_the_dead_circle_does_not_turn_but_resets_the_reference_angle()
     {
         Raise(PointerEventKind.PointerDown, At(0));
-        Raise(PointerEventKind.Drag, Center + new Vector2(10, -10)); // 14 px away, 45 degrees from up
+        Raise(PointerEventKind.Drag, Center + new Vector2(10, 10)); // 14 px away, 45 degrees from up
         Assert.Equal(0, _wheel.GetAngle());
         Raise(PointerEventKind.Drag, At(90));
         Assert.Equal(45, _wheel.GetAngle(), 3);
@@ -100,6 +101,24 @@ public sealed class SteeringWheelTests : IDisposable
         Assert.Equal(5 - (200f / 60f), _wheel.GetAngle(), 3);
         Assert.Equal(360 - 1.6667f, _rect.Transform.LocalEulerAngles.Z, 2);
         _host.Step(TestGames.Frame);
+        Assert.Equal(0, _wheel.GetAngle());
+    }
+
+    [Fact]
+    public void The_mouse_turns_the_wheel_through_the_ui_and_letting_go_returns_it()
+    {
+        var input = _host.Input;
+        input.MousePosition = new Vector2(200, 720 - 300); // window pixels count y down
+        input.SetMouseButton(0, true);
+        _host.Step(TestGames.Frame);
+        Assert.True(_wheel.IsHeld);
+        input.MousePosition = new Vector2(300, 720 - 200);
+        _host.Step(TestGames.Frame);
+        Assert.Equal(90, _wheel.GetAngle(), 1);
+        input.SetMouseButton(0, false);
+        _host.Step(TestGames.Frame);
+        Assert.False(_wheel.IsHeld);
+        _host.RunFor(0.5f);
         Assert.Equal(0, _wheel.GetAngle());
     }
 

@@ -209,6 +209,116 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>
+    /// An outline in the XY plane pushed out along Z from <paramref name="zMin"/> to <paramref name="zMax"/>,
+    /// with flat sides and capped ends. The outline must be star-shaped around (0, 0) (caps fan from there).
+    /// </summary>
+    public MeshBuilder AddPrism(IReadOnlyList<Vector2> outline, float zMin, float zMax)
+    {
+        ArgumentNullException.ThrowIfNull(outline);
+        int count = outline.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var a = outline[i];
+            var b = outline[(i + 1) % count];
+            var edge = b - a;
+            var mid = (a + b) / 2;
+            var n = Vector3.Normalize(new Vector3(edge.Y, -edge.X, 0));
+            if (Vector2.Dot(new Vector2(n.X, n.Y), mid) < 0) n = -n;
+            AddQuad(new Vector3(a, zMin), new Vector3(b, zMin), new Vector3(b, zMax), new Vector3(a, zMax), n);
+        }
+
+        foreach (var (z, n) in new[] { (zMin, -Vector3.UnitZ), (zMax, Vector3.UnitZ) })
+        {
+            int c = AddVertex(new Vector3(0, 0, z), n, new Vector2(0.5f, 0.5f));
+            int first = VertexCount;
+            float reach = 0;
+            foreach (var p in outline) reach = MathF.Max(reach, p.Length());
+            foreach (var p in outline) AddVertex(new Vector3(p, z), n, new Vector2(0.5f + (p.X / reach / 2), 0.5f - (p.Y / reach / 2)));
+            for (int i = 0; i < count; i++) AddTriangle(c, first + i, first + ((i + 1) % count), n);
+        }
+
+        return this;
+    }
+
+    /// <summary>
+    /// Part of a thick ring in the XY plane around the Z axis (angles in degrees from +X towards +Y),
+    /// pushed out along Z: a tunnel lining or an arch. The inner face looks towards the axis.
+    /// </summary>
+    public MeshBuilder AddArch(float innerRadius, float outerRadius, float fromDegrees, float toDegrees, float zMin, float zMax,
+        int segments = 16)
+    {
+        float a0 = fromDegrees * MathF.PI / 180f, a1 = toDegrees * MathF.PI / 180f;
+        float len = zMax - zMin;
+        for (int i = 0; i < segments; i++)
+        {
+            float t0 = a0 + ((a1 - a0) * i / segments), t1 = a0 + ((a1 - a0) * (i + 1) / segments);
+            var d0 = new Vector2(MathF.Cos(t0), MathF.Sin(t0));
+            var d1 = new Vector2(MathF.Cos(t1), MathF.Sin(t1));
+            float u0 = (float)i / segments, u1 = (float)(i + 1) / segments;
+            var nMid = Vector3.Normalize(new Vector3(d0 + d1, 0));
+            int o0 = AddVertex(new Vector3(d0 * outerRadius, zMin), new Vector3(d0, 0), new Vector2(u0, 0));
+            int o1 = AddVertex(new Vector3(d1 * outerRadius, zMin), new Vector3(d1, 0), new Vector2(u1, 0));
+            int o2 = AddVertex(new Vector3(d1 * outerRadius, zMax), new Vector3(d1, 0), new Vector2(u1, len));
+            int o3 = AddVertex(new Vector3(d0 * outerRadius, zMax), new Vector3(d0, 0), new Vector2(u0, len));
+            AddTriangle(o0, o1, o2, nMid);
+            AddTriangle(o0, o2, o3, nMid);
+            int i0 = AddVertex(new Vector3(d0 * innerRadius, zMin), new Vector3(-d0, 0), new Vector2(u0, 0));
+            int i1 = AddVertex(new Vector3(d1 * innerRadius, zMin), new Vector3(-d1, 0), new Vector2(u1, 0));
+            int i2 = AddVertex(new Vector3(d1 * innerRadius, zMax), new Vector3(-d1, 0), new Vector2(u1, len));
+            int i3 = AddVertex(new Vector3(d0 * innerRadius, zMax), new Vector3(-d0, 0), new Vector2(u0, len));
+            AddTriangle(i0, i1, i2, -nMid);
+            AddTriangle(i0, i2, i3, -nMid);
+            AddQuad(new Vector3(d0 * innerRadius, zMin), new Vector3(d1 * innerRadius, zMin), new Vector3(d1 * outerRadius, zMin),
+                new Vector3(d0 * outerRadius, zMin), -Vector3.UnitZ);
+            AddQuad(new Vector3(d0 * innerRadius, zMax), new Vector3(d1 * innerRadius, zMax), new Vector3(d1 * outerRadius, zMax),
+                new Vector3(d0 * outerRadius, zMax), Vector3.UnitZ);
+        }
+
+        foreach (var (t, sign) in new[] { (a0, -1f), (a1, 1f) })
+        {
+            var d = new Vector2(MathF.Cos(t), MathF.Sin(t));
+            var tangent = new Vector3(-d.Y, d.X, 0) * sign * MathF.Sign(a1 - a0);
+            AddQuad(new Vector3(d * innerRadius, zMin), new Vector3(d * outerRadius, zMin), new Vector3(d * outerRadius, zMax),
+                new Vector3(d * innerRadius, zMax), tangent);
+        }
+
+        return this;
+    }
+
+    /// <summary>
+    /// Appends a mesh moved by a matrix (row-vector convention), its vertex colours
+    /// multiplied by <paramref name="tint"/>. Normals follow the inverse transpose, so
+    /// non-uniform scales keep them square to the surface.
+    /// </summary>
+    public MeshBuilder AppendMesh(Mesh mesh, Matrix4x4 transform, Color tint)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        int offset = VertexCount;
+        Matrix4x4.Invert(transform, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        int n = mesh.Vertices.Length;
+        for (int i = 0; i < n; i++)
+        {
+            _positions.Add(Vector3.Transform(mesh.Vertices[i], transform));
+            var normal = i < mesh.Normals.Length ? Vector3.TransformNormal(mesh.Normals[i], normalMatrix) : Vector3.UnitY;
+            _normals.Add(normal.LengthSquared() > 0 ? Vector3.Normalize(normal) : Vector3.UnitY);
+            _uvs.Add(i < mesh.Uvs.Length ? mesh.Uvs[i] : Vector2.Zero);
+            _colors.Add(mesh.Colors is { } c && i < c.Length ? c[i] * tint : tint);
+        }
+
+        if (tint != Color.White || mesh.Colors is not null) _hasColors = true;
+        bool mirrored = transform.GetDeterminant() < 0;
+        for (int t = 0; t + 2 < mesh.Indices.Length; t += 3)
+        {
+            _indices.Add(mesh.Indices[t] + offset);
+            _indices.Add(mesh.Indices[t + (mirrored ? 2 : 1)] + offset);
+            _indices.Add(mesh.Indices[t + (mirrored ? 1 : 2)] + offset);
+        }
+
+        return this;
+    }
+
     /// <summary>Appends another builder's triangles, moved by a matrix (row-vector convention).</summary>
     public MeshBuilder Append(MeshBuilder other, Matrix4x4 transform)
     {
@@ -238,7 +348,9 @@ public sealed class MeshBuilder
 
     private SubMesh[] SubMeshRuns()
     {
-        if (_subMeshStarts.Count == 0) return [];
+        // A run opened at the very end holds nothing: drop it.
+        while (_subMeshStarts.Count > 1 && _subMeshStarts[^1] >= _indices.Count) _subMeshStarts.RemoveAt(_subMeshStarts.Count - 1);
+        if (_subMeshStarts.Count <= 1) return [];
         var runs = new SubMesh[_subMeshStarts.Count];
         for (int i = 0; i < runs.Length; i++)
         {

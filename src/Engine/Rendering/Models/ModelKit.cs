@@ -16,6 +16,8 @@ public sealed class ModelKit
 {
     private readonly GameHost _host;
     private readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
+    private readonly Dictionary<(Texture?, ShaderKind), Material> _bakedMaterials = [];
+    private readonly HashSet<SceneObject> _bakeable = new(ReferenceEqualityComparer.Instance);
 
     private ModelKit(GameHost host)
     {
@@ -28,20 +30,23 @@ public sealed class ModelKit
     /// <summary>1 x 1 x 1 box around the origin.</summary>
     public Mesh Box { get; } = MeshBuilder.Box("UnitBox", Vector3.One);
 
-    /// <summary>Diameter 1, height 1 along Y, centred on the origin.</summary>
-    public Mesh Cylinder { get; } = MeshBuilder.Cylinder("UnitCylinder", 0.5f, 1f, 20);
+    /// <summary>Diameter 1, height 1 along Y, centred on the origin (12 sides: software GL pays per triangle).</summary>
+    public Mesh Cylinder { get; } = MeshBuilder.Cylinder("UnitCylinder", 0.5f, 1f, 12);
 
     /// <summary>Diameter 1, height 1 along Y, tip at +Y.</summary>
-    public Mesh Cone { get; } = new MeshBuilder().AddCylinder(new Vector3(0, -0.5f, 0), 0.5f, 0f, 1f, 16).ToMesh("UnitCone");
+    public Mesh Cone { get; } = new MeshBuilder().AddCylinder(new Vector3(0, -0.5f, 0), 0.5f, 0f, 1f, 10).ToMesh("UnitCone");
 
     /// <summary>Diameter 1.</summary>
-    public Mesh Sphere { get; } = MeshBuilder.Sphere("UnitSphere", 0.5f, 16, 10);
+    public Mesh Sphere { get; } = MeshBuilder.Sphere("UnitSphere", 0.5f, 10, 7);
+
+    /// <summary>Diameter 1 with few facets, for small round things (heads, knobs, lamps).</summary>
+    public Mesh SmallSphere { get; } = MeshBuilder.Sphere("UnitSmallSphere", 0.5f, 8, 5);
 
     /// <summary>1 x 1 x 1 ramp, high at -Z.</summary>
     public Mesh Wedge { get; } = MeshBuilder.Wedge("UnitWedge", Vector3.One);
 
     /// <summary>Diameter 1, facing +Y.</summary>
-    public Mesh Disc { get; } = MeshBuilder.Disc("UnitDisc", 0.5f);
+    public Mesh Disc { get; } = MeshBuilder.Disc("UnitDisc", 0.5f, 12);
 
     public GameHost Host => _host;
 
@@ -80,11 +85,15 @@ public sealed class ModelKit
         return o;
     }
 
-    /// <summary>A visible leaf: the mesh scaled to <paramref name="size"/> at a local pose.</summary>
+    /// <summary>
+    /// A visible leaf: the mesh scaled to <paramref name="size"/> at a local pose. Unless
+    /// <paramref name="separate"/>, <see cref="Bake"/> may merge it into its parent's batch.
+    /// </summary>
     public SceneObject Part(SceneObject? parent, string name, Mesh mesh, Material material, Vector3 localPosition,
-        Vector3 size, Vector3? eulerDegrees = null)
+        Vector3 size, Vector3? eulerDegrees = null, bool separate = false)
     {
         var o = Pivot(parent, name, localPosition, eulerDegrees);
+        if (!separate && parent is not null) _bakeable.Add(o);
         o.Transform.LocalScale = size;
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
@@ -106,4 +115,83 @@ public sealed class ModelKit
     /// <summary>An upright cylinder.</summary>
     public SceneObject CylinderY(SceneObject? parent, string name, Material material, Vector3 localPosition, float diameter,
         float length) => Part(parent, name, Cylinder, material, localPosition, new Vector3(diameter, length, diameter));
+
+    /// <summary>
+    /// Merges, under every pivot of <paramref name="root"/>, the plain parts made by
+    /// <see cref="Part"/> into one renderer ("Batch") with one sub-mesh per texture and
+    /// look. Each part's colour goes into the vertex colours and its glossiness into
+    /// their alpha, so a machine costs a few draw calls instead of dozens. Pivots keep
+    /// working: each batch hangs from the pivot its parts hung from.
+    /// </summary>
+    public void Bake(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var pivots = new List<SceneObject>();
+        Collect(root, pivots);
+        foreach (var pivot in pivots)
+        {
+            var groups = new Dictionary<(Texture?, ShaderKind), List<(SceneObject Leaf, MeshRenderer Renderer)>>();
+            foreach (var child in pivot.Children)
+            {
+                if (!_bakeable.Contains(child) || child.ChildCount > 0 || !child.ActiveSelf || child.Components.Count != 1) continue;
+                if (child.Components[0] is not MeshRenderer { Mesh: not null } r || r.SharedMaterials.Length != 1) continue;
+                var m = r.SharedMaterials[0];
+                if (m.Shader is not (ShaderKind.Lit or ShaderKind.Unlit)) continue;
+                var key = (m.MainTexture, m.Shader);
+                if (!groups.TryGetValue(key, out var list)) groups[key] = list = [];
+                list.Add((child, r));
+            }
+
+            int leaves = groups.Values.Sum(g => g.Count);
+            if (leaves < 2) continue;
+            var builder = new MeshBuilder();
+            var materials = new List<Material>();
+            foreach (var (key, list) in groups)
+            {
+                builder.StartSubMesh();
+                foreach (var (leaf, r) in list)
+                {
+                    var t = leaf.Transform;
+                    var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation)
+                        * Matrix4x4.CreateTranslation(t.LocalPosition);
+                    var m = r.SharedMaterials[0];
+                    builder.AppendMesh(r.Mesh!, local, m.Color with { A = m.Color.A * m.Glossiness });
+                }
+
+                materials.Add(BakedMaterial(key.Item1, key.Item2));
+            }
+
+            foreach (var list in groups.Values)
+            {
+                foreach (var (leaf, _) in list)
+                {
+                    _bakeable.Remove(leaf);
+                    _host.Registry.DestroyNow(leaf);
+                }
+            }
+
+            var batch = _host.CreateObject("Batch", pivot);
+            var renderer = batch.AddComponent<MeshRenderer>();
+            renderer.Mesh = builder.ToMesh(pivot.Name + " Batch");
+            renderer.SharedMaterials = [.. materials];
+        }
+
+        static void Collect(SceneObject o, List<SceneObject> into)
+        {
+            into.Add(o);
+            foreach (var c in o.Children) Collect(c, into);
+        }
+    }
+
+    /// <summary>The shared material of baked batches: white, glossiness 1 (the vertex alpha scales it).</summary>
+    private Material BakedMaterial(Texture? texture, ShaderKind shader)
+    {
+        if (!_bakedMaterials.TryGetValue((texture, shader), out var m))
+        {
+            m = new Material($"Baked {texture?.Name ?? "Plain"} {shader}", shader) { MainTexture = texture, Glossiness = 1f };
+            _bakedMaterials[(texture, shader)] = m;
+        }
+
+        return m;
+    }
 }

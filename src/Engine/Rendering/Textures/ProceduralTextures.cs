@@ -24,39 +24,47 @@ public static class ProceduralTextures
         return c * (0.8f + (blade * 0.4f));
     });
 
-    /// <summary>Dirt tracks through grass, for offroad ground.</summary>
+    /// <summary>Grass worn through to dirt in places, for offroad ground (the terrain adds broad tints on top).</summary>
     public static Texture Offroad(int size = 256) => Paint("Offroad", size, 5, (n, x, y) =>
     {
-        float mix = n.Fractal(x, y, 2, 4);
-        float f = n.Fractal(x, y, 8, 4);
-        float grain = n.Sample(x, y, 128);
-        var grass = Color.Lerp(new Color(0.25f, 0.38f, 0.13f), new Color(0.45f, 0.55f, 0.22f), f);
-        var dirt = Color.Lerp(new Color(0.42f, 0.31f, 0.2f), new Color(0.6f, 0.48f, 0.33f), f);
-        float t = Math.Clamp((mix - 0.42f) * 6f, 0, 1);
-        return Color.Lerp(grass, dirt, t) * (0.85f + (grain * 0.3f));
+        // Worn streaks rather than blobs: the dirt mask is stretched and warped.
+        float warp = n.Fractal(x, y, 2, 2);
+        float mix = n.Fractal(x + (warp * 0.35f), (y * 0.5f) + (warp * 0.2f), 4, 4);
+        float f = n.Fractal(x, y, 8, 3);
+        float blade = n.Sample(x, y, 128);
+        var grass = Color.Lerp(new Color(0.27f, 0.4f, 0.14f), new Color(0.44f, 0.55f, 0.22f), f);
+        var dirt = Color.Lerp(new Color(0.44f, 0.34f, 0.22f), new Color(0.58f, 0.47f, 0.33f), f);
+        float t = Math.Clamp((mix - 0.56f) * 4f, 0, 1);
+        return Color.Lerp(grass, dirt, t) * (0.82f + (blade * 0.36f));
     });
 
     public static Texture Rock(int size = 256) => Paint("Rock", size, 37, (n, x, y) =>
     {
-        float f = n.Fractal(x, y, 4, 6, 0.55f);
-        float strata = MathF.Sin((y * MathF.Tau * 6) + (n.Fractal(x, y, 3, 3) * 6f)) * 0.5f + 0.5f;
-        float crack = MathF.Abs(n.Fractal(x, y, 6, 3) - 0.5f) < 0.018f ? 0.55f : 1f;
-        var c = Color.Lerp(new Color(0.42f, 0.4f, 0.37f), new Color(0.66f, 0.63f, 0.58f), f);
-        return c * ((0.85f + (strata * 0.2f)) * crack);
+        // Layered grey stone: broad light and dark masses, thin sedimentary bands,
+        // dark pitted spots and a fine grain.
+        float mass = n.Fractal(x, y, 3, 5, 0.55f);
+        float warp = n.Fractal(x, y, 2, 3) * 5f;
+        float band = (MathF.Sin((y * MathF.Tau * 5) + warp) * 0.5f) + 0.5f;
+        float pits = n.Sample(x, y, 40);
+        float grain = n.Sample(x, y, 128);
+        var c = Color.Lerp(new Color(0.36f, 0.34f, 0.32f), new Color(0.68f, 0.65f, 0.6f), mass);
+        c = Color.Lerp(c, new Color(0.55f, 0.5f, 0.44f), band * band * 0.35f);
+        if (pits > 0.82f) c *= 0.72f;
+        return c * (0.88f + (grain * 0.24f));
     });
 
     public static Texture Snow(int size = 256) => Paint("Snow", size, 41, (n, x, y) =>
     {
         float f = n.Fractal(x, y, 4, 5);
         float sparkle = n.Sample(x, y, 128) > 0.93f ? 0.06f : 0;
-        return Color.Lerp(new Color(0.8f, 0.85f, 0.92f), new Color(0.97f, 0.98f, 1f), f) + new Color(sparkle, sparkle, sparkle, 0);
+        return Color.Lerp(new Color(0.7f, 0.75f, 0.83f), new Color(0.86f, 0.88f, 0.92f), f) + new Color(sparkle, sparkle, sparkle, 0);
     });
 
-    /// <summary>Crawler track treads: dark rubber with cross bars along V.</summary>
+    /// <summary>Crawler track treads: dark steel shoes, one cross bar every eighth of U (the belt runs along U).</summary>
     public static Texture TrackTread(int size = 128) => Paint("TrackTread", size, 53, (n, x, y) =>
     {
-        float bar = (y * 8) % 1f;
-        float edge = x < 0.06f || x > 0.94f ? 0.7f : 1f;
+        float bar = (x * 8) % 1f;
+        float edge = y < 0.06f || y > 0.94f ? 0.7f : 1f;
         float v = bar < 0.55f ? 0.2f : 0.1f;
         v *= edge * (0.85f + (n.Sample(x, y, 64) * 0.3f));
         return new Color(v, v, v * 1.05f);

@@ -1,0 +1,21 @@
+using Railmason.Engine.Core;
+using Railmason.Engine.Input;
+using Railmason.Game.Level;
+
+namespace Railmason.Game.Content.Gameplay;
+
+/// <summary>Escape is the back key: it pauses the game, and on the pause dialog it resumes.</summary>
+public sealed class BackKey : Component
+{
+    public GameControls? controls;
+
+    protected override void Update()
+    {
+        if (controls is null || !Host.Input.GetKeyDown(Key.Escape)) return;
+        if (controls.pauseDLG is { ActiveSelf: true }) controls.OnResume();
+        else if (!AnyResultShown()) controls.OnPause();
+    }
+
+    private bool AnyResultShown() =>
+        controls!.completeDLG is { ActiveSelf: true } || controls.failDLG is { ActiveSelf: true } || controls.rateUsDLG is { ActiveSelf: true };
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Railmason.Engine.Animation;
+using Railmason.Engine.Audio;
+using Railmason.Engine.Core;
+using Railmason.Engine.Hosting;
+using Railmason.Engine.Physics;
+using Railmason.Engine.Rendering;
+using Railmason.Engine.Rendering.Models;
+using Railmason.Game.Content.Models;
+using Railmason.Game.Tasks;
+
+namespace Railmason.Game.Content.Gameplay;
+
+/// <summary>Builds the four player machines, parked and hidden until a level hands them over.</summary>
+internal static class MachinePrefabs
+{
+    /// <summary>How far the driller's arm is raised at rest, so the drill hangs clear of the ground.</summary>
+    public const float ArmRestLift = 17f;
+
+    public static MachineSet Build(GameHost host, ModelKit kit)
+    {
+        var sounds = host.Require<AudioLibrary>();
+        var engine = sounds.Require(AudioLibrary.EngineHum);
+        var arrows = new List<SceneObject>();
+
+        var driller = DrillerModel.Build(kit, null, "Driller_Player", new Vector3(0, 0, -30));
+        LiftArm(host, driller);
+        MachineRig.Rig(driller.Root, new Vector3(2.4f, 1.1f, 5.0f), 0.35f, 3.4f, 2.2f, driller.Wheels, engine);
+        var bit = driller.DrillCylinder.AddComponent<BoxCollider>();
+        bit.Size = new Vector3(0.55f, 3.1f, 0.55f);
+        bit.Center = new Vector3(0, -1.45f, 0);
+        var spin = driller.DrillBit.AddComponent<ProceduralAnimation>();
+        spin.SpinAxis = Vector3.UnitY;
+        spin.SpinSpeed = 900f;
+        spin.Enabled = false;
+        var drillSound = Sound(driller.Root, sounds.Require(AudioLibrary.Drill));
+        var task = driller.Root.AddComponent<Driller>();
+        task.drillerCylinder = spin;
+        TailLights(kit, driller.Root, new Vector3(0, 1.0f, -2.62f));
+        arrows.Add(Arrow(kit, driller.Root, 4.2f));
+
+        var cutter = CutterModel.Build(kit, null, "Cutter_Player", new Vector3(-8, 0, -30));
+        MachineRig.Rig(cutter.Root, new Vector3(2.4f, 1.0f, 4.6f), 0.35f, 3.0f, 2.2f, cutter.Wheels, engine);
+        var blade = cutter.SawBlade.AddComponent<ProceduralAnimation>();
+        blade.SpinAxis = Vector3.UnitX;
+        blade.SpinSpeed = 1080f;
+        blade.Enabled = false;
+        var saw = Sound(cutter.Root, sounds.Require(AudioLibrary.Saw));
+        arrows.Add(Arrow(kit, cutter.Root, 4f));
+
+        var roller = RoadRollerModel.Build(kit, null, "RoadRoller_Player", new Vector3(8, 0, -30));
+        MachineRig.Rig(roller.Root, new Vector3(2.2f, 1.0f, 4.4f), 0.35f, 3.0f, 2.0f, roller.Wheels, engine);
+        arrows.Add(Arrow(kit, roller.Root, 3.8f));
+
+        var crane = CraneModel.Build(kit, null, "Crane_Player", new Vector3(16, 0, -30));
+        MachineRig.Rig(crane.Root, new Vector3(2.6f, 1.2f, 7.0f), 0.4f, 5.0f, 2.4f, crane.Wheels, engine);
+        arrows.Add(Arrow(kit, crane.Root, 4.4f));
+
+        foreach (var m in new[] { driller.Root, cutter.Root, roller.Root, crane.Root }) m.Hide();
+        return new MachineSet(driller.Root, cutter.Root, roller.Root, crane.Root, driller, task, spin, drillSound, blade, saw, arrows);
+    }
+
+    /// <summary>
+    /// The operating controls treat the arm's identity pose as its rest and
+    /// only raise it from there, so tilt the arm's parts up once: the drill
+    /// then hangs plumb, clear of the ground, at rest.
+    /// </summary>
+    private static void LiftArm(GameHost host, DrillerParts driller)
+    {
+        var tilt = host.CreateObject("ArmRest", driller.Arm);
+        foreach (var child in driller.Arm.Children.ToArray())
+        {
+            if (child != tilt) child.SetParent(tilt, keepWorldPose: false);
+        }
+
+        tilt.Transform.LocalEulerAngles = new Vector3(-ArmRestLift, 0, 0);
+        driller.DrillCylinder.Transform.LocalEulerAngles = new Vector3(ArmRestLift, 0, 0);
+    }
+
+    private static AudioSource Sound(SceneObject root, AudioClip clip)
+    {
+        var holder = root.Host.CreateObject(clip.Name + "Sound", root);
+        var source = holder.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = true;
+        return source;
+    }
+
+    private static void TailLights(ModelKit kit, SceneObject root, Vector3 at)
+    {
+        var lights = kit.Pivot(root, "TailLights", at);
+        var red = kit.Material("Tail light", new Color(1f, 0.12f, 0.08f), shader: ShaderKind.Unlit);
+        kit.Block(lights, "Left", red, new Vector3(-0.9f, 0, 0), new Vector3(0.35f, 0.18f, 0.05f));
+        kit.Block(lights, "Right", red, new Vector3(0.9f, 0, 0), new Vector3(0.35f, 0.18f, 0.05f));
+        lights.Hide();
+        root.GetComponent<Vehicles.DriveScript>()!.tailLights = lights;
+    }
+
+    /// <summary>A bobbing marker cone over the machine being driven (shown by the marker-arrow component).</summary>
+    private static SceneObject Arrow(ModelKit kit, SceneObject root, float height)
+    {
+        var pivot = kit.Pivot(root, "MarkerArrow", new Vector3(0, height, 0));
+        var glow = kit.Material("Marker arrow", new Color(0.2f, 0.85f, 1f), shader: ShaderKind.Unlit);
+        kit.Part(pivot, "Cone", kit.Cone, glow, Vector3.Zero, new Vector3(0.8f, 0.9f, 0.8f), new Vector3(180, 0, 0));
+        var bob = pivot.AddComponent<ProceduralAnimation>();
+        bob.SpinAxis = Vector3.UnitY;
+        bob.SpinSpeed = 90f;
+        bob.BobHeight = 0.35f;
+        bob.BobRate = 1.2f;
+        pivot.Hide();
+        return pivot;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Railmason.Engine.Audio;
+using Railmason.Engine.Core;
+using Railmason.Engine.Physics;
+using Railmason.Game.Core;
+using Railmason.Game.Vehicles;
+
+namespace Railmason.Game.Content.Gameplay;
+
+/// <summary>
+/// Turns a machine model into something the player can drive: a rigid body,
+/// chassis colliders, four wheel colliders and a <see cref="DriveScript"/>
+/// with our tuned scene values. Machines start parked: hidden by the level,
+/// kinematic and with their drive switched off until a level hands them over.
+/// </summary>
+internal static class MachineRig
+{
+    /// <summary>Tuned together with the wheel model: about 2.5 m/s² of pull and an 11 m/s top speed at 1.5 t.</summary>
+    public const float Mass = PlaceholderMachine.Mass;
+
+    public static DriveScript Rig(SceneObject root, Vector3 chassisSize, float chassisBottom, float wheelBase, float track,
+        IReadOnlyList<SceneObject> visibleWheels, AudioClip engineClip)
+    {
+        var host = root.Host;
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = Mass;
+        body.LinearDamping = PlaceholderMachine.LinearDamping;
+        body.AngularDamping = 0.3f;
+        body.IsKinematic = true;
+
+        var hull = host.CreateObject("ChassisCollider", root);
+        hull.Transform.LocalPosition = new Vector3(0, chassisBottom + (chassisSize.Y / 2), 0);
+        hull.AddComponent<BoxCollider>().Size = chassisSize;
+
+        var drive = new DriveScript
+        {
+            enginePower = PlaceholderMachine.EnginePower,
+            brakeValue = PlaceholderMachine.BrakeValue,
+            centerOfMass_ = new Vector3(0, chassisBottom, 0),
+            centerOfMass_brake = new Vector3(0, chassisBottom, 0.4f),
+            useKeyboard = !GameSettings.Of(host).OnScreenDriving,
+            Enabled = false,
+        };
+        root.AddComponent(drive);
+
+        const float radius = 0.5f;
+        const float suspension = 0.3f;
+        // Mounts sit so that the springs, loaded by the machine's weight, put the model's ground line on the ground.
+        float mountHeight = radius + suspension - 0.1f;
+        foreach (var (label, x, z) in new[] { ("FL", -1f, 1f), ("FR", 1f, 1f), ("RL", -1f, -1f), ("RR", 1f, -1f) })
+        {
+            var mount = host.CreateObject("Wheel" + label, root);
+            mount.Transform.LocalPosition = new Vector3(x * track / 2, mountHeight, z * wheelBase / 2);
+            var wheel = mount.AddComponent<WheelCollider>();
+            wheel.Radius = radius;
+            wheel.SuspensionDistance = suspension;
+            drive.wheels.Add(mount);
+            if (z > 0) drive.frontWheels.Add(mount);
+            else drive.powerWheels.Add(mount);
+        }
+
+        drive.visibleWheels.AddRange(visibleWheels);
+
+        var engine = root.AddComponent<AudioSource>();
+        engine.Clip = engineClip;
+        engine.Loop = true;
+        engine.Volume = 0.5f;
+        return drive;
+    }
+}

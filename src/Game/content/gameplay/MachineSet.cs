@@ -1,0 +1,24 @@
+using Railmason.Engine.Animation;
+using Railmason.Engine.Audio;
+using Railmason.Engine.Core;
+using Railmason.Game.Content.Models;
+using Railmason.Game.Tasks;
+
+namespace Railmason.Game.Content.Gameplay;
+
+/// <summary>The four player machines in machine-list order, with the parts the gameplay screen wires to.</summary>
+internal sealed record MachineSet(
+    SceneObject Driller,
+    SceneObject Cutter,
+    SceneObject RoadRoller,
+    SceneObject Crane,
+    DrillerParts DrillerParts,
+    Driller DrillerTask,
+    ProceduralAnimation DrillSpin,
+    AudioSource DrillSound,
+    ProceduralAnimation BladeSpin,
+    AudioSource SawSound,
+    IReadOnlyList<SceneObject> Arrows)
+{
+    public SceneObject[] InOrder => [Driller, Cutter, RoadRoller, Crane];
+}

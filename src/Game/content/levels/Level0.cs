@@ -1,0 +1,250 @@
+using System.Numerics;
+using Railmason.Engine.Animation;
+using Railmason.Engine.Cameras;
+using Railmason.Engine.Core;
+using Railmason.Engine.Hud;
+using Railmason.Engine.Physics;
+using Railmason.Engine.Rendering;
+using Railmason.Engine.Rendering.Models;
+using Railmason.Game.Content.Models;
+using Railmason.Game.Effects;
+using Railmason.Game.Tasks;
+
+namespace Railmason.Game.Content.Levels;
+
+/// <summary>
+/// Level 1 of the game (root 0): a graded dirt site in front of a rock face
+/// whose tunnel mouth is closed by a wall of rocks. Three highlighted stones
+/// at the foot of the face get charge holes; workers place the dynamite and
+/// the blast opens the entrance.
+/// </summary>
+internal static class Level0
+{
+    public static readonly Vector3 DrillerStart = new(0, 0, -18);
+    public static readonly Vector3 TunnelMouth = new(0, 0, SiteLayout.FaceZ);
+
+    /// <summary>Where the three stones to drill lie, in drilling order.</summary>
+    public static readonly Vector3[] StonePositions = [new(-12, 0, 30), new(12, 0, 29), new(0, 0, 33)];
+
+    public static void Build(ModelKit kit, SceneObject root, Material rim, Material simple, HudMarkerManager markers)
+    {
+        var host = kit.Host;
+        var start = kit.Pivot(root, "DrillerStartPos", DrillerStart);
+        _ = start;
+
+        RockFaceModel.Build(kit, root, "RockFace", TunnelMouth, width: 48f, height: 17f);
+        var faceWall = host.CreateObject("RockFaceCollider", root);
+        faceWall.Transform.Position = TunnelMouth + new Vector3(0, 8, 4.5f);
+        faceWall.AddComponent<BoxCollider>().Size = new Vector3(60, 16, 8);
+
+        for (int i = 0; i < StonePositions.Length; i++)
+        {
+            var stone = DrillStone(kit, root, $"DrillerStone{i + 1}", StonePositions[i], i == 0 ? rim : simple, seed: 11 + i, highlighted: i == 0);
+            markers.Markers.Add(new HudMarker { Target = stone, Opacity = 0, ShowDistance = false, Label = "DRILL" });
+        }
+
+        EntranceStones(kit, root);
+        CutterStonesLayer(kit, root);
+        Workers(kit, root);
+        Dynamite(kit, root);
+        Explosion(kit, root);
+        CutsceneCameras(host, root);
+        SiteDressing(kit, root);
+    }
+
+    /// <summary>A stone to drill: kinematic until released, with its drilling dust as child 0.</summary>
+    private static SceneObject DrillStone(ModelKit kit, SceneObject root, string name, Vector3 position, Material look, int seed, bool highlighted)
+    {
+        var size = new Vector3(2.8f, 2.2f, 2.6f);
+        var stone = kit.Pivot(root, name, position + new Vector3(0, size.Y * 0.45f, 0), new Vector3(0, seed * 37 % 360, 0));
+        var mesh = RockModel.BuildMesh(seed, size);
+        var dust = kit.Pivot(stone, "DrillDust", new Vector3(0, size.Y * 0.35f, 0));
+        var grit = kit.Material("Drill dust", new Color(0.85f, 0.78f, 0.66f));
+        for (int i = 0; i < 6; i++)
+        {
+            float a = i * MathF.PI / 3;
+            kit.Part(dust, "Grit" + i, kit.Sphere, grit, new Vector3(MathF.Cos(a) * 0.9f, 0.2f * (i % 3), MathF.Sin(a) * 0.9f), new Vector3(0.28f));
+        }
+
+        var swirl = dust.AddComponent<ProceduralAnimation>();
+        swirl.SpinAxis = Vector3.UnitY;
+        swirl.SpinSpeed = 240;
+        swirl.BobHeight = 0.25f;
+        swirl.BobRate = 3f;
+        dust.Hide();
+
+        var renderer = stone.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = look;
+        var body = stone.AddComponent<Rigidbody>();
+        body.Mass = 900;
+        body.IsKinematic = true;
+        var collider = stone.AddComponent<MeshCollider>();
+        collider.Mesh = mesh;
+        collider.Convex = true;
+        collider.Enabled = highlighted;
+        stone.AddComponent<ObjectShaking>().Enabled = false;
+        stone.AddComponent<ShaderAnimate>().Enabled = highlighted;
+        return stone;
+    }
+
+    /// <summary>The wall of rocks closing the tunnel mouth until the blast.</summary>
+    private static void EntranceStones(ModelKit kit, SceneObject root)
+    {
+        var wall = kit.Pivot(root, "TunnelEntranceStones", TunnelMouth + new Vector3(0, 0, -0.6f));
+        int seed = 40;
+        for (int row = 0; row < 4; row++)
+        {
+            for (int col = -3; col <= 3; col++)
+            {
+                float x = (col * 1.15f) + (row % 2 == 0 ? 0 : 0.55f);
+                if (MathF.Abs(x) > 3.6f - (row * 0.4f)) continue;
+                var rock = RockModel.Build(kit, wall, $"Rock{row}_{col + 3}", new Vector3(x, 0.6f + (row * 1.05f), 0), new Vector3(1.3f, 1.15f, 1.2f), seed++);
+                rock.Tag = "CanDestroy";
+            }
+        }
+
+        var blocker = kit.Host.CreateObject("Blocker", wall);
+        blocker.Transform.LocalPosition = new Vector3(0, 2.2f, 0);
+        blocker.AddComponent<BoxCollider>().Size = new Vector3(7.6f, 4.4f, 1.4f);
+    }
+
+    /// <summary>What the blast leaves: loose debris it throws out and the huge stones left for the cutter.</summary>
+    private static void CutterStonesLayer(ModelKit kit, SceneObject root)
+    {
+        var layer = kit.Pivot(root, "TunnelCutterStonesLayer", TunnelMouth + new Vector3(0, 0, -1.5f));
+        var rand = new Random(7);
+        for (int i = 0; i < 16; i++)
+        {
+            var at = new Vector3((float)(rand.NextDouble() * 7 - 3.5), 0.4f + (float)(rand.NextDouble() * 2.5), (float)(rand.NextDouble() * 1.5));
+            var rock = RockModel.Build(kit, layer, "Debris" + i, at, new Vector3(0.7f, 0.6f, 0.65f), 60 + i);
+            rock.Tag = "CanDestroy";
+            rock.AddComponent<SphereCollider>().Radius = 0.35f;
+        }
+
+        for (int i = 0; i < 4; i++)
+        {
+            float x = (i - 1.5f) * 2.6f;
+            var big = RockModel.Build(kit, layer, "HugeStone" + (i + 1), new Vector3(x, 1.1f, -1.2f - (i % 2)), new Vector3(2.3f, 2.2f, 2.1f), 80 + i);
+            big.AddComponent<BoxCollider>().Size = new Vector3(2.0f, 2.0f, 1.9f);
+        }
+
+        layer.Hide();
+    }
+
+    private static void Workers(ModelKit kit, SceneObject root)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            float x = (i - 1) * 2.4f;
+            var installer = WorkerModel.Build(kit, root, $"InstallerWorker{i + 1}", new Vector3(x, 0, SiteLayout.FaceZ - 7f)).Root;
+            Walk(installer, 1.3f);
+            installer.Hide();
+
+            var returning = WorkerModel.Build(kit, root, $"ReturningWorker{i + 1}", new Vector3(x + 0.6f, 0, SiteLayout.FaceZ - 2.2f)).Root;
+            returning.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+            Walk(returning, 1.5f);
+            returning.Hide();
+        }
+    }
+
+    private static void Walk(SceneObject worker, float speed)
+    {
+        worker.AddComponent<ConstantMotion>().Velocity = new Vector3(0, 0, speed);
+        var step = worker.AddComponent<ProceduralAnimation>();
+        step.SpinSpeed = 0;
+        step.BobHeight = 0.07f;
+        step.BobRate = 3.2f;
+    }
+
+    private static void Dynamite(ModelKit kit, SceneObject root)
+    {
+        var red = kit.Material("Dynamite", new Color(0.85f, 0.12f, 0.08f), glossiness: 0.4f);
+        var fuse = kit.Material("Fuse", new Color(0.2f, 0.18f, 0.15f));
+        for (int i = 0; i < 3; i++)
+        {
+            var charge = kit.Pivot(root, $"PlacedDinamite{i + 1}", TunnelMouth + new Vector3((i - 1) * 2.5f, 0, -1.6f));
+            for (int s = 0; s < 3; s++) kit.CylinderY(charge, "Stick" + s, red, new Vector3((s - 1) * 0.13f, 0.25f, 0), 0.12f, 0.5f);
+            kit.Block(charge, "Band", fuse, new Vector3(0, 0.3f, 0), new Vector3(0.42f, 0.06f, 0.16f));
+            kit.CylinderZ(charge, "Fuse", fuse, new Vector3(0, 0.05f, -0.6f), 0.03f, 1.2f);
+            charge.Hide();
+        }
+    }
+
+    /// <summary>The blast: a short-lived push, a fireball that fades and a flash of light.</summary>
+    private static void Explosion(ModelKit kit, SceneObject root)
+    {
+        var explosion = kit.Pivot(root, "Explosion", TunnelMouth + new Vector3(0, 2.2f, -1.2f));
+        var blast = kit.Pivot(explosion, "Blast", Vector3.Zero);
+        var push = blast.AddComponent<PhysicalExplosion>();
+        push.Radius = 9f;
+        push.Force = 45f;
+
+        var fire = kit.Material("Fireball", Color.White, kit.Textures.Fire, shader: ShaderKind.Explosion);
+        var ball = kit.Part(explosion, "Fireball", kit.Sphere, fire, Vector3.Zero, new Vector3(7.5f));
+        ball.GetComponent<MeshRenderer>()!.CastShadows = false;
+        ball.AddComponent<GraphicExplosion>().loopduration = 1.2f;
+        var puff = ball.AddComponent<ProceduralAnimation>();
+        puff.SpinAxis = Vector3.UnitY;
+        puff.SpinSpeed = 40;
+
+        var flash = kit.Pivot(explosion, "Flash", new Vector3(0, 1, -2));
+        var light = flash.AddComponent<Light>();
+        light.Kind = LightKind.Point;
+        light.Color = new Color(1f, 0.7f, 0.35f);
+        light.Intensity = 3f;
+        light.Range = 0;
+        flash.AddComponent<light_control>().Light = light;
+        explosion.Hide();
+    }
+
+    private static void CutsceneCameras(Engine.Hosting.GameHost host, SceneObject root)
+    {
+        var first = host.CreateObject("CutsceneCamera1", root);
+        first.Transform.Position = TunnelMouth + new Vector3(9, 2.6f, -11);
+        first.Transform.LookAt(TunnelMouth + new Vector3(0, 1, -3));
+        first.AddComponent<Camera>().FieldOfView = 50;
+        first.Hide();
+
+        var second = host.CreateObject("CutsceneCamera2", root);
+        second.Transform.Position = TunnelMouth + new Vector3(-3, 3.2f, -13);
+        second.Transform.LookAt(TunnelMouth + new Vector3(0, 2.5f, 0));
+        second.AddComponent<Camera>().FieldOfView = 55;
+        second.AddComponent<ConstantMotion>().Velocity = new Vector3(0.35f, 0.05f, -0.9f);
+        second.Hide();
+    }
+
+    /// <summary>Things that make it a site: fences, a site hut, a fuel tank, some loose rocks.</summary>
+    private static void SiteDressing(ModelKit kit, SceneObject root)
+    {
+        var paint = new MachinePalette(kit);
+        var hut = kit.Pivot(root, "SiteHut", new Vector3(-26, 0, -8), new Vector3(0, 20, 0));
+        kit.Block(hut, "Body", paint.White, new Vector3(0, 1.3f, 0), new Vector3(6, 2.6f, 2.6f));
+        kit.Block(hut, "Roof", paint.Steel, new Vector3(0, 2.7f, 0), new Vector3(6.3f, 0.2f, 2.9f));
+        kit.Block(hut, "Stripe", paint.Orange, new Vector3(0, 0.3f, -1.31f), new Vector3(6, 0.3f, 0.02f));
+        hut.AddComponent<BoxCollider>().Center = new Vector3(0, 1.3f, 0);
+        hut.GetComponent<BoxCollider>()!.Size = new Vector3(6, 2.6f, 2.6f);
+
+        var tank = kit.Pivot(root, "FuelTank", new Vector3(24, 0, -4));
+        kit.CylinderX(tank, "Tank", paint.Red, new Vector3(0, 1.2f, 0), 1.6f, 4f);
+        kit.Block(tank, "Skid", paint.Steel, new Vector3(0, 0.2f, 0), new Vector3(4.2f, 0.4f, 1.4f));
+        tank.AddComponent<BoxCollider>().Center = new Vector3(0, 1f, 0);
+        tank.GetComponent<BoxCollider>()!.Size = new Vector3(4.2f, 2f, 1.6f);
+
+        var cone = kit.Material("Traffic cone", new Color(1f, 0.42f, 0.05f));
+        for (int i = 0; i < 10; i++)
+        {
+            float x = -16 + (i * 3.5f);
+            kit.Part(root, "Cone" + i, kit.Cone, cone, new Vector3(x, 0.35f, -26), new Vector3(0.45f, 0.7f, 0.45f));
+        }
+
+        var rand = new Random(3);
+        for (int i = 0; i < 14; i++)
+        {
+            float side = i % 2 == 0 ? -1 : 1;
+            var at = new Vector3(side * (30 + (float)(rand.NextDouble() * 12)), 0.3f, -20 + (i * 4.5f));
+            RockModel.Build(kit, root, "Boulder" + i, at, new Vector3(1.6f, 1.1f, 1.4f) * (0.7f + (float)rand.NextDouble()), 100 + i);
+        }
+    }
+
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Railmason.Engine.Core;
+using Railmason.Engine.Rendering;
+using Railmason.Engine.Rendering.Models;
+using Railmason.Engine.Rendering.Textures;
+
+namespace Railmason.Game.Content.Models;
+
+/// <summary>
+/// Boulders: a lumpy, faceted ball of rock (each seed a different shape). A stone
+/// the player works on gets its own Rim material so its "_RimColor" can pulse.
+/// </summary>
+public static class RockModel
+{
+    /// <summary>The rock's mesh: a displaced sphere with flat facets, about <paramref name="size"/> across, resting on y = 0.</summary>
+    public static Mesh BuildMesh(int seed, Vector3 size)
+    {
+        const int segments = 10, rings = 7;
+        var noise = new TileableNoise(seed);
+        var points = new Vector3[rings + 1, segments + 1];
+        for (int r = 0; r <= rings; r++)
+        {
+            float phi = r * MathF.PI / rings;
+            for (int s = 0; s <= segments; s++)
+            {
+                float theta = (s % segments) * MathF.Tau / segments;
+                var d = new Vector3(MathF.Sin(phi) * MathF.Sin(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Cos(theta));
+                float bump = 0.75f + (0.45f * noise.Fractal((theta / MathF.Tau) + 0.01f, (phi / MathF.PI) + 0.01f, 3, 2));
+                if (r == 0 || r == rings) bump = 0.85f;
+                var p = d * bump * 0.5f * size;
+                p.Y = MathF.Max(p.Y, -0.35f * size.Y); // a flattened underside to sit on
+                points[r, s] = p;
+            }
+        }
+
+        var b = new MeshBuilder();
+        for (int r = 0; r < rings; r++)
+        {
+            for (int s = 0; s < segments; s++)
+            {
+                Face(b, points[r, s], points[r, s + 1], points[r + 1, s + 1]);
+                Face(b, points[r, s], points[r + 1, s + 1], points[r + 1, s]);
+            }
+        }
+
+        var mesh = b.ToMesh($"Rock{seed}");
+        var offset = new Vector3(0, 0.35f * size.Y, 0);
+        mesh.Vertices = mesh.Vertices.Select(v => v + offset).ToArray();
+        return mesh;
+    }
+
+    /// <summary>
+    /// A rock object. With <paramref name="rim"/> it gets its own Rim material (the stone to work on next);
+    /// a plain rock under a parent can be baked into the parent's batch (scenery).
+    /// </summary>
+    public static SceneObject Build(ModelKit kit, SceneObject? parent, string name, Vector3 position, Vector3 size, int seed = 1,
+        bool rim = false)
+    {
+        ArgumentNullException.ThrowIfNull(kit);
+        var paint = new MachinePalette(kit);
+        var rock = kit.Part(parent, name, BuildMesh(seed, size), paint.Rock, position, Vector3.One, new Vector3(0, seed * 47 % 360, 0), separate: rim);
+        var r = rock.GetComponent<MeshRenderer>()!;
+        if (rim)
+        {
+            var m = paint.Rock.Clone(name + " Rim");
+            m.Shader = ShaderKind.Rim;
+            m.SetColor("_RimColor", new Color(1f, 0.55f, 0.1f));
+            r.SharedMaterial = m;
+        }
+
+        return rock;
+    }
+
+    private static void Face(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2)
+    {
+        var n = Vector3.Cross(p1 - p0, p2 - p0);
+        if (n.LengthSquared() < 1e-10f) return;
+        n = Vector3.Normalize(n);
+        if (Vector3.Dot(n, p0 + p1 + p2) < 0) n = -n; // outward from the rock's centre
+        static Vector2 Uv(Vector3 p) => new(p.X + (p.Z * 0.7f), p.Y + (p.Z * 0.3f));
+        int a = b.AddVertex(p0, n, Uv(p0) * 0.4f);
+        int c = b.AddVertex(p1, n, Uv(p1) * 0.4f);
+        int d = b.AddVertex(p2, n, Uv(p2) * 0.4f);
+        b.AddTriangle(a, c, d, n);
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Railmason.Engine.Rendering;
+using Railmason.Engine.Rendering.Models;
+using Railmason.Engine.Tests.Support;
+
+namespace Railmason.Engine.Tests.RenderingTests;
+
+public class ModelKitTests
+{
+    [Fact]
+    public void Baking_merges_plain_parts_per_pivot_and_keeps_pivots_and_separate_parts()
+    {
+        using var host = TestHost.Create();
+        var kit = ModelKit.Of(host);
+        var red = kit.Material("Red", Color.Red, glossiness: 0.5f);
+        var blue = kit.Material("Blue", Color.Blue);
+        var root = kit.Pivot(null, "Machine", Vector3.Zero);
+        kit.Block(root, "A", red, new Vector3(-1, 0, 0), Vector3.One);
+        kit.Block(root, "B", blue, new Vector3(1, 0, 0), Vector3.One);
+        var arm = kit.Pivot(root, "Arm", new Vector3(0, 2, 0));
+        kit.Block(arm, "Beam", red, new Vector3(0, 0, 1), new Vector3(0.2f, 0.2f, 2));
+        kit.Block(arm, "Tip", red, new Vector3(0, 0, 2), Vector3.One);
+        var cable = kit.Part(arm, "Cable", kit.Cylinder, red, Vector3.Zero, Vector3.One, separate: true);
+
+        kit.Bake(root);
+        host.Step(TestHost.Frame);
+
+        Assert.Null(root.Find("A"));
+        Assert.Same(arm, root.Find("Arm"));
+        Assert.Same(cable, arm.Find("Cable"));
+        var rootBatch = root.Find("Batch")!.GetComponent<MeshRenderer>()!;
+        Assert.Equal(24, rootBatch.Mesh!.TriangleCount);
+        // One run for the one texture and look; the colours moved into the vertices, glossiness into alpha.
+        Assert.Single(rootBatch.SharedMaterials);
+        Assert.Contains(new Color(1, 0, 0, 0.5f), rootBatch.Mesh.Colors!);
+        Assert.Contains(blue.Color with { A = blue.Glossiness }, rootBatch.Mesh.Colors!);
+        var (min, max) = rootBatch.Mesh.Bounds;
+        Assert.Equal(new Vector3(-1.5f, -0.5f, -0.5f), min);
+        Assert.Equal(new Vector3(1.5f, 0.5f, 0.5f), max);
+        Assert.NotNull(arm.Find("Batch"));
+    }
+
+    [Fact]
+    public void Parts_with_different_textures_bake_into_sub_meshes_with_their_own_materials()
+    {
+        using var host = TestHost.Create();
+        var kit = ModelKit.Of(host);
+        var plain = kit.Material("Plain", Color.White);
+        var striped = kit.Material("Striped", Color.White, kit.Textures.Stripes);
+        var root = kit.Pivot(null, "Thing", Vector3.Zero);
+        kit.Block(root, "A", plain, Vector3.Zero, Vector3.One);
+        kit.Block(root, "B", striped, Vector3.One, Vector3.One);
+
+        kit.Bake(root);
+
+        var batch = root.Find("Batch")!.GetComponent<MeshRenderer>()!;
+        Assert.Equal(2, batch.Mesh!.SubMeshes.Length);
+        Assert.Equal([null, kit.Textures.Stripes], batch.SharedMaterials.Select(m => m.MainTexture));
+    }
+
+    [Fact]
+    public void Procedural_textures_tile_without_a_seam()
+    {
+        var rock = Engine.Rendering.Textures.ProceduralTextures.Rock(64);
+        // The noise wraps, so the first and last columns differ no more than neighbours inside do.
+        float seam = 0, inside = 0;
+        for (int y = 0; y < 64; y++)
+        {
+            seam += Diff(rock.GetPixel(0, y), rock.GetPixel(63, y));
+            inside += Diff(rock.GetPixel(31, y), rock.GetPixel(32, y));
+        }
+
+        Assert.True(seam < inside * 2.5f, $"seam {seam} vs inside {inside}");
+
+        static float Diff(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
+    }
+}
