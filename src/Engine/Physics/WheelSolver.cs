@@ -79,7 +79,24 @@ internal static class WheelSolver
         bool dynamic = record.IsDynamic;
         bool driven = false;
         foreach (var w in record.Wheels) driven |= w.MotorTorque != 0;
-        if (dynamic && !body.IsActive && !driven) return; // parked and asleep: nothing changes
+        if (dynamic && !body.IsActive && !driven)
+        {
+            // Parked and asleep: no forces; wheels on the ground stand, wheels in the air run down.
+            foreach (var w in record.Wheels)
+            {
+                if (w.IsGrounded)
+                {
+                    w.AngularVelocity = 0;
+                    Report(w, dt);
+                }
+                else if (w.AngularVelocity != 0)
+                {
+                    Airborne(w, dt, null);
+                }
+            }
+
+            return;
+        }
 
         int n = record.Wheels.Count;
         var work = t_work is { } cached && cached.Length >= n ? cached : t_work = new Work[Math.Max(n, 8)];
