@@ -25,6 +25,9 @@ internal static class PhysicsBench
     private const float Dt = 0.02f;
     private static readonly int[] Axles = [2, 3, 4, 2, 3, 4];
 
+    /// <summary>RAILMASON_BENCH_MT=1 steps both worlds on the back end's worker threads.</summary>
+    private static readonly bool MultiThreaded = Environment.GetEnvironmentVariable("RAILMASON_BENCH_MT") == "1";
+
     public static void Run()
     {
         if (Environment.GetEnvironmentVariable("RAILMASON_BENCH_STEPS") is { } n && int.TryParse(n, out int steps))
@@ -35,7 +38,7 @@ internal static class PhysicsBench
 
         double ours = MeasureOurs(out int awake, out int bodies, out double inside);
         double bare = MeasureBare(out int bareAwake);
-        Console.WriteLine($"physics: {bodies} bodies, 6 machines on 36 wheels, 120 crates, 20k-triangle terrain, 10 triggers; median of {Steps} steps");
+        Console.WriteLine($"physics: {bodies} bodies, 6 machines on 36 wheels, 120 crates, 20k-triangle terrain, 10 triggers; median of {Steps} steps{(MultiThreaded ? ", multithreaded" : "")}");
         Console.WriteLine($"physics: our layer {ours:F3} ms/step, of which Jitter2's own step on the same bodies {inside:F3} ms ({awake} awake at the end)");
         Console.WriteLine($"physics: ratio {ours / inside:F2} (our step / bare Jitter2 step on the same bodies; goal <= 1.30)");
         Console.WriteLine($"physics: separate bare Jitter2 world, machines pushed by forces instead of wheels: {bare:F3} ms/step ({bareAwake} awake), ratio {ours / bare:F2}");
@@ -52,6 +55,7 @@ internal static class PhysicsBench
         using var host = new GameHost(new HostOptions { LogToConsole = false, Headless = true });
         StandardSystems.Install(host);
         var world = host.Require<PhysicsWorld>();
+        world.MultiThreaded = MultiThreaded;
 
         var ground = host.CreateObject("Ground");
         ground.AddComponent<MeshCollider>().Mesh = PlaceholderMeshes.HeightField(100, 3f, DriveTestScene.Height);
@@ -165,7 +169,7 @@ internal static class PhysicsBench
             }
 
             long t0 = Stopwatch.GetTimestamp();
-            world.Step(Dt, false);
+            world.Step(Dt, MultiThreaded);
             if (i >= 0) samples[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
 

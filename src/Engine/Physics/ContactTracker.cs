@@ -21,10 +21,10 @@ internal sealed class ContactTracker(PhysicsWorld world)
 
     private HashSet<(Collider, Collider)> _inside = [];
     private HashSet<(Collider, Collider)> _insideNext = [];
-    private Dictionary<(Collider, Collider), List<Arbiter>> _touching = [];
-    private Dictionary<(Collider, Collider), List<Arbiter>> _touchingNext = [];
-    private readonly Stack<List<Arbiter>> _arbiterLists = new();
-    private readonly List<(Collider A, Collider B, Kind Kind, List<Arbiter>? Points)> _events = [];
+    private Dictionary<(Collider, Collider), List<ContactPoint>?> _touching = [];
+    private Dictionary<(Collider, Collider), List<ContactPoint>?> _touchingNext = [];
+    private readonly Stack<List<ContactPoint>> _pointLists = new();
+    private readonly List<(Collider A, Collider B, Kind Kind, List<ContactPoint>? Points)> _events = [];
     private readonly List<(Collider A, Collider B, bool Trigger)> _forgotten = [];
     private readonly Dictionary<(BodyRecord, Collider, bool), int> _bodyCounts = [];
     private readonly HashSet<(BodyRecord, Collider)> _stayedThisStep = [];
@@ -46,7 +46,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
         foreach (var pair in _touching.Keys.Where(p => p.Item1 == c || p.Item2 == c).ToArray())
         {
             _touching.Remove(pair, out var points);
-            if (points is not null) _arbiterLists.Push(points);
+            if (points is not null) _pointLists.Push(points);
             _forgotten.Add((pair.Item1, pair.Item2, false));
         }
     }
@@ -90,20 +90,15 @@ internal sealed class ContactTracker(PhysicsWorld world)
 
     private void UpdateCollisions()
     {
-        foreach (var record in world.Records)
+        // Awake contacts always count; contacts of sleeping islands only when somebody listens
+        // (a sleeping pair nobody hears is dropped and begins again when it wakes).
+        var raw = world.World.RawData;
+        var active = raw.ActiveContacts;
+        for (int i = 0; i < active.Length; i++) Gather(ref active[i], mustListen: false);
+        if (AnyCollisionListener())
         {
-            if (record.IsStatic) continue;
-            // A sleeping body nobody listens to changes nothing anyone hears: skip its contacts
-            // (it hears them begin again when it wakes).
-            bool quiet = !record.Body.IsActive && !Listens(record);
-            foreach (var arbiter in record.Body.Contacts)
-            {
-                var other = arbiter.Body1 == record.Body ? arbiter.Body2 : arbiter.Body1;
-                var otherRecord = other.Tag as BodyRecord;
-                if (otherRecord is { IsStatic: false } && arbiter.Body1 != record.Body) continue;
-                if (quiet && (otherRecord is null || !Listens(otherRecord))) continue;
-                Gather(arbiter);
-            }
+            var inactive = raw.InactiveContacts;
+            for (int i = 0; i < inactive.Length; i++) Gather(ref inactive[i], mustListen: true);
         }
 
         foreach (var (pair, points) in _touchingNext)
@@ -111,7 +106,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
             _events.Add((pair.Item1, pair.Item2, _touching.ContainsKey(pair) ? Kind.CollisionStay : Kind.CollisionEnter, points));
         }
 
-        foreach (var (pair, points) in _touching)
+        foreach (var (pair, _) in _touching)
         {
             if (!_touchingNext.ContainsKey(pair)) _events.Add((pair.Item1, pair.Item2, Kind.CollisionExit, null));
         }
@@ -120,72 +115,75 @@ internal sealed class ContactTracker(PhysicsWorld world)
         (_touching, _touchingNext) = (_touchingNext, _touching);
     }
 
-    private void Gather(Arbiter arbiter)
+    /// <summary>True when any collider's object or body could hear a collision callback.</summary>
+    private bool AnyCollisionListener()
     {
-        if (!Colliders(arbiter, out var c1, out var c2)) return;
+        foreach (var record in world.Records)
+        {
+            if (Listens(record)) return true;
+        }
+
+        return false;
+    }
+
+    private void Gather(ref ContactData data, bool mustListen)
+    {
+        uint valid = data.UsageMask & 0xF;
+        if (valid == 0) return;
+        var c1 = world.ColliderOf(data.Key.Key1);
+        var c2 = world.ColliderOf(data.Key.Key2);
+        if (c1 is null || c2 is null || c1 == c2) return;
+        if (c1.Body is not { } first || !first.Body.Handle.Equals(data.Body1)) (c1, c2) = (c2, c1);
+        bool heard = AnyCollisionListener(c1) || AnyCollisionListener(c2);
+        if (mustListen && !heard) return;
+
         var pair = Order(c1, c2);
-        if (!_touchingNext.TryGetValue(pair, out var arbiters))
+        if (!_touchingNext.TryGetValue(pair, out var points))
         {
-            arbiters = _arbiterLists.Count > 0 ? _arbiterLists.Pop() : [];
-            arbiters.Clear();
-            _touchingNext[pair] = arbiters;
+            points = heard ? (_pointLists.Count > 0 ? _pointLists.Pop() : []) : null;
+            points?.Clear();
+            _touchingNext[pair] = points;
         }
 
-        arbiters.Add(arbiter);
-    }
-
-    /// <summary>The colliders of an arbiter with live contacts, the first on the arbiter's first body.</summary>
-    private bool Colliders(Arbiter arbiter, out Collider c1, out Collider c2)
-    {
-        ref var data = ref arbiter.Handle.Data;
-        c1 = null!;
-        c2 = null!;
-        if ((data.UsageMask & 0xF) == 0) return false;
-        var a = world.ColliderOf(data.Key.Key1);
-        var b = world.ColliderOf(data.Key.Key2);
-        if (a is null || b is null || a == b) return false;
-        if (a.Body?.Body != arbiter.Body1) (a, b) = (b, a);
-        c1 = a;
-        c2 = b;
-        return true;
-    }
-
-    /// <summary>Contact points as <paramref name="self"/> sees them: its normal pushes it away from the other.</summary>
-    private ContactPoint[] PointsFor(Collider self, List<Arbiter>? arbiters)
-    {
-        if (arbiters is null || arbiters.Count == 0) return [];
-        var points = new List<ContactPoint>(arbiters.Count * 2);
-        foreach (var arbiter in arbiters)
+        if (points is null) return;
+        bool firstIsA = pair.Item1 == c1;
+        var p1 = data.Body1.Data.Position.ToV();
+        var p2 = data.Body2.Data.Position.ToV();
+        for (int i = 0; i < 4; i++)
         {
-            if (!Colliders(arbiter, out var c1, out var c2)) continue;
-            ref var data = ref arbiter.Handle.Data;
-            uint valid = data.UsageMask & 0xF;
-            var p1 = arbiter.Body1.Position.ToV();
-            var p2 = arbiter.Body2.Position.ToV();
-            bool selfFirst = c1 == self;
-            for (int i = 0; i < 4; i++)
+            if ((valid & (1u << i)) == 0) continue;
+            var contact = i switch
             {
-                if ((valid & (1u << i)) == 0) continue;
-                var contact = i switch
-                {
-                    0 => data.Contact0,
-                    1 => data.Contact1,
-                    2 => data.Contact2,
-                    _ => data.Contact3,
-                };
-                var onFirst = p1 + contact.RelativePosition1.ToV();
-                var onSecond = p2 + contact.RelativePosition2.ToV();
-                // The back end's normal points from the first body towards the second.
-                var normal = contact.Normal.ToV();
-                float separation = Vector3.Dot(onSecond - onFirst, normal);
-                var point = (onFirst + onSecond) * 0.5f;
-                points.Add(selfFirst
-                    ? new ContactPoint(point, -normal, separation, c1, c2)
-                    : new ContactPoint(point, normal, separation, c2, c1));
-            }
+                0 => data.Contact0,
+                1 => data.Contact1,
+                2 => data.Contact2,
+                _ => data.Contact3,
+            };
+            var onFirst = p1 + contact.RelativePosition1.ToV();
+            var onSecond = p2 + contact.RelativePosition2.ToV();
+            // The back end's normal points from the first body towards the second.
+            var normal = contact.Normal.ToV();
+            float separation = Vector3.Dot(onSecond - onFirst, normal);
+            var point = (onFirst + onSecond) * 0.5f;
+            // Stored as the pair's first collider sees it: its normal pushes it away from the other.
+            points.Add(firstIsA
+                ? new ContactPoint(point, -normal, separation, c1, c2)
+                : new ContactPoint(point, normal, separation, c2, c1));
+        }
+    }
+
+    /// <summary>Contact points as <paramref name="self"/> sees them, from the list kept for the pair's first collider.</summary>
+    private static ContactPoint[] PointsFor(Collider self, List<ContactPoint>? points)
+    {
+        if (points is null || points.Count == 0) return [];
+        var result = new ContactPoint[points.Count];
+        for (int i = 0; i < result.Length; i++)
+        {
+            var p = points[i];
+            result[i] = p.ThisCollider == self ? p : new ContactPoint(p.Point, -p.Normal, p.Separation, p.OtherCollider, p.ThisCollider);
         }
 
-        return [.. points];
+        return result;
     }
 
     private void Dispatch()
@@ -211,7 +209,10 @@ internal sealed class ContactTracker(PhysicsWorld world)
             }
         }
 
-        foreach (var list in _touchingNext.Values) _arbiterLists.Push(list);
+        foreach (var list in _touchingNext.Values)
+        {
+            if (list is not null) _pointLists.Push(list);
+        }
         _touchingNext.Clear();
         _events.Clear();
     }
@@ -235,7 +236,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
         }
     }
 
-    private void SendCollision(Collider self, Collider other, Kind kind, List<Arbiter>? points)
+    private void SendCollision(Collider self, Collider other, Kind kind, List<ContactPoint>? points)
     {
         if (self.IsDestroyed) return;
         Collision? report = null;
@@ -248,7 +249,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
         if (send) DeliverCollision(body.Owner, kind, ref report, other, points, self);
     }
 
-    private void DeliverCollision(SceneObject target, Kind kind, ref Collision? report, Collider other, List<Arbiter>? points, Collider self)
+    private void DeliverCollision(SceneObject target, Kind kind, ref Collision? report, Collider other, List<ContactPoint>? points, Collider self)
     {
         if (!HasCollisionListener(target)) return;
         report ??= new Collision(other, PointsFor(self, points), RelativeVelocity(self, other));

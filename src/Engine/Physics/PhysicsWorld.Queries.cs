@@ -9,6 +9,9 @@ namespace Railmason.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    /// <summary>Rays up to this long use the box gather instead of the tree walk, metres.</summary>
+    private const float ShortRay = 4f;
+
     private readonly List<IDynamicTreeProxy> _queryScratch = [];
     private RigidBody? _rayIgnoreBody;
     private bool _rayHitsTriggers;
@@ -54,6 +57,7 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (direction.LengthSquared() < 1e-12f || !(maxDistance > 0)) return false;
         var dir = Vector3.Normalize(direction);
+        if (maxDistance <= ShortRay) return CastShort(origin, dir, maxDistance, ignore, hitTriggers, out hit);
         _rayIgnoreBody = ignore;
         _rayHitsTriggers = hitTriggers;
         _rayFilter ??= AcceptForRay;
@@ -65,6 +69,39 @@ public sealed partial class PhysicsWorld
         // A ray starting inside a shape reports no normal: face it back along the ray.
         n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : -dir;
         hit = new RaycastHit(origin + (dir * lambda), n, lambda, collider);
+        return true;
+    }
+
+    /// <summary>
+    /// Short rays (wheels) gather the few shapes whose bounds meet the segment's
+    /// box and test each: cheaper than walking the tree along the ray.
+    /// </summary>
+    private bool CastShort(Vector3 origin, Vector3 dir, float length, RigidBody? ignore, bool hitTriggers, out RaycastHit hit)
+    {
+        hit = default;
+        var end = origin + (dir * length);
+        var box = new JBoundingBox(Vector3.Min(origin, end).ToJ(), Vector3.Max(origin, end).ToJ());
+        _queryScratch.Clear();
+        _world.DynamicTree.Query(_queryScratch, in box);
+        var o = origin.ToJ();
+        var d = (dir * length).ToJ();
+        float best = float.MaxValue;
+        Collider? bestCollider = null;
+        var bestNormal = JVector.Zero;
+        foreach (var proxy in _queryScratch)
+        {
+            if (proxy is not RigidBodyShape shape || (ignore is not null && shape.RigidBody == ignore)) continue;
+            if (!_shapeOwners.TryGetValue(shape.ShapeId, out var c) || (!hitTriggers && c.IsTrigger)) continue;
+            if (!shape.RayCast(in o, in d, out var normal, out var lambda) || lambda > 1f || lambda >= best) continue;
+            best = lambda;
+            bestCollider = c;
+            bestNormal = normal;
+        }
+
+        if (bestCollider is null) return false;
+        var n = bestNormal.ToV();
+        n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : -dir;
+        hit = new RaycastHit(origin + (dir * (best * length)), n, best * length, bestCollider);
         return true;
     }
 

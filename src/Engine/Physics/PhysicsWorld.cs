@@ -22,6 +22,9 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     /// <summary>A kinematic body jumping further than this in one step is teleported instead of swept.</summary>
     private const float KinematicSweepLimit = 2f;
 
+    /// <summary>Shapes added since the last tree regrouping that make another one worth its cost.</summary>
+    private const int TreeOptimizeThreshold = 2000;
+
     private readonly GameHost _host;
     private readonly World _world;
     private readonly Dictionary<Rigidbody, BodyRecord> _bodies = [];
@@ -34,6 +37,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     private readonly TriggerFilter _filter;
     private readonly ContactTracker _contacts;
     private bool _bindingsDirty;
+    private int _shapesAddedSinceOptimize;
     private bool _disposed;
 
     public PhysicsWorld(GameHost host)
@@ -164,6 +168,14 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         {
             if (r.ShapesDirty) RebuildShapes(r);
         }
+
+        if (_shapesAddedSinceOptimize > TreeOptimizeThreshold)
+        {
+            // Thousands of terrain triangles inserted one by one leave a lopsided tree;
+            // regrouping them once more than halves the cost of wheel rays and the broad phase.
+            _shapesAddedSinceOptimize = 0;
+            _world.DynamicTree.Optimize(4, 0.5f, false);
+        }
     }
 
     private BodyRecord? FindRigidbodyRecord(SceneObject obj)
@@ -240,6 +252,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             _shapeScratch.Clear();
             c.BuildShapes(toBody, isStatic, _shapeScratch);
             if (_shapeScratch.Count > 0) record.Body.AddShapes(_shapeScratch, MassInertiaUpdateMode.Preserve);
+            _shapesAddedSinceOptimize += _shapeScratch.Count;
             foreach (var s in _shapeScratch)
             {
                 c.Shapes.Add(s);

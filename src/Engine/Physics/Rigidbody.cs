@@ -24,10 +24,10 @@ public sealed class Rigidbody : Component
 
     public Vector3 CenterOfMass { get; set; }
 
-    /// <summary>World velocity of the centre of mass, m/s.</summary>
+    /// <summary>World velocity of the centre of mass, m/s (zero while the body sleeps).</summary>
     public Vector3 Velocity
     {
-        get => Body is { } b ? b.Body.Velocity.ToV() : _velocity;
+        get => Body is { } b ? (b.Body.IsActive ? b.Body.Velocity.ToV() : Vector3.Zero) : _velocity;
         set
         {
             _velocity = value;
@@ -35,10 +35,10 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>World angular velocity, radians per second.</summary>
+    /// <summary>World angular velocity, radians per second (zero while the body sleeps).</summary>
     public Vector3 AngularVelocity
     {
-        get => Body is { } b ? b.Body.AngularVelocity.ToV() : _angularVelocity;
+        get => Body is { } b ? (b.Body.IsActive ? b.Body.AngularVelocity.ToV() : Vector3.Zero) : _angularVelocity;
         set
         {
             _angularVelocity = value;

@@ -79,7 +79,24 @@ internal static class WheelSolver
         bool dynamic = record.IsDynamic;
         bool driven = false;
         foreach (var w in record.Wheels) driven |= w.MotorTorque != 0;
-        if (dynamic && !body.IsActive && !driven) return; // parked and asleep: nothing changes
+        if (dynamic && !body.IsActive && !driven)
+        {
+            // Parked and asleep: no forces; wheels on the ground stand, wheels in the air run down.
+            foreach (var w in record.Wheels)
+            {
+                if (w.IsGrounded)
+                {
+                    w.AngularVelocity = 0;
+                    Report(w, dt);
+                }
+                else if (w.AngularVelocity != 0)
+                {
+                    Airborne(w, dt, null);
+                }
+            }
+
+            return;
+        }
 
         int n = record.Wheels.Count;
         var work = t_work is { } cached && cached.Length >= n ? cached : t_work = new Work[Math.Max(n, 8)];
@@ -212,8 +229,22 @@ internal static class WheelSolver
             var tyre = ((k.Forward * k.Px) + (k.Side * k.Py)).ToJ();
             var apply = k.Apply.ToJ();
             if (!float.IsFinite(k.Px + k.Py + k.Load)) continue; // never hand the back end a broken impulse
-            body.ApplyImpulse(suspension, contact, true);
-            body.ApplyImpulse(tyre, apply, true);
+            if (driven)
+            {
+                body.ApplyImpulse(suspension, contact, true);
+                body.ApplyImpulse(tyre, apply, true);
+            }
+            else
+            {
+                // The back end's impulse call restarts its sleep timer; an undriven machine
+                // standing still must be allowed to fall asleep, so change its velocity directly.
+                var total = (k.Normal * (k.Load * dt)) + (k.Forward * k.Px) + (k.Side * k.Py);
+                var moment = Vector3.Cross(k.Contact - com, k.Normal * (k.Load * dt)) + Vector3.Cross(k.Arm, (k.Forward * k.Px) + (k.Side * k.Py));
+                ref var data = ref body.Data;
+                data.Velocity = (data.Velocity.ToV() + (total * invMass)).ToJ();
+                data.AngularVelocity = (data.AngularVelocity.ToV() + JitterMath.Mul(invInertia, moment)).ToJ();
+            }
+
             if (k.Ground is { MotionType: MotionType.Dynamic } ground)
             {
                 ground.ApplyImpulse(-suspension, contact, true);
