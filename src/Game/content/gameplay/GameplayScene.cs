@@ -36,6 +36,7 @@ public static class GameplayScene
 
         var (camera, cameraChange) = Camera(host, offroad.GetComponent<TerrainHeight>()!);
         var markers = host.CreateObject("HUDSystem").AddComponent<HudMarkerManager>();
+        markers.AddComponent<MarkerDistanceOrigin>().camera = camera;
         var machines = MachinePrefabs.Build(host, kit);
         var screen = GameplayHud.Build(host, machines, camera, cameraChange);
         foreach (var machine in machines.InOrder) machine.GetComponent<DriveScript>()!.steeringWheel = screen.Wheel;
@@ -92,7 +93,7 @@ public static class GameplayScene
 
     private static SceneObject Terrain(GameHost host, string name, TerrainStyle style)
     {
-        var terrain = TerrainBuilder.Create(host, name, SiteLayout.Height, new Vector2(-160, -160), new Vector2(160, 160), style, resolution: 110);
+        var terrain = TerrainBuilder.Create(host, name, SiteLayout.Height, new Vector2(-160, -160), new Vector2(160, 160), style, resolution: 80);
         terrain.AddComponent<MeshCollider>().Mesh = terrain.GetComponent<TerrainHeight>()!.CollisionMesh;
         return terrain;
     }
