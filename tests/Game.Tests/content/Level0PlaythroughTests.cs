@@ -54,6 +54,29 @@ public class Level0PlaythroughTests
         }
     }
 
+    [Fact]
+    public void Restart_from_the_pause_dialog_builds_the_level_again_running()
+    {
+        var (host, _) = Boot(autoplay: false);
+        using (host)
+        {
+            host.RunFor(2);
+            var first = host.Scenes.ActiveScene.FindRoot("LevelManager")!.GetComponent<LevelManager>()!;
+            var canvas = host.Scenes.ActiveScene.FindRoot("GameplayCanvas")!;
+            canvas.Find("PauseButton")!.GetComponent<Engine.Ui.UiButton>()!.Click();
+            Assert.Equal(0.00001f, host.Time.TimeScale, 6);
+            first.refGameControls!.pauseDLG!.FindPath("Card/RESTARTButton")!.GetComponent<Engine.Ui.UiButton>()!.Click();
+
+            Assert.True(host.RunUntil(() => first.IsDestroyed, 2f), "the gameplay scene was not loaded again");
+            host.Step(TestGames.Frame);
+            var again = host.Scenes.ActiveScene.FindRoot("LevelManager")!.GetComponent<LevelManager>()!;
+            Assert.Equal(1f, host.Time.TimeScale);
+            Assert.Equal(0, GameConstants.levelNumber);
+            Assert.True(again.Machine(LevelManager.Vehicles.Driller)!.GetComponent<DriveScript>()!.Enabled);
+            Assert.False(again.refGameControls!.pauseDLG!.ActiveSelf);
+        }
+    }
+
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
@@ -85,6 +108,10 @@ public class Level0PlaythroughTests
             var manager = host.Scenes.ActiveScene.FindRoot("LevelManager")!.GetComponent<LevelManager>()!;
             Assert.True(manager.levelCompleteDLG!.ActiveSelf);
             Assert.Contains(host.Log.Recent, l => l == "level 0 completed");
+
+            // Level 2 is not built yet, so the dialog offers no next level.
+            Assert.False(manager.levelCompleteDLG.FindPath("Card/NEXTButton")!.ActiveSelf);
+            Assert.True(manager.levelCompleteDLG.FindPath("Card/RESTARTButton")!.ActiveSelf);
 
             // Home from the completion dialog restores the clock and lands on the menu scene.
             manager.levelCompleteDLG.FindPath("Card/HOMEButton")!.GetComponent<Engine.Ui.UiButton>()!.Click();

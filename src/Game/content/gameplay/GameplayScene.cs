@@ -77,6 +77,10 @@ public static class GameplayScene
             if (level == 0) Level0.Build(kit, root, manager.rimMaterial, manager.simpleMaterial, markers);
         }
 
+        var next = screen.CompleteDialog.AddComponent<NextLevelButton>();
+        next.manager = manager;
+        next.button = screen.CompleteDialog.FindPath("Card/NEXTButton");
+
         // The manager starts last so every level root and marker is in place on its first frame.
         managerObj.AddComponent(manager);
     }
