@@ -9,8 +9,10 @@ namespace Railmason.Engine.Physics.Backend;
 /// frame (so moving the body leaves it valid), laid out in columns over its
 /// X-Z plane. A short ray (a wheel's) tests only the triangles of the columns
 /// it crosses instead of walking the broad-phase tree through thousands of
-/// terrain triangles. The hit itself comes from the triangle shape's own ray
-/// test, so point and normal are exactly what the tree query reports.
+/// terrain triangles. Each column keeps its triangles' corners side by side
+/// (no trip through the shape objects); a quick two-sided test with a little
+/// tolerance picks the candidates, and the triangle shape's own ray test in
+/// the body's frame decides, so point and normal are what the tree query reports.
 /// </summary>
 internal sealed class TriangleGrid
 {
@@ -19,26 +21,37 @@ internal sealed class TriangleGrid
 
     private const int MaxCellsPerAxis = 1024;
 
+    /// <summary>Slack of the quick test, in barycentric and segment units: it may pass a miss, never drop a hit.</summary>
+    private const float Tolerance = 1e-3f;
+
+    /// <summary>How far past a ray's own columns a query looks, metres.</summary>
+    private const float QuerySlack = 1e-3f;
+
+    private readonly struct Corners(Vector3 a, Vector3 edge1, Vector3 edge2, int triangle)
+    {
+        public readonly Vector3 A = a, Edge1 = edge1, Edge2 = edge2;
+        public readonly int Triangle = triangle;
+    }
+
     private readonly TriangleShape[] _shapes;
     private readonly int[] _cellStart;
-    private readonly int[] _items;
-    private readonly int[] _testedStamp;
+    private readonly Corners[] _items;
     private readonly float _minX, _minZ, _invCell;
     private readonly int _columns, _rows;
-    private int _stamp;
 
     public TriangleGrid(IReadOnlyList<TriangleShape> shapes)
     {
         _shapes = [.. shapes];
-        _testedStamp = new int[_shapes.Length];
         var lo = new Vector2(float.MaxValue);
         var hi = new Vector2(float.MinValue);
         var boxes = new (Vector2 Lo, Vector2 Hi)[_shapes.Length];
+        var corners = new Corners[_shapes.Length];
         for (int i = 0; i < _shapes.Length; i++)
         {
             var (a, b, c) = LocalVertices(_shapes[i]);
-            var tlo = Vector2.Min(Vector2.Min(a, b), c);
-            var thi = Vector2.Max(Vector2.Max(a, b), c);
+            corners[i] = new Corners(a, b - a, c - a, i);
+            var tlo = Xz(Vector3.Min(Vector3.Min(a, b), c));
+            var thi = Xz(Vector3.Max(Vector3.Max(a, b), c));
             boxes[i] = (tlo, thi);
             lo = Vector2.Min(lo, tlo);
             hi = Vector2.Max(hi, thi);
@@ -59,12 +72,12 @@ internal sealed class TriangleGrid
         foreach (var (tlo, thi) in boxes) ForCells(tlo, thi, cellIndex => counts[cellIndex + 1]++);
         for (int i = 1; i < counts.Length; i++) counts[i] += counts[i - 1];
         _cellStart = counts;
-        _items = new int[counts[^1]];
+        _items = new Corners[counts[^1]];
         var fill = (int[])counts.Clone();
         for (int i = 0; i < boxes.Length; i++)
         {
-            int triangle = i;
-            ForCells(boxes[i].Lo, boxes[i].Hi, cellIndex => _items[fill[cellIndex]++] = triangle);
+            var item = corners[i];
+            ForCells(boxes[i].Lo, boxes[i].Hi, cellIndex => _items[fill[cellIndex]++] = item);
         }
     }
 
@@ -84,19 +97,15 @@ internal sealed class TriangleGrid
         var a = Vector3.Transform(origin - bodyPosition, toLocal);
         var b = Vector3.Transform(origin + delta - bodyPosition, toLocal);
         // A hair of slack so a ray exactly on a column border still sees both sides.
-        var slack = new Vector2(1e-3f);
+        var slack = new Vector2(QuerySlack);
         var lo = Vector2.Min(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z)) - slack;
         var hi = Vector2.Max(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z)) + slack;
         if (!CellRange(lo, hi, out int x0, out int x1, out int z0, out int z1)) return false;
 
-        if (++_stamp == int.MaxValue)
-        {
-            Array.Clear(_testedStamp);
-            _stamp = 1;
-        }
-
-        var o = origin.ToJ();
-        var d = delta.ToJ();
+        // The triangles live in the body's frame: test them there, once the ray is moved into it.
+        var d = b - a;
+        var o = a.ToJ();
+        var dj = d.ToJ();
         for (int z = z0; z <= z1; z++)
         {
             for (int x = x0; x <= x1; x++)
@@ -104,12 +113,11 @@ internal sealed class TriangleGrid
                 int cellIndex = (z * _columns) + x;
                 for (int k = _cellStart[cellIndex]; k < _cellStart[cellIndex + 1]; k++)
                 {
-                    int t = _items[k];
-                    if (_testedStamp[t] == _stamp) continue;
-                    _testedStamp[t] = _stamp;
-                    var shape = _shapes[t];
+                    ref readonly var item = ref _items[k];
+                    if (!MayHit(in item, a, d, hitLambda)) continue;
+                    var shape = _shapes[item.Triangle];
                     // Filter first: a triangle of a collider being taken off has no body to cast against.
-                    if (!accept(shape) || !shape.RayCast(in o, in d, out var normal, out var lambda) || lambda > 1f || lambda >= hitLambda) continue;
+                    if (!accept(shape) || !shape.LocalRayCast(in o, in dj, out var normal, out var lambda) || lambda > 1f || lambda >= hitLambda) continue;
                     hitShape = shape;
                     hitNormal = normal;
                     hitLambda = lambda;
@@ -117,20 +125,48 @@ internal sealed class TriangleGrid
             }
         }
 
-        return hitShape is not null;
+        if (hitShape is null) return false;
+        hitNormal = Vector3.Transform(hitNormal.ToV(), bodyRotation).ToJ();
+        return true;
     }
 
-    private static (Vector2 A, Vector2 B, Vector2 C) LocalVertices(TriangleShape shape)
+    /// <summary>Two-sided segment-triangle test with slack; the shape's own test has the last word.</summary>
+    private static bool MayHit(in Corners t, Vector3 origin, Vector3 delta, float bestLambda)
+    {
+        var p = Vector3.Cross(delta, t.Edge2);
+        float det = Vector3.Dot(t.Edge1, p);
+        if (MathF.Abs(det) < 1e-12f) return true; // edge-on: let the exact test judge
+        float inv = 1f / det;
+        var s = origin - t.A;
+        float u = Vector3.Dot(s, p) * inv;
+        if (u < -Tolerance || u > 1f + Tolerance) return false;
+        var q = Vector3.Cross(s, t.Edge1);
+        float v = Vector3.Dot(delta, q) * inv;
+        if (v < -Tolerance || u + v > 1f + Tolerance) return false;
+        float lambda = Vector3.Dot(t.Edge2, q) * inv;
+        return lambda >= -Tolerance && lambda <= 1f + Tolerance && lambda < bestLambda + Tolerance;
+    }
+
+    private static (Vector3 A, Vector3 B, Vector3 C) LocalVertices(TriangleShape shape)
     {
         var tri = shape.Mesh.Indices[shape.Index];
         var v = shape.Mesh.Vertices;
-        static Vector2 Xz(JVector p) => new(p.X, p.Z);
-        return (Xz(v[tri.IndexA]), Xz(v[tri.IndexB]), Xz(v[tri.IndexC]));
+        return (v[tri.IndexA].ToV(), v[tri.IndexB].ToV(), v[tri.IndexC].ToV());
     }
 
+    private static Vector2 Xz(Vector3 p) => new(p.X, p.Z);
+
+    /// <summary>Visits the columns a triangle's box covers.</summary>
     private void ForCells(Vector2 lo, Vector2 hi, Action<int> visit)
     {
         if (!CellRange(lo, hi, out int x0, out int x1, out int z0, out int z1)) return;
+
+        // A triangle ending on a column's border (within half the query slack) stays out of that
+        // column: a ray so close to the border reaches into the column before it anyway.
+        float cell = 1f / _invCell;
+        if (x1 > x0 && hi.X - (_minX + (x1 * cell)) < QuerySlack / 2) x1--;
+        if (z1 > z0 && hi.Y - (_minZ + (z1 * cell)) < QuerySlack / 2) z1--;
+
         for (int z = z0; z <= z1; z++)
         {
             for (int x = x0; x <= x1; x++) visit((z * _columns) + x);
