@@ -22,6 +22,8 @@ public sealed partial class PhysicsWorld
     private Func<TriangleShape, bool>? _acceptTriangle;
 
     private readonly List<RigidBodyShape> _wheelCandidates = [];
+    private JBoundingBox[] _looseBounds = [];
+    private RigidBody?[] _looseBodies = [];
     private RigidBody? _wheelBody;
     private Vector3 _wheelBoxMin, _wheelBoxMax;
 
@@ -63,16 +65,17 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Gathers, once for a whole machine, the loose shapes near any of its wheel
     /// rays (the box spans them all), so each ray then tests a handful instead of
-    /// every shape. Holds until <see cref="EndWheelRays"/>.
+    /// every shape. Needs this step's <see cref="SnapshotLooseShapes"/>; holds until <see cref="EndWheelRays"/>.
     /// </summary>
     internal void BeginWheelRays(Vector3 min, Vector3 max, RigidBody own)
     {
         _wheelCandidates.Clear();
         var lo = min - new Vector3(CandidateSlack);
         var hi = max + new Vector3(CandidateSlack);
-        foreach (var shape in _looseShapes)
+        for (int i = 0; i < _looseShapes.Count; i++)
         {
-            if (shape.RigidBody == own || !Overlaps(shape.WorldBoundingBox, lo, hi)) continue;
+            if (_looseBodies[i] == own || !Overlaps(in _looseBounds[i], lo, hi)) continue;
+            var shape = _looseShapes[i];
             if (_shapeOwners.TryGetValue(shape.ShapeId, out var c) && !c.IsTrigger) _wheelCandidates.Add(shape);
         }
 
@@ -82,6 +85,28 @@ public sealed partial class PhysicsWorld
     }
 
     internal void EndWheelRays() => _wheelBody = null;
+
+    /// <summary>
+    /// Copies the loose shapes' bounds and bodies side by side, once per step
+    /// before the wheels run (they only change velocities, so the copy holds):
+    /// each machine's gather then scans a compact array instead of visiting every shape.
+    /// </summary>
+    internal void SnapshotLooseShapes()
+    {
+        int n = _looseShapes.Count;
+        if (_looseBounds.Length < n)
+        {
+            _looseBounds = new JBoundingBox[Math.Max(n, _looseBounds.Length * 2)];
+            _looseBodies = new RigidBody?[_looseBounds.Length];
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            var shape = _looseShapes[i];
+            _looseBounds[i] = shape.WorldBoundingBox;
+            _looseBodies[i] = shape.RigidBody;
+        }
+    }
 
     private bool Cast(Vector3 origin, Vector3 direction, float maxDistance, RigidBody? ignore, bool hitTriggers, out RaycastHit hit)
     {

@@ -67,6 +67,8 @@ internal static class WheelSolver
             if (w.Body is null) Airborne(w, dt, null);
         }
 
+        world.SnapshotLooseShapes();
+
         foreach (var record in world.Records)
         {
             if (record.Wheels.Count > 0) StepBody(world, record, dt);
