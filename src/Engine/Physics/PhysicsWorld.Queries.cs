@@ -139,8 +139,11 @@ public sealed partial class PhysicsWorld
         var end = origin + (dir * length);
         var min = Vector3.Min(origin, end);
         var max = Vector3.Max(origin, end);
+        // The machine's gather had slack to spare: a ray within half of it (rounding) is covered.
+        var groupMin = _wheelBoxMin - new Vector3(CandidateSlack / 2);
+        var groupMax = _wheelBoxMax + new Vector3(CandidateSlack / 2);
         bool inGroup = _wheelBody is not null && ignore == _wheelBody && !hitTriggers
-            && Vector3.Min(min, _wheelBoxMin) == _wheelBoxMin && Vector3.Max(max, _wheelBoxMax) == _wheelBoxMax;
+            && Vector3.Min(min, groupMin) == groupMin && Vector3.Max(max, groupMax) == groupMax;
         var lo = min - new Vector3(CandidateSlack);
         var hi = max + new Vector3(CandidateSlack);
         var o = origin.ToJ();
