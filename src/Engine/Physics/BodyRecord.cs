@@ -24,6 +24,9 @@ internal sealed class BodyRecord(RigidBody body, SceneObject owner, Rigidbody? c
 
     public bool ShapesDirty { get; set; } = true;
 
+    /// <summary>The static body's triangles indexed for short rays; null when it has none.</summary>
+    public Backend.TriangleGrid? Grid { get; set; }
+
     /// <summary>Owner pose we last wrote or saw; a different transform pose means someone moved the object.</summary>
     public Vector3 PosePosition { get; set; }
 

@@ -34,6 +34,13 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     private readonly Dictionary<ulong, Collider> _shapeOwners = [];
     private readonly List<WheelCollider> _wheels = [];
     private readonly List<RigidBodyShape> _shapeScratch = [];
+    private readonly List<TriangleShape> _triangleScratch = [];
+
+    /// <summary>Every shape short rays test one by one: all but the triangles held in a <see cref="TriangleGrid"/>.</summary>
+    private readonly List<RigidBodyShape> _looseShapes = [];
+
+    /// <summary>Static bodies whose triangles short rays find through their grid.</summary>
+    private readonly List<BodyRecord> _gridded = [];
     private readonly TriggerFilter _filter;
     private readonly ContactTracker _contacts;
     private bool _bindingsDirty;
@@ -214,6 +221,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         {
             _staticBodies.Remove(record.Owner);
             _records.Remove(record);
+            DropGrid(record);
             _world.Remove(record.Body);
         }
         else
@@ -228,6 +236,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         foreach (var s in c.Shapes)
         {
             _shapeOwners.Remove(s.ShapeId);
+            if (record.Grid is null || s is not TriangleShape) _looseShapes.Remove(s);
             if (s.RigidBody == record.Body) record.Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         }
 
@@ -240,6 +249,8 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     {
         record.ShapesDirty = false;
         foreach (var c in record.Colliders) RemoveShapes(record, c);
+        DropGrid(record);
+        _triangleScratch.Clear();
 
         var ownerT = record.Owner.Transform;
         var bodyFrame = Matrix4x4.CreateFromQuaternion(ownerT.Rotation) * Matrix4x4.CreateTranslation(ownerT.Position);
@@ -257,13 +268,29 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             {
                 c.Shapes.Add(s);
                 _shapeOwners[s.ShapeId] = c;
+                if (isStatic && s is TriangleShape triangle) _triangleScratch.Add(triangle);
+                else _looseShapes.Add(s);
             }
 
             c.PoseStamp = PoseStamp(c, record);
         }
 
+        if (_triangleScratch.Count > 0)
+        {
+            record.Grid = new TriangleGrid(_triangleScratch);
+            _gridded.Add(record);
+            _triangleScratch.Clear();
+        }
+
         if (!isStatic) UpdateMass(record);
         if (record.Component is { } rb) record.Body.Friction = rb.Friction;
+    }
+
+    private void DropGrid(BodyRecord record)
+    {
+        if (record.Grid is null) return;
+        record.Grid = null;
+        _gridded.Remove(record);
     }
 
     private static void UpdateMass(BodyRecord record)

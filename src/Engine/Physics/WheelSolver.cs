@@ -48,7 +48,7 @@ internal static class WheelSolver
     {
         public WheelCollider Wheel;
         public bool Grounded;
-        public Vector3 Contact, Apply, Normal, Up, Forward, Side, Arm, SpinPerForward, SpinPerSide;
+        public Vector3 Top, Contact, Apply, Normal, Up, Forward, Side, Arm, SpinPerForward, SpinPerSide;
         public RigidBody? Ground;
         public Vector3 GroundVelocity;
         public float Distance, Load, KForward, KSide, InvSpinInertia, Spin, LimitX, LimitY, BrakeLimit;
@@ -66,6 +66,8 @@ internal static class WheelSolver
         {
             if (w.Body is null) Airborne(w, dt, null);
         }
+
+        world.SnapshotLooseShapes();
 
         foreach (var record in world.Records)
         {
@@ -106,14 +108,30 @@ internal static class WheelSolver
         float invMass = dynamic ? 1f / body.Mass : 0f;
         var invInertia = dynamic ? body.Data.InverseInertiaWorld : JSymmetricMatrix.Zero;
 
+        // One box around all of the machine's wheel rays picks the shapes they may meet.
+        var rayMin = new Vector3(float.MaxValue);
+        var rayMax = new Vector3(float.MinValue);
+        for (int i = 0; i < n; i++)
+        {
+            ref var k = ref work[i];
+            k = default;
+            var w = record.Wheels[i];
+            k.Wheel = w;
+            k.Up = Vector3.Transform(Vector3.UnitY, w.Transform.Rotation);
+            k.Top = TopOf(w);
+            var bottom = k.Top - (k.Up * (w.SuspensionDistance + w.Radius));
+            rayMin = Vector3.Min(rayMin, Vector3.Min(k.Top, bottom));
+            rayMax = Vector3.Max(rayMax, Vector3.Max(k.Top, bottom));
+        }
+
+        world.BeginWheelRays(rayMin, rayMax, body);
+
         // Suspension first, all from the state at the start of the step.
         var vs = v;
         var ws = omega;
         for (int i = 0; i < n; i++)
         {
             ref var k = ref work[i];
-            k = default;
-            k.Wheel = record.Wheels[i];
             Probe(world, record, ref k);
             if (!k.Grounded) continue;
             var r = k.Contact - com;
@@ -130,6 +148,8 @@ internal static class WheelSolver
             vs += impulse * invMass;
             ws += JitterMath.Mul(invInertia, Vector3.Cross(r, impulse));
         }
+
+        world.EndWheelRays();
 
         if (!dynamic)
         {
@@ -286,10 +306,9 @@ internal static class WheelSolver
     {
         var w = k.Wheel;
         var rotation = w.Transform.Rotation;
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
-        var top = TopOf(w);
+        var up = k.Up;
+        var top = k.Top;
         float travel = w.SuspensionDistance + w.Radius;
-        k.Up = up;
         if (!world.CastWheelRay(top, -up, travel, record.Body, out var hit))
         {
             w.IsGrounded = false;
