@@ -45,7 +45,7 @@ internal static class ShaderSources
         out vec3 fragShadow;
         out vec3 fragAmbient;
         out vec3 fragSun;
-        out vec3 fragRimSpecFog;
+        out vec3 fragRimShineFog;
         void main() {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
@@ -63,13 +63,13 @@ internal static class ShaderSources
             vec3 h = normalize(sunDir + v);
             // Baked batches carry each part's glossiness in the vertex alpha.
             float g = gloss * vertexColor.a;
-            float spec = pow(max(dot(n, h), 0.0), 8.0 + g * 120.0) * g * step(0.0, ndl);
+            float highlight = pow(max(dot(n, h), 0.0), 8.0 + g * 120.0) * g * step(0.0, ndl);
             fragAmbient = ambient;
             fragSun = sunColor * ndl;
             float f = dist * fogDensity;
             float rim = 1.0 - max(dot(n, v), 0.0);
             // Few varyings: software GL interpolates each one for every pixel.
-            fragRimSpecFog = vec3(rim * rim, spec, clamp(1.0 - exp(-f * f), 0.0, 1.0));
+            fragRimShineFog = vec3(rim * rim, highlight, clamp(1.0 - exp(-f * f), 0.0, 1.0));
             fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
             vec4 ls = lightVP * world;
@@ -85,7 +85,7 @@ internal static class ShaderSources
         in vec3 fragShadow;
         in vec3 fragAmbient;
         in vec3 fragSun;
-        in vec3 fragRimSpecFog;
+        in vec3 fragRimShineFog;
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
         uniform vec4 tint;
@@ -110,7 +110,7 @@ internal static class ShaderSources
             // the ramp moves the glow from white-hot to red smoke, the channel factors cycle
             // the tint, and the ball fades towards its silhouette so it reads as a volume.
             float noise = texture(texture0, fragUV + vec2(rangeVec.x * 0.07, -rangeVec.x * 0.11)).r;
-            float core = 1.0 - fragRimSpecFog.x;
+            float core = 1.0 - fragRimShineFog.x;
             float edge = smoothstep(clipRange + 0.05, clipRange - 0.25, noise) * core;
             if (edge <= 0.01) discard;
             float heat = clamp(noise * 0.6 + core * 0.8 - rangeVec.x * 0.18, 0.0, 1.0);
@@ -122,14 +122,14 @@ internal static class ShaderSources
             finalColor = vec4(albedo.rgb, 1.0);
         #else
             float shadow = fragSun.r + fragSun.g + fragSun.b > 0.0 ? shadowAt(fragShadow) : 1.0;
-            vec3 color = albedo.rgb * (fragAmbient + fragSun * shadow) + sunColor * (fragRimSpecFog.y * shadow);
+            vec3 color = albedo.rgb * (fragAmbient + fragSun * shadow) + sunColor * (fragRimShineFog.y * shadow);
         #ifdef LOOK_RIM
-            color += rimColor.rgb * (fragRimSpecFog.x * 0.9 + 0.15);
+            color += rimColor.rgb * (fragRimShineFog.x * 0.9 + 0.15);
         #endif
         #ifdef LOOK_TRANSPARENT
-            finalColor = vec4(mix(color, fogColor, fragRimSpecFog.z), albedo.a);
+            finalColor = vec4(mix(color, fogColor, fragRimShineFog.z), albedo.a);
         #else
-            finalColor = vec4(mix(color, fogColor, fragRimSpecFog.z), 1.0);
+            finalColor = vec4(mix(color, fogColor, fragRimShineFog.z), 1.0);
         #endif
         #endif
         }
