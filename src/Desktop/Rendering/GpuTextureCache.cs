@@ -41,19 +41,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     private static Texture2D Create(EngineTexture texture)
     {
-        Texture2D gpu;
-        fixed (byte* p = texture.Pixels)
-        {
-            var image = new Image
-            {
-                Data = p,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            gpu = Raylib.LoadTextureFromImage(image);
-        }
+        var gpu = Shell.TextureUpload.Create(texture);
 
         // Plain bilinear, no mipmaps: software GL samples mipmapped textures at about half
         // the speed, and the ground textures are painted soft enough not to shimmer.

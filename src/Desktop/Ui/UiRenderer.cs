@@ -41,7 +41,7 @@ internal sealed class UiRenderer : IDesktopLayer
         var fade = host.GetService<ScreenFade>();
         _hud.Draw(host);
         if (ui is null) return;
-        ui.Layout();
+        // The UI system laid out after this frame's updates; drawing reads that layout.
         bool fadeDrawn = false;
         foreach (var layer in ui.Layers)
         {

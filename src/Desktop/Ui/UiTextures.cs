@@ -19,19 +19,7 @@ internal sealed class UiTextures : IDisposable
             return entry.Gpu;
         }
 
-        Texture2D gpu;
-        fixed (byte* data = texture.Pixels)
-        {
-            var image = new Image
-            {
-                Data = data,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            gpu = Raylib.LoadTextureFromImage(image);
-        }
+        var gpu = Shell.TextureUpload.Create(texture);
 
         Raylib.GenTextureMipmaps(ref gpu);
         Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);

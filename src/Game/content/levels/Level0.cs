@@ -29,8 +29,7 @@ internal static class Level0
     public static void Build(ModelKit kit, SceneObject root, Material rim, Material simple, HudMarkerManager markers)
     {
         var host = kit.Host;
-        var start = kit.Pivot(root, "DrillerStartPos", DrillerStart);
-        _ = start;
+        kit.Pivot(root, "DrillerStartPos", DrillerStart);
 
         RockFaceModel.Build(kit, root, "RockFace", TunnelMouth, width: 48f, height: 17f);
         var faceWall = host.CreateObject("RockFaceCollider", root);

@@ -25,10 +25,9 @@ public static class DrillerModel
         const float deckY = 1.25f;
         var carrier = Carrier.Build(kit, paint, root, 5.2f, 2.6f, deckY, tracked);
         Carrier.Cab(kit, paint, carrier.Chassis, "Cab", new Vector3(-0.6f, deckY, -1.3f), new Vector3(1.2f, 1.7f, 1.4f));
-        var engine = kit.Block(carrier.Chassis, "EngineHood", paint.Yellow, new Vector3(0.55f, deckY + 0.5f, -1.7f), new Vector3(1.3f, 1f, 1.6f));
+        kit.Block(carrier.Chassis, "EngineHood", paint.Yellow, new Vector3(0.55f, deckY + 0.5f, -1.7f), new Vector3(1.3f, 1f, 1.6f));
         kit.CylinderY(carrier.Chassis, "Exhaust", paint.Steel, new Vector3(0.9f, deckY + 1.3f, -2.1f), 0.12f, 0.9f);
         kit.Block(carrier.Chassis, "Grille", paint.Steel, new Vector3(0.55f, deckY + 0.5f, -2.51f), new Vector3(1.1f, 0.7f, 0.03f));
-        _ = engine;
 
         var turn = kit.Pivot(carrier.Chassis, "Base", new Vector3(0, deckY, 0.9f));
         kit.CylinderY(turn, "Turntable", paint.Steel, new Vector3(0, 0.12f, 0), 1.5f, 0.24f);
