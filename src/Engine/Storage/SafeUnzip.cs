@@ -38,8 +38,10 @@ public static class SafeUnzip
                 cancel.ThrowIfCancellationRequested();
                 var target = Path.Combine(root, entry.FullName);
                 written.Add(entry.FullName);
-                var copied = CopyCapped(entry, target, limits.MaxFileBytes, limits.MaxTotalBytes - total, cancel);
+                var (copied, crc) = CopyCapped(entry, target, limits.MaxFileBytes, limits.MaxTotalBytes - total, cancel);
                 if (copied < 0) return Undo(root, written, $"'{Shown(entry.FullName)}' inflates past the size limit");
+                // The inflater stops at the size the archive declares, so a lying size shows up as a wrong checksum.
+                if (crc != entry.Crc32 || copied != entry.Length) return Undo(root, written, $"'{Shown(entry.FullName)}' is damaged (its checksum or size does not match)");
                 total += copied;
             }
 
@@ -113,12 +115,13 @@ public static class SafeUnzip
     private static bool IsSafeFileName(string name) =>
         char.IsAsciiLetterOrDigit(name[0]) && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '_' or '-');
 
-    /// <summary>Inflates one entry into a new file; -1 (and no file) when it passes either cap.</summary>
-    private static long CopyCapped(ZipArchiveEntry entry, string target, long fileCap, long totalLeft, CancellationToken cancel)
+    /// <summary>Inflates one entry into a new file with the CRC-32 of its bytes; -1 when it passes either cap.</summary>
+    private static (long Copied, uint Crc) CopyCapped(ZipArchiveEntry entry, string target, long fileCap, long totalLeft, CancellationToken cancel)
     {
         long cap = Math.Min(fileCap, totalLeft);
         var buffer = new byte[81920];
         long copied = 0;
+        uint crc = Crc32.Start;
         using (var source = entry.Open())
         using (var file = new FileStream(target, FileMode.CreateNew, FileAccess.Write, FileShare.None))
         {
@@ -128,11 +131,12 @@ public static class SafeUnzip
                 cancel.ThrowIfCancellationRequested();
                 copied += read;
                 if (copied > cap) break;
+                crc = Crc32.Update(crc, buffer.AsSpan(0, read));
                 file.Write(buffer, 0, read);
             }
         }
 
-        return copied > cap ? -1 : copied;
+        return (copied > cap ? -1 : copied, Crc32.Finish(crc));
     }
 
     private static UnzipResult Undo(string root, List<string> written, string problem)
