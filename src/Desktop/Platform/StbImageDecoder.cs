@@ -12,7 +12,7 @@ namespace Railmason.Desktop.Platform;
 public sealed class StbImageDecoder : IImageDecoder
 {
     /// <summary>Widest and tallest picture decoded.</summary>
-    public const int MaxSide = 4096;
+    public const int MaxSide = 2048;
 
     public Texture? Decode(string name, byte[] bytes, out string problem)
     {

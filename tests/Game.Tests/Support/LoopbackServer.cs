@@ -5,7 +5,7 @@ using System.Text;
 namespace Railmason.Game.Tests.Support;
 
 /// <summary>How the loopback server answers one request.</summary>
-internal enum Answer
+public enum Answer
 {
     /// <summary>Status, type and body as given, with a Content-Length.</summary>
     Plain,

@@ -67,6 +67,21 @@ internal static class TestArchives
         return png.ToArray();
     }
 
+    /// <summary>A PNG that claims a size and holds no pixels (a decoder must not trust the claim).</summary>
+    public static byte[] PngHeader(int width, int height)
+    {
+        var header = new byte[13];
+        WriteBig(header, 0, (uint)width);
+        WriteBig(header, 4, (uint)height);
+        header[8] = 8;
+        header[9] = 2;
+        var png = new MemoryStream();
+        png.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10]);
+        Chunk(png, "IHDR", header);
+        Chunk(png, "IEND", []);
+        return png.ToArray();
+    }
+
     private static void Chunk(Stream into, string kind, byte[] data)
     {
         var head = new byte[4];
