@@ -137,7 +137,8 @@ public sealed class CPPlugin : Component
     public void LoadImage()
     {
         filesLoadedAndReady = false;
-        if (fileNames.Count == 0)
+        var folder = Kit?.downloadDirectoryPath;
+        if (fileNames.Count == 0 || folder is null)
         {
             Host.Log.Info("********* CPK: No Files Found");
             return;
@@ -148,7 +149,7 @@ public sealed class CPPlugin : Component
         for (int tried = 0; tried < fileNames.Count; tried++)
         {
             int index = (random + tried) % fileNames.Count;
-            var texture = LoadTexture(Kit!.downloadDirectoryPath + fileNames[index]);
+            var texture = LoadTexture(folder + fileNames[index]);
             if (texture is null) continue;
             if (index != random) Host.Prefs.SetInt(PrefKeys.AdImageLoadSequence, index);
             random = index;

@@ -108,8 +108,7 @@ public sealed class CPPluginInitializer : Component
     protected override void OnDisable()
     {
         // Routines end with the object; a download still in flight is dropped with its incoming folder.
-        cancel.Cancel();
-        cancel.Dispose();
+        cancel.Cancel(); // not disposed: a job on another thread may still look at its token
         cancel = new CancellationTokenSource();
         inFlight = false;
         pending = null;

@@ -29,7 +29,17 @@ public static class KitArchive
         var archive = Path.Combine(incoming, archiveName);
         var refused = Check(answer) ?? Write(answer.Body, archive);
         if (refused is not null) return Empty(incoming, refused);
-        var result = SafeUnzip.Unpack(archive, incoming, Limits, cancel);
+        UnzipResult result;
+        try
+        {
+            result = SafeUnzip.Unpack(archive, incoming, Limits, cancel);
+        }
+        catch (OperationCanceledException)
+        {
+            KitFolder.DeleteQuietly(incoming);
+            throw;
+        }
+
         if (!result.Succeeded) return Empty(incoming, result.Problem!);
         if (result.Written.Count == 0) return Empty(incoming, "the archive holds no .png or .jpg pictures in its root");
         return result;

@@ -246,4 +246,23 @@ public class CrossPromoDownloadTests
         Assert.Equal(10, f.Host.Prefs.GetInt(Railmason.Game.Core.PrefKeys.WeeklyUpdate));
         Assert.Equal(f.Button.fileNames[f.Button.random], f.Button.adImage!.RawTexture!.Name);
     }
+
+    [Fact]
+    public void A_swap_cut_short_by_a_crash_is_put_right_at_the_next_start_and_stale_downloads_are_swept()
+    {
+        using var f = CrossPromoFixture.Start(Reply.Zip(GoodArchive), prepareData: data =>
+        {
+            // The last run died between moving the old set aside and moving the new one in.
+            var old = Directory.CreateDirectory(Path.Combine(data, "CP Plugin.old")).FullName;
+            File.WriteAllBytes(Path.Combine(old, "com.example.kept.png"), Png(4, 4, 9, 9, 9));
+            File.WriteAllBytes(Path.Combine(old, "com.railmason.game.zip"), GoodArchive);
+            var stale = Directory.CreateDirectory(Path.Combine(data, "CP Plugin.incoming-0123456789ab")).FullName;
+            File.WriteAllBytes(Path.Combine(stale, "com.example.half.png"), [1, 2, 3]);
+        });
+        Assert.True(f.Pump(() => f.PromoButton.ActiveSelf));
+
+        Assert.Equal(0, f.Server.Requests);
+        Assert.Equal("com.example.kept.png", f.Button.adImage!.RawTexture!.Name);
+        Assert.Empty(f.LeftoverFolders());
+    }
 }

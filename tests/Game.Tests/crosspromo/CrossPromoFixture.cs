@@ -29,7 +29,7 @@ internal sealed class RecordingOpener : IUrlOpener
 /// </summary>
 internal sealed class CrossPromoFixture : IDisposable
 {
-    private CrossPromoFixture(Reply reply, JsonObject? settings, TimeSpan timeout, DateTime today)
+    private CrossPromoFixture(Reply reply, JsonObject? settings, TimeSpan timeout, DateTime today, Action<string>? prepareData)
     {
         Root = Path.Combine(Path.GetTempPath(), "railmason-cp-" + Guid.NewGuid().ToString("N"));
         DataDir = Path.Combine(Root, "data");
@@ -39,6 +39,8 @@ internal sealed class CrossPromoFixture : IDisposable
         var json = settings ?? [];
         if (!json.ContainsKey("crossPromotionServerUrl")) json["crossPromotionServerUrl"] = Server.Address;
         File.WriteAllText(Path.Combine(config, "settings.json"), json.ToJsonString());
+        Directory.CreateDirectory(DataDir);
+        prepareData?.Invoke(DataDir);
         Clock = new ManualClock(today);
         _config = config;
         _timeout = timeout;
@@ -69,9 +71,10 @@ internal sealed class CrossPromoFixture : IDisposable
     /// <summary>The button object the player sees (hidden until a picture is on it).</summary>
     public Engine.Core.SceneObject PromoButton => Button.adButton!;
 
-    public static CrossPromoFixture Start(Reply reply, JsonObject? settings = null, TimeSpan? timeout = null, DateTime? today = null)
+    /// <param name="prepareData">Fills the data folder before the game starts (files left by an earlier run).</param>
+    public static CrossPromoFixture Start(Reply reply, JsonObject? settings = null, TimeSpan? timeout = null, DateTime? today = null, Action<string>? prepareData = null)
     {
-        var f = new CrossPromoFixture(reply, settings, timeout ?? TimeSpan.FromSeconds(5), today ?? new DateTime(2027, 3, 10, 12, 0, 0));
+        var f = new CrossPromoFixture(reply, settings, timeout ?? TimeSpan.FromSeconds(5), today ?? new DateTime(2027, 3, 10, 12, 0, 0), prepareData);
         f.BuildScreen();
         return f;
     }
