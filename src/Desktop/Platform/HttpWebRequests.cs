@@ -57,7 +57,7 @@ public sealed class HttpWebRequests : IWebRequests
             var finalUri = response.RequestMessage?.RequestUri ?? uri;
             if (!IsWebAddress(finalUri.ToString(), out _)) return WebResult.NetworkError("redirected away from http and https");
             int status = (int)response.StatusCode;
-            if (status is >= 300 and < 400) return WebResult.HttpError(status, $"HTTP {status}: too many redirects");
+            if (status is >= 300 and < 400) return WebResult.HttpError(status, $"HTTP {status}: redirect not followed (too many, or to another scheme)");
             if (!response.IsSuccessStatusCode) return WebResult.HttpError(status, $"HTTP {status} {response.ReasonPhrase}");
             if (response.Content.Headers.ContentLength is > 0 and var length && length > MaxBodyBytes)
             {
