@@ -23,7 +23,7 @@ public sealed class GameHost : IDisposable
     {
         Options = options ?? new HostOptions();
         Clock = Options.Clock;
-        Log = new Log(Options.DataDirectory, Options.LogToConsole);
+        Log = new Log(Options.DataDirectory, Options.LogToConsole) { Verbose = Options.VerboseConsole };
         Prefs = new PreferenceStore(Options.DataDirectory, Log, Clock);
         Time = new GameTime();
         Routines = new RoutineRunner(Time);

@@ -100,6 +100,9 @@ public sealed class PreferenceStore
     /// <summary>Writes the values to disk now (the explicit flush callers may ask for).</summary>
     public void Flush() => Save(force: true);
 
+    /// <summary>Writes pending changes now, without waiting out a back-off (before telling anyone they are kept, and on exit).</summary>
+    public bool SaveNow() => Save(force: IsDirty);
+
     /// <summary>
     /// Writes the values if anything changed. Returns false if the write failed (the old
     /// file is then intact) or was put off because the last ones failed; a forced save
