@@ -1,3 +1,4 @@
+using System.Net.Sockets;
 using Railmason.Game.Tests.Support;
 
 namespace Railmason.Game.Tests.Desktop;
@@ -32,6 +33,37 @@ public class WindowShellTests
         var (code, stdout, stderr) = run.Wait(TimeSpan.FromSeconds(60));
         Assert.Equal(3, code);
         Assert.StartsWith("railmason: cannot open a window: no display", stdout + stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_x_server_that_turns_the_game_away_is_no_display_either()
+    {
+        // A socket where an X server would listen, which hangs up on every caller.
+        Directory.CreateDirectory("/tmp/.X11-unix");
+        int number = Enumerable.Range(6000 + Random.Shared.Next(900), 100).First(n => !File.Exists($"/tmp/.X11-unix/X{n}"));
+        var socketPath = $"/tmp/.X11-unix/X{number}";
+        using var listener = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        listener.Bind(new UnixDomainSocketEndPoint(socketPath));
+        try
+        {
+            listener.Listen();
+            _ = Task.Run(async () =>
+            {
+                while (true)
+                {
+                    using var caller = await listener.AcceptAsync();
+                }
+            });
+            using var temp = new TempFolder();
+            using var run = new ShellRun(["--frames", "2", "--data-dir", temp.Path], new Dictionary<string, string?> { ["DISPLAY"] = $":{number}" });
+            var (code, stdout, stderr) = run.Wait(TimeSpan.FromSeconds(60));
+            Assert.True(code == 3, $"exit code {code}\n{stdout}{stderr}");
+            Assert.StartsWith("railmason: cannot open a window: the X server", stdout + stderr, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(socketPath);
+        }
     }
 
     [Theory]
