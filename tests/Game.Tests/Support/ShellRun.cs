@@ -79,9 +79,13 @@ internal sealed class ShellRun : IDisposable
     }
 
     /// <summary>Runs to the end and returns the exit code and everything printed.</summary>
-    public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args)
+    public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args) =>
+        RunWith(new Dictionary<string, string>(), timeout, args);
+
+    /// <summary>As <see cref="Run"/>, with extra environment variables (a config folder of the test's own, say).</summary>
+    public static (int ExitCode, string Output) RunWith(IReadOnlyDictionary<string, string> environment, TimeSpan timeout, params string[] args)
     {
-        using var run = new ShellRun(args);
+        using var run = new ShellRun(args, environment.ToDictionary(e => e.Key, e => (string?)e.Value));
         var (code, stdout, stderr) = run.Wait(timeout);
         return (code, stdout + stderr);
     }
