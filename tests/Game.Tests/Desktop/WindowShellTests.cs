@@ -49,9 +49,16 @@ public class WindowShellTests
             listener.Listen();
             _ = Task.Run(async () =>
             {
-                while (true)
+                try
                 {
-                    using var caller = await listener.AcceptAsync();
+                    while (true)
+                    {
+                        using var caller = await listener.AcceptAsync();
+                    }
+                }
+                catch (Exception e) when (e is SocketException or ObjectDisposedException)
+                {
+                    // The test is over and the socket closed.
                 }
             });
             using var temp = new TempFolder();
