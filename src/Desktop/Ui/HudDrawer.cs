@@ -23,6 +23,10 @@ internal sealed class HudDrawer(UiPainter painter)
         if (fraction > 0) Raylib.DrawRing(centre, inner, outer, -90, -90 + (360 * fraction), 48, new Color((byte)70, (byte)230, (byte)90, (byte)(255 * alpha)));
     }
 
+    /// <summary>The top of the markers' safe area, in window pixels from the top.</summary>
+    private static float SafeTop(HudMarkerManager manager, GameHost host) =>
+        (manager.SafeArea?.Top ?? manager.EdgeMargin) * MathF.Min(host.Screen.Width / 1280f, host.Screen.Height / 720f);
+
     public void Draw(GameHost host)
     {
         if (HudMarkerManager.For(host) is not { IsActiveAndEnabled: true } manager) return;
@@ -75,6 +79,8 @@ internal sealed class HudDrawer(UiPainter painter)
             // Over the pin on screen, so the target itself stays in view; under the badge on the edge.
             float ring = marker.Progress >= 0 ? 12 * s : 0;
             float y = p.OnScreen ? badge.Y - r - ring - px - (10 * s) : badge.Y + r + ring + (6 * s);
+            // A label that would run into the HUD's top lines goes under the pin's tip instead.
+            if (p.OnScreen && y < SafeTop(manager, host)) y = at.Y + (6 * s);
             var pos = new Vector2(badge.X - (w * 0.5f), y);
             pos.X = Math.Clamp(pos.X, 4, host.Screen.Width - w - 4);
             if (pos.Y + px > host.Screen.Height - 4) pos.Y = badge.Y - r - px - (6 * s);

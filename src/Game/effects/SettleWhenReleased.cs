@@ -12,6 +12,13 @@ public sealed class SettleWhenReleased : Component
 {
     public float settleSeconds = 1.5f;
 
+    /// <summary>
+    /// The fastest the loose object may move, m/s. A tool may still be inside
+    /// it when it is let go; pushed apart at full strength it would be flung
+    /// away or driven through the ground, so it tumbles off slowly instead.
+    /// </summary>
+    public float maxLooseSpeed = 2f;
+
     private Rigidbody? _body;
     private bool _wasHeld = true;
     private float _loose = -1;
@@ -37,6 +44,9 @@ public sealed class SettleWhenReleased : Component
         }
 
         _loose += Host.Time.FixedDeltaTime;
+        var v = _body.Velocity;
+        if (v.Length() > maxLooseSpeed) _body.Velocity = v * (maxLooseSpeed / v.Length());
+        if (_body.AngularVelocity.Length() > 2f) _body.AngularVelocity *= 2f / _body.AngularVelocity.Length();
         if (_loose < settleSeconds) return;
         _body.IsKinematic = true;
         Settled = true;

@@ -28,6 +28,9 @@ internal static class GameplayHud
     public const string PedalHint = "Drag the wheel to steer, hold the pedals to drive and brake, click D/R to change gear   Tab tools   C camera   Esc pause";
     public const string OperatingHint = "J/L turn   I/K raise and lower   hold F to drill, G to cut   U/O second stick   Tab back to driving";
 
+    /// <summary>Where markers may go: under the objective and task lines, inside the button columns at the sides and the panels at the bottom.</summary>
+    public static readonly Engine.Hud.HudInsets MarkerSafeArea = new(Left: 60, Bottom: 150, Right: 240, Top: 150);
+
     public static GameplayScreen Build(GameHost host, MachineSet machines, FollowCamera camera, Animator cameraChange)
     {
         var sprites = SpriteLibrary.Of(host);

@@ -36,6 +36,7 @@ public static class GameplayScene
 
         var (camera, cameraChange) = Camera(host, offroad.GetComponent<TerrainHeight>()!);
         var markers = host.CreateObject("HUDSystem").AddComponent<HudMarkerManager>();
+        markers.SafeArea = GameplayHud.MarkerSafeArea;
         markers.AddComponent<MarkerDistanceOrigin>().camera = camera;
         var machines = MachinePrefabs.Build(host, kit);
         var screen = GameplayHud.Build(host, machines, camera, cameraChange);
