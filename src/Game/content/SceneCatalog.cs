@@ -18,6 +18,8 @@ public static class SceneCatalog
         [ShowcaseScene.GalleryName] = host => ShowcaseScene.BuildGallery(host),
         [DriveTestScene.Name] = host => DriveTestScene.Build(host),
         [UiDemoScene.Name] = UiDemoScene.Build,
+        [Tools.ToolScenes.SaveSoakName] = Tools.ToolScenes.BuildSaveSoak,
+        [Tools.ToolScenes.FaultProbeName] = Tools.ToolScenes.BuildFaultProbe,
     };
 
     public static SceneTable Register(SceneTable table)
