@@ -74,7 +74,7 @@ internal sealed class HudDrawer(UiPainter painter)
             var label = marker.ShowDistance ? $"{MathF.Round(marker.Distance).ToString(CultureInfo.InvariantCulture)} m" : "";
             if (marker.Label.Length > 0) label = label.Length > 0 ? $"{marker.Label}  {label}" : marker.Label;
             if (label.Length == 0) continue;
-            float px = 20 * s;
+            float px = MathF.Max(20 * s, UiRenderer.MinReadablePx);
             float w = painter.TextWidth(label, px, true);
             // Over the pin on screen, so the target itself stays in view; under the badge on the edge.
             float ring = marker.Progress >= 0 ? 12 * s : 0;
