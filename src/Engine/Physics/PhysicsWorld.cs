@@ -285,6 +285,9 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
 
         if (!isStatic) UpdateMass(record);
         if (record.Component is { } rb) record.Body.Friction = rb.Friction;
+        // A body whose shape moved must be tested again: asleep (a frozen machine working its
+        // tool), it would never meet what the moving part now touches.
+        if (!isStatic) record.Body.SetActivationState(true);
     }
 
     private void DropGrid(BodyRecord record)
