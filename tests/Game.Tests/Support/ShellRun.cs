@@ -14,6 +14,9 @@ internal static class ShellRun
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // settings.json goes to a throw-away config folder, never the user's own.
+        var config = Path.Combine(Path.GetTempPath(), "railmason-config-" + Guid.NewGuid().ToString("N"));
+        start.Environment["XDG_CONFIG_HOME"] = config;
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
@@ -25,6 +28,7 @@ internal static class ShellRun
             throw new TimeoutException($"railmason {string.Join(' ', args)} did not finish in {timeout}");
         }
 
+        if (Directory.Exists(config)) Directory.Delete(config, recursive: true);
         return (process.ExitCode, stdout.Result + stderr.Result); // both ended with the process
     }
 }
