@@ -35,7 +35,7 @@ internal static class TimerHud
         var card = Dialog(host, PanelName, "TIME UP!", new Vector2(660, 380));
         var dialog = card.Owner.Parent!;
         Text(card.Owner, "Body", At.Top, new Vector2(0, -112), new Vector2(600, 40), "You ran out of time.", 24);
-        var unavailable = Text(card.Owner, "Unavailable", At.Centre, new Vector2(0, 45), new Vector2(600, 40), "", 20);
+        var unavailable = Text(card.Owner, "Unavailable", At.Centre, new Vector2(0, 25), new Vector2(600, 40), "", 20);
         unavailable.Color = new Color(0.85f, 0.88f, 0.95f);
 
         // On the always-shown plate: the panel is hidden until time is up, and a hidden object gets no frames.
@@ -51,7 +51,7 @@ internal static class TimerHud
         watch.Shortcut = WatchKey;
         watch.Clicked += timer.ShowRewardedVideo;
         var panel = dialog.AddComponent<TimeUpPanel>();
-        var retry = Button(card.Owner, "RetryButton", At.Centre, new Vector2(0, -15), new Vector2(220, 56), "Try again");
+        var retry = Button(card.Owner, "RetryButton", At.Centre, new Vector2(0, -40), new Vector2(220, 56), "Try again");
         retry.Clicked += panel.Retry;
         var giveUp = Button(card.Owner, "GiveUpButton", At.Bottom, new Vector2(0, 60), new Vector2(220, 60), GiveUpLabel + "  (Q)", new Color(0.7f, 0.22f, 0.18f));
         giveUp.Shortcut = GiveUpKey;
