@@ -12,7 +12,7 @@ public class TimeUpWindowTests
         var (code, output) = ShellRun.Run(TimeSpan.FromMinutes(3), "--level", "0", "--fixed-dt", "0.3", "--frames", "1040", "--screenshot", shot, "--data-dir", dir);
 
         Assert.True(code == 0, output);
-        Assert.Contains("TIME UP LEVEL FAILED....", output, StringComparison.Ordinal);
+        Assert.Contains("TIME UP LEVEL FAILED....", File.ReadAllText(Path.Combine(dir, "railmason.log")), StringComparison.Ordinal);
         var (w, _, rgba) = PngPixels.Load(shot);
         var (r, g, b) = Pixel(rgba, w, 412, 340); // the green "Watch a video" button, left of its label
         Assert.True(g > 150 && g > r + 40 && g > b + 40, $"no green watch button at the centre: {r},{g},{b}");

@@ -6,6 +6,7 @@ using Railmason.Engine.Physics;
 using Railmason.Game.Content;
 using Railmason.Game.Content.Autoplay;
 using Railmason.Game.Content.Gameplay;
+using Railmason.Game.Content.Levels;
 using Railmason.Game.Core;
 using Railmason.Game.Level;
 using Railmason.Game.Vehicles;
@@ -15,10 +16,9 @@ namespace Railmason.Game.Tests.Content;
 [Collection(GameStatics.Name)]
 public class Level0PlaythroughTests
 {
-    private static (GameHost Host, string Dir) Boot(bool autoplay)
+    private static (GameHost Host, string Dir) Boot(TempFolder temp, bool autoplay)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "railmason-level0-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        var dir = temp.Path;
         TestGames.ResetStatics();
         GameBoot.ExitCode = 0;
         var host = new GameHost(new HostOptions { LogToConsole = false, DataDirectory = dir });
@@ -29,7 +29,8 @@ public class Level0PlaythroughTests
     [Fact]
     public void Level_0_starts_with_the_driller_handed_over_and_the_first_stone_marked()
     {
-        var (host, _) = Boot(autoplay: false);
+        using var temp = new TempFolder();
+        var (host, _) = Boot(temp, autoplay: false);
         using (host)
         {
             host.Step(TestGames.Frame);
@@ -57,7 +58,8 @@ public class Level0PlaythroughTests
     [Fact]
     public void Restart_from_the_pause_dialog_builds_the_level_again_running()
     {
-        var (host, _) = Boot(autoplay: false);
+        using var temp = new TempFolder();
+        var (host, _) = Boot(temp, autoplay: false);
         using (host)
         {
             host.RunFor(2);
@@ -82,8 +84,8 @@ public class Level0PlaythroughTests
     [InlineData(true, false)]
     public void The_on_screen_driving_setting_decides_whether_machines_read_the_keyboard(bool onScreen, bool keyboard)
     {
-        var config = Path.Combine(Path.GetTempPath(), "railmason-config-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(config);
+        using var temp = new TempFolder();
+        var config = temp.Path;
         File.WriteAllText(Path.Combine(config, GameSettings.FileName), $"{{ \"onScreenDriving\": {(onScreen ? "true" : "false")} }}");
         TestGames.ResetStatics();
         using var host = new GameHost(new HostOptions { LogToConsole = false, ConfigDirectory = config });
@@ -95,7 +97,8 @@ public class Level0PlaythroughTests
     [Fact]
     public void The_autopilot_finishes_level_0_with_a_players_inputs_and_the_progress_is_saved()
     {
-        var (host, dir) = Boot(autoplay: true);
+        using var temp = new TempFolder();
+        var (host, dir) = Boot(temp, autoplay: true);
         using (host)
         {
             bool ended = host.RunUntil(() => host.QuitRequested, maxSeconds: 240f, frameSeconds: TestGames.Frame);
@@ -107,6 +110,15 @@ public class Level0PlaythroughTests
             Assert.Equal(0.00001f, host.Time.TimeScale, 6);
             var manager = host.Scenes.ActiveScene.FindRoot("LevelManager")!.GetComponent<LevelManager>()!;
             Assert.True(manager.levelCompleteDLG!.ActiveSelf);
+
+            // Drilled stones were let go where they lay: none was flung away or sank through the ground.
+            for (int i = 0; i < Level0.StonePositions.Length; i++)
+            {
+                var stone = manager.LevelObject($"DrillerStone{i + 1}")!.Transform.Position;
+                var laid = Level0.StonePositions[i];
+                Assert.True(new System.Numerics.Vector2(stone.X - laid.X, stone.Z - laid.Z).Length() < 4f, $"stone {i + 1} at {stone}");
+                Assert.InRange(stone.Y, SiteLayout.Height(stone.X, stone.Z) - 0.3f, SiteLayout.Height(stone.X, stone.Z) + 2.5f);
+            }
             Assert.Contains(host.Log.Recent, l => l == "level 0 completed");
 
             // Level 2 is not built yet, so the dialog offers no next level.

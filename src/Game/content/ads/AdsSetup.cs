@@ -60,7 +60,7 @@ public static class AdsSetup
         var sim = new DummyAds();
         var interstitial = FakePanel(canvas.Owner, "FakeInterstitial", "SIMULATED INTERSTITIAL", ("CLOSE", sim.CloseInterstitial));
         var video = FakePanel(canvas.Owner, "FakeRewardedVideo", "SIMULATED REWARDED VIDEO",
-            ("WATCHED TO THE END", sim.CompleteRewardedVideo), ("SKIP", sim.SkipRewardedVideo));
+            ("WATCHED IT ALL", sim.CompleteRewardedVideo), ("SKIP", sim.SkipRewardedVideo));
         sim.InterStitialAds = interstitial;
         sim.RewardedVideo = video;
         sim._smartBanner = [FakeBanner(canvas.Owner, "FakeTopBanner", At.Top, new Vector2(0, -34), new Vector2(728, 60)),

@@ -26,7 +26,19 @@ internal static class GameplayHud
 
     public const string DrivingHint = "W/S or \u2191/\u2193 drive   A/D steer   Space brake   Tab switch to the tools   C camera   Esc pause";
     public const string PedalHint = "Drag the wheel to steer, hold the pedals to drive and brake, click D/R to change gear   Tab tools   C camera   Esc pause";
-    public const string OperatingHint = "J/L turn   I/K raise and lower   hold F to drill, G to cut   U/O second stick   Tab back to driving";
+    public const string OperatingHint = "J/L and I/K move the tool   Tab back to driving   C camera   Esc pause";
+
+    /// <summary>The tool keys of each machine's sub-panel (by child index), naming only the controls that machine has.</summary>
+    public static readonly IReadOnlyDictionary<int, string> ToolHints = new Dictionary<int, string>
+    {
+        [1] = "J/L swing the arm   K lower, I raise   hold F to drill   Tab back to driving   C camera",
+        [2] = "J/L swing the arm   K lower, I raise   hold G to cut   Tab back to driving   C camera",
+        [3] = "J/L turn the crane   I/K raise and lower the boom   U/O boom out and in   Tab back to driving",
+        [4] = "J/L and I/K move the arm   U/O tip the bed   Tab back to driving   C camera",
+    };
+
+    /// <summary>Where markers may go: under the objective and task lines, inside the button columns at the sides and the panels at the bottom.</summary>
+    public static readonly Engine.Hud.HudInsets MarkerSafeArea = new(Left: 60, Bottom: 270, Right: 240, Top: 150);
 
     public static GameplayScreen Build(GameHost host, MachineSet machines, FollowCamera camera, Animator cameraChange)
     {
@@ -49,6 +61,7 @@ internal static class GameplayHud
         objective.Bold = true;
         objective.Outline = false; // it sits on its own dark plate
         plate.AddComponent<ObjectivePlate>();
+        var tasks = TaskLines(root);
 
         var pause = PictureButton(root, "PauseButton", At.TopRight, new Vector2(-52, -48), new Vector2(72, 72), sprites.Get("Pause"));
         pause.Clicked += controls.OnPause;
@@ -65,6 +78,11 @@ internal static class GameplayHud
         dynamite.Owner.Hide();
 
         var (driving, wheel) = DrivingPanel(root, sprites);
+        var speed = Text(driving.Owner, "Speed", At.BottomRight, new Vector2(-250, 196), new Vector2(200, 40), "", 26);
+        speed.Bold = true;
+        var readout = driving.Owner.AddComponent<SpeedReadout>();
+        readout.text = speed;
+        readout.machines = machines.InOrder;
         controls.drivingControls = driving.Owner;
         var (operating, drill, blade) = OperatingPanel(root, machines);
         controls.operatingControls = operating.Owner;
@@ -104,7 +122,26 @@ internal static class GameplayHud
         loop.PlayOnEnable = true;
 
         return new GameplayScreen(controls, driving, operating, wheel, objective, fader.Owner, complete, completeFive, tenComplete,
-            fail, ambience, switchButton, cameraButton, dynamite, drill, blade);
+            fail, ambience, switchButton, cameraButton, dynamite, drill, blade, tasks);
+    }
+
+    /// <summary>The progress chip and the next-step line under the objective, each on its own plate.</summary>
+    private static TaskPanel TaskLines(SceneObject root)
+    {
+        var panel = root.Host.CreateObject("TaskPanel", root).AddComponent<TaskPanel>();
+        var chip = Image(root, "TaskProgress", At.Top, new Vector2(-300, -104), new Vector2(210, 40), PanelColor, 14);
+        var count = chip.AddComponent<UiText>();
+        count.FontSize = 21;
+        count.Bold = true;
+        count.Outline = false;
+        count.Color = new Color(1f, 0.8f, 0.2f);
+        var line = Image(root, "TaskHint", At.Top, new Vector2(110, -104), new Vector2(600, 40), PanelColor, 14);
+        var hint = line.AddComponent<UiText>();
+        hint.FontSize = 18;
+        hint.Outline = false;
+        panel.progress = count;
+        panel.hint = hint;
+        return panel;
     }
 
     private static (DrivingControls, SteeringWheel) DrivingPanel(SceneObject root, SpriteLibrary sprites)
@@ -136,6 +173,7 @@ internal static class GameplayHud
         var operating = panel.AddComponent<OperatingControls>();
         operating.drillerBase = machines.DrillerParts.Base;
         operating.drillerArm = machines.DrillerParts.Arm;
+        operating.drillerArmLowest = -MachinePrefabs.ArmLowering;
         operating.drillerCylinder = machines.DrillSpin;
         operating.drillerSound = machines.DrillSound;
         operating.cutterBlade = machines.BladeSpin;
