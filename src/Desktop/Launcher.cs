@@ -36,6 +36,7 @@ internal static class Launcher
         host.Screen.Height = options.Height;
         host.Screen.Fullscreen = options.Fullscreen;
         host.SetService<IUrlOpener>(new UrlOpener(host.Log));
+        host.SetService<IDeviceInfo>(new DesktopDeviceInfo());
         Game.Core.GameSettings.Of(host); // the first run writes settings.json with the defaults
 
         using var stop = new StopSignals(host);
@@ -82,7 +83,6 @@ internal static class Launcher
             if (o.Headless) return "--screenshot needs a window (drop --headless)";
         }
 
-        if (o.Autoplay && o.Level is null && o.Scene is null) return "--autoplay needs --level N";
         return null;
     }
 }
