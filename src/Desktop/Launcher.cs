@@ -37,7 +37,8 @@ internal static class Launcher
         host.Screen.Fullscreen = options.Fullscreen;
         host.SetService<IUrlOpener>(new UrlOpener(host.Log));
         host.SetService<IDeviceInfo>(new DesktopDeviceInfo());
-        Game.Core.GameSettings.Of(host); // the first run writes settings.json with the defaults
+        var settings = Game.Core.GameSettings.Of(host); // the first run writes settings.json with the defaults
+        Game.Content.Ads.AdsSetup.InstallNetwork(host, settings.Ads);
 
         using var stop = new StopSignals(host);
         try

@@ -22,8 +22,8 @@ public sealed class KeyboardFocus : Component
 
     public Color RingColor { get; set; } = new(1f, 1f, 1f, 0.95f);
 
-    /// <summary>The button that takes the focus first on a screen, when it can.</summary>
-    public UiButton? Preferred { get; set; }
+    /// <summary>Buttons that take the focus first when their screen or dialog comes up (the safe answer of a dialog), in order.</summary>
+    public List<UiButton> Preferred { get; } = [];
 
     /// <summary>The focused button, or null when no button can be focused.</summary>
     public UiButton? Focused { get; private set; }
@@ -70,7 +70,7 @@ public sealed class KeyboardFocus : Component
 
         if (Focused is null || !candidates.Contains(Focused))
         {
-            Focus(Preferred is not null && candidates.Contains(Preferred) ? Preferred : candidates[0]);
+            Focus(Preferred.Find(candidates.Contains) ?? candidates[0]);
         }
 
         FollowMouse(candidates);

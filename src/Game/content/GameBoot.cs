@@ -35,6 +35,8 @@ public static class GameBoot
         StandardSystems.Install(host);
         host.SetService(options); // scenes read the command line's wishes (autoplay) from here
         SceneCatalog.Register(host.Scenes.Table);
+        var ads = Ads.AdsSetup.CreateFacade(host, simulator: host.GetService<Engine.Ads.IAdNetwork>() is null
+            && Ads.AdsSetup.Normalise(host, GameSettings.Of(host).Ads) == GameSettings.AdsSimulator);
         if (options.Scene is { } scene && options.Level is null)
         {
             host.Scenes.LoadImmediately(FindScene(host, scene));
@@ -53,6 +55,7 @@ public static class GameBoot
         if (options.Level is { } level)
         {
             GameConstants.levelNumber = level;
+            Ads.AdsSetup.InitializeWithStoredConsent(ads); // no start-up scene on this path to do it
             host.Scenes.LoadImmediately(GameplayScene.BuildIndex);
         }
         else

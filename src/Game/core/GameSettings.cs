@@ -43,6 +43,17 @@ public sealed class GameSettings
     /// <summary>Server of the cross-promotion pictures.</summary>
     public string CrossPromotionServerUrl { get; set; } = "https://railmason.example.org/crosspromo/";
 
+    /// <summary>
+    /// Which ads show: "offline" (panels made from the game's own content, no
+    /// network use), "none" (no ads; rewarded videos are unavailable) or
+    /// "simulator" (the development ad simulator).
+    /// </summary>
+    public string Ads { get; set; } = AdsOffline;
+
+    public const string AdsOffline = "offline";
+    public const string AdsNone = "none";
+    public const string AdsSimulator = "simulator";
+
     /// <summary>Drive with the on-screen pedals, gear and steering wheel (mouse) instead of the keyboard.</summary>
     public bool OnScreenDriving { get; set; }
 
@@ -113,5 +124,6 @@ public sealed class GameSettings
         FeedbackMailAddress ??= d.FeedbackMailAddress;
         AdTestDeviceId ??= d.AdTestDeviceId;
         CrossPromotionServerUrl ??= d.CrossPromotionServerUrl;
+        Ads ??= d.Ads;
     }
 }

@@ -93,7 +93,18 @@ public sealed class SelectionScript : Component
         StartRoutine(LoadGameMode());
     }
 
-    public void WatchVideoAd() => MenuAds.ShowRewardedVideo(Host, RewardAfterVideo);
+    /// <summary>Asks for the rewarded video that opens the next level; when none is ready the not-available notice shows for a second.</summary>
+    public void WatchVideoAd()
+    {
+        if (!MenuAds.IsRewardedVideoAvailable)
+        {
+            Notavailablepanel?.Show();
+            StartRoutine(OffPanel());
+            return;
+        }
+
+        MenuAds.ShowRewardedVideo(RewardAfterVideo);
+    }
 
     public void RewardAfterVideo()
     {

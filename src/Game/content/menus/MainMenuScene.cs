@@ -4,6 +4,7 @@ using Railmason.Engine.Core;
 using Railmason.Engine.Hosting;
 using Railmason.Engine.Rendering;
 using Railmason.Engine.Ui;
+using Railmason.Game.Ads;
 using Railmason.Game.Menus;
 using static Railmason.Engine.Ui.UiFactory;
 
@@ -44,7 +45,10 @@ public static class MainMenuScene
         play.Clicked += menu.LoadLevelSelction;
         var rating = RatingPanel(host, click);
         var settings = SettingsPanel(host, click);
-        var exit = ExitDialog(host, menu);
+        var focus = root.AddComponent<KeyboardFocus>();
+        var (exit, stay) = ExitDialog(host, menu);
+        focus.Preferred.Add(stay);
+        focus.Preferred.Add(play);
         menu.exitDLG = exit;
         Row(root, -90,
             ("MoreGamesButton", "MORE GAMES", menu.MoreGames),
@@ -56,10 +60,10 @@ public static class MainMenuScene
         var privacy = Button(root, "PrivacyPolicyButton", At.BottomLeft, new Vector2(140, 40), new Vector2(240, 46), "PRIVACY POLICY", MenuLook.Quiet);
         privacy.Clicked += menu.PrivacyPolicy;
 
-        var icon = Image(root, "IconAd", At.TopLeft, new Vector2(100, -100), new Vector2(120, 120), new Color(0.95f, 0.4f, 0.15f), 24);
-        icon.DropShadow = true;
-        Picture(icon.Owner, "Picture", At.Centre, new Vector2(0, 10), new Vector2(70, 70), SpriteLibrary.Of(host).Get("Star")).RaycastTarget = false;
-        Text(icon.Owner, "Label", At.Bottom, new Vector2(0, 18), new Vector2(110, 24), "NEW GAME", 16).Bold = true;
+        // The stand-in picture shows only where no ad network puts an icon ad on the object.
+        var icon = Picture(root, "IconAd", At.TopLeft, new Vector2(100, -100), new Vector2(110, 110), SpriteLibrary.Of(host).Get("Star"));
+        icon.Color = new Color(0.98f, 0.55f, 0.15f);
+        icon.Owner.AddComponent<IconAdsWrapper>().isAnimationInfinite = true;
         menu.iconAdObject = icon.Owner;
 
         Rect(root, CrossPromotionSpot, At.Right, new Vector2(-130, 0), new Vector2(180, 180));
@@ -73,8 +77,6 @@ public static class MainMenuScene
             daily.ClaimReward(sounds.Require(AudioLibrary.Click));
             reward.Hide();
         };
-
-        root.AddComponent<KeyboardFocus>().Preferred = play;
     }
 
     private static void Row(SceneObject root, float y, params (string Name, string Label, Action OnClick)[] buttons)
@@ -89,14 +91,15 @@ public static class MainMenuScene
         }
     }
 
-    private static SceneObject ExitDialog(GameHost host, MainMenu menu)
+    /// <summary>The exit dialog and its NO button, the answer the keyboard starts on.</summary>
+    private static (SceneObject Dialog, UiButton No) ExitDialog(GameHost host, MainMenu menu)
     {
         var card = Dialog(host, "ExitDialog", "LEAVING THE SITE?", new Vector2(600, 300), sortOrder: 120);
         Text(card.Owner, "Question", At.Centre, new Vector2(0, 20), new Vector2(540, 40), "Do you really want to quit?", 24);
-        MenuLook.ButtonRow(card, 60, ("YES", menu.ExitGameYes, (Color?)MenuLook.Quiet), ("NO", menu.ExitGameNo, MenuLook.Go));
+        var buttons = MenuLook.ButtonRow(card, 60, ("YES", menu.ExitGameYes, (Color?)MenuLook.Quiet), ("NO", menu.ExitGameNo, MenuLook.Go));
         var dialog = card.Owner.Parent!;
         dialog.Hide();
-        return dialog;
+        return (dialog, buttons[1]);
     }
 
     private static SceneObject DailyRewardPanel(GameHost host, AudioLibrary sounds)

@@ -58,7 +58,6 @@ public static class StartupScene
         terms.Hide();
         splash.TermsPanel = terms;
 
-        var focus = root.AddComponent<KeyboardFocus>();
-        focus.Preferred = yes;
+        root.AddComponent<KeyboardFocus>().Preferred.Add(yes);
     }
 }
