@@ -43,10 +43,13 @@ public sealed class GameSettings
     /// <summary>Server of the cross-promotion pictures.</summary>
     public string CrossPromotionServerUrl { get; set; } = "https://railmason.example.org/crosspromo/";
 
+    /// <summary>Address of the other app store; its product pages are this plus "gp/product/" and an identifier.</summary>
+    public string AmazonStoreBaseUrl { get; set; } = "https://www.amazon.com/";
+
     /// <summary>
     /// Which ads show: "offline" (panels made from the game's own content, no
-    /// network use), "none" (no ads; rewarded videos are unavailable) or
-    /// "simulator" (the development ad simulator).
+    /// network use), "none" (no ads, no cross-promotion; rewarded videos are
+    /// unavailable) or "simulator" (the development ad simulator).
     /// </summary>
     public string Ads { get; set; } = AdsOffline;
 
@@ -124,6 +127,7 @@ public sealed class GameSettings
         FeedbackMailAddress ??= d.FeedbackMailAddress;
         AdTestDeviceId ??= d.AdTestDeviceId;
         CrossPromotionServerUrl ??= d.CrossPromotionServerUrl;
+        AmazonStoreBaseUrl ??= d.AmazonStoreBaseUrl;
         Ads ??= d.Ads;
     }
 }

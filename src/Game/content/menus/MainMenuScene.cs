@@ -5,6 +5,7 @@ using Railmason.Engine.Hosting;
 using Railmason.Engine.Rendering;
 using Railmason.Engine.Ui;
 using Railmason.Game.Ads;
+using Railmason.Game.CrossPromo;
 using Railmason.Game.Menus;
 using static Railmason.Engine.Ui.UiFactory;
 
@@ -13,7 +14,7 @@ namespace Railmason.Game.Content.Menus;
 /// <summary>
 /// Build index 1, "MainMenu": play, more games, rate us, feedback (the star
 /// panel), settings, quit and the privacy policy over the machine yard; the
-/// swinging icon-ad object; the place of the cross-promotion button; the
+/// swinging icon-ad object; the cross-promotion button; the
 /// exit dialog (Escape or QUIT) and the daily reward panel.
 /// </summary>
 public static class MainMenuScene
@@ -66,7 +67,8 @@ public static class MainMenuScene
         icon.Owner.AddComponent<IconAdsWrapper>().isAnimationInfinite = true;
         menu.iconAdObject = icon.Owner;
 
-        Rect(root, CrossPromotionSpot, At.Right, new Vector2(-130, 0), new Vector2(180, 180));
+        var promotion = Rect(root, CrossPromotionSpot, At.BottomRight, new Vector2(-150, 150), new Vector2(220, 220)).Owner;
+        CrossPromoButton.Place(promotion, At.Centre, Vector2.Zero, new Vector2(220, 220));
 
         var reward = DailyRewardPanel(host, sounds);
         var daily = host.CreateObject("DailyReward", root).AddComponent<DailyRewardNew>();
