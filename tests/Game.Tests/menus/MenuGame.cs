@@ -83,16 +83,17 @@ internal sealed class MenuGame : IDisposable
     public void RunFor(float seconds) => Host.RunFor(seconds);
 
     /// <summary>Clicks a button with the mouse: press and release over its centre.</summary>
-    public void Click(string path)
+    public void Click(string path) => ClickOn(Host, Get<UiRect>(path));
+
+    /// <summary>Clicks an element of any host with the mouse, as a player would, over three frames.</summary>
+    public static void ClickOn(GameHost host, UiRect rect)
     {
-        var rect = Get<UiRect>(path);
-        Frames(); // lay out anything shown since the last frame
-        var window = new System.Numerics.Vector2(rect.ScreenCenter.X, Host.Screen.Height - rect.ScreenCenter.Y);
-        Host.Input.MousePosition = window;
-        Host.Input.SetMouseButton(0, true);
-        Frames();
-        Host.Input.SetMouseButton(0, false);
-        Frames();
+        host.Step(TestGames.Frame); // lay out anything shown since the last frame
+        host.Input.MousePosition = new System.Numerics.Vector2(rect.ScreenCenter.X, host.Screen.Height - rect.ScreenCenter.Y);
+        host.Input.SetMouseButton(0, true);
+        host.Step(TestGames.Frame);
+        host.Input.SetMouseButton(0, false);
+        host.Step(TestGames.Frame);
     }
 
     /// <summary>Presses and releases a key over two frames.</summary>
