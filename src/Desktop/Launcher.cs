@@ -50,6 +50,7 @@ internal static class Launcher
                 Scene = options.Scene,
                 Level = options.Level,
                 Autoplay = options.Autoplay,
+                AutoplayMode = ParseAutoplay(options.AutoplayMode) ?? Game.Content.Autoplay.AutoplayMode.Play,
                 ExitOnLevelEnd = options.ExitOnLevelEnd,
             };
             if (options.Headless)
@@ -72,6 +73,14 @@ internal static class Launcher
         return GameBoot.ExitCode;
     }
 
+    private static Game.Content.Autoplay.AutoplayMode? ParseAutoplay(string? word) => word?.Trim().ToLowerInvariant() switch
+    {
+        null or "" or "play" => Game.Content.Autoplay.AutoplayMode.Play,
+        "idle" => Game.Content.Autoplay.AutoplayMode.Idle,
+        "watch" => Game.Content.Autoplay.AutoplayMode.Watch,
+        _ => null,
+    };
+
     private static string? Validate(ShellOptions o)
     {
         if (o.Width < 320 || o.Height < 240) return "--width and --height must be at least 320 x 240";
@@ -86,6 +95,7 @@ internal static class Launcher
             if (o.Headless) return "--screenshot needs a window (drop --headless)";
         }
 
+        if (o.AutoplayMode is not null && ParseAutoplay(o.AutoplayMode) is null) return $"--autoplay takes nothing, 'idle' or 'watch', not '{o.AutoplayMode}'";
         return null;
     }
 }

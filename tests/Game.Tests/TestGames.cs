@@ -27,6 +27,8 @@ internal static class TestGames
         Railmason.Game.Tasks.Driller.drillerTrigger = false;
         Railmason.Game.CrossPromo.CPPluginInitializer.instance = null;
         Railmason.Game.CrossPromo.CPPlugin.instance = null;
+        Railmason.Game.Ads.AdsManagerWrapper.ResetForTests();
+        Railmason.Game.Ads.DummyAds.ResetForTests();
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed since now.</summary>

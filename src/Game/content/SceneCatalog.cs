@@ -18,6 +18,7 @@ public static class SceneCatalog
         [ShowcaseScene.GalleryName] = host => ShowcaseScene.BuildGallery(host),
         [DriveTestScene.Name] = host => DriveTestScene.Build(host),
         [UiDemoScene.Name] = UiDemoScene.Build,
+        [Ads.AdsDemoScene.Name] = Ads.AdsDemoScene.Build,
     };
 
     public static SceneTable Register(SceneTable table)

@@ -18,6 +18,9 @@ internal static class ShellRun
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // settings.json goes to a throw-away config folder, never the user's own.
+        var config = Path.Combine(Path.GetTempPath(), "railmason-config-" + Guid.NewGuid().ToString("N"));
+        start.Environment["XDG_CONFIG_HOME"] = config;
         foreach (var (name, value) in environment) start.Environment[name] = value;
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
@@ -30,6 +33,7 @@ internal static class ShellRun
             throw new TimeoutException($"railmason {string.Join(' ', args)} did not finish in {timeout}");
         }
 
+        if (Directory.Exists(config)) Directory.Delete(config, recursive: true);
         return (process.ExitCode, stdout.Result + stderr.Result); // both ended with the process
     }
 }

@@ -17,7 +17,7 @@ internal sealed class OfflineAdPanels
 {
     public const int SortOrder = 1000;
 
-    private static readonly Color Backdrop = new(0.03f, 0.04f, 0.06f, 0.97f);
+    private static readonly Color Backdrop = new(0.03f, 0.04f, 0.06f, 1f);
     private static readonly Color Gold = new(1f, 0.78f, 0.2f);
     private readonly Dictionary<string, Texture> _pictures = [];
 
@@ -27,20 +27,22 @@ internal sealed class OfflineAdPanels
         Root = canvas.Owner;
         Root.KeepAcrossScenes();
 
+        // Banners first: the full-screen ads draw over them.
+        TopBanner = Banner("TopBanner", At.Top, new Vector2(0, -34), new Vector2(728, 60), onBannerClicked, out TopBannerText);
+        SideBanner = Banner("SideBanner", At.Right, new Vector2(-170, 0), new Vector2(300, 250), onBannerClicked, out SideBannerText);
+
         Interstitial = FullScreen("Interstitial", onAdClicked, out InterstitialPoster);
         CloseButton = Button(Interstitial, "CloseButton", At.TopRight, new Vector2(-110, -50), new Vector2(180, 60), "CLOSE  X", new Color(0.85f, 0.85f, 0.9f));
         CloseButton.Clicked += onClose;
         CloseCountdown = Text(Interstitial, "CloseCountdown", At.TopRight, new Vector2(-110, -50), new Vector2(220, 40), "", 22);
 
         Rewarded = FullScreen("RewardedVideo", static () => { }, out RewardedPoster);
-        var skip = Button(Rewarded, "SkipButton", At.TopRight, new Vector2(-130, -50), new Vector2(220, 60), "SKIP (NO REWARD)", new Color(0.85f, 0.85f, 0.9f));
+        var skip = Button(Rewarded, "SkipButton", At.TopRight, new Vector2(-170, -50), new Vector2(300, 60), "SKIP (NO REWARD)", new Color(0.85f, 0.85f, 0.9f));
         skip.Clicked += onSkip;
         Progress = Slider(Rewarded, "Progress", At.Bottom, new Vector2(0, 70), new Vector2(900, 26));
         Progress.Interactable = false;
         ProgressText = Text(Rewarded, "ProgressText", At.Bottom, new Vector2(0, 110), new Vector2(900, 36), "", 24);
 
-        TopBanner = Banner("TopBanner", At.Top, new Vector2(0, -34), new Vector2(728, 60), onBannerClicked, out TopBannerText);
-        SideBanner = Banner("SideBanner", At.Right, new Vector2(-170, 0), new Vector2(300, 250), onBannerClicked, out SideBannerText);
         foreach (var child in Root.Children) child.Hide();
     }
 

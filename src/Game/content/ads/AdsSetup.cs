@@ -25,14 +25,10 @@ public static class AdsSetup
     public static IAdNetwork? InstallNetwork(GameHost host, string? mode)
     {
         ArgumentNullException.ThrowIfNull(host);
-        switch (Normalise(host, mode))
-        {
-            case GameSettings.AdsOffline:
-                return OfflineAdNetwork.Install(host);
-            default:
-                host.Log.Info("ads: no ad network (" + Normalise(host, mode) + ")");
-                return null;
-        }
+        var chosen = Normalise(host, mode);
+        if (chosen == GameSettings.AdsOffline) return OfflineAdNetwork.Install(host);
+        host.Log.Info("ads: no ad network (" + chosen + ")");
+        return null;
     }
 
     /// <summary>A known mode in lower case; an unknown one is reported and read as "offline".</summary>

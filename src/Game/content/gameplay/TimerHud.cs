@@ -16,7 +16,7 @@ namespace Railmason.Game.Content.Gameplay;
 internal static class TimerHud
 {
     /// <summary>Minutes per level number: a first try fits with time to spare (README, how to play).</summary>
-    public static readonly float[] LimitsInMinutes = [4f, 5f, 5f, 8f, 9f, 10f, 14f, 14f, 14f];
+    public static readonly float[] LimitsInMinutes = [5f, 5f, 5f, 8f, 9f, 10f, 14f, 14f, 14f];
 
     public const string WatchLabel = "Watch a video: +5 minutes";
     public const string GiveUpLabel = "Give up";
@@ -35,7 +35,7 @@ internal static class TimerHud
         var card = Dialog(host, PanelName, "TIME UP!", new Vector2(660, 380));
         var dialog = card.Owner.Parent!;
         Text(card.Owner, "Body", At.Top, new Vector2(0, -112), new Vector2(600, 40), "You ran out of time.", 24);
-        var unavailable = Text(card.Owner, "Unavailable", At.Centre, new Vector2(0, 20), new Vector2(600, 40), "", 20);
+        var unavailable = Text(card.Owner, "Unavailable", At.Centre, new Vector2(0, 45), new Vector2(600, 40), "", 20);
         unavailable.Color = new Color(0.85f, 0.88f, 0.95f);
 
         // On the always-shown plate: the panel is hidden until time is up, and a hidden object gets no frames.
@@ -51,9 +51,9 @@ internal static class TimerHud
         watch.Shortcut = WatchKey;
         watch.Clicked += timer.ShowRewardedVideo;
         var panel = dialog.AddComponent<TimeUpPanel>();
-        var retry = Button(card.Owner, "RetryButton", At.Bottom, new Vector2(-130, 60), new Vector2(220, 60), "Try again");
+        var retry = Button(card.Owner, "RetryButton", At.Centre, new Vector2(0, -15), new Vector2(220, 56), "Try again");
         retry.Clicked += panel.Retry;
-        var giveUp = Button(card.Owner, "GiveUpButton", At.Bottom, new Vector2(130, 60), new Vector2(220, 60), GiveUpLabel + "  (Q)", new Color(0.7f, 0.22f, 0.18f));
+        var giveUp = Button(card.Owner, "GiveUpButton", At.Bottom, new Vector2(0, 60), new Vector2(220, 60), GiveUpLabel + "  (Q)", new Color(0.7f, 0.22f, 0.18f));
         giveUp.Shortcut = GiveUpKey;
         giveUp.Clicked += timer.RewardedVideoPanelClose;
         panel.watchButton = watch.Owner;
