@@ -52,6 +52,8 @@ public abstract class Collider : Component
 
     protected internal override void OnDisable() => Host.GetService<PhysicsWorld>()?.RemoveCollider(this);
 
+    protected internal override void OnDestroy() => Host.GetService<PhysicsWorld>()?.ForgetIgnoredPairs(this);
+
     /// <summary>
     /// Creates this collider's back-end shapes. <paramref name="toBody"/> maps the
     /// collider's local space (scale included) into the body's space, whose origin

@@ -88,6 +88,24 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
 
     internal IReadOnlyList<BodyRecord> Records => _records;
 
+    /// <summary>
+    /// Lets two colliders pass through each other (or collide again): no push
+    /// and no collision report between them. The wish outlives disabling either
+    /// collider and ends when one is destroyed.
+    /// </summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        if (a == b) return;
+        _filter.Ignore(a, b, ignore);
+    }
+
+    /// <summary>True when the two colliders were told to pass through each other.</summary>
+    public bool IsCollisionIgnored(Collider a, Collider b) => a is not null && b is not null && _filter.IsIgnored(a, b);
+
+    internal void ForgetIgnoredPairs(Collider c) => _filter.Forget(c);
+
     // ---- registration (called from the components' enable and disable) ----
 
     internal void AddRigidbody(Rigidbody rb)

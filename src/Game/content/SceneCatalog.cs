@@ -18,6 +18,7 @@ public static class SceneCatalog
         [ShowcaseScene.GalleryName] = host => ShowcaseScene.BuildGallery(host),
         [DriveTestScene.Name] = host => DriveTestScene.Build(host),
         [UiDemoScene.Name] = UiDemoScene.Build,
+        [Yard.YardScene.Name] = Yard.YardScene.Build,
     };
 
     public static SceneTable Register(SceneTable table)

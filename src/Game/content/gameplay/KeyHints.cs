@@ -22,6 +22,13 @@ public sealed class KeyHints : Component
         bool operating = _controls.operatingControls is { ActiveSelf: true };
         bool driving = _controls.drivingControls is { ActiveSelf: true };
         var drivingHint = Core.GameSettings.Of(Host).OnScreenDriving ? GameplayHud.PedalHint : GameplayHud.DrivingHint;
-        _text.Text = operating ? GameplayHud.OperatingHint : driving ? drivingHint : "";
+        _text.Text = operating ? OperatingHint(_controls.operatingControls!) : driving ? drivingHint : "";
     }
+
+    private static string OperatingHint(SceneObject panel) =>
+        Shown(panel, Vehicles.OperatingControls.ExcavatorPanel) ? GameplayHud.ExcavatorHint
+        : Shown(panel, Vehicles.OperatingControls.DumperPanel) ? GameplayHud.DumperHint
+        : GameplayHud.OperatingHint;
+
+    private static bool Shown(SceneObject panel, int index) => panel.ChildCount > index && panel.GetChild(index).ActiveSelf;
 }

@@ -1,0 +1,2 @@
+namespace Railmason.Game.Content.Yard;
+public sealed class YardAutopilot : Railmason.Engine.Core.Component { }
