@@ -300,7 +300,13 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             _triangleScratch.Clear();
         }
 
-        if (!isStatic) UpdateMass(record);
+        if (!isStatic)
+        {
+            UpdateMass(record);
+            // Moved parts (a bucket, a tipping bed) must find what they now touch, even on a resting body.
+            record.Body.SetActivationState(true);
+        }
+
         if (record.Component is { } rb) record.Body.Friction = rb.Friction;
     }
 

@@ -8,8 +8,10 @@ namespace Railmason.Game.Tasks;
 /// The dumper's task: driving into the "Dumping" point holds the truck still
 /// and swaps the driving panel for its tipping controls (sub-panel 4 of the
 /// operating panel). When the player switches back to driving, the truck is
-/// free to drive off again, and the point's marker shows again once it has
-/// left. Also parks the truck on "Parking" and "FinalParking" triggers.
+/// free to drive off again; the point holds it again, and shows its marker,
+/// only once it has driven clear of it (a held, kinematic truck is not seen
+/// by the trigger, so leaving and re-entering is judged by distance). Also
+/// parks the truck on "Parking" and "FinalParking" triggers.
 /// </summary>
 public sealed class Dumper : Component
 {
@@ -23,6 +25,11 @@ public sealed class Dumper : Component
     public SceneObject? levelComplete;
     public SceneObject? rateUsDLG;
 
+    /// <summary>How far (metres, on the ground) the truck must get from a dumping point before it counts again.</summary>
+    public const float ClearOfDumpingPoint = 8f;
+
+    private SceneObject? _lastDumpingPoint;
+
     /// <summary>True from reaching the dumping point until the player drives again.</summary>
     public bool HeldForTipping { get; private set; }
 
@@ -30,11 +37,12 @@ public sealed class Dumper : Component
     {
         ArgumentNullException.ThrowIfNull(other);
         MachineParking.OnTriggerEntered(this, other, levelComplete, rateUsDLG);
-        if (other.Owner.Name == DumpingName) ArriveAtDumpingPoint(other.Owner);
+        if (other.Owner.Name == DumpingName && other.Owner != _lastDumpingPoint) ArriveAtDumpingPoint(other.Owner);
     }
 
     private void ArriveAtDumpingPoint(SceneObject point)
     {
+        _lastDumpingPoint = point;
         MachineParking.HideMarker(point);
         if (GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
         HeldForTipping = true;
@@ -52,16 +60,18 @@ public sealed class Dumper : Component
     /// </summary>
     protected override void Update()
     {
-        if (!HeldForTipping || drivingControls is not { ActiveSelf: true }) return;
-        HeldForTipping = false;
-        if (GetComponent<DriveScript>() is not { Enabled: true }) return;
-        if (GetComponent<Rigidbody>() is { } body) body.IsKinematic = false;
-    }
+        if (HeldForTipping)
+        {
+            if (drivingControls is not { ActiveSelf: true }) return;
+            HeldForTipping = false;
+            if (GetComponent<DriveScript>() is { Enabled: true } && GetComponent<Rigidbody>() is { } body) body.IsKinematic = false;
+            return;
+        }
 
-    protected override void OnTriggerExit(Collider other)
-    {
-        ArgumentNullException.ThrowIfNull(other);
-        if (other.Owner.Name != DumpingName || other.Owner.Parent is not { ChildCount: > MachineParking.MarkerIndex } area) return;
-        area.GetChild(MachineParking.MarkerIndex).Show();
+        if (_lastDumpingPoint is not { } point || point.IsDestroyed) return;
+        var away = point.Transform.Position - Transform.Position;
+        if (MathF.Sqrt((away.X * away.X) + (away.Z * away.Z)) < ClearOfDumpingPoint) return;
+        _lastDumpingPoint = null;
+        if (point.Parent is { ChildCount: > MachineParking.MarkerIndex } area) area.GetChild(MachineParking.MarkerIndex).Show();
     }
 }

@@ -19,7 +19,7 @@ public sealed record ExcavatorParts(SceneObject Root, SceneObject Upper, SceneOb
 public static class ExcavatorModel
 {
     /// <summary>How far the boom's highest pose (pitch 0) points above level, in degrees.</summary>
-    public const float BoomRaise = 50f;
+    public const float BoomRaise = 60f;
 
     public const float BoomLength = 3.4f;
     public const float StickLength = 2.4f;
@@ -29,7 +29,7 @@ public static class ExcavatorModel
     public static readonly Vector3 LoadSize = new(0.82f, 0.5f, 0.72f);
 
     public static ExcavatorParts Build(ModelKit kit, SceneObject? parent, string name, Vector3 position,
-        float boomPitch = 25f, float stickPitch = 100f, float bucketPitch = 90f)
+        float boomPitch = 25f, float stickPitch = 95f, float bucketPitch = 90f)
     {
         ArgumentNullException.ThrowIfNull(kit);
         var paint = new MachinePalette(kit);

@@ -128,7 +128,7 @@ public static class YardScene
     /// <summary>A heap of snow: a static mound the bucket can scoop in one go.</summary>
     private static SceneObject Heap(ModelKit kit, SceneObject yard, Vector3 at, int seed)
     {
-        var size = new Vector3(1.7f, 1.1f, 1.6f);
+        var size = new Vector3(2.3f, 1.4f, 2.1f);
         var heap = kit.Pivot(yard, Escavator.SnowName, at + new Vector3(0, size.Y * 0.3f, 0), new Vector3(0, seed * 53 % 360, 0));
         var look = heap.AddComponent<MeshRenderer>();
         look.Mesh = RockModel.BuildMesh(100 + seed, size);
