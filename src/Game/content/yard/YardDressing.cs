@@ -48,7 +48,7 @@ internal static class YardDressing
 
         var lamp = kit.Material("Lamp", new Color(1f, 0.9f, 0.6f), shader: ShaderKind.Unlit);
         var lamps = kit.Pivot(yard, "Lamps", Vector3.Zero);
-        foreach (var at in new[] { new Vector3(-14, 0, -8), new Vector3(10, 0, -6), new Vector3(16, 0, 20), new Vector3(-16, 0, 24) })
+        foreach (var at in new[] { new Vector3(-14, 0, -8), new Vector3(10, 0, -6), new Vector3(12, 0, 34), new Vector3(-16, 0, 24) })
         {
             kit.Part(lamps, "Pole", kit.Cylinder, paint.Steel, at + new Vector3(0, 3f, 0), new Vector3(0.2f, 6f, 0.2f));
             kit.Part(lamps, "Head", kit.Box, lamp, at + new Vector3(0, 6.1f, 0.3f), new Vector3(0.5f, 0.2f, 0.8f));
