@@ -15,16 +15,17 @@ namespace Railmason.Game.Content.Gameplay;
 /// </summary>
 internal static class MachineRig
 {
-    /// <summary>Tuned together with the wheel model: about 2.5 m/s² of pull and an 11 m/s top speed at 1.5 t.</summary>
+    /// <summary>Every machine weighs the same to the wheel model; <see cref="MachineHandling"/> sets how it drives.</summary>
     public const float Mass = PlaceholderMachine.Mass;
 
     public static DriveScript Rig(SceneObject root, Vector3 chassisSize, float chassisBottom, float wheelBase, float track,
-        IReadOnlyList<SceneObject> visibleWheels, AudioClip engineClip)
+        IReadOnlyList<SceneObject> visibleWheels, AudioClip engineClip, MachineHandling? handling = null)
     {
+        handling ??= MachineHandling.Site;
         var host = root.Host;
         var body = root.AddComponent<Rigidbody>();
         body.Mass = Mass;
-        body.LinearDamping = PlaceholderMachine.LinearDamping;
+        body.LinearDamping = handling.LinearDamping;
         body.AngularDamping = 0.3f;
         body.IsKinematic = true;
 
@@ -34,7 +35,8 @@ internal static class MachineRig
 
         var drive = new DriveScript
         {
-            enginePower = PlaceholderMachine.EnginePower,
+            enginePower = handling.EnginePower,
+            maxSteer = handling.MaxSteer,
             brakeValue = PlaceholderMachine.BrakeValue,
             centerOfMass_ = new Vector3(0, chassisBottom, 0),
             centerOfMass_brake = new Vector3(0, chassisBottom, 0.4f),
@@ -55,8 +57,15 @@ internal static class MachineRig
             wheel.Radius = radius;
             wheel.SuspensionDistance = suspension;
             drive.wheels.Add(mount);
-            if (z > 0) drive.frontWheels.Add(mount);
-            else drive.powerWheels.Add(mount);
+            if (z > 0)
+            {
+                drive.frontWheels.Add(mount);
+            }
+            else
+            {
+                drive.powerWheels.Add(mount);
+                wheel.EngineBrakeTorque = handling.EngineBrakeTorque;
+            }
         }
 
         drive.visibleWheels.AddRange(visibleWheels);
