@@ -36,17 +36,19 @@ internal static class WorkMachinePrefabs
     /// <summary>Mass of a bucketful of snow: heavy enough to sit in the bed, light enough not to rock the truck.</summary>
     public const float LoadMass = 250f;
 
-    /// <summary>Tracks: slower, but turning on the spot is what tracks are for.</summary>
-    private const float ExcavatorPowerShare = 0.8f, ExcavatorSteer = 35f;
+    /// <summary>Tracks: a little less pull than the wheeled machines, and a slower top speed.</summary>
+    private static readonly MachineHandling Tracks = MachineHandling.Site with
+    {
+        EnginePower = MachineHandling.Site.EnginePower * 0.8f,
+        LinearDamping = MachineHandling.Site.LinearDamping * 1.2f,
+    };
 
     public static ExcavatorRig BuildExcavator(GameHost host, ModelKit kit, Vector3 position)
     {
         ArgumentNullException.ThrowIfNull(host);
         var engine = host.Require<AudioLibrary>().Require(AudioLibrary.EngineHum);
         var parts = ExcavatorModel.Build(kit, null, ExcavatorName, position);
-        var drive = MachineRig.Rig(parts.Root, new Vector3(2.7f, 0.85f, 4.2f), 0.35f, 3.2f, 2.3f, parts.Wheels, engine);
-        drive.enginePower *= ExcavatorPowerShare;
-        drive.maxSteer = ExcavatorSteer;
+        var drive = MachineRig.Rig(parts.Root, new Vector3(2.7f, 0.85f, 4.2f), 0.35f, 3.2f, 2.3f, parts.Wheels, engine, Tracks);
         var house = host.CreateObject("HouseCollider", parts.Upper);
         house.Transform.LocalPosition = new Vector3(0, 0.8f, -0.6f);
         house.AddComponent<BoxCollider>().Size = new Vector3(2.5f, 1.3f, 3.0f);
