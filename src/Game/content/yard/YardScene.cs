@@ -43,7 +43,7 @@ public static class YardScene
     ];
 
     /// <summary>Lumps that rest this close to the dumping point melt away.</summary>
-    public const float DumpingRadius = 7f;
+    public const float DumpingRadius = 9.5f;
 
     public static void Build(GameHost host)
     {
@@ -89,7 +89,7 @@ public static class YardScene
         var heaps = yard.AddComponent<SnowHeaps>();
         heaps.machines.AddRange([excavator.Root, dumper.Root]);
         for (int i = 0; i < HeapPositions.Length; i++) heaps.heaps.Add(Heap(kit, yard, HeapPositions[i], i));
-        var dumping = Spot(kit, yard, "DumpingPoint", Dumper.DumpingName, DumpingPosition, new Color(0.55f, 0.42f, 0.3f), new Vector3(9, 0.05f, 9));
+        var dumping = Spot(kit, yard, "DumpingPoint", Dumper.DumpingName, DumpingPosition, new Color(0.55f, 0.42f, 0.3f), new Vector3(15, 0.05f, 15));
         var parking = Spot(kit, yard, "FinalParkingSpot", MachineParking.FinalParking, FinalParkingPosition, new Color(0.15f, 0.35f, 0.85f), new Vector3(5, 0.05f, 8));
         markers.Markers.Add(new HudMarker { Target = dumping.GetChild(2), Opacity = 1, ShowDistance = true, Label = "DUMP" });
         markers.Markers.Add(new HudMarker { Target = parking.GetChild(2), Opacity = 1, ShowDistance = true, Label = "PARK", Color = new Color(0.3f, 0.6f, 1f) });
