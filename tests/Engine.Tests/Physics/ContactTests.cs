@@ -167,8 +167,8 @@ public class ContactTests
         var crateCollider = crate.GetComponent<BoxCollider>()!;
         scene.World.IgnoreCollision(floorCollider, crateCollider);
         Assert.True(scene.World.IsCollisionIgnored(crateCollider, floorCollider));
-        scene.Steps(5);
-        Assert.True(crate.Transform.Position.Y < 0.45f);
+        scene.Steps(15);
+        Assert.True(crate.Transform.Position.Y < 0.3f, $"falls through the floor: {crate.Transform.Position.Y}");
 
         scene.World.IgnoreCollision(floorCollider, crateCollider, ignore: false);
         crate.Transform.Position = new Vector3(0, 1f, 0);
