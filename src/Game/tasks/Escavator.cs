@@ -1,5 +1,6 @@
 using Railmason.Engine.Core;
 using Railmason.Engine.Physics;
+using Railmason.Game.Vehicles;
 
 namespace Railmason.Game.Tasks;
 
@@ -8,8 +9,8 @@ namespace Railmason.Game.Tasks;
 /// with the bucket curled to the scoop angle takes the heap into the bucket
 /// (the heap hides, the bucket's load shows, held kinematic); opening the
 /// bucket past the tip angle lets the load fall out under physics. The switch
-/// button is hidden while the machine touches snow. Also parks the machine on
-/// "Parking" and "FinalParking" triggers.
+/// button is hidden while the driven machine touches snow. Also parks the
+/// machine on "Parking" and "FinalParking" triggers.
 /// </summary>
 public sealed class Escavator : Component
 {
@@ -81,7 +82,8 @@ public sealed class Escavator : Component
     {
         if (collision.Name != SnowName) return;
         _snowTouching.Add(collision.Collider);
-        switchControls?.Hide();
+        // The button belongs to whichever machine is driven: a parked excavator resting in snow leaves it alone.
+        if (GetComponent<DriveScript>() is not { Enabled: false }) switchControls?.Hide();
         foreach (var contact in collision.Contacts)
         {
             if (contact.ThisCollider.Owner.Name != BucketColliderName || excavatorBucketRotation < ScoopAngle) continue;

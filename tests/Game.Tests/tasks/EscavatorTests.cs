@@ -87,6 +87,7 @@ public sealed class EscavatorTests : IDisposable
     [Fact]
     public void The_switch_button_hides_while_any_snow_is_touched_and_returns_when_the_last_lets_go()
     {
+        WorkMachineRigs.HandOver(_r.Excavator.Drive);
         _r.SetBucketPitch(0); // no scoop: touching alone hides the button
         var first = _r.Heap();
         var second = _r.Heap(at: new Vector3(5, 0.5f, 40));
@@ -100,10 +101,14 @@ public sealed class EscavatorTests : IDisposable
         Assert.True(first.Owner.ActiveSelf);
     }
 
-    [Fact]
-    public void Other_contacts_leave_the_switch_button_alone()
+    [Theory]
+    [InlineData("Rock", true)]
+    [InlineData("Snow", false)]
+    public void Only_snow_touched_by_the_driven_excavator_hides_the_switch_button(string other, bool driven)
     {
-        ContactCalls.CollisionStay(Task, _r.BucketCollider, _r.Heap("Rock"));
+        if (driven) WorkMachineRigs.HandOver(_r.Excavator.Drive); // else parked: another machine has the controls
+        _r.SetBucketPitch(0);
+        ContactCalls.CollisionStay(Task, _r.BucketCollider, _r.Heap(other));
         Assert.True(_r.Switch.ActiveSelf);
     }
 

@@ -73,8 +73,11 @@ public sealed class YardTests : IDisposable
         Assert.True(excavator.Enabled);
         Assert.False(dumper.Enabled);
         Assert.Equal("DUMPER", label.Text);
+        var switchButton = host.Scenes.ActiveScene.FindRoot("GameplayCanvas")!.Find("SwitchButton")!;
+        switchButton.Hide(); // the excavator left standing in snow
 
         Tap(host, Key.V);
+        Assert.True(switchButton.ActiveSelf);
         Assert.False(excavator.Enabled);
         Assert.True(dumper.Enabled);
         Assert.False(dumper.GetComponent<Rigidbody>()!.IsKinematic);

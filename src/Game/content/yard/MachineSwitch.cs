@@ -78,9 +78,11 @@ public sealed class MachineSwitch : Component
         if (drive.GetComponent<Rigidbody>() is { } body) body.Constraints = RigidbodyConstraints.None;
     }
 
+    /// <summary>The next machine starts on its driving panel, with the switch button up (the last one may have hidden it).</summary>
     private void ShowDrivingPanel()
     {
         controls?.operatingControls?.Hide();
         controls?.drivingControls?.Show();
+        controls?.switchControls?.Show();
     }
 }

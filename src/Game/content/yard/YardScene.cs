@@ -71,6 +71,9 @@ public static class YardScene
         operating.dumperPlatform = dumper.Parts.Body;
         operating.dumperDoor = dumper.Parts.Door;
 
+        var machineButton = Button(canvas, "MachineButton", At.Right, new Vector2(-110, 150), new Vector2(180, 64), "DUMPER", new Color(0.2f, 0.62f, 0.95f));
+        machineButton.Shortcut = Engine.Input.Key.V;
+        // The panel comes after the machine button so its dimmed backdrop covers it.
         var complete = GameplayHud.Dialog(canvas, "YardCompleteDialog", "YARD CLEAR!", "Both machines did a fine shift. Another round?",
             ("HOME", screen.Controls.OnHome, null), ("PLAY AGAIN", screen.Controls.OnRestart, new Color(0.16f, 0.7f, 0.3f)));
         excavator.Task.switchControls = screen.SwitchButton.Owner;
@@ -99,8 +102,6 @@ public static class YardScene
         refill.dumpingRadius = DumpingRadius;
         YardDressing.Build(kit, yard);
 
-        var machineButton = Button(canvas, "MachineButton", At.Right, new Vector2(-110, 150), new Vector2(180, 64), "DUMPER", new Color(0.2f, 0.62f, 0.95f));
-        machineButton.Shortcut = Engine.Input.Key.V;
         var switcher = yard.AddComponent<MachineSwitch>();
         switcher.machines.AddRange([excavator.Drive, dumper.Drive]);
         switcher.labels.AddRange(["EXCAVATOR", "DUMPER"]);
