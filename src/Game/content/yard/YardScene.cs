@@ -39,7 +39,7 @@ public static class YardScene
     /// <summary>Snow heaps: one right in front of the excavator, the others about the yard.</summary>
     public static readonly Vector3[] HeapPositions =
     [
-        new(-8.4f, 0, 5.6f), new(-9.6f, 0, 6.2f), new(-18, 0, 10), new(-16, 0, 14), new(-2, 0, 17), new(6, 0, 15), new(-22, 0, 2),
+        new(-8.2f, 0, 4.9f), new(-10.2f, 0, 5.6f), new(-18, 0, 10), new(-16, 0, 14), new(-2, 0, 17), new(6, 0, 15), new(-22, 0, 2),
     ];
 
     /// <summary>Lumps that rest this close to the dumping point melt away.</summary>
