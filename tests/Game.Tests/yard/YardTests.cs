@@ -72,7 +72,7 @@ public sealed class YardTests : IDisposable
         var label = host.Scenes.ActiveScene.FindRoot("GameplayCanvas")!.Find("MachineButton")!.GetComponentInChildren<Engine.Ui.UiText>()!;
         Assert.True(excavator.Enabled);
         Assert.False(dumper.Enabled);
-        Assert.Equal("DUMPER", label.Text);
+        Assert.Equal("DUMPER (V)", label.Text);
         var switchButton = host.Scenes.ActiveScene.FindRoot("GameplayCanvas")!.Find("SwitchButton")!;
         switchButton.Hide(); // the excavator left standing in snow
 
@@ -82,7 +82,7 @@ public sealed class YardTests : IDisposable
         Assert.True(dumper.Enabled);
         Assert.False(dumper.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.Same(dumper.Owner, camera.Target);
-        Assert.Equal("EXCAVATOR", label.Text);
+        Assert.Equal("EXCAVATOR (V)", label.Text);
         Assert.All(excavator.wheels, w => Assert.True(w.GetComponent<WheelCollider>()!.BrakeTorque > 0));
 
         Tap(host, Key.V);

@@ -71,7 +71,7 @@ public static class YardScene
         operating.dumperPlatform = dumper.Parts.Body;
         operating.dumperDoor = dumper.Parts.Door;
 
-        var machineButton = Button(canvas, "MachineButton", At.Right, new Vector2(-110, 150), new Vector2(180, 64), "DUMPER", new Color(0.2f, 0.62f, 0.95f));
+        var machineButton = Button(canvas, "MachineButton", At.Right, new Vector2(-130, 150), new Vector2(220, 64), "DUMPER (V)", new Color(0.2f, 0.62f, 0.95f));
         machineButton.Shortcut = Engine.Input.Key.V;
         // The panel comes after the machine button so its dimmed backdrop covers it.
         var complete = GameplayHud.Dialog(canvas, "YardCompleteDialog", "YARD CLEAR!", "Both machines did a fine shift. Another round?",
@@ -104,7 +104,7 @@ public static class YardScene
 
         var switcher = yard.AddComponent<MachineSwitch>();
         switcher.machines.AddRange([excavator.Drive, dumper.Drive]);
-        switcher.labels.AddRange(["EXCAVATOR", "DUMPER"]);
+        switcher.labels.AddRange(["EXCAVATOR (V)", "DUMPER (V)"]);
         switcher.vehicleCamera = camera;
         switcher.controls = screen.Controls;
         switcher.label = machineButton.Owner.GetComponentInChildren<UiText>();
