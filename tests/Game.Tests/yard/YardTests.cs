@@ -52,6 +52,7 @@ public sealed class YardTests : IDisposable
         Assert.True(ended, string.Join('\n', host.Log.Recent.TakeLast(15)));
         Assert.Equal(0, GameBoot.ExitCode);
         Assert.True(refill.LoadsTipped >= 1);
+        Assert.Equal(1, refill.LoadsDumped);
         Assert.True(sawHeld);
         Assert.True(refill.LastLump is null || refill.LastLump.IsDestroyed, $"the tipped load melted on the dumping ground, not {refill.LastLump?.Transform.Position} {refill.LastLump?.GetComponent<LooseSnow>()?.OnDumpingGround}");
         Assert.True(dumper.GetComponent<Rigidbody>()!.IsKinematic);

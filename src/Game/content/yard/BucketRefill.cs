@@ -25,6 +25,9 @@ public sealed class BucketRefill : Component
     /// <summary>How many loads have been tipped out of the bucket so far.</summary>
     public int LoadsTipped { get; private set; }
 
+    /// <summary>Loads tipped out at the dumping point (lumps that melted there).</summary>
+    public int LoadsDumped { get; private set; }
+
     /// <summary>The latest lump that left the bucket, or null.</summary>
     public SceneObject? LastLump { get; private set; }
 
@@ -67,6 +70,7 @@ public sealed class BucketRefill : Component
         loose.bucket = excavator!.excavatorBucket;
         loose.dumpingCentre = dumpingPoint?.Transform.Position ?? default;
         loose.dumpingRadius = dumpingPoint is null ? 0 : dumpingRadius;
+        loose.melted = () => LoadsDumped++;
         if (Host.GetService<PhysicsWorld>() is { } world && excavator.excavatorBucket is { } bucket)
         {
             // It starts inside the bucket's own colliders: let it fall clear first.

@@ -19,6 +19,9 @@ public sealed class LooseSnow : Component
     public const float ClearDistance = 2.5f;
 
     public List<Collider> passesThrough = [];
+
+    /// <summary>Called once when the lump melts on the dumping ground.</summary>
+    public Action? melted;
     public SceneObject? bucket;
     public Vector3 dumpingCentre;
     public float dumpingRadius;
@@ -45,6 +48,9 @@ public sealed class LooseSnow : Component
         bool still = GetComponent<Rigidbody>() is not { } body || body.Velocity.Length() < 0.3f;
         OnDumpingGround = dumpingRadius > 0 && flat.Length() < dumpingRadius && position.Y < dumpingCentre.Y + 1f && still;
         _restingOnDump = OnDumpingGround ? _restingOnDump + Host.Time.DeltaTime : 0;
-        if (_restingOnDump > MeltSeconds) Owner.Destroy();
+        if (_restingOnDump <= MeltSeconds || Owner.IsDestroyed) return;
+        melted?.Invoke();
+        melted = null;
+        Owner.Destroy();
     }
 }

@@ -101,6 +101,9 @@ public static class YardScene
         refill.dumpingPoint = dumping;
         refill.dumpingRadius = DumpingRadius;
         YardDressing.Build(kit, yard);
+        excavator.Parts.BucketJoint.AddComponent<CameraFocus>().Blend = 0.5f;
+        dumper.Parts.Body.AddComponent<CameraFocus>().Blend = 0.3f;
+        screen.Tasks.status = YardStatus.Add(yard, excavator, dumper, refill, screen);
 
         var switcher = yard.AddComponent<MachineSwitch>();
         switcher.machines.AddRange([excavator.Drive, dumper.Drive]);
@@ -187,6 +190,10 @@ public static class YardScene
         follow.Distance = 13;
         follow.Height = 7;
         follow.LookHeight = 2f;
+        // Operating: a steady view from behind the machine onto its bucket or bed; the player drags to look round.
+        follow.AutoOrbitSpeed = 0;
+        follow.OrbitDistance = 14f;
+        follow.OrbitStartPitch = 35f;
         follow.GroundHeight = (x, z) => ground.SampleWorld(x, z) ?? 0f;
         var punch = obj.AddComponent<FovPunch>();
         var animator = obj.AddComponent<Animator>();
