@@ -20,7 +20,7 @@ namespace Railmason.Game.Content.Yard;
 public sealed class YardAutopilot : Component
 {
     private const float CurledBucket = 95f;
-    private const float BedRimClearance = 1.3f;
+    private const float BedRimClearance = 1.0f;
 
     private readonly KeyTaps _keys = new();
     private Stage _stage = Stage.Find;
