@@ -122,6 +122,19 @@ public sealed class YardTests : IDisposable
         Assert.Equal(YardScene.Objective, host.Scenes.ActiveScene.FindRoot("GameplayCanvas")!.Find("ObjectiveText")!.GetComponent<Engine.Ui.UiText>()!.Text);
     }
 
+    [Fact]
+    public void Play_again_from_the_yard_builds_the_yard_afresh_running()
+    {
+        var host = Boot(autoplay: false);
+        var controls = host.Scenes.ActiveScene.FindRoot("GameplayCanvas")!.Find("GameControls")!.GetComponent<Railmason.Game.Level.GameControls>()!;
+        var first = host.Scenes.ActiveScene.FindRoot("Escavator");
+        host.Time.TimeScale = GameSpeed.Stopped; // as after the final parking
+        controls.OnRestart();
+        Assert.True(host.RunUntil(() => host.Scenes.ActiveScene.FindRoot("Escavator") is { } again && again != first, 10f));
+        Assert.Equal(YardScene.Name, host.Scenes.ActiveScene.Name);
+        Assert.Equal(GameSpeed.Running, host.Time.TimeScale);
+    }
+
     private static void Tap(GameHost host, Key key)
     {
         host.Input.Inject(key, true);
