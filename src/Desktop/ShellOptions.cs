@@ -17,6 +17,7 @@ internal sealed class ShellOptions
     public int? Level { get; init; }
     public bool Autoplay { get; init; }
     public bool ExitOnLevelEnd { get; init; }
+    public bool Verbose { get; init; }
 
     /// <summary>"100,250" → [100, 250]; anything that is not a whole number is left out.</summary>
     public static IReadOnlyList<long> ParseFrames(string? list) =>

@@ -132,6 +132,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         foreach (var c in record.Colliders.ToArray()) Detach(c);
         _records.Remove(record);
         _world.Remove(record.Body);
+        _contacts.ForgetBody(record);
         rb.Body = null;
         rb.Velocity = velocity;
         rb.AngularVelocity = spin;

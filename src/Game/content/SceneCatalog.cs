@@ -19,6 +19,8 @@ public static class SceneCatalog
         [DriveTestScene.Name] = host => DriveTestScene.Build(host),
         [UiDemoScene.Name] = UiDemoScene.Build,
         [Yard.YardScene.Name] = Yard.YardScene.Build,
+        [Tools.ToolScenes.SaveSoakName] = Tools.ToolScenes.BuildSaveSoak,
+        [Tools.ToolScenes.FaultProbeName] = Tools.ToolScenes.BuildFaultProbe,
     };
 
     public static SceneTable Register(SceneTable table)

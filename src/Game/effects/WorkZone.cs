@@ -27,7 +27,7 @@ public sealed class WorkZone : Component
     public SceneObject? target;
 
     public float reachMin = 3.4f;
-    public float reachMax = 6.2f;
+    public float reachMax = 6.0f;
 
     /// <summary>Whether this zone's task is the current one (set by the level that places it).</summary>
     public Func<bool>? isCurrent;
@@ -51,6 +51,9 @@ public sealed class WorkZone : Component
 
     /// <summary>True while the zone is current and its machine is being driven.</summary>
     public bool IsCurrent { get; private set; }
+
+    /// <summary>True while the zone is current and the machine stands too close for its tool.</summary>
+    public bool TooClose => IsCurrent && Reach < reachMin;
 
     /// <summary>Horizontal distance from the tool's turning point to the target, metres.</summary>
     public float Reach { get; private set; }

@@ -178,4 +178,27 @@ public class ContactTests
         Assert.False(scene.World.IsCollisionIgnored(crateCollider, floorCollider));
         Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
     }
+
+    [Fact]
+    public void A_collider_hidden_during_a_stay_still_sends_its_exit_to_the_body_of_the_other()
+    {
+        using var scene = new PhysicsScene();
+        var heap = scene.Box("Heap", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), body: false);
+        var car = scene.Host.CreateObject("Car");
+        car.Transform.Position = new Vector3(0, 0.5f, 0);
+        car.AddComponent<Rigidbody>();
+        var log = car.AddComponent<ContactRecorder>();
+        scene.Host.CreateObject("Hull", car).AddComponent<BoxCollider>();
+        var hider = car.AddComponent<HideOnStay>();
+
+        scene.Steps(10);
+
+        Assert.False(heap.ActiveSelf);
+        Assert.Equal(["CollisionEnter:Heap", "CollisionExit:Heap"], log.Events);
+    }
+
+    private sealed class HideOnStay : Railmason.Engine.Core.Component
+    {
+        protected internal override void OnCollisionStay(Collision collision) => collision.Object.Hide();
+    }
 }

@@ -67,6 +67,13 @@ public static class GameplayScene
             simpleMaterial = LevelMaterials.Simple(kit),
         };
         screen.Tasks.manager = manager;
+        if (machines.Driller.GetComponent<ToolSight>() is { } sight)
+        {
+            sight.isShown = () => screen.Operating.Owner.ActiveSelf;
+            // Only the stone to drill has its collider switched on.
+            sight.isTarget = c => c.Owner.Name.StartsWith("DrillerStone", StringComparison.Ordinal) && c.Enabled;
+        }
+
         var dynamiteObject = screen.DynamiteButton.Owner;
         screen.DynamiteButton.Clicked += () => manager.TriggerDynamite(dynamiteObject);
         machines.DrillerTask.refLevelManager = manager;
@@ -115,8 +122,8 @@ public static class GameplayScene
         follow.LookHeight = 2f;
         // Operating: a steady view from behind the machine onto its tool; the player drags to look round.
         follow.AutoOrbitSpeed = 0;
-        follow.OrbitDistance = 14f;
-        follow.OrbitStartPitch = 40f;
+        follow.OrbitDistance = 13f;
+        follow.OrbitStartPitch = 50f;
         follow.GroundHeight = (x, z) => ground.SampleWorld(x, z) ?? 0f;
         var punch = obj.AddComponent<FovPunch>();
         var animator = obj.AddComponent<Animator>();

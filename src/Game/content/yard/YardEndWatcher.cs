@@ -4,7 +4,7 @@ namespace Railmason.Game.Content.Yard;
 
 /// <summary>
 /// For scripted runs of the yard: when the completion panel comes up (the
-/// final parking), prints "yard completed", asks for exit code 0 and quits.
+/// final parking), saves, prints "yard completed", asks for exit code 0 and quits.
 /// </summary>
 public sealed class YardEndWatcher : Component
 {
@@ -18,7 +18,8 @@ public sealed class YardEndWatcher : Component
     {
         if (_reported || completionPanel is not { ActiveInHierarchy: true }) return;
         _reported = true;
-        Host.Log.Info(CompletedLine);
+        Host.Prefs.SaveNow();
+        Host.Log.Announce(CompletedLine);
         GameBoot.ExitCode = 0;
         Host.Quit();
     }
