@@ -61,7 +61,8 @@ internal static class Launcher
         host.SetService<IUrlOpener>(new UrlOpener(host.Log));
         host.SetService<IWebRequests>(new HttpWebRequests());
         host.SetService<IImageDecoder>(new StbImageDecoder());
-        Game.Core.GameSettings.Of(host); // the first run writes settings.json with the defaults
+        var settings = Game.Core.GameSettings.Of(host); // the first run writes settings.json with the defaults
+        Game.Content.Ads.AdsSetup.InstallNetwork(host, settings.Ads);
 
         using var stop = new StopSignals(host);
         try
@@ -71,6 +72,7 @@ internal static class Launcher
                 Scene = options.Scene,
                 Level = options.Level,
                 Autoplay = options.Autoplay,
+                AutoplayMode = ParseAutoplay(options.AutoplayMode) ?? Game.Content.Autoplay.AutoplayMode.Play,
                 ExitOnLevelEnd = options.ExitOnLevelEnd,
             };
             if (options.Headless)
@@ -99,6 +101,14 @@ internal static class Launcher
         return stop.Received is { } signal ? ExitCodes.Signal(signal) : GameBoot.ExitCode;
     }
 
+    private static Game.Content.Autoplay.AutoplayMode? ParseAutoplay(string? word) => word?.Trim().ToLowerInvariant() switch
+    {
+        null or "" or "play" => Game.Content.Autoplay.AutoplayMode.Play,
+        "idle" => Game.Content.Autoplay.AutoplayMode.Idle,
+        "watch" => Game.Content.Autoplay.AutoplayMode.Watch,
+        _ => null,
+    };
+
     private static string? Validate(ShellOptions o)
     {
         if (o.Width < 320 || o.Height < 240) return "--width and --height must be at least 320 x 240";
@@ -115,6 +125,7 @@ internal static class Launcher
         }
 
         if (o.Autoplay && o.Level is null && o.Scene is null) return "--autoplay needs --level N";
+        if (o.AutoplayMode is not null && ParseAutoplay(o.AutoplayMode) is null) return $"--autoplay takes nothing, 'idle' or 'watch', not '{o.AutoplayMode}'";
         return null;
     }
 

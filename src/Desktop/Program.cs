@@ -18,7 +18,11 @@ var fixedDt = new Option<float?>("--fixed-dt")
 var uncapped = new Option<bool>("--uncapped") { Description = "No vsync or 60 fps cap (benchmarks)." };
 var scene = new Option<string?>("--scene") { Description = "Open a scene by name (e.g. drive-test, showcase)." };
 var level = Whole(new Option<int?>("--level") { Description = "Boot straight into the gameplay scene at level N (0 to 8)." });
-var autoplay = new Option<bool>("--autoplay") { Description = "Let the autopilot play with the player's inputs." };
+var autoplay = new Option<string?>("--autoplay")
+{
+    Description = "Let the autopilot play with the player's inputs; 'idle' drives nothing and gives up at time-up, 'watch' watches the video at the first time-up and gives up at the second.",
+    Arity = ArgumentArity.ZeroOrOne,
+};
 var exitOnLevelEnd = new Option<bool>("--exit-on-level-end") { Description = "Quit when the level ends: exit 0 if completed, 1 if failed." };
 var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console (it shows warnings, errors and promised lines otherwise)." };
 
@@ -43,7 +47,8 @@ root.SetAction(parsed =>
         Uncapped = parsed.GetValue(uncapped),
         Scene = parsed.GetValue(scene),
         Level = parsed.GetValue(level),
-        Autoplay = parsed.GetValue(autoplay),
+        Autoplay = parsed.GetResult(autoplay) is not null,
+        AutoplayMode = parsed.GetValue(autoplay),
         ExitOnLevelEnd = parsed.GetValue(exitOnLevelEnd),
         Verbose = parsed.GetValue(verbose),
     };

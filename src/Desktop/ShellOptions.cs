@@ -16,6 +16,9 @@ internal sealed class ShellOptions
     public string? Scene { get; init; }
     public int? Level { get; init; }
     public bool Autoplay { get; init; }
+
+    /// <summary>The word after --autoplay ("idle", "watch"), or null to play the level.</summary>
+    public string? AutoplayMode { get; init; }
     public bool ExitOnLevelEnd { get; init; }
     public bool Verbose { get; init; }
 

@@ -25,6 +25,8 @@ internal static class TestGames
         Railmason.Game.Tasks.Driller.third = false;
         Railmason.Game.Tasks.Driller.count = 0;
         Railmason.Game.Tasks.Driller.drillerTrigger = false;
+        Railmason.Game.Ads.AdsManagerWrapper.ResetForTests();
+        Railmason.Game.Ads.DummyAds.ResetForTests();
         Railmason.Game.CrossPromo.CPPluginInitializer.instance = null;
         Railmason.Game.CrossPromo.CPPlugin.instance = null;
     }

@@ -43,6 +43,12 @@ internal sealed class HudDrawer(UiPainter painter)
             var white = new Color((byte)255, (byte)255, (byte)255, (byte)(255 * alpha));
             float r = 17 * s;
             Vector2 badge;
+            if (marker.Compact && p.OnScreen)
+            {
+                if (marker.Progress >= 0) ProgressRing(at, r * 0.6f, s, Math.Clamp(marker.Progress, 0, 1), alpha);
+                continue;
+            }
+
             if (p.OnScreen)
             {
                 // A pin whose tip touches the target point.

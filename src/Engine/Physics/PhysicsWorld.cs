@@ -302,14 +302,11 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             _triangleScratch.Clear();
         }
 
-        if (!isStatic)
-        {
-            UpdateMass(record);
-            // Moved parts (a bucket, a tipping bed) must find what they now touch, even on a resting body.
-            record.Body.SetActivationState(true);
-        }
-
+        if (!isStatic) UpdateMass(record);
         if (record.Component is { } rb) record.Body.Friction = rb.Friction;
+        // A body whose shape moved must be tested again: asleep (a frozen machine working its
+        // tool), it would never meet what the moving part now touches.
+        if (!isStatic) record.Body.SetActivationState(true);
     }
 
     private void DropGrid(BodyRecord record)

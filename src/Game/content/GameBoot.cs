@@ -35,6 +35,8 @@ public static class GameBoot
         StandardSystems.Install(host);
         host.SetService(options); // scenes read the command line's wishes (autoplay) from here
         SceneCatalog.Register(host.Scenes.Table);
+        var ads = Ads.AdsSetup.CreateFacade(host, simulator: host.GetService<Engine.Ads.IAdNetwork>() is null
+            && Ads.AdsSetup.Normalise(host, GameSettings.Of(host).Ads) == GameSettings.AdsSimulator);
         if (options.Scene is { } scene && options.Level is null)
         {
             host.Scenes.LoadImmediately(FindScene(host, scene));
@@ -42,13 +44,15 @@ public static class GameBoot
         }
 
         GameConstants.levelNumber = options.Level ?? 0;
+        Ads.AdsSetup.InitializeWithStoredConsent(ads); // no start-up scene on this path to do it
         if (options.ExitOnLevelEnd || options.Autoplay)
         {
             // Kept across scenes so a restart or next level is still watched and played.
             var tools = host.CreateObject("ScriptedRun");
             tools.KeepAcrossScenes();
             if (options.ExitOnLevelEnd) tools.AddComponent<LevelEndWatcher>();
-            if (options.Autoplay) tools.AddComponent<Autoplay.Autopilot>();
+            if (options.Autoplay && options.AutoplayMode == Autoplay.AutoplayMode.Play) tools.AddComponent<Autoplay.Autopilot>();
+            else if (options.Autoplay) tools.AddComponent<Autoplay.TimeUpAutopilot>().mode = options.AutoplayMode;
         }
 
         host.Scenes.LoadImmediately(GameplayScene.BuildIndex);

@@ -18,6 +18,7 @@ public static class SceneCatalog
         [ShowcaseScene.GalleryName] = host => ShowcaseScene.BuildGallery(host),
         [DriveTestScene.Name] = host => DriveTestScene.Build(host),
         [UiDemoScene.Name] = UiDemoScene.Build,
+        [Ads.AdsDemoScene.Name] = Ads.AdsDemoScene.Build,
         [Yard.YardScene.Name] = Yard.YardScene.Build,
         [Tools.ToolScenes.SaveSoakName] = Tools.ToolScenes.BuildSaveSoak,
         [Tools.ToolScenes.FaultProbeName] = Tools.ToolScenes.BuildFaultProbe,

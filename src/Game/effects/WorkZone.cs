@@ -32,6 +32,9 @@ public sealed class WorkZone : Component
     /// <summary>Whether this zone's task is the current one (set by the level that places it).</summary>
     public Func<bool>? isCurrent;
 
+    /// <summary>While this holds (the tools are in use) the target's marker draws small, so it hides neither the tool nor the target.</summary>
+    public Func<bool>? compactWhen;
+
     /// <summary>The target's HUD marker, relabelled while in range.</summary>
     public HudMarker? marker;
 
@@ -76,6 +79,11 @@ public sealed class WorkZone : Component
         {
             marker.Label = InRange ? InRangeLabel : workLabel;
             marker.Color = InRange ? MarkerReadyColor : MarkerWorkColor;
+            marker.Compact = InRange && (compactWhen?.Invoke() ?? false);
+        }
+        else if (marker is not null)
+        {
+            marker.Compact = false;
         }
     }
 

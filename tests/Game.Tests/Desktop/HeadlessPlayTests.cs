@@ -69,16 +69,32 @@ public class HeadlessPlayTests
     [Fact]
     public void A_headless_autoplayed_yard_prints_its_completion_and_exits_0()
     {
+        using var temp = new TempFolder();
+        var (code, output) = ShellRun.Run(TimeSpan.FromMinutes(4), "--headless", "--scene", "yard", "--autoplay", "--exit-on-level-end", "--data-dir", temp.Path);
+        Assert.True(code == 0, output);
+        Assert.Contains("yard completed", output.Split('\n').Select(l => l.Trim()));
+    }
+
+    [Theory]
+    [InlineData("idle", 1)]
+    [InlineData("watch", 2)]
+    public void An_idle_autopilot_fails_level_0_at_time_up_and_a_watching_one_at_the_second(string mode, int timeUps)
+    {
         var dir = Path.Combine(Path.GetTempPath(), "railmason-cli-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var (code, output) = ShellRun.Run(TimeSpan.FromMinutes(4), "--headless", "--scene", "yard", "--autoplay", "--exit-on-level-end", "--data-dir", dir);
-            Assert.True(code == 0, output);
-            Assert.Contains("yard completed", output.Split('\n').Select(l => l.Trim()));
-        }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        }
+        var (code, output) = ShellRun.Run(TimeSpan.FromMinutes(4), "--headless", "--level", "0", "--autoplay", mode, "--exit-on-level-end", "--data-dir", dir);
+        Assert.True(code == 1, output);
+        Assert.Contains("level 0 failed", output.Split('\n').Select(l => l.Trim()));
+        var lines = File.ReadAllLines(Path.Combine(dir, "railmason.log")).Select(l => l.Trim()).ToList();
+        Assert.Equal(timeUps, lines.Count(l => l.Contains("autopilot: time up", StringComparison.Ordinal)));
+        Assert.Equal(timeUps - 1, lines.Count(l => l.EndsWith("DTS: Rewarded Closed", StringComparison.Ordinal)));
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public void An_unknown_autoplay_mode_is_refused_with_exit_code_2()
+    {
+        var (code, output) = ShellRun.Run(TimeSpan.FromMinutes(1), "--headless", "--level", "0", "--autoplay", "dance", "--frames", "1");
+        Assert.Equal(2, code);
+        Assert.Contains("--autoplay takes nothing, 'idle' or 'watch'", output, StringComparison.Ordinal);
     }
 }

@@ -40,6 +40,7 @@ public static class GameplayScene
         markers.AddComponent<MarkerDistanceOrigin>().camera = camera;
         var machines = MachinePrefabs.Build(host, kit);
         var screen = GameplayHud.Build(host, machines, camera, cameraChange);
+        TimerHud.Build(host, screen);
         foreach (var machine in machines.InOrder) machine.GetComponent<DriveScript>()!.steeringWheel = screen.Wheel;
         var arrows = host.CreateObject("MarkerArrows").AddComponent<EnableArrow>();
         arrows.Arrows.AddRange(machines.Arrows);

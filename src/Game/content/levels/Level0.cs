@@ -51,7 +51,9 @@ internal static class Level0
             var marker = new HudMarker { Target = stone, Opacity = 0, ShowDistance = false, Label = "DRILL" };
             markers.Markers.Add(marker);
             stones.Add(stone);
-            zones.Add(StoneZone(kit, root, i + 1, stone, marker, machines));
+            var zone = StoneZone(kit, root, i + 1, stone, marker, machines);
+            zone.compactWhen = () => screen.Operating.Owner.ActiveSelf;
+            zones.Add(zone);
             Progress(stone, marker, sounds);
         }
 
