@@ -61,6 +61,7 @@ internal static class Launcher
         host.SetService<IUrlOpener>(new UrlOpener(host.Log));
         host.SetService<IWebRequests>(new HttpWebRequests());
         host.SetService<IImageDecoder>(new StbImageDecoder());
+        host.SetService<IDeviceInfo>(new DesktopDeviceInfo());
         var settings = Game.Core.GameSettings.Of(host); // the first run writes settings.json with the defaults
         Game.Content.Ads.AdsSetup.InstallNetwork(host, settings.Ads);
 
@@ -124,7 +125,6 @@ internal static class Launcher
             if (o.Headless) return "--screenshot needs a window (drop --headless)";
         }
 
-        if (o.Autoplay && o.Level is null && o.Scene is null) return "--autoplay needs --level N";
         if (o.AutoplayMode is not null && ParseAutoplay(o.AutoplayMode) is null) return $"--autoplay takes nothing, 'idle' or 'watch', not '{o.AutoplayMode}'";
         return null;
     }

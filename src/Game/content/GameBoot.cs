@@ -25,8 +25,8 @@ public static class GameBoot
 
     /// <summary>
     /// Installs the engine systems, registers the scenes and opens the first
-    /// one: a development scene by name, or the gameplay scene. Until the
-    /// menus exist the game opens level 1 (number 0) unless told otherwise.
+    /// one: a development scene by name, the gameplay scene at a given level,
+    /// or else the start-up scene, as a player starts the game.
     /// </summary>
     public static void Start(GameHost host, BootOptions options)
     {
@@ -43,8 +43,6 @@ public static class GameBoot
             return;
         }
 
-        GameConstants.levelNumber = options.Level ?? 0;
-        Ads.AdsSetup.InitializeWithStoredConsent(ads); // no start-up scene on this path to do it
         if (options.ExitOnLevelEnd || options.Autoplay)
         {
             // Kept across scenes so a restart or next level is still watched and played.
@@ -55,6 +53,15 @@ public static class GameBoot
             else if (options.Autoplay) tools.AddComponent<Autoplay.TimeUpAutopilot>().mode = options.AutoplayMode;
         }
 
-        host.Scenes.LoadImmediately(GameplayScene.BuildIndex);
+        if (options.Level is { } level)
+        {
+            GameConstants.levelNumber = level;
+            Ads.AdsSetup.InitializeWithStoredConsent(ads); // no start-up scene on this path to do it
+            host.Scenes.LoadImmediately(GameplayScene.BuildIndex);
+        }
+        else
+        {
+            host.Scenes.LoadImmediately(Menus.StartupScene.BuildIndex);
+        }
     }
 }
