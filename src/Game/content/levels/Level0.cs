@@ -55,6 +55,7 @@ internal static class Level0
             zone.compactWhen = () => screen.Operating.Owner.ActiveSelf;
             zones.Add(zone);
             Progress(stone, marker, sounds);
+            stone.GetComponent<SettleWhenReleased>()!.releasedBy = machines.Driller;
         }
 
         DrillingStatus(root, stones, zones, screen);
