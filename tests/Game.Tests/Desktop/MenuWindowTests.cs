@@ -56,6 +56,7 @@ public class MenuWindowTests
             WaitForLine(log, "analytics progression start Level : 0");
             Thread.Sleep(1500);
             Xdotool.Key(window, "Escape"); // pause
+            WaitForLine(log, "UI_Navigation:Gameplay:Game_Paused");
             Thread.Sleep(800);
             Xdotool.Click(window, 640, 463); // HOME in the pause dialog
             WaitForLine(log, "Scene 1 'MainMenu' loading", occurrence: 2);
