@@ -159,6 +159,12 @@ internal static class GameplayHud
         var cranePanel = Stretch(panel, "CraneControls").Owner;
         Joystick(cranePanel, "MainStick", At.BottomLeft, new Vector2(170, 150), 220);
         Joystick(cranePanel, "SecondStick", At.BottomRight, new Vector2(-160, 150), 170).UseSecondStickDefaults();
+        var crane = cranePanel.AddComponent<MobileCraneControlsManager>();
+        crane.baseRotation = machines.CraneTools.BaseRotation;
+        crane.craneArmRotation = machines.CraneTools.ArmRotation;
+        crane.craneInOut = machines.CraneTools.InOut;
+        crane.A1 = machines.CraneTools.TelescopeSound;
+        crane.A2 = machines.CraneTools.SlewSound;
 
         var dumperPanel = Stretch(panel, "DumperControls").Owner;
         Joystick(dumperPanel, "MainStick", At.BottomLeft, new Vector2(170, 150), 220);

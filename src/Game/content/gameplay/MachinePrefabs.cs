@@ -54,10 +54,11 @@ internal static class MachinePrefabs
 
         var crane = CraneModel.Build(kit, null, "Crane_Player", new Vector3(16, 0, -30));
         MachineRig.Rig(crane.Root, new Vector3(2.6f, 1.2f, 7.0f), 0.4f, 5.0f, 2.4f, crane.Wheels, engine);
+        var craneTools = CraneRig.Build(kit, crane, sounds);
         arrows.Add(Arrow(kit, crane.Root, 4.4f));
 
         foreach (var m in new[] { driller.Root, cutter.Root, roller.Root, crane.Root }) m.Hide();
-        return new MachineSet(driller.Root, cutter.Root, roller.Root, crane.Root, driller, task, spin, drillSound, blade, saw, arrows);
+        return new MachineSet(driller.Root, cutter.Root, roller.Root, crane.Root, driller, task, spin, drillSound, blade, saw, craneTools, arrows);
     }
 
     /// <summary>

@@ -18,6 +18,7 @@ internal sealed record MachineSet(
     AudioSource DrillSound,
     ProceduralAnimation BladeSpin,
     AudioSource SawSound,
+    CraneTools CraneTools,
     IReadOnlyList<SceneObject> Arrows)
 {
     public SceneObject[] InOrder => [Driller, Cutter, RoadRoller, Crane];
