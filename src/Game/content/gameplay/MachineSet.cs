@@ -20,5 +20,11 @@ internal sealed record MachineSet(
     AudioSource SawSound,
     IReadOnlyList<SceneObject> Arrows)
 {
+    public CutterParts CutterParts { get; init; } = null!;
+
+    public Cutter CutterTask { get; init; } = null!;
+
+    public RoadRoller RollerTask { get; init; } = null!;
+
     public SceneObject[] InOrder => [Driller, Cutter, RoadRoller, Crane];
 }
