@@ -48,7 +48,7 @@ public static class GameBoot
             var tools = host.CreateObject("ScriptedRun");
             tools.KeepAcrossScenes();
             if (options.ExitOnLevelEnd) tools.AddComponent<LevelEndWatcher>();
-            if (options.Autoplay) tools.AddComponent<Autoplay.Autopilot>();
+            if (options.Autoplay) Autoplay.Autopilots.AddTo(tools);
         }
 
         host.Scenes.LoadImmediately(GameplayScene.BuildIndex);

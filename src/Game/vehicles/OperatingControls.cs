@@ -14,6 +14,8 @@ public sealed class OperatingControls : Component
 {
     public ProceduralAnimation? cutterBlade;
     public AudioSource? cutterSound;
+    public SceneObject? cutterBase;
+    public SceneObject? cutterArm;
     public SceneObject? escavatorBase;
     public SceneObject? escavatorArm;
 #pragma warning disable CS0169 // measured pitches of the excavator and dumper parts, for their joystick steps
@@ -35,12 +37,42 @@ public sealed class OperatingControls : Component
     public const string MainPadVertical = "4WDPadVer";
     public const string SecondPadVertical = "2WDPadVer";
 
+    /// <summary>How far the cutter's base turns either way from straight ahead, degrees.</summary>
+    public const float CutterYawLimit = 70f;
+
+    /// <summary>How far the cutter's arm lowers from its raised rest, degrees (it never rises above rest).</summary>
+    public const float CutterArmDrop = 45f;
+
     internal float DrillerArmPitch => dArmXRotation;
 
     protected override void FixedUpdate()
     {
         if (Owner.ChildCount > 1 && Owner.GetChild(1).ActiveSelf) DrillerStep();
+        if (Owner.ChildCount > 2 && Owner.GetChild(2).ActiveSelf) CutterStep();
     }
+
+    /// <summary>
+    /// The cutter's arm, at the driller's rate of a third of a degree per step:
+    /// the main stick turns the base within its limits and pitches the arm
+    /// between its raised rest (0) and fully lowered. Unlike the driller's the
+    /// arm stops at its limits instead of snapping back to rest.
+    /// </summary>
+    private void CutterStep()
+    {
+        if (cutterBase is not null)
+        {
+            float yaw = Signed(cutterBase.Transform.LocalEulerAngles.Y);
+            yaw = Math.Clamp(yaw + (Host.Input.GetAxis(MainPadHorizontal) / 3f), -CutterYawLimit, CutterYawLimit);
+            cutterBase.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
+        }
+
+        if (cutterArm is null) return;
+        float pitch = Signed(PitchAboutX(cutterArm.Transform.LocalRotation));
+        pitch = Math.Clamp(pitch + (Host.Input.GetAxis(MainPadVertical) / 3f), 0f, CutterArmDrop);
+        cutterArm.Transform.LocalEulerAngles = new Vector3(pitch, 0, 0);
+    }
+
+    private static float Signed(float degrees) => degrees > 180 ? degrees - 360 : degrees;
 
     private void DrillerStep()
     {

@@ -140,6 +140,8 @@ internal static class GameplayHud
         operating.drillerSound = machines.DrillSound;
         operating.cutterBlade = machines.BladeSpin;
         operating.cutterSound = machines.SawSound;
+        operating.cutterBase = machines.CutterParts.Base;
+        operating.cutterArm = machines.CutterParts.Arm;
 
         Stretch(panel, "Common");
         var drillerPanel = Stretch(panel, "DrillerControls").Owner;

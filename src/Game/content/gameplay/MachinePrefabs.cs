@@ -17,6 +17,9 @@ internal static class MachinePrefabs
     /// <summary>How far the driller's arm is raised at rest, so the drill hangs clear of the ground.</summary>
     public const float ArmRestLift = 17f;
 
+    /// <summary>How far the cutter's saw arm is raised at rest, degrees.</summary>
+    public const float SawArmRestLift = 28f;
+
     public static MachineSet Build(GameHost host, ModelKit kit)
     {
         var sounds = host.Require<AudioLibrary>();
@@ -40,16 +43,27 @@ internal static class MachinePrefabs
         arrows.Add(Arrow(kit, driller.Root, 4.2f));
 
         var cutter = CutterModel.Build(kit, null, "Cutter_Player", new Vector3(-8, 0, -30));
-        MachineRig.Rig(cutter.Root, new Vector3(2.4f, 1.0f, 4.6f), 0.35f, 3.0f, 2.2f, cutter.Wheels, engine);
+        RaiseSawArm(host, cutter);
+        MachineRig.Rig(cutter.Root, new Vector3(2.4f, 1.0f, 4.6f), 0.35f, new MachineRig.Axles(1.8f, -1.8f, 2.1f, 0.6f, 0.6f), cutter.Wheels, engine);
+        var bladeGuard = cutter.SawHead.AddComponent<BoxCollider>();
+        bladeGuard.Size = new Vector3(0.35f, CutterModel.BladeDiameter * 0.95f, CutterModel.BladeDiameter * 0.95f);
         var blade = cutter.SawBlade.AddComponent<ProceduralAnimation>();
         blade.SpinAxis = Vector3.UnitX;
         blade.SpinSpeed = 1080f;
         blade.Enabled = false;
         var saw = Sound(cutter.Root, sounds.Require(AudioLibrary.Saw));
+        var cutterTask = cutter.Root.AddComponent<Cutter>();
+        cutterTask.cutterBlade = blade;
+        TailLights(kit, cutter.Root, new Vector3(0, 1.0f, -2.72f));
         arrows.Add(Arrow(kit, cutter.Root, 4f));
 
         var roller = RoadRollerModel.Build(kit, null, "RoadRoller_Player", new Vector3(8, 0, -30));
-        MachineRig.Rig(roller.Root, new Vector3(2.2f, 1.0f, 4.4f), 0.35f, 3.0f, 2.0f, roller.Wheels, engine);
+        var rollerDrive = MachineRig.Rig(roller.Root, new Vector3(2.2f, 1.0f, 4.4f), 0.35f,
+            new MachineRig.Axles(1.4f, -1.1f, 1.9f, RoadRollerModel.DrumDiameter / 2, 0.65f), roller.Wheels, engine);
+        rollerDrive.visibleWheels.Add(roller.Drum);
+        rollerDrive.visibleFrontWheels.Add(roller.FrontFrame);
+        var rollerTask = roller.Root.AddComponent<RoadRoller>();
+        TailLights(kit, roller.Root, new Vector3(0, 1.0f, -2.14f));
         arrows.Add(Arrow(kit, roller.Root, 3.8f));
 
         var crane = CraneModel.Build(kit, null, "Crane_Player", new Vector3(16, 0, -30));
@@ -58,7 +72,13 @@ internal static class MachinePrefabs
         arrows.Add(Arrow(kit, crane.Root, 4.4f));
 
         foreach (var m in new[] { driller.Root, cutter.Root, roller.Root, crane.Root }) m.Hide();
-        return new MachineSet(driller.Root, cutter.Root, roller.Root, crane.Root, driller, task, spin, drillSound, blade, saw, craneTools, arrows);
+        return new MachineSet(driller.Root, cutter.Root, roller.Root, crane.Root, driller, task, spin, drillSound, blade, saw, arrows)
+        {
+            CutterParts = cutter,
+            CutterTask = cutterTask,
+            RollerTask = rollerTask,
+            CraneTools = craneTools,
+        };
     }
 
     /// <summary>
@@ -76,6 +96,21 @@ internal static class MachinePrefabs
 
         tilt.Transform.LocalEulerAngles = new Vector3(-ArmRestLift, 0, 0);
         driller.DrillCylinder.Transform.LocalEulerAngles = new Vector3(ArmRestLift, 0, 0);
+    }
+
+    /// <summary>
+    /// The saw arm rests raised, so the blade clears the top of a huge stone
+    /// the cutter drives up to; the operating controls lower it from there.
+    /// </summary>
+    private static void RaiseSawArm(GameHost host, CutterParts cutter)
+    {
+        var tilt = host.CreateObject("ArmRest", cutter.Arm);
+        foreach (var child in cutter.Arm.Children.ToArray())
+        {
+            if (child != tilt) child.SetParent(tilt, keepWorldPose: false);
+        }
+
+        tilt.Transform.LocalEulerAngles = new Vector3(-SawArmRestLift, 0, 0);
     }
 
     private static AudioSource Sound(SceneObject root, AudioClip clip)

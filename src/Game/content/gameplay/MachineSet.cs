@@ -18,8 +18,15 @@ internal sealed record MachineSet(
     AudioSource DrillSound,
     ProceduralAnimation BladeSpin,
     AudioSource SawSound,
-    CraneTools CraneTools,
     IReadOnlyList<SceneObject> Arrows)
 {
+    public CutterParts CutterParts { get; init; } = null!;
+
+    public Cutter CutterTask { get; init; } = null!;
+
+    public RoadRoller RollerTask { get; init; } = null!;
+
+    public CraneTools CraneTools { get; init; } = null!;
+
     public SceneObject[] InOrder => [Driller, Cutter, RoadRoller, Crane];
 }
