@@ -26,6 +26,7 @@ internal static class GameplayHud
 
     public const string DrivingHint = "W/S or \u2191/\u2193 drive   A/D steer   Space brake   Tab switch to the tools   C camera   Esc pause";
     public const string PedalHint = "Drag the wheel to steer, hold the pedals to drive and brake, click D/R to change gear   Tab tools   C camera   Esc pause";
+    public const string CraneHint = "J/L swing   I/K raise and lower the boom   U/O telescope out and in   Tab back to driving";
     public const string OperatingHint = "J/L turn   I/K raise and lower   hold F to drill, G to cut   U/O second stick   Tab back to driving";
 
     public static GameplayScreen Build(GameHost host, MachineSet machines, FollowCamera camera, Animator cameraChange)

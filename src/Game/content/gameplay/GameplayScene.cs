@@ -74,6 +74,7 @@ public static class GameplayScene
         machines.CutterTask.levelComplete = screen.CompleteDialog;
         machines.CutterTask.rateUsDLG = screen.Controls.rateUsDLG;
         machines.RollerTask.refLevelManager = manager;
+        machines.CraneTools.Hook.refLevelManager = manager;
 
         // Every level root gets its content (the completion dialog asks whether the next one has any),
         // but only the level being played keeps its markers: the scripts count through the list from 0.
@@ -85,11 +86,22 @@ public static class GameplayScene
             if (level == 0) Level0.Build(kit, root, manager.rimMaterial, manager.simpleMaterial, markers);
             else if (level == 1) Level1.Build(kit, root, manager.rimMaterial, markers);
             else if (level == 2) Level2.Build(kit, root, markers);
+            else if (level == 3) Level3.Build(kit, root, markers);
             if (level == Core.GameConstants.levelNumber) playedMarkers.AddRange(markers.Markers.Skip(before));
             markers.Markers.RemoveRange(before, markers.Markers.Count - before);
         }
 
         markers.Markers.AddRange(playedMarkers);
+        if (Core.GameConstants.levelNumber is >= 0 and < LevelCount)
+        {
+            var played = managerObj.GetChild(Core.GameConstants.levelNumber);
+            var hook = machines.CraneTools.Hook;
+            hook.placedTunnel1 = played.Find("PlacedTunnel1");
+            hook.placedTunnel2 = played.Find("PlacedTunnel2");
+            hook.placedTunnel3 = played.Find("PlacedTunnel3");
+        }
+
+        CraneScreen.Build(screen.Objective.Owner.Parent!, screen.Operating.Owner.Find("CraneControls")!, machines, manager, markers);
 
         var next = screen.CompleteDialog.AddComponent<NextLevelButton>();
         next.manager = manager;

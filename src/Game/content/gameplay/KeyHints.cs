@@ -22,6 +22,7 @@ public sealed class KeyHints : Component
         bool operating = _controls.operatingControls is { ActiveSelf: true };
         bool driving = _controls.drivingControls is { ActiveSelf: true };
         var drivingHint = Core.GameSettings.Of(Host).OnScreenDriving ? GameplayHud.PedalHint : GameplayHud.DrivingHint;
-        _text.Text = operating ? GameplayHud.OperatingHint : driving ? drivingHint : "";
+        bool crane = operating && _controls.operatingControls!.Find("CraneControls") is { ActiveSelf: true };
+        _text.Text = crane ? GameplayHud.CraneHint : operating ? GameplayHud.OperatingHint : driving ? drivingHint : "";
     }
 }

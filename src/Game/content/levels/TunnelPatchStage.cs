@@ -35,6 +35,8 @@ internal static class TunnelPatchStage
 
     public static readonly Color PlaceGlow = new(1f, 0.6f, 0.1f, 0.45f);
 
+    public static readonly Color PickUpGlow = new(0.2f, 0.85f, 1f, 0.5f);
+
     /// <summary>The hook's height above a patch's floor line when the patch hangs from it.</summary>
     public static float HookAbovePatch => TunnelPatchModel.LiftHeight + CraneModel.HookReach;
 
@@ -84,7 +86,7 @@ internal static class TunnelPatchStage
             kit.Block(pad, "Timber", paint.Rubber, new Vector3(x, 0.05f, 0), new Vector3(1.2f, 0.1f, 2.2f));
         }
 
-        var glow = kit.Material("Pick-up glow", new Color(0.2f, 0.85f, 1f, 0.5f), shader: ShaderKind.Transparent);
+        var glow = kit.Material("Pick-up glow", PickUpGlow, shader: ShaderKind.Transparent);
         var ring = kit.Part(spot, "PickUpRing", kit.Disc, glow, new Vector3(0, 0.04f, 0), new Vector3(3f, 1f, 3f), separate: true);
         ring.GetComponent<MeshRenderer>()!.CastShadows = false;
         Pulse(ring);

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Railmason.Engine.Core;
+using Railmason.Engine.Hud;
+using Railmason.Engine.Rendering;
+using Railmason.Engine.Rendering.Models;
+
+namespace Railmason.Game.Content.Levels;
+
+/// <summary>
+/// Level 4 of the game (root 3), the tunnel-lining level: the mouth is open
+/// and the approach cleared. The crane parks on the marked stand in front of
+/// the tunnel, lifts three precast patches one by one from the pick-up spot
+/// on its right and sets them in line in front of the portal, deepest first.
+/// The finished lining then replaces them and the road roller rolls the
+/// ballast of the new track up into the tunnel.
+/// </summary>
+internal static class Level3
+{
+    public static readonly Vector3 CraneStart = new(-9, 0, 2);
+
+    /// <summary>Where the crane stands to work: its slewing axis reaches the pick-up spot and all three places from here.</summary>
+    public static readonly Vector3 CraneStand = new(0, 0, 31.4f);
+
+    public static readonly PatchStageLayout Patches = new(
+        PickUp: new Vector3(9.5f, 0, 30f),
+        PickUpYaw: 90f,
+        Places: [new Vector3(0, 0, 42.5f), new Vector3(0, 0, 40.1f), new Vector3(0, 0, 37.7f)]);
+
+    public static readonly TrackLayout Track = new(new Vector3(0, 0, -24), Heading: 0, Length: 66);
+
+    public static void Build(ModelKit kit, SceneObject root, HudMarkerManager markers)
+    {
+        ArgumentNullException.ThrowIfNull(markers);
+        TrackBed.StartPose(kit, root, Track); // the track task starts the roller on the root's first child
+        kit.Pivot(root, "CraneStartPos", CraneStart);
+        TunnelSite.Face(kit, root);
+        WorkStand.Build(kit, root, "CraneWorkZone", CraneStand, 3.2f);
+        TunnelPatchStage.Build(kit, root, Patches, markers);
+        var track = TrackBed.Build(kit, root, Track);
+        markers.Markers.Add(new HudMarker { Target = track, Opacity = 0, ShowDistance = false, Label = "TRACK", HeightOffset = 1f });
+        TunnelSite.BlastDebris(kit, root, seed: 330);
+        TunnelSite.Dressing(kit, root, conesZ: -38f);
+    }
+}
