@@ -25,6 +25,8 @@ internal static class TestGames
         Railmason.Game.Tasks.Driller.third = false;
         Railmason.Game.Tasks.Driller.count = 0;
         Railmason.Game.Tasks.Driller.drillerTrigger = false;
+        Railmason.Game.Tasks.CraneHookWorking.count = 0;
+        Railmason.Game.Tasks.CraneHookWorking.once = false;
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed since now.</summary>
