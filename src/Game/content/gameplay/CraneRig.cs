@@ -72,11 +72,12 @@ internal static class CraneRig
         var telescopeSound = Sound(root, "TelescopeSound", motor, 1.35f);
         var slewSound = Sound(root, "SlewSound", motor, 0.85f);
 
-        // The hook moves with the crane but is a body of its own, kinematic, so its trigger
-        // meets the level's triggers wherever the joints take it without pushing anything.
+        // The hook is a body of its own, so its trigger meets the level's triggers wherever the joints
+        // take it. It must be a dynamic one (the physics never pairs kinematic bodies with static
+        // scenery), held by the joints: frozen, weightless, and put where the hook is every step.
         var hookBody = crane.Hook.AddComponent<Rigidbody>();
-        hookBody.IsKinematic = true;
         hookBody.UseGravity = false;
+        hookBody.Constraints = RigidbodyConstraints.FreezeAll;
         var catcher = crane.Hook.AddComponent<SphereCollider>();
         catcher.IsTrigger = true;
         catcher.Radius = 0.55f;
