@@ -543,6 +543,9 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         }
 
         if (!record.IsDynamic || !body.IsActive) return;
+        // Frozen on every axis, a body goes only where its transform puts it: writing its pose back after a
+        // parent body moved in the same step would leave it behind its parent.
+        if ((record.Component!.Constraints & RigidbodyConstraints.FreezeAll) == RigidbodyConstraints.FreezeAll) return;
         var rot = body.Orientation.ToQ();
         var pos = record.OwnerPositionFromBody();
         var t = record.Owner.Transform;

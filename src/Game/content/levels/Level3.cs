@@ -38,7 +38,6 @@ internal static class Level3
         TunnelPatchStage.Build(kit, root, Patches, markers);
         var track = TrackBed.Build(kit, root, Track);
         markers.Markers.Add(new HudMarker { Target = track, Opacity = 0, ShowDistance = false, Label = "TRACK", HeightOffset = 1f });
-        TunnelSite.BlastDebris(kit, root, seed: 330);
         TunnelSite.Dressing(kit, root, conesZ: -38f);
     }
 }

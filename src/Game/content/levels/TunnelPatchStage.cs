@@ -27,9 +27,9 @@ internal sealed record PatchStage(SceneObject PickUp, IReadOnlyList<SceneObject>
 internal static class TunnelPatchStage
 {
     /// <summary>The placing trigger waits this far above the hook's height for a patch resting in its place.</summary>
-    public const float PlaceTriggerLift = 2.2f;
+    public const float PlaceTriggerLift = 1.0f;
 
-    public const float PlaceTriggerRadius = 1.6f;
+    public const float PlaceTriggerRadius = 1.8f;
 
     public const float PickTriggerRadius = 1.0f;
 

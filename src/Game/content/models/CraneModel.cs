@@ -17,7 +17,7 @@ public sealed record CraneParts(SceneObject Root, SceneObject Superstructure, Sc
 /// <summary>A six-wheeled mobile crane with a slewing superstructure, telescopic boom, cable and hook block.</summary>
 public static class CraneModel
 {
-    public const float BoomLength = 8f;
+    public const float BoomLength = 9f;
 
     /// <summary>Local yaw of the superstructure when the boom points over the cab.</summary>
     public const float SlewRest = 180f;
