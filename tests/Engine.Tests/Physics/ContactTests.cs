@@ -139,3 +139,35 @@ public class ContactTests
         Assert.Equal(["TriggerEnter:Crate", "TriggerExit:Crate"], zoneLog.Events);
     }
 }
+
+public class HeldSensorTests
+{
+    [Fact]
+    public void A_frozen_sensor_body_on_a_moving_machine_rides_along_and_still_meets_static_triggers()
+    {
+        using var scene = new PhysicsScene();
+        var gate = scene.Box("Gate", new Vector3(6, 0, 0), new Vector3(1, 4, 4), body: false);
+        gate.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var car = scene.Box("Car", new Vector3(0, 0, 0));
+        var rb = car.GetComponent<Rigidbody>()!;
+        rb.UseGravity = false;
+        rb.LinearDamping = 0;
+        rb.Velocity = new Vector3(5, 0, 0);
+
+        // A sensor held out in front of the machine: a body of its own so it meets static triggers, frozen so only its parent moves it.
+        var sensor = scene.Host.CreateObject("Sensor", car);
+        sensor.Transform.LocalPosition = new Vector3(2, 0, 0);
+        var held = sensor.AddComponent<Rigidbody>();
+        held.UseGravity = false;
+        held.Constraints = RigidbodyConstraints.FreezeAll;
+        var probe = sensor.AddComponent<SphereCollider>();
+        probe.IsTrigger = true;
+        probe.Radius = 0.3f;
+        var log = sensor.AddComponent<ContactRecorder>();
+
+        scene.Seconds(1);
+
+        Assert.Equal(new Vector3(2, 0, 0), sensor.Transform.LocalPosition);
+        Assert.Contains("TriggerEnter:Gate", log.Events);
+    }
+}

@@ -122,6 +122,24 @@ public sealed class Level3Tests
         Assert.InRange(feet, -0.05f, 0.6f);
     }
 
+    [Theory]
+    [InlineData(1f / 60)]
+    [InlineData(0.02f)]
+    public void The_autopilot_finishes_level_3_with_the_joystick_axes_and_driving_keys_only(float frame)
+    {
+        using var host = Boot(autoplay: true);
+        bool ended = host.RunUntil(() => host.QuitRequested, maxSeconds: 300f, frameSeconds: frame);
+        var scripted = host.Scenes.PersistentScene.FindRoot("ScriptedRun")!;
+
+        Assert.True(ended, $"level 3 did not end; {scripted.GetComponent<CraneAutopilot>()!.State}, {scripted.GetComponent<RollerAutopilot>()!.State}");
+        Assert.Equal(0, GameBoot.ExitCode);
+        Assert.Contains(host.Log.Recent, l => l == "level 3 completed");
+        var manager = Manager(host);
+        Assert.True(manager.levelCompleteDLG!.ActiveSelf);
+        Assert.True(manager.LevelObject("ReadyTunnel")!.ActiveSelf);
+        Assert.Equal(4, host.Prefs.GetInt(Railmason.Game.Core.PrefKeys.CompletedLevels));
+    }
+
     /// <summary>Puts the crane on its stand, facing the tunnel, held still as the tools would.</summary>
     private static void Park(GameHost host, SceneObject crane)
     {
