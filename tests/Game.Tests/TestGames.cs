@@ -27,6 +27,8 @@ internal static class TestGames
         Railmason.Game.Tasks.Driller.drillerTrigger = false;
         Railmason.Game.Tasks.CraneHookWorking.count = 0;
         Railmason.Game.Tasks.CraneHookWorking.once = false;
+        Railmason.Game.CrossPromo.CPPluginInitializer.instance = null;
+        Railmason.Game.CrossPromo.CPPlugin.instance = null;
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed since now.</summary>

@@ -33,6 +33,13 @@ public sealed class OperatingControls : Component
     private float dPlatformXRotation;
 #pragma warning restore CS0169
 
+    /// <summary>
+    /// Lowest pitch the driller's arm is driven to, degrees (−180..0). The
+    /// default keeps the arm free all the way round; a machine whose arm
+    /// would otherwise be driven through the ground sets its stop here.
+    /// </summary>
+    public float drillerArmLowest = -180f;
+
     public const string MainPadHorizontal = "4WDPadHor";
     public const string MainPadVertical = "4WDPadVer";
     public const string SecondPadVertical = "2WDPadVer";
@@ -91,7 +98,9 @@ public sealed class OperatingControls : Component
             return;
         }
 
-        drillerArm.Transform.LocalEulerAngles = new Vector3(pitch + (Host.Input.GetAxis(MainPadVertical) / 3f), 0, 0);
+        float next = pitch + (Host.Input.GetAxis(MainPadVertical) / 3f);
+        if (drillerArmLowest > -180f && Engine.Mathx.EulerAngles.Wrap180(next) < drillerArmLowest) next = drillerArmLowest;
+        drillerArm.Transform.LocalEulerAngles = new Vector3(next, 0, 0);
     }
 
     /// <summary>

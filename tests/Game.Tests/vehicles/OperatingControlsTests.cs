@@ -91,6 +91,19 @@ public sealed class OperatingControlsTests : IDisposable
     }
 
     [Fact]
+    public void A_set_lowest_pitch_stops_the_arm_there_and_pushing_up_brings_it_back_to_rest()
+    {
+        _controls.drillerArmLowest = -26;
+        _host.Input.InjectAxis(OperatingControls.MainPadVertical, -1);
+        for (int i = 0; i < 200; i++) _host.Step(PhysicsFrame);
+        Assert.Equal(-26, ArmPitch, 3);
+
+        _host.Input.InjectAxis(OperatingControls.MainPadVertical, 1);
+        for (int i = 0; i < 80; i++) _host.Step(PhysicsFrame);
+        Assert.InRange(ArmPitch, 0, 0.34f);
+    }
+
+    [Fact]
     public void Nothing_moves_while_the_driller_sub_panel_is_hidden()
     {
         _panel.GetChild(1).Hide();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railmason.Engine.Animation;
 using Railmason.Engine.Audio;
+using Railmason.Engine.Cameras;
 using Railmason.Engine.Core;
 using Railmason.Engine.Hosting;
 using Railmason.Engine.Physics;
@@ -14,8 +15,11 @@ namespace Railmason.Game.Content.Gameplay;
 /// <summary>Builds the four player machines, parked and hidden until a level hands them over.</summary>
 internal static class MachinePrefabs
 {
-    /// <summary>How far the driller's arm is raised at rest, so the drill hangs clear of the ground.</summary>
-    public const float ArmRestLift = 17f;
+    /// <summary>How far the driller's arm is raised at rest: the drill clears the stones while driving.</summary>
+    public const float ArmRestLift = 30f;
+
+    /// <summary>How far below its rest the arm can be lowered: the bit then just clears the ground.</summary>
+    public const float ArmLowering = 25f;
 
     /// <summary>How far the cutter's saw arm is raised at rest, degrees.</summary>
     public const float SawArmRestLift = 28f;
@@ -30,8 +34,11 @@ internal static class MachinePrefabs
         LiftArm(host, driller);
         MachineRig.Rig(driller.Root, new Vector3(2.4f, 1.1f, 5.0f), 0.35f, 3.4f, 2.2f, driller.Wheels, engine);
         var bit = driller.DrillCylinder.AddComponent<BoxCollider>();
-        bit.Size = new Vector3(0.55f, 3.1f, 0.55f);
-        bit.Center = new Vector3(0, -1.45f, 0);
+        // The mast and bit as drawn, from the mast head down to the tip.
+        bit.Size = new Vector3(0.6f, 2.9f, 0.6f);
+        bit.Center = new Vector3(0, -1.0f, 0);
+        driller.DrillCylinder.AddComponent<CameraFocus>();
+        driller.DrillCylinder.AddComponent<Vehicles.PlumbMast>();
         var spin = driller.DrillBit.AddComponent<ProceduralAnimation>();
         spin.SpinAxis = Vector3.UnitY;
         spin.SpinSpeed = 900f;
@@ -83,8 +90,8 @@ internal static class MachinePrefabs
 
     /// <summary>
     /// The operating controls treat the arm's identity pose as its rest and
-    /// only raise it from there, so tilt the arm's parts up once: the drill
-    /// then hangs plumb, clear of the ground, at rest.
+    /// only lower it from there, so tilt the arm's parts up once: at rest the
+    /// drill hangs plumb, high enough to drive over to a stone.
     /// </summary>
     private static void LiftArm(GameHost host, DrillerParts driller)
     {
@@ -94,8 +101,9 @@ internal static class MachinePrefabs
             if (child != tilt) child.SetParent(tilt, keepWorldPose: false);
         }
 
-        tilt.Transform.LocalEulerAngles = new Vector3(-ArmRestLift, 0, 0);
-        driller.DrillCylinder.Transform.LocalEulerAngles = new Vector3(ArmRestLift, 0, 0);
+        // The arm reaches along −Z of its mount, where a positive pitch raises it.
+        tilt.Transform.LocalEulerAngles = new Vector3(ArmRestLift, 0, 0);
+        driller.DrillCylinder.Transform.LocalEulerAngles = new Vector3(-ArmRestLift, 0, 0);
     }
 
     /// <summary>
