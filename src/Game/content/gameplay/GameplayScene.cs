@@ -88,7 +88,7 @@ public static class GameplayScene
             if (level == 0) Level0.Build(kit, root, manager.rimMaterial, manager.simpleMaterial, markers, machines, screen);
             else if (level == 1) Level1.Build(kit, root, manager.rimMaterial, markers);
             else if (level == 2) Level2.Build(kit, root, markers);
-            else if (level == 3) Level3.Build(kit, root, markers);
+            else if (level == 3) Level3.Build(kit, root, markers, machines, screen).manager = manager;
             if (level == Core.GameConstants.levelNumber) playedMarkers.AddRange(markers.Markers.Skip(before));
             markers.Markers.RemoveRange(before, markers.Markers.Count - before);
         }
@@ -103,7 +103,7 @@ public static class GameplayScene
             hook.placedTunnel3 = played.Find("PlacedTunnel3");
         }
 
-        CraneScreen.Build(screen.Objective.Owner.Parent!, screen.Operating.Owner.Find("CraneControls")!, machines, manager, markers);
+        CraneScreen.Build(screen.Operating.Owner.Find("CraneControls")!, machines, markers);
 
         var next = screen.CompleteDialog.AddComponent<NextLevelButton>();
         next.manager = manager;

@@ -3,6 +3,7 @@ using Railmason.Engine.Core;
 using Railmason.Engine.Hud;
 using Railmason.Engine.Rendering;
 using Railmason.Engine.Rendering.Models;
+using Railmason.Game.Content.Gameplay;
 
 namespace Railmason.Game.Content.Levels;
 
@@ -28,16 +29,17 @@ internal static class Level3
 
     public static readonly TrackLayout Track = new(new Vector3(0, 0, -24), Heading: 0, Length: 66);
 
-    public static void Build(ModelKit kit, SceneObject root, HudMarkerManager markers)
+    public static CraneTaskCue Build(ModelKit kit, SceneObject root, HudMarkerManager markers, MachineSet machines, GameplayScreen screen)
     {
         ArgumentNullException.ThrowIfNull(markers);
         TrackBed.StartPose(kit, root, Track); // the track task starts the roller on the root's first child
         kit.Pivot(root, "CraneStartPos", CraneStart);
         TunnelSite.Face(kit, root);
-        WorkStand.Build(kit, root, "CraneWorkZone", CraneStand, 3.2f);
+        var cue = Levels.CraneStand.Build(kit, root, CraneStand, machines, screen);
         TunnelPatchStage.Build(kit, root, Patches, markers);
         var track = TrackBed.Build(kit, root, Track);
         markers.Markers.Add(new HudMarker { Target = track, Opacity = 0, ShowDistance = false, Label = "TRACK", HeightOffset = 1f });
         TunnelSite.Dressing(kit, root, conesZ: -38f);
+        return cue;
     }
 }
