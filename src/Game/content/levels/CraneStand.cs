@@ -10,28 +10,26 @@ namespace Railmason.Game.Content.Levels;
 
 /// <summary>
 /// Where the crane parks to work a patch stage: a ring on the ground, green
-/// once the crane's slewing axis stands within reach of the spot that reaches
-/// the pick-up and every place, and the task panel's lines for the crane task.
+/// once the crane stands where its boom reaches every place and its carrier
+/// keeps clear of the nearest one: the slewing axis lies between
+/// <paramref name="nearest"/> and <paramref name="farthest"/> metres from the
+/// farthest place. Also the task panel's lines for the crane task.
 /// </summary>
 internal static class CraneStand
 {
-    /// <summary>How far the slewing axis may stand from its spot and still reach everything, metres.</summary>
-    public const float Tolerance = 1.3f;
-
-    public static CraneTaskCue Build(ModelKit kit, SceneObject root, Vector3 craneAt, MachineSet machines, GameplayScreen screen)
+    public static CraneTaskCue Build(ModelKit kit, SceneObject root, Vector3 craneAt, SceneObject farthestPlace, float nearest, float farthest,
+        MachineSet machines, GameplayScreen screen)
     {
         ArgumentNullException.ThrowIfNull(machines);
         ArgumentNullException.ThrowIfNull(screen);
-        var ring = GroundRingModel.Build(kit, root, "CraneWorkZone", craneAt, 3.4f, SiteLayout.Height);
-        // The crane's root stands ahead of its slewing axis: the spot the reach is measured to is the axis's.
-        var spot = kit.Pivot(ring, "SlewSpot", new Vector3(0, 0, CraneModel.SlewZ));
+        var ring = GroundRingModel.Build(kit, root, "CraneWorkZone", craneAt, 2.6f, SiteLayout.Height);
         var tools = machines.CraneTools;
         var zone = ring.AddComponent<WorkZone>();
         zone.machine = machines.Crane;
         zone.reachFrom = tools.Parts.Superstructure;
-        zone.target = spot;
-        zone.reachMin = 0;
-        zone.reachMax = Tolerance;
+        zone.target = farthestPlace;
+        zone.reachMin = nearest;
+        zone.reachMax = farthest;
         zone.isCurrent = () => tools.Hook.PatchesPlaced < CraneHookWorking.PatchCount;
 
         var cue = root.AddComponent<CraneTaskCue>();

@@ -20,7 +20,7 @@ internal static class Level3
     public static readonly Vector3 CraneStart = new(-9, 0, 2);
 
     /// <summary>Where the crane stands to work: its slewing axis reaches the pick-up spot and all three places from here.</summary>
-    public static readonly Vector3 CraneStand = new(0, 0, 31.4f);
+    public static readonly Vector3 CraneStand = new(0, 0, 30.8f);
 
     public static readonly PatchStageLayout Patches = new(
         PickUp: new Vector3(9.5f, 0, 30f),
@@ -35,8 +35,9 @@ internal static class Level3
         TrackBed.StartPose(kit, root, Track); // the track task starts the roller on the root's first child
         kit.Pivot(root, "CraneStartPos", CraneStart);
         TunnelSite.Face(kit, root);
-        var cue = Levels.CraneStand.Build(kit, root, CraneStand, machines, screen);
-        TunnelPatchStage.Build(kit, root, Patches, markers);
+        var stage = TunnelPatchStage.Build(kit, root, Patches, markers);
+        // From 12 m to the deepest place the carrier keeps clear of the nearest; past 14.2 m the boom falls short.
+        var cue = Levels.CraneStand.Build(kit, root, CraneStand, stage.Checkpoints[0], 12f, 14.2f, machines, screen);
         var track = TrackBed.Build(kit, root, Track);
         markers.Markers.Add(new HudMarker { Target = track, Opacity = 0, ShowDistance = false, Label = "TRACK", HeightOffset = 1f });
         TunnelSite.Dressing(kit, root, conesZ: -38f);

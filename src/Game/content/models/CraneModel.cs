@@ -41,7 +41,7 @@ public static class CraneModel
     /// <summary>How far the hook's curve hangs below the hook's pivot: a load's lifting eye sits there.</summary>
     public const float HookReach = 1.15f;
 
-    public static CraneParts Build(ModelKit kit, SceneObject? parent, string name, Vector3 position, float boomLift = 25f,
+    public static CraneParts Build(ModelKit kit, SceneObject? parent, string name, Vector3 position, float boomLift = 14f,
         float cableLength = 3.5f)
     {
         ArgumentNullException.ThrowIfNull(kit);
