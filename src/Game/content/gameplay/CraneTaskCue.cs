@@ -64,12 +64,23 @@ public sealed class CraneTaskCue : Component
         }
         else if (HookOver)
         {
-            Hint = $"{(carrying ? "Over the place" : "Over the patch")}: lower {MathF.Max(0, -offset.Y):0.0} m (K and O)";
+            Hint = $"{(carrying ? "Over the place" : "Over the patch")}: lower {ToGo(trigger):0.0} m (K and O)";
         }
         else
         {
             Hint = carrying ? "Swing the patch over the glowing place (J/L)" : "Swing the hook over the waiting patch (J/L)";
         }
+    }
+
+    /// <summary>How far the hook's trigger still is above the top of the target's trigger column, metres.</summary>
+    private float ToGo(SceneObject trigger)
+    {
+        var catcher = hook!.GetComponent<Engine.Physics.SphereCollider>();
+        float bottom = hook.Transform.Position.Y + (catcher?.Center.Y ?? 0) - (catcher?.Radius ?? 0);
+        float top = trigger.GetComponent<Engine.Physics.BoxCollider>() is { } column
+            ? trigger.Transform.Position.Y + column.Center.Y + (column.Size.Y / 2)
+            : trigger.Transform.Position.Y;
+        return MathF.Max(0, bottom - top);
     }
 
     /// <summary>The trigger the hook should reach next: the shown place's, or the waiting patch's.</summary>

@@ -26,12 +26,18 @@ internal sealed record PatchStage(SceneObject PickUp, IReadOnlyList<SceneObject>
 /// </summary>
 internal static class TunnelPatchStage
 {
-    /// <summary>The placing trigger waits this far above the hook's height for a patch resting in its place.</summary>
+    /// <summary>The placing trigger's point sits this far above the hook's height for a patch resting in its place.</summary>
     public const float PlaceTriggerLift = 1.0f;
 
-    public const float PlaceTriggerRadius = 1.8f;
+    /// <summary>The placing trigger: a column this wide and tall, from a metre under the resting height.</summary>
+    public const float PlaceTriggerWidth = 2.6f;
 
-    public const float PickTriggerRadius = 1.0f;
+    public const float PlaceTriggerHeight = 4f;
+
+    /// <summary>The lifting trigger: a column this wide from the ground to this far above its point over the eye.</summary>
+    public const float PickTriggerWidth = 2f;
+
+    public const float PickTriggerReach = 1f;
 
     public static readonly Color PlaceGlow = new(1f, 0.6f, 0.1f, 0.45f);
 
@@ -76,9 +82,12 @@ internal static class TunnelPatchStage
         ArchColliders(kit.Host, spot, TunnelPatchModel.Depth);
         var trigger = kit.Host.CreateObject("PickTunnelHook", spot);
         trigger.Transform.LocalPosition = new Vector3(0, TunnelPatchModel.LiftHeight + 0.4f, 0);
-        var sphere = trigger.AddComponent<SphereCollider>();
-        sphere.IsTrigger = true;
-        sphere.Radius = PickTriggerRadius;
+        // A column from the ground to above the eye: a hook that came in under the arch hooks on as well as one lowered onto it.
+        var column = trigger.AddComponent<BoxCollider>();
+        column.IsTrigger = true;
+        float height = TunnelPatchModel.LiftHeight + 0.4f + PickTriggerReach;
+        column.Size = new Vector3(PickTriggerWidth, height, PickTriggerWidth);
+        column.Center = new Vector3(0, PickTriggerReach - (height / 2), 0);
 
         var pad = kit.Pivot(spot, "Timbers", Vector3.Zero);
         foreach (float x in new[] { -4.6f, 4.6f })
@@ -109,9 +118,11 @@ internal static class TunnelPatchStage
 
         var trigger = kit.Host.CreateObject("PlaceTunnelHook", checkpoint);
         trigger.Transform.LocalPosition = new Vector3(0, HookAbovePatch + PlaceTriggerLift, 0);
-        var sphere = trigger.AddComponent<SphereCollider>();
-        sphere.IsTrigger = true;
-        sphere.Radius = PlaceTriggerRadius;
+        // A column over the place, from just below the patch's resting height to a little above the trigger point.
+        var column = trigger.AddComponent<BoxCollider>();
+        column.IsTrigger = true;
+        column.Size = new Vector3(PlaceTriggerWidth, PlaceTriggerHeight, PlaceTriggerWidth);
+        column.Center = new Vector3(0, (PlaceTriggerHeight / 2) - PlaceTriggerLift - 1f, 0);
         checkpoint.Hide();
         return checkpoint;
     }
