@@ -25,6 +25,9 @@ public sealed class CraneTaskCue : Component
     public LevelManager? manager;
     public CraneHookWorking? hook;
     public CraneLoadGuard? guard;
+
+    /// <summary>The crane's slewing part: the hook swings about its axis.</summary>
+    public SceneObject? superstructure;
     public WorkZone? stand;
 
     /// <summary>The crane's operating sub-panel: shown while the crane's controls are up.</summary>
@@ -68,8 +71,33 @@ public sealed class CraneTaskCue : Component
         }
         else
         {
-            Hint = carrying ? "Swing the patch over the glowing place (J/L)" : "Swing the hook over the waiting patch (J/L)";
+            Hint = Steering(trigger.Transform.Position, carrying ? "the patch" : "the hook", carrying ? "the glowing place" : "the waiting patch");
         }
+    }
+
+    /// <summary>Which way to move the hook to get it over the target, by the larger of the two misses: round the crane or in and out.</summary>
+    private string Steering(Vector3 target, string what, string where)
+    {
+        if (superstructure is null) return $"Swing {what} over {where} (J/L)";
+        var axis = superstructure.Transform.Position;
+        var h = Flat(hook!.Transform.Position - axis);
+        var t = Flat(target - axis);
+        float radial = t.Length() - h.Length();
+        float round = SignedAngle(h, t) * (MathF.PI / 180f) * t.Length();
+        if (MathF.Abs(round) >= MathF.Abs(radial)) return round > 0 ? $"Swing {what} right (L) over {where}" : $"Swing {what} left (J) over {where}";
+        return radial > 0
+            ? $"Send {what} out {radial:0.0} m: telescope out (U) or boom down (K)"
+            : $"Bring {what} in {-radial:0.0} m: boom up (I) or telescope in (O)";
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    /// <summary>Degrees from <paramref name="from"/> to <paramref name="to"/> seen from above; positive turns right.</summary>
+    private static float SignedAngle(Vector2 from, Vector2 to)
+    {
+        if (from.LengthSquared() < 1e-6f || to.LengthSquared() < 1e-6f) return 0;
+        float cross = (from.Y * to.X) - (from.X * to.Y);
+        return MathF.Atan2(cross, Vector2.Dot(from, to)) * (180f / MathF.PI);
     }
 
     /// <summary>How far the hook's trigger still is above the top of the target's trigger column, metres.</summary>

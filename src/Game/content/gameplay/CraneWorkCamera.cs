@@ -24,8 +24,8 @@ public sealed class CraneWorkCamera : Component
 
     public HudMarkerManager? markers;
 
-    public float pitchDegrees = 38f;
-    public float baseDistance = 17f;
+    public float pitchDegrees = 58f;
+    public float baseDistance = 19f;
     public float spreadFactor = 0.85f;
     public float damping = 3f;
 

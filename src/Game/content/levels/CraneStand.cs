@@ -35,6 +35,7 @@ internal static class CraneStand
         var cue = root.AddComponent<CraneTaskCue>();
         cue.hook = tools.Hook;
         cue.guard = tools.Guard;
+        cue.superstructure = tools.Parts.Superstructure;
         cue.stand = zone;
         cue.cranePanel = screen.Operating.Owner.Find("CraneControls");
         var status = root.AddComponent<LevelTaskStatus>();
