@@ -32,7 +32,7 @@ internal static class TunnelPatchStage
     /// <summary>The placing trigger: a column this wide and tall, from a metre under the resting height.</summary>
     public const float PlaceTriggerWidth = 2.6f;
 
-    public const float PlaceTriggerHeight = 4f;
+    public const float PlaceTriggerHeight = 2.5f;
 
     /// <summary>The lifting trigger: a column this wide from the ground to this far above its point over the eye.</summary>
     public const float PickTriggerWidth = 2f;
