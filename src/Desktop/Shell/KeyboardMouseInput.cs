@@ -5,27 +5,49 @@ using Key = Railmason.Engine.Input.Key;
 
 namespace Railmason.Desktop.Shell;
 
-/// <summary>Feeds the physical keyboard and mouse into the host's input each frame.</summary>
+/// <summary>
+/// Feeds the physical keyboard and mouse into the host's input each frame.
+/// The window calls <see cref="Poll"/> after every device poll, so presses
+/// shorter than a frame are kept (see <see cref="InputLatch"/>).
+/// </summary>
 internal sealed class KeyboardMouseInput : IDesktopLayer
 {
     private static readonly (Key Ours, KeyboardKey Raylib)[] Map = BuildMap();
+    private static readonly Dictionary<KeyboardKey, Key> ByRaylib = Map.ToDictionary(m => m.Raylib, m => m.Ours);
+
+    private readonly InputLatch _latch = new();
+    private readonly List<Key> _held = [];
+    private readonly List<Key> _pressed = [];
+    private readonly bool[] _buttons = new bool[3];
 
     public int Order => -100;
 
     public void Attach(GameHost host) { }
 
-    public void BeforeFrame(GameHost host)
+    /// <summary>Reads the devices as Raylib's last poll left them; call once after every poll.</summary>
+    public void Poll()
     {
-        var input = host.Input;
-        // A tap that went down and up between two frames still counts as down for one frame.
-        foreach (var (ours, raylib) in Map) input.SetKey(ours, Raylib.IsKeyDown(raylib) || Raylib.IsKeyPressed(raylib));
+        _held.Clear();
+        foreach (var (ours, raylib) in Map)
+        {
+            if (Raylib.IsKeyDown(raylib)) _held.Add(ours);
+        }
+
+        // The pressed queue keeps a key that went down and up inside one poll.
+        _pressed.Clear();
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (ByRaylib.TryGetValue((KeyboardKey)code, out var key)) _pressed.Add(key);
+        }
+
+        _buttons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        _buttons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        _buttons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
         var mouse = Raylib.GetMousePosition();
-        input.MousePosition = new Vector2(mouse.X, mouse.Y);
-        input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
-        input.MouseWheel = Raylib.GetMouseWheelMove();
+        _latch.Sample(_held, _pressed, _buttons, new Vector2(mouse.X, mouse.Y), Raylib.GetMouseWheelMove());
     }
+
+    public void BeforeFrame(GameHost host) => _latch.Flush(host.Input);
 
     public void Dispose() { }
 

@@ -49,7 +49,8 @@ internal static class WindowShell
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
-        Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
+        // We pace frames ourselves, polling the devices while we wait (see Loop).
+        Raylib.SetTargetFPS(0);
         if (options.Fullscreen) Raylib.ToggleFullscreen();
 
         var layers = DesktopLayers.Create().OrderBy(l => l.Order).ToList();
@@ -68,6 +69,7 @@ internal static class WindowShell
 
     private static void Loop(GameHost host, ShellOptions options, List<IDesktopLayer> layers)
     {
+        var input = layers.OfType<KeyboardMouseInput>().FirstOrDefault();
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         long frame = 0;
@@ -93,12 +95,33 @@ internal static class WindowShell
             {
                 Screenshot.Save(Path.ChangeExtension(series, null) + $"-{frame}.png", host);
             }
-            Raylib.EndDrawing();
+            Raylib.EndDrawing(); // swaps and polls the devices once
+            input?.Poll();
             frame++;
             if (lastFrame) break;
+            if (!options.Uncapped) WaitForNextFrame(clock, now, input);
         }
 
         ReportFrameTimes(host, frameTimes);
+    }
+
+    private const double FrameSeconds = 1.0 / 60;
+
+    /// <summary>
+    /// Sleeps out the rest of the frame in short naps, polling the devices
+    /// after each: a click of a few milliseconds falls between two naps, not
+    /// between two frames, and is kept.
+    /// </summary>
+    private static void WaitForNextFrame(Stopwatch clock, double frameStart, KeyboardMouseInput? input)
+    {
+        while (clock.Elapsed.TotalSeconds - frameStart < FrameSeconds - 0.0015)
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+            input?.Poll();
+        }
+
+        while (clock.Elapsed.TotalSeconds - frameStart < FrameSeconds) Thread.SpinWait(50);
     }
 
     /// <summary>One line at the end of a window run: how long frames took, so runs can be compared.</summary>

@@ -33,6 +33,16 @@ public sealed class WheelCollider : Component
     /// <summary>Newton-metres that oppose the wheel's spin, whatever its direction.</summary>
     public float BrakeTorque { get; set; }
 
+    /// <summary>
+    /// Newton-metres of drivetrain drag while no motor torque is asked: a
+    /// heavy machine's hydrostatic drive stops it soon after the pedal is
+    /// released instead of letting it coast. 0 (free-rolling) by default.
+    /// </summary>
+    public float EngineBrakeTorque { get; set; }
+
+    /// <summary>What holds the wheel's spin this step: the brake, plus engine braking when coasting.</summary>
+    internal float HeldTorque => MathF.Max(0, BrakeTorque) + (MotorTorque == 0 ? MathF.Max(0, EngineBrakeTorque) : 0);
+
     /// <summary>Degrees; positive turns right.</summary>
     public float SteerAngle { get; set; }
 

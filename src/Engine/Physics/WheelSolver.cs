@@ -16,7 +16,8 @@ namespace Railmason.Engine.Physics;
 ///    scratch copy, and a small impulse solver (<see cref="Iterations"/>
 ///    passes over all wheels) finds, per wheel, three impulses:
 ///    - brake: holds the wheel's spin towards zero, at most
-///      (BrakeTorque + RollingResistance·N·Radius)·dt;
+///      (BrakeTorque + RollingResistance·N·Radius)·dt, with the drivetrain's
+///      EngineBrakeTorque added while no motor torque is asked;
 ///    - forward: makes tread speed (spin·Radius) match ground speed, pulling
 ///      wheel spin and body together, the motor torque having spun the wheel
 ///      first (spin inertia ½·Mass·Radius²);
@@ -181,11 +182,12 @@ internal static class WheelSolver
             k.KSide = invMass + Vector3.Dot(Vector3.Cross(r, k.Side), k.SpinPerSide);
             k.LimitX = k.Load * dt * w.ForwardFriction.Evaluate(w.ForwardSlip);
             k.LimitY = k.Load * dt * w.SidewaysFriction.Evaluate(w.LastSlipAngle);
-            k.BrakeLimit = (MathF.Max(0, w.BrakeTorque) + (w.RollingResistance * k.Load * w.Radius)) * dt;
+            float held = w.HeldTorque;
+            k.BrakeLimit = (held + (w.RollingResistance * k.Load * w.Radius)) * dt;
 
             // A slow wheel whose brake (or rolling resistance) can hold it is locked to the body:
             // the tyre then pins the contact directly, as long as the brake torque suffices.
-            k.Locked = w.BrakeTorque > 0 && MathF.Abs(k.Spin * w.Radius) < LockSpeed;
+            k.Locked = held > 0 && MathF.Abs(k.Spin * w.Radius) < LockSpeed;
             k.LockMin = ((w.MotorTorque * dt) - k.BrakeLimit) / w.Radius;
             k.LockMax = ((w.MotorTorque * dt) + k.BrakeLimit) / w.Radius;
             if (k.Locked) k.Spin = 0;
@@ -384,7 +386,7 @@ internal static class WheelSolver
     {
         float inertia = MathF.Max(0.5f * w.Mass * w.Radius * w.Radius, 1e-4f);
         float spin = spun ?? (w.AngularVelocity + (w.MotorTorque * dt / inertia));
-        float slow = (MathF.Max(0, w.BrakeTorque) + (0.05f * inertia)) * dt / inertia;
+        float slow = (w.HeldTorque + (0.05f * inertia)) * dt / inertia;
         spin = MathF.Abs(spin) <= slow ? 0 : spin - (MathF.Sign(spin) * slow);
         w.AngularVelocity = spin;
         w.IsGrounded = false;

@@ -24,7 +24,7 @@ public sealed class CutterAutopilot : Component
 
     private const float ApproachBack = 11f;
 
-    private readonly AutoDriver _driver = new(turnRadius: 7.8f);
+    private readonly AutoDriver _driver = new(turnRadius: 5f);
     private readonly KeyTaps _keys = new();
     private Stage _stage = Stage.Idle;
     private float _stageTime;

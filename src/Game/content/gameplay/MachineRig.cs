@@ -15,23 +15,24 @@ namespace Railmason.Game.Content.Gameplay;
 /// </summary>
 internal static class MachineRig
 {
-    /// <summary>Tuned together with the wheel model: about 2.5 m/s² of pull and an 11 m/s top speed at 1.5 t.</summary>
+    /// <summary>Every machine weighs the same to the wheel model; <see cref="MachineHandling"/> sets how it drives.</summary>
     public const float Mass = PlaceholderMachine.Mass;
 
     public static DriveScript Rig(SceneObject root, Vector3 chassisSize, float chassisBottom, float wheelBase, float track,
-        IReadOnlyList<SceneObject> visibleWheels, AudioClip engineClip) =>
-        Rig(root, chassisSize, chassisBottom, new Axles(wheelBase / 2, -wheelBase / 2, track, 0.5f, 0.5f), visibleWheels, engineClip);
+        IReadOnlyList<SceneObject> visibleWheels, AudioClip engineClip, MachineHandling? handling = null) =>
+        Rig(root, chassisSize, chassisBottom, new Axles(wheelBase / 2, -wheelBase / 2, track, 0.5f, 0.5f), visibleWheels, engineClip, handling);
 
     /// <summary>Where a machine's wheel pairs sit: front and rear axle z, their track width and tyre radii.</summary>
     public readonly record struct Axles(float FrontZ, float RearZ, float Track, float FrontRadius, float RearRadius);
 
     public static DriveScript Rig(SceneObject root, Vector3 chassisSize, float chassisBottom, Axles axles,
-        IReadOnlyList<SceneObject> visibleWheels, AudioClip engineClip)
+        IReadOnlyList<SceneObject> visibleWheels, AudioClip engineClip, MachineHandling? handling = null)
     {
+        handling ??= MachineHandling.Site;
         var host = root.Host;
         var body = root.AddComponent<Rigidbody>();
         body.Mass = Mass;
-        body.LinearDamping = PlaceholderMachine.LinearDamping;
+        body.LinearDamping = handling.LinearDamping;
         body.AngularDamping = 0.3f;
         body.IsKinematic = true;
 
@@ -41,7 +42,8 @@ internal static class MachineRig
 
         var drive = new DriveScript
         {
-            enginePower = PlaceholderMachine.EnginePower,
+            enginePower = handling.EnginePower,
+            maxSteer = handling.MaxSteer,
             brakeValue = PlaceholderMachine.BrakeValue,
             centerOfMass_ = new Vector3(0, chassisBottom, 0),
             centerOfMass_brake = new Vector3(0, chassisBottom, 0.4f),
@@ -62,8 +64,15 @@ internal static class MachineRig
             wheel.Radius = radius;
             wheel.SuspensionDistance = suspension;
             drive.wheels.Add(mount);
-            if (z > 0) drive.frontWheels.Add(mount);
-            else drive.powerWheels.Add(mount);
+            if (z > 0)
+            {
+                drive.frontWheels.Add(mount);
+            }
+            else
+            {
+                drive.powerWheels.Add(mount);
+                wheel.EngineBrakeTorque = handling.EngineBrakeTorque;
+            }
         }
 
         drive.visibleWheels.AddRange(visibleWheels);

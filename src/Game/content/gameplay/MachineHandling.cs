@@ -1,0 +1,25 @@
+namespace Railmason.Game.Content.Gameplay;
+
+/// <summary>
+/// How a site machine handles, as the rig gives it to the body, the wheels
+/// and the drive. The defaults are tuned on the level sites for a 1.5 t
+/// machine: about 3 m/s after two seconds of throttle, a top speed near
+/// 5.5 m/s, a stop within a couple of metres from walking pace once the
+/// pedal is released, and a turning circle of about 9 m at full lock.
+/// </summary>
+internal sealed record MachineHandling
+{
+    public static readonly MachineHandling Site = new();
+
+    /// <summary>Torque factor of the drive (see the running-sum rule of the drive step): about 3 m/s² of pull.</summary>
+    public float EnginePower { get; init; } = 46000f;
+
+    /// <summary>Drag as the fraction of speed lost per second; with the pull it sets the top speed.</summary>
+    public float LinearDamping { get; init; } = 0.45f;
+
+    /// <summary>Steering angle at full lock, degrees.</summary>
+    public float MaxSteer { get; init; } = 40f;
+
+    /// <summary>Drivetrain drag on each driven wheel while the pedal is released, newton-metres.</summary>
+    public float EngineBrakeTorque { get; init; } = 1800f;
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Railmason.Engine.Core;
+using Railmason.Engine.Hosting;
+using Railmason.Engine.Input;
+using Railmason.Engine.Physics;
+using Railmason.Game.Content;
+using Railmason.Game.Level;
+
+namespace Railmason.Game.Tests.Vehicles;
+
+/// <summary>The driller on the real drilling site, driven with the keyboard: it must handle like a heavy machine a player can place.</summary>
+[Collection(GameStatics.Name)]
+public sealed class MachineFeelTests : IDisposable
+{
+    private readonly GameHost _host;
+    private readonly SceneObject _driller;
+
+    public MachineFeelTests()
+    {
+        TestGames.ResetStatics();
+        GameBoot.ExitCode = 0;
+        _host = new GameHost(new HostOptions { LogToConsole = false });
+        GameBoot.Start(_host, new BootOptions { Level = 0 });
+        _host.RunFor(2); // hand-over and settling on the springs
+        var manager = _host.Scenes.ActiveScene.FindRoot("LevelManager")!.GetComponent<LevelManager>()!;
+        _driller = manager.Machine(LevelManager.Vehicles.Driller)!;
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private float Speed
+    {
+        get
+        {
+            var v = _driller.GetComponent<Rigidbody>()!.Velocity;
+            return new Vector2(v.X, v.Z).Length();
+        }
+    }
+
+    private void Hold(params Key[] keys)
+    {
+        _host.Input.ReleaseAllInjected();
+        foreach (var k in keys) _host.Input.Inject(k, true);
+    }
+
+    /// <summary>Lets go of everything and returns how far the machine rolls before it stands.</summary>
+    private float RollOut()
+    {
+        Hold();
+        var from = _driller.Transform.Position;
+        for (int i = 0; i < 100 && Speed > 0.05f; i++) _host.RunFor(0.1f);
+        Assert.True(Speed <= 0.05f, $"still rolling at {Speed} m/s");
+        return Vector3.Distance(from, _driller.Transform.Position);
+    }
+
+    [Fact]
+    public void Throttle_brings_it_to_a_brisk_walk_in_two_seconds_and_letting_go_stops_it_within_a_couple_of_metres()
+    {
+        Hold(Key.W);
+        _host.RunFor(2);
+        Assert.InRange(Speed, 2f, 4f);
+
+        Assert.InRange(RollOut(), 0.3f, 2.5f);
+    }
+
+    [Fact]
+    public void Top_speed_stays_that_of_a_site_machine_and_it_still_stops_short()
+    {
+        Hold(Key.W);
+        _host.RunFor(6);
+        Assert.InRange(Speed, 4f, 7f);
+
+        Assert.True(RollOut() < 6f);
+    }
+
+    [Theory]
+    [InlineData(Key.D)]
+    [InlineData(Key.A)]
+    public void Full_lock_turns_a_circle_tighter_than_the_spacing_of_the_stones(Key side)
+    {
+        Hold(Key.W, side);
+        _host.RunFor(3);
+        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue, lowest = 1;
+        for (int i = 0; i < 120; i++)
+        {
+            _host.RunFor(0.1f);
+            var p = _driller.Transform.Position;
+            (minX, maxX, minZ, maxZ) = (MathF.Min(minX, p.X), MathF.Max(maxX, p.X), MathF.Min(minZ, p.Z), MathF.Max(maxZ, p.Z));
+            lowest = MathF.Min(lowest, _driller.Transform.Up.Y);
+        }
+
+        Assert.True(maxX - minX > 4f && maxZ - minZ > 4f, "it drove a circle, not a line");
+        Assert.True(maxX - minX < 12f && maxZ - minZ < 12f, $"circle {maxX - minX:F1} × {maxZ - minZ:F1} m");
+        Assert.True(lowest > 0.9f, $"tipped to up.y = {lowest}");
+    }
+}
