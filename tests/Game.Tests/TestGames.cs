@@ -25,6 +25,12 @@ internal static class TestGames
         Railmason.Game.Tasks.Driller.third = false;
         Railmason.Game.Tasks.Driller.count = 0;
         Railmason.Game.Tasks.Driller.drillerTrigger = false;
+        Railmason.Game.Tasks.Cutter.first = false;
+        Railmason.Game.Tasks.Cutter.second = false;
+        Railmason.Game.Tasks.Cutter.third = false;
+        Railmason.Game.Tasks.Cutter.fourth = false;
+        Railmason.Game.Tasks.Cutter.count = 0;
+        Railmason.Game.Tasks.Cutter.cutterTrigger = false;
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed since now.</summary>
