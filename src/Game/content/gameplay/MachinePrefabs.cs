@@ -18,7 +18,7 @@ internal static class MachinePrefabs
     public const float ArmRestLift = 17f;
 
     /// <summary>How far the cutter's saw arm is raised at rest, degrees.</summary>
-    public const float SawArmRestLift = 28f;
+    public const float SawArmRestLift = 40f;
 
     public static MachineSet Build(GameHost host, ModelKit kit)
     {

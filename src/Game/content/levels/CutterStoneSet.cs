@@ -20,7 +20,7 @@ namespace Railmason.Game.Content.Levels;
 internal static class CutterStoneSet
 {
     /// <summary>How big a stone is: low enough that the cutter's raised blade clears it, deep enough to reach over.</summary>
-    public static readonly Vector3 StoneSize = new(3.4f, 2.6f, 3.0f);
+    public static readonly Vector3 StoneSize = new(4.4f, 3.3f, 3.8f);
 
     private const int ChunksPerSide = 2;
 
@@ -40,7 +40,7 @@ internal static class CutterStoneSet
         for (int i = 0; i < positions.Count; i++)
         {
             stones[i] = Stone(kit, root, Cutter.StoneNames[i], positions[i], rim, seed + (i * 7));
-            markers.Markers.Add(new HudMarker { Target = stones[i], Opacity = 0, ShowDistance = false, Label = "CUT", HeightOffset = 3.2f });
+            markers.Markers.Add(new HudMarker { Target = stones[i], Opacity = 0, ShowDistance = false, Label = "CUT", HeightOffset = 3.8f });
         }
 
         return stones;
@@ -91,6 +91,7 @@ internal static class CutterStoneSet
                     var box = piece.AddComponent<BoxCollider>();
                     box.Size = size * new Vector3(0.8f, 0.7f, 0.8f);
                     box.Center = new Vector3(0, size.Y * 0.35f, 0);
+                    piece.AddComponent<BreakApart>().lift = layer == 0 ? 0.6f : 1.6f;
                     piece.Hide();
                     n++;
                 }
