@@ -36,6 +36,8 @@ internal static class Launcher
         host.Screen.Height = options.Height;
         host.Screen.Fullscreen = options.Fullscreen;
         host.SetService<IUrlOpener>(new UrlOpener(host.Log));
+        host.SetService<IWebRequests>(new HttpWebRequests());
+        host.SetService<IImageDecoder>(new StbImageDecoder());
         Game.Core.GameSettings.Of(host); // the first run writes settings.json with the defaults
 
         using var stop = new StopSignals(host);

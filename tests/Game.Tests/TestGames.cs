@@ -31,6 +31,8 @@ internal static class TestGames
         Railmason.Game.Tasks.Cutter.fourth = false;
         Railmason.Game.Tasks.Cutter.count = 0;
         Railmason.Game.Tasks.Cutter.cutterTrigger = false;
+        Railmason.Game.CrossPromo.CPPluginInitializer.instance = null;
+        Railmason.Game.CrossPromo.CPPlugin.instance = null;
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed since now.</summary>

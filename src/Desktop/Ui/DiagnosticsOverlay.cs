@@ -72,15 +72,27 @@ internal sealed class DiagnosticsOverlay : IDesktopLayer
             string.Create(CultureInfo.InvariantCulture, $"updates {_updateMs:0.00} ms"),
             $"objects {host.Registry.ObjectCount}, components {host.Registry.ComponentCount}",
             string.Create(CultureInfo.InvariantCulture, $"time scale {host.Time.TimeScale:0.#####}  {host.Screen.Width}x{host.Screen.Height}"),
+            FollowedLine(host),
         ];
         const float px = 18;
-        var box = new Rectangle(8, 8, 360, 12 + (lines.Length * 22));
+        // Down the left edge, under the objective and clear of the steering wheel.
+        float top = MathF.Min(140, host.Screen.Height * 0.2f);
+        var box = new Rectangle(8, top, 360, 12 + (lines.Length * 22));
         Raylib.DrawRectangleRounded(box, 0.12f, 8, new Color(8, 10, 16, 190));
         var font = _fonts.Pick(px, false);
         for (int i = 0; i < lines.Length; i++)
         {
-            Raylib.DrawTextEx(font, lines[i], new Vector2(18, 14 + (i * 22)), px, UiFonts.Spacing(px), i == 0 ? new Color(140, 255, 150, 255) : Color.White);
+            Raylib.DrawTextEx(font, lines[i], new Vector2(18, top + 6 + (i * 22)), px, UiFonts.Spacing(px), i == 0 ? new Color(140, 255, 150, 255) : Color.White);
         }
+    }
+
+    /// <summary>Where the machine the markers measure from stands, for finding one's way in a level.</summary>
+    private static string FollowedLine(GameHost host)
+    {
+        if (Engine.Hud.HudMarkerManager.For(host)?.DistanceOrigin is not { IsDestroyed: false } followed) return "no machine followed";
+        var p = followed.Transform.Position;
+        float heading = MathF.Atan2(followed.Transform.Forward.X, followed.Transform.Forward.Z) * 180f / MathF.PI;
+        return string.Create(CultureInfo.InvariantCulture, $"{followed.Name} at {p.X:0.0}, {p.Z:0.0} heading {heading:0}");
     }
 
     public void Dispose() => _fonts.Dispose();

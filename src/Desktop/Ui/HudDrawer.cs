@@ -14,6 +14,19 @@ namespace Railmason.Desktop.Ui;
 /// </summary>
 internal sealed class HudDrawer(UiPainter painter)
 {
+    /// <summary>A ring round the badge filling clockwise from the top as the work on the target goes on.</summary>
+    private static void ProgressRing(Vector2 centre, float r, float s, float fraction, float alpha)
+    {
+        float inner = r + (5 * s), outer = r + (11 * s);
+        Raylib.DrawRing(centre, inner - (1.5f * s), outer + (1.5f * s), 0, 360, 48, new Color((byte)12, (byte)16, (byte)24, (byte)(200 * alpha)));
+        // Raylib's angles run clockwise on screen from +x, so the top is -90.
+        if (fraction > 0) Raylib.DrawRing(centre, inner, outer, -90, -90 + (360 * fraction), 48, new Color((byte)70, (byte)230, (byte)90, (byte)(255 * alpha)));
+    }
+
+    /// <summary>The top of the markers' safe area, in window pixels from the top.</summary>
+    private static float SafeTop(HudMarkerManager manager, GameHost host) =>
+        (manager.SafeArea?.Top ?? manager.EdgeMargin) * MathF.Min(host.Screen.Width / 1280f, host.Screen.Height / 720f);
+
     public void Draw(GameHost host)
     {
         if (HudMarkerManager.For(host) is not { IsActiveAndEnabled: true } manager) return;
@@ -56,14 +69,19 @@ internal sealed class HudDrawer(UiPainter painter)
                 Raylib.DrawCircleV(badge, r * 0.42f, white);
             }
 
+            if (marker.Progress >= 0) ProgressRing(badge, r, s, Math.Clamp(marker.Progress, 0, 1), alpha);
+
             var label = marker.ShowDistance ? $"{MathF.Round(marker.Distance).ToString(CultureInfo.InvariantCulture)} m" : "";
             if (marker.Label.Length > 0) label = label.Length > 0 ? $"{marker.Label}  {label}" : marker.Label;
             if (label.Length == 0) continue;
             float px = 20 * s;
             float w = painter.TextWidth(label, px, true);
-            // Under the pin's tip on screen, under the badge on the edge.
-            float below = p.OnScreen ? at.Y + (6 * s) : badge.Y + r + (6 * s);
-            var pos = new Vector2(badge.X - (w * 0.5f), below);
+            // Over the pin on screen, so the target itself stays in view; under the badge on the edge.
+            float ring = marker.Progress >= 0 ? 12 * s : 0;
+            float y = p.OnScreen ? badge.Y - r - ring - px - (10 * s) : badge.Y + r + ring + (6 * s);
+            // A label that would run into the HUD's top lines goes under the pin's tip instead.
+            if (p.OnScreen && y < SafeTop(manager, host)) y = at.Y + (6 * s);
+            var pos = new Vector2(badge.X - (w * 0.5f), y);
             pos.X = Math.Clamp(pos.X, 4, host.Screen.Width - w - 4);
             if (pos.Y + px > host.Screen.Height - 4) pos.Y = badge.Y - r - px - (6 * s);
             var plate = new Rectangle(pos.X - (7 * s), pos.Y - (3 * s), w + (14 * s), px + (6 * s));

@@ -9,7 +9,8 @@ namespace Railmason.Engine.Cameras;
 /// The vehicle follow camera: follows <see cref="Target"/> in one of three
 /// modes. Sits on the object that carries the gameplay <see cref="Camera"/>.
 /// Moves after every Update (LateUpdate), so it sees the target's final pose
-/// of the frame, and never goes below the ground plus <see cref="GroundClearance"/>.
+/// of the frame, never goes below the ground plus <see cref="GroundClearance"/>,
+/// and never behind a solid collider as seen from the target.
 /// </summary>
 public sealed class FollowCamera : Component
 {
@@ -19,7 +20,25 @@ public sealed class FollowCamera : Component
 
     public SceneObject? Target { get; set; }
 
-    public FollowMode Mode { get; set; } = FollowMode.SmoothFollow;
+    private FollowMode _mode = FollowMode.SmoothFollow;
+    private bool _orbitPlaced;
+
+    /// <summary>Switching to <see cref="FollowMode.Orbit"/> starts the orbit behind the target, the same side every time.</summary>
+    public FollowMode Mode
+    {
+        get => _mode;
+        set
+        {
+            if (value == FollowMode.Orbit && _mode != FollowMode.Orbit) _orbitPlaced = false;
+            _mode = value;
+        }
+    }
+
+    /// <summary>Orbit: the height angle a fresh orbit starts at, degrees.</summary>
+    public float OrbitStartPitch { get; set; } = 28f;
+
+    /// <summary>Least distance kept from a solid collider between the look point and the camera, metres.</summary>
+    public float ObstacleMargin { get; set; } = 0.5f;
 
     /// <summary>Smooth follow: distance behind the target, metres.</summary>
     public float Distance { get; set; } = 10f;
@@ -55,7 +74,11 @@ public sealed class FollowCamera : Component
     public Func<float, float, float>? GroundHeight { get; set; }
 
     /// <summary>Forgets the eased pose so the next frame jumps straight behind the target (after a hand-over).</summary>
-    public void Snap() => _placed = false;
+    public void Snap()
+    {
+        _placed = false;
+        _orbitPlaced = false;
+    }
 
     protected internal override void LateUpdate()
     {
@@ -70,10 +93,12 @@ public sealed class FollowCamera : Component
                 pos = SmoothFollow(targetPos, dt);
                 break;
             case FollowMode.Orbit:
-                pos = Orbit(targetPos, dt);
+                look = OrbitCentre(targetPos);
+                pos = Orbit(look, dt);
                 break;
         }
 
+        pos = KeepOutOfSolids(look, pos);
         pos.Y = MathF.Max(pos.Y, Ground(pos.X, pos.Z) + GroundClearance);
         Transform.Position = pos;
         Transform.LookAt(look);
@@ -102,9 +127,53 @@ public sealed class FollowCamera : Component
         return new Vector3(targetPos.X + behind.X, _height, targetPos.Z + behind.Z);
     }
 
+    private SceneObject? _focusOf;
+    private CameraFocus? _focus;
+
+    /// <summary>The orbit's centre: the target, or between it and its <see cref="CameraFocus"/>.</summary>
+    private Vector3 OrbitCentre(Vector3 targetPos)
+    {
+        if (_focusOf != Target)
+        {
+            _focusOf = Target;
+            _focus = Target!.GetComponentInChildren<CameraFocus>();
+        }
+
+        var centre = targetPos;
+        if (_focus is { IsDestroyed: false } f) centre = Vector3.Lerp(targetPos, f.Transform.Position with { Y = targetPos.Y }, f.Blend);
+        return centre + new Vector3(0, LookHeight, 0);
+    }
+
+    /// <summary>
+    /// Pulls the camera in front of anything solid between the look point and
+    /// where it wants to be (rock faces, tunnels, sheds), so it never shows
+    /// the inside of an object. The target's own colliders do not count.
+    /// </summary>
+    private Vector3 KeepOutOfSolids(Vector3 look, Vector3 wanted)
+    {
+        if (Host.GetService<Physics.PhysicsWorld>() is not { } world) return wanted;
+        var ray = wanted - look;
+        float length = ray.Length();
+        if (length < 1e-3f) return wanted;
+        var own = Target?.GetComponent<Physics.Rigidbody>();
+        if (!world.Raycast(look, ray, out var hit, length + ObstacleMargin, own)) return wanted;
+        if (hit.Collider.Owner == Target || (own is not null && hit.Rigidbody == own)) return wanted;
+        float keep = MathF.Max(0.5f, hit.Distance - ObstacleMargin);
+        return look + (ray / length * MathF.Min(keep, length));
+    }
+
     private Vector3 Orbit(Vector3 targetPos, float dt)
     {
         var input = Host.Input;
+        if (!_orbitPlaced)
+        {
+            // Behind the target: the camera sits on its +Z side at yaw 0, so add half a turn to its heading.
+            var fwd = Target!.Transform.Forward;
+            OrbitYaw = (MathF.Atan2(fwd.X, fwd.Z) * EulerAngles.Rad2Deg) + 180f;
+            OrbitPitch = OrbitStartPitch;
+            _orbitPlaced = true;
+        }
+
         if (input.GetMouseButton(0) || input.GetMouseButton(1))
         {
             OrbitYaw += input.MouseDelta.X * DragSensitivity;

@@ -23,6 +23,9 @@ public sealed class HudMarker
 
     public string Label { get; set; } = "";
 
+    /// <summary>Work done on the target, 0..1, drawn as a ring round the badge; negative draws none.</summary>
+    public float Progress { get; set; } = -1f;
+
     /// <summary>Height above the target's origin that the marker points at, in metres.</summary>
     public float HeightOffset { get; set; } = 1.5f;
 

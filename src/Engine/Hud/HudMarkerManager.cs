@@ -21,6 +21,13 @@ public sealed class HudMarkerManager : Component
     /// <summary>Edge markers keep this far from the screen border, in screen pixels at 720 lines (scaled with the window).</summary>
     public float EdgeMargin { get; set; } = 56f;
 
+    /// <summary>
+    /// Clear of the HUD's own widgets, in screen pixels at 720 lines (scaled with
+    /// the window): markers stay inside the screen less these insets, so neither
+    /// a marker nor its target hides under a button. Unset: <see cref="EdgeMargin"/> all round.
+    /// </summary>
+    public HudInsets? SafeArea { get; set; }
+
     /// <summary>Measure distances from this object instead of the camera (the machine being driven, say).</summary>
     public SceneObject? DistanceOrigin { get; set; }
 
@@ -52,7 +59,8 @@ public sealed class HudMarkerManager : Component
     {
         var camera = ActiveCamera();
         var screen = Host.Screen;
-        float margin = EdgeMargin * screen.Height / 720f;
+        float scale = MathF.Min(screen.Width / 1280f, screen.Height / 720f);
+        var insets = (SafeArea ?? new HudInsets(EdgeMargin, EdgeMargin, EdgeMargin, EdgeMargin)).Scaled(SafeArea is null ? screen.Height / 720f : scale);
         foreach (var marker in Markers)
         {
             var target = marker.Target;
@@ -60,7 +68,7 @@ public sealed class HudMarkerManager : Component
             if (!marker.IsShown || camera is null || target is null) continue;
             var aim = target.Transform.Position + new System.Numerics.Vector3(0, marker.HeightOffset, 0);
             var cam = camera.Transform;
-            marker.Placement = HudProjection.Place(aim, cam.Position, cam.Rotation, camera.FieldOfView, screen.Width, screen.Height, margin);
+            marker.Placement = HudProjection.Place(aim, cam.Position, cam.Rotation, camera.FieldOfView, screen.Width, screen.Height, insets);
             var from = DistanceOrigin is { IsDestroyed: false } origin ? origin.Transform.Position : cam.Position;
             marker.Distance = System.Numerics.Vector3.Distance(from, target.Transform.Position);
         }

@@ -2,6 +2,12 @@ using System.Numerics;
 
 namespace Railmason.Engine.Hud;
 
+/// <summary>How far the safe rectangle for markers keeps from each screen edge, pixels.</summary>
+public readonly record struct HudInsets(float Left, float Bottom, float Right, float Top)
+{
+    public HudInsets Scaled(float factor) => new(Left * factor, Bottom * factor, Right * factor, Top * factor);
+}
+
 /// <summary>Where a marker goes on screen: screen pixels with y up, like the UI.</summary>
 /// <param name="Position">The marker's point on screen.</param>
 /// <param name="OnScreen">The target is in front of the camera and inside the screen's margin.</param>
@@ -36,11 +42,22 @@ public static class HudProjection
     /// target behind the camera: its side and height as seen from the camera).
     /// </summary>
     public static HudPlacement Place(
-        Vector3 world, Vector3 cameraPosition, Quaternion cameraRotation, float fieldOfViewDegrees, int width, int height, float margin)
+        Vector3 world, Vector3 cameraPosition, Quaternion cameraRotation, float fieldOfViewDegrees, int width, int height, float margin) =>
+        Place(world, cameraPosition, cameraRotation, fieldOfViewDegrees, width, height, new HudInsets(margin, margin, margin, margin));
+
+    /// <summary>
+    /// As the uniform-margin form, inside a safe rectangle: the screen less
+    /// <paramref name="insets"/> on each side (clear of the HUD's buttons), so a
+    /// target that would show under a button is pinned to the safe edge instead.
+    /// </summary>
+    public static HudPlacement Place(
+        Vector3 world, Vector3 cameraPosition, Quaternion cameraRotation, float fieldOfViewDegrees, int width, int height, HudInsets insets)
     {
         var (screen, inFront) = Project(world, cameraPosition, cameraRotation, fieldOfViewDegrees, width, height);
-        var centre = new Vector2(width * 0.5f, height * 0.5f);
-        var half = new Vector2(MathF.Max(1, centre.X - margin), MathF.Max(1, centre.Y - margin));
+        float left = MathF.Min(insets.Left, width * 0.45f), right = MathF.Min(insets.Right, width * 0.45f);
+        float bottom = MathF.Min(insets.Bottom, height * 0.45f), top = MathF.Min(insets.Top, height * 0.45f);
+        var centre = new Vector2((left + width - right) * 0.5f, (bottom + height - top) * 0.5f);
+        var half = new Vector2(MathF.Max(1, (width - left - right) * 0.5f), MathF.Max(1, (height - top - bottom) * 0.5f));
         if (inFront && MathF.Abs(screen.X - centre.X) <= half.X && MathF.Abs(screen.Y - centre.Y) <= half.Y)
         {
             return new HudPlacement(screen, true, false, 0);

@@ -58,6 +58,13 @@ public sealed partial class PhysicsWorld
         return Cast(origin, direction, maxDistance, null, hitTriggers, out hit);
     }
 
+    /// <summary>As <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, bool)"/>, passing through one body's colliders (a camera's own machine, say).</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, Rigidbody? ignore)
+    {
+        FlushBindings();
+        return Cast(origin, direction, maxDistance, ignore?.Body?.Body, false, out hit);
+    }
+
     /// <summary>The wheel's suspension ray: never its own body, never a trigger.</summary>
     internal bool CastWheelRay(Vector3 origin, Vector3 direction, float length, RigidBody own, out RaycastHit hit) =>
         Cast(origin, direction, length, own, false, out hit);

@@ -33,6 +33,8 @@ public static class TitleScene
         play.Clicked += () => host.Scenes.Load(Gameplay.GameplayScene.BuildIndex);
         var quit = Button(root, "QuitButton", At.Centre, new Vector2(0, -180), new Vector2(200, 64), "QUIT", new Color(0.3f, 0.34f, 0.42f));
         quit.Clicked += host.Quit;
+        // The cross-promotion button moves to the main menu once that screen exists.
+        CrossPromo.CrossPromoButton.Place(root, At.BottomRight, new Vector2(-150, 150), new Vector2(220, 220));
         Text(root, "Level", At.Bottom, new Vector2(0, 40), new Vector2(600, 30), $"Next up: level {GameConstants.levelNumber + 1}", 22);
     }
 }

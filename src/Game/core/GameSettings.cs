@@ -43,6 +43,12 @@ public sealed class GameSettings
     /// <summary>Server of the cross-promotion pictures.</summary>
     public string CrossPromotionServerUrl { get; set; } = "https://railmason.example.org/crosspromo/";
 
+    /// <summary>Address of the other app store; its product pages are this plus "gp/product/" and an identifier.</summary>
+    public string AmazonStoreBaseUrl { get; set; } = "https://www.amazon.com/";
+
+    /// <summary>"offline" (the desktop's own ad network) or "none": no ads and no cross-promotion.</summary>
+    public string Ads { get; set; } = "offline";
+
     /// <summary>Drive with the on-screen pedals, gear and steering wheel (mouse) instead of the keyboard.</summary>
     public bool OnScreenDriving { get; set; }
 
@@ -113,5 +119,7 @@ public sealed class GameSettings
         FeedbackMailAddress ??= d.FeedbackMailAddress;
         AdTestDeviceId ??= d.AdTestDeviceId;
         CrossPromotionServerUrl ??= d.CrossPromotionServerUrl;
+        AmazonStoreBaseUrl ??= d.AmazonStoreBaseUrl;
+        Ads ??= d.Ads;
     }
 }

@@ -33,6 +33,9 @@ public static class PrefKeys
     /// <summary>int, day of the month of the last cross-promotion refresh.</summary>
     public const string WeeklyUpdate = "weeklyUpdate";
 
+    /// <summary>text, local date (yyyy-MM-dd) of the last cross-promotion refresh; weeklyUpdate holds its day of the month.</summary>
+    public const string WeeklyUpdateDate = "weeklyUpdateDate";
+
     /// <summary>int, index of the cross-promotion picture shown last.</summary>
     public const string AdImageLoadSequence = "adImageLoadSequence";
 }

@@ -7,8 +7,10 @@ namespace Railmason.Game.Vehicles;
 
 /// <summary>
 /// The operating panel: turns the driller's base and pitches its arm from the
-/// main joystick while the driller sub-panel (child 1) is shown, and runs the
-/// drill and the cutter's blade (animation and sound) while their buttons are held.
+/// main joystick while the driller sub-panel (child 1) is shown, does the same
+/// for the cutter's saw arm while the cutter sub-panel (child 2) is shown, and
+/// runs the drill and the cutter's blade (animation and sound) while their
+/// buttons are held.
 /// </summary>
 public sealed class OperatingControls : Component
 {
@@ -33,6 +35,13 @@ public sealed class OperatingControls : Component
     private float dPlatformXRotation;
 #pragma warning restore CS0169
 
+    /// <summary>
+    /// Lowest pitch the driller's arm is driven to, degrees (−180..0). The
+    /// default keeps the arm free all the way round; a machine whose arm
+    /// would otherwise be driven through the ground sets its stop here.
+    /// </summary>
+    public float drillerArmLowest = -180f;
+
     public const string MainPadHorizontal = "4WDPadHor";
     public const string MainPadVertical = "4WDPadVer";
     public const string SecondPadVertical = "2WDPadVer";
@@ -54,8 +63,9 @@ public sealed class OperatingControls : Component
     /// <summary>
     /// The cutter's arm, at the driller's rate of a third of a degree per step:
     /// the main stick turns the base within its limits and pitches the arm
-    /// between its raised rest (0) and fully lowered. Unlike the driller's the
-    /// arm stops at its limits instead of snapping back to rest.
+    /// between its raised rest (0) and fully lowered; down on the stick (K)
+    /// lowers it, as it lowers the driller's. Unlike the driller's the arm
+    /// stops at its limits instead of snapping back to rest.
     /// </summary>
     private void CutterStep()
     {
@@ -68,7 +78,7 @@ public sealed class OperatingControls : Component
 
         if (cutterArm is null) return;
         float pitch = Signed(PitchAboutX(cutterArm.Transform.LocalRotation));
-        pitch = Math.Clamp(pitch + (Host.Input.GetAxis(MainPadVertical) / 3f), 0f, CutterArmDrop);
+        pitch = Math.Clamp(pitch - (Host.Input.GetAxis(MainPadVertical) / 3f), 0f, CutterArmDrop);
         cutterArm.Transform.LocalEulerAngles = new Vector3(pitch, 0, 0);
     }
 
@@ -91,7 +101,9 @@ public sealed class OperatingControls : Component
             return;
         }
 
-        drillerArm.Transform.LocalEulerAngles = new Vector3(pitch + (Host.Input.GetAxis(MainPadVertical) / 3f), 0, 0);
+        float next = pitch + (Host.Input.GetAxis(MainPadVertical) / 3f);
+        if (drillerArmLowest > -180f && Engine.Mathx.EulerAngles.Wrap180(next) < drillerArmLowest) next = drillerArmLowest;
+        drillerArm.Transform.LocalEulerAngles = new Vector3(next, 0, 0);
     }
 
     /// <summary>

@@ -87,8 +87,8 @@ public class FollowCameraTests
         follow.AutoOrbitSpeed = 6;
         follow.OrbitDistance = 10;
         host.RunFrames(60);
-        Assert.Equal(6, follow.OrbitYaw, 1);
-        Assert.Equal(10, Vector3.Distance(follow.Transform.Position, Vector3.Zero), 3);
+        Assert.Equal(180 + 6, follow.OrbitYaw, 1); // starts behind the target, which faces +Z
+        Assert.Equal(10, Vector3.Distance(follow.Transform.Position, new Vector3(0, follow.LookHeight, 0)), 3);
 
         host.Input.SetMouseButton(0, true);
         host.Step(TestHost.Frame);
@@ -96,6 +96,48 @@ public class FollowCameraTests
         host.Input.MousePosition += new Vector2(100, 0);
         host.Step(TestHost.Frame);
         Assert.Equal(before + (100 * follow.DragSensitivity), follow.OrbitYaw, 3); // no auto-orbit while held
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(-135f)]
+    public void Every_switch_to_orbit_starts_behind_and_above_the_target_however_it_was_left(float heading)
+    {
+        using var host = TestHost.Create();
+        var (target, follow) = Rig(host, FollowMode.SmoothFollow);
+        follow.AutoOrbitSpeed = 0;
+        target.Transform.LocalEulerAngles = new Vector3(0, heading, 0);
+        for (int round = 0; round < 2; round++)
+        {
+            follow.Mode = FollowMode.Orbit;
+            host.RunFrames(2);
+            var offset = follow.Transform.Position - target.Transform.Position;
+            Assert.True(Vector3.Dot(Vector3.Normalize(offset with { Y = 0 }), target.Transform.Forward) < -0.999f, $"offset {offset}");
+            Assert.Equal(follow.OrbitStartPitch, follow.OrbitPitch, 3);
+
+            follow.OrbitYaw += 77; // the player dragged it round, then went back to driving
+            follow.Mode = FollowMode.SmoothFollow;
+            host.RunFrames(2);
+        }
+    }
+
+    [Fact]
+    public void A_camera_is_kept_in_front_of_a_solid_wall_between_it_and_the_target()
+    {
+        using var scene = new Physics.PhysicsScene();
+        var host = scene.Host;
+        var (target, follow) = Rig(host, FollowMode.SmoothFollow);
+        follow.Distance = 10;
+        follow.Height = 0;
+        follow.LookHeight = 1;
+        scene.Box("Wall", new Vector3(0, 1, -5), new Vector3(20, 10, 1), body: false);
+        target.AddComponent<Engine.Physics.Rigidbody>().IsKinematic = true;
+        target.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(2, 2, 4); // its own body never counts
+        host.RunFrames(3);
+
+        var z = follow.Transform.Position.Z;
+        Assert.InRange(z, -4.5f + follow.ObstacleMargin - 0.05f, -4.5f + follow.ObstacleMargin + 0.05f); // the wall's near face is at z = -4.5
     }
 
     [Fact]

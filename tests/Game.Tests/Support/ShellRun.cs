@@ -5,7 +5,11 @@ namespace Railmason.Game.Tests.Support;
 /// <summary>Runs the desktop executable as a player would start it, and collects what it printed.</summary>
 internal static class ShellRun
 {
-    public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args)
+    public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args) =>
+        RunWith(new Dictionary<string, string>(), timeout, args);
+
+    /// <summary>As <see cref="Run"/>, with extra environment variables (a config folder of the test's own, say).</summary>
+    public static (int ExitCode, string Output) RunWith(IReadOnlyDictionary<string, string> environment, TimeSpan timeout, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Railmason.Desktop.dll");
         var start = new ProcessStartInfo("dotnet")
@@ -14,6 +18,7 @@ internal static class ShellRun
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;

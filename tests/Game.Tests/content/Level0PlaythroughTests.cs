@@ -6,6 +6,7 @@ using Railmason.Engine.Physics;
 using Railmason.Game.Content;
 using Railmason.Game.Content.Autoplay;
 using Railmason.Game.Content.Gameplay;
+using Railmason.Game.Content.Levels;
 using Railmason.Game.Core;
 using Railmason.Game.Level;
 using Railmason.Game.Vehicles;
@@ -107,6 +108,15 @@ public class Level0PlaythroughTests
             Assert.Equal(0.00001f, host.Time.TimeScale, 6);
             var manager = host.Scenes.ActiveScene.FindRoot("LevelManager")!.GetComponent<LevelManager>()!;
             Assert.True(manager.levelCompleteDLG!.ActiveSelf);
+
+            // Drilled stones were let go where they lay: none was flung away or sank through the ground.
+            for (int i = 0; i < Level0.StonePositions.Length; i++)
+            {
+                var stone = manager.LevelObject($"DrillerStone{i + 1}")!.Transform.Position;
+                var laid = Level0.StonePositions[i];
+                Assert.True(new System.Numerics.Vector2(stone.X - laid.X, stone.Z - laid.Z).Length() < 4f, $"stone {i + 1} at {stone}");
+                Assert.InRange(stone.Y, SiteLayout.Height(stone.X, stone.Z) - 0.3f, SiteLayout.Height(stone.X, stone.Z) + 2.5f);
+            }
             Assert.Contains(host.Log.Recent, l => l == "level 0 completed");
 
             // The cutting level follows, so the dialog offers it.

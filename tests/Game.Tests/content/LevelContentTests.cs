@@ -168,7 +168,8 @@ public class LevelContentTests
         using var _ = host;
         var markers = host.CreateObject("Hud").AddComponent<HudMarkerManager>();
         var error = Assert.Throws<ArgumentException>(() =>
-            CutterStoneSet.Build(kit, root, [Vector3.Zero, Vector3.One, Vector3.UnitX], new Material("rim", ShaderKind.Rim), markers));
+            CutterStoneSet.Build(kit, root, [Vector3.Zero, Vector3.One, Vector3.UnitX], new Material("rim", ShaderKind.Rim), markers,
+                Game.Content.Gameplay.MachinePrefabs.Build(host, kit), (_, _) => 0));
         Assert.Contains("4", error.Message, StringComparison.Ordinal);
         Assert.Empty(markers.Markers);
     }

@@ -51,7 +51,7 @@ public class MachineModelTests
         host.Step(1f / 60f);
 
         Assert.Equal(["Base", "Arm", "DrillCylinder", "DrillBit"], new[] { d.Base, d.Arm, d.DrillCylinder, d.DrillBit }.Select(o => o.Name));
-        Assert.Same(d.Base, d.Arm.Parent);
+        Assert.Same(d.Base, d.Arm.Parent!.Parent);
         Assert.Same(d.Arm, d.DrillCylinder.Parent);
         Assert.Equal(["WheelFL", "WheelFR", "WheelRL", "WheelRR"], d.Wheels.Select(w => w.Name));
         var chains = d.Chains!.GetComponent<MeshRenderer>()!;

@@ -70,7 +70,8 @@ public sealed class MachineFeelTests : IDisposable
         _host.RunFor(6);
         Assert.InRange(Speed, 4f, 7f);
 
-        Assert.True(RollOut() < 6f);
+        float rolled = RollOut();
+        Assert.True(rolled < 5f, $"rolled {rolled} m");
     }
 
     [Theory]

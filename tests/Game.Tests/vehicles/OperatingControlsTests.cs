@@ -91,6 +91,19 @@ public sealed class OperatingControlsTests : IDisposable
     }
 
     [Fact]
+    public void A_set_lowest_pitch_stops_the_arm_there_and_pushing_up_brings_it_back_to_rest()
+    {
+        _controls.drillerArmLowest = -26;
+        _host.Input.InjectAxis(OperatingControls.MainPadVertical, -1);
+        for (int i = 0; i < 200; i++) _host.Step(PhysicsFrame);
+        Assert.Equal(-26, ArmPitch, 3);
+
+        _host.Input.InjectAxis(OperatingControls.MainPadVertical, 1);
+        for (int i = 0; i < 80; i++) _host.Step(PhysicsFrame);
+        Assert.InRange(ArmPitch, 0, 0.34f);
+    }
+
+    [Fact]
     public void Nothing_moves_while_the_driller_sub_panel_is_hidden()
     {
         _panel.GetChild(1).Hide();
@@ -136,9 +149,9 @@ public sealed class OperatingControlsTests : IDisposable
     [Theory]
     [InlineData(1f, 0f, 60, 20f, 0f)]
     [InlineData(-1f, 0f, 300, -OperatingControls.CutterYawLimit, 0f)] // stops at its limit
-    [InlineData(0f, 1f, 60, 0f, 20f)] // up on the stick lowers the saw
-    [InlineData(0.5f, 1f, 600, 70f, OperatingControls.CutterArmDrop)]
-    [InlineData(0f, -1f, 60, 0f, 0f)] // never above its raised rest
+    [InlineData(0f, -1f, 60, 0f, 20f)] // down on the stick lowers the saw
+    [InlineData(0.5f, -1f, 600, 70f, OperatingControls.CutterArmDrop)]
+    [InlineData(0f, 1f, 60, 0f, 0f)] // never above its raised rest
     public void The_cutter_sub_panel_turns_and_lowers_the_saw_a_third_of_a_degree_per_step_within_limits(
         float horizontal, float vertical, int steps, float yaw, float pitch)
     {

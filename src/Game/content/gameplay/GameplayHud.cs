@@ -28,6 +28,9 @@ internal static class GameplayHud
     public const string PedalHint = "Drag the wheel to steer, hold the pedals to drive and brake, click D/R to change gear   Tab tools   C camera   Esc pause";
     public const string OperatingHint = "J/L turn   I/K raise and lower   hold F to drill, G to cut   U/O second stick   Tab back to driving";
 
+    /// <summary>Where markers may go: under the objective and task lines, inside the button columns at the sides and the panels at the bottom.</summary>
+    public static readonly Engine.Hud.HudInsets MarkerSafeArea = new(Left: 60, Bottom: 150, Right: 240, Top: 150);
+
     public static GameplayScreen Build(GameHost host, MachineSet machines, FollowCamera camera, Animator cameraChange)
     {
         var sprites = SpriteLibrary.Of(host);
@@ -49,6 +52,7 @@ internal static class GameplayHud
         objective.Bold = true;
         objective.Outline = false; // it sits on its own dark plate
         plate.AddComponent<ObjectivePlate>();
+        var tasks = TaskLines(root);
 
         var pause = PictureButton(root, "PauseButton", At.TopRight, new Vector2(-52, -48), new Vector2(72, 72), sprites.Get("Pause"));
         pause.Clicked += controls.OnPause;
@@ -65,6 +69,11 @@ internal static class GameplayHud
         dynamite.Owner.Hide();
 
         var (driving, wheel) = DrivingPanel(root, sprites);
+        var speed = Text(driving.Owner, "Speed", At.BottomRight, new Vector2(-250, 196), new Vector2(200, 40), "", 26);
+        speed.Bold = true;
+        var readout = driving.Owner.AddComponent<SpeedReadout>();
+        readout.text = speed;
+        readout.machines = machines.InOrder;
         controls.drivingControls = driving.Owner;
         var (operating, drill, blade) = OperatingPanel(root, machines);
         controls.operatingControls = operating.Owner;
@@ -104,7 +113,26 @@ internal static class GameplayHud
         loop.PlayOnEnable = true;
 
         return new GameplayScreen(controls, driving, operating, wheel, objective, fader.Owner, complete, completeFive, tenComplete,
-            fail, ambience, switchButton, cameraButton, dynamite, drill, blade);
+            fail, ambience, switchButton, cameraButton, dynamite, drill, blade, tasks);
+    }
+
+    /// <summary>The progress chip and the next-step line under the objective, each on its own plate.</summary>
+    private static TaskPanel TaskLines(SceneObject root)
+    {
+        var panel = root.Host.CreateObject("TaskPanel", root).AddComponent<TaskPanel>();
+        var chip = Image(root, "TaskProgress", At.Top, new Vector2(-300, -104), new Vector2(210, 40), PanelColor, 14);
+        var count = chip.AddComponent<UiText>();
+        count.FontSize = 21;
+        count.Bold = true;
+        count.Outline = false;
+        count.Color = new Color(1f, 0.8f, 0.2f);
+        var line = Image(root, "TaskHint", At.Top, new Vector2(110, -104), new Vector2(600, 40), PanelColor, 14);
+        var hint = line.AddComponent<UiText>();
+        hint.FontSize = 18;
+        hint.Outline = false;
+        panel.progress = count;
+        panel.hint = hint;
+        return panel;
     }
 
     private static (DrivingControls, SteeringWheel) DrivingPanel(SceneObject root, SpriteLibrary sprites)
@@ -136,6 +164,7 @@ internal static class GameplayHud
         var operating = panel.AddComponent<OperatingControls>();
         operating.drillerBase = machines.DrillerParts.Base;
         operating.drillerArm = machines.DrillerParts.Arm;
+        operating.drillerArmLowest = -MachinePrefabs.ArmLowering;
         operating.drillerCylinder = machines.DrillSpin;
         operating.drillerSound = machines.DrillSound;
         operating.cutterBlade = machines.BladeSpin;

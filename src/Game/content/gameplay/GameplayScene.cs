@@ -36,6 +36,7 @@ public static class GameplayScene
 
         var (camera, cameraChange) = Camera(host, offroad.GetComponent<TerrainHeight>()!);
         var markers = host.CreateObject("HUDSystem").AddComponent<HudMarkerManager>();
+        markers.SafeArea = GameplayHud.MarkerSafeArea;
         markers.AddComponent<MarkerDistanceOrigin>().camera = camera;
         var machines = MachinePrefabs.Build(host, kit);
         var screen = GameplayHud.Build(host, machines, camera, cameraChange);
@@ -65,6 +66,7 @@ public static class GameplayScene
             rimMaterial = LevelMaterials.Rim(kit),
             simpleMaterial = LevelMaterials.Simple(kit),
         };
+        screen.Tasks.manager = manager;
         var dynamiteObject = screen.DynamiteButton.Owner;
         screen.DynamiteButton.Clicked += () => manager.TriggerDynamite(dynamiteObject);
         machines.DrillerTask.refLevelManager = manager;
@@ -82,9 +84,9 @@ public static class GameplayScene
         {
             var root = host.CreateObject($"Level{level + 1}", managerObj, active: false);
             int before = markers.Markers.Count;
-            if (level == 0) Level0.Build(kit, root, manager.rimMaterial, manager.simpleMaterial, markers);
-            else if (level == 1) Level1.Build(kit, root, manager.rimMaterial, markers);
-            else if (level == 2) Level2.Build(kit, root, markers);
+            if (level == 0) Level0.Build(kit, root, manager.rimMaterial, manager.simpleMaterial, markers, machines, screen);
+            else if (level == 1) Level1.Build(kit, root, manager.rimMaterial, markers, machines, screen);
+            else if (level == 2) Level2.Build(kit, root, markers, machines);
             if (level == Core.GameConstants.levelNumber) playedMarkers.AddRange(markers.Markers.Skip(before));
             markers.Markers.RemoveRange(before, markers.Markers.Count - before);
         }
@@ -125,6 +127,10 @@ public static class GameplayScene
         follow.Distance = 13;
         follow.Height = 7;
         follow.LookHeight = 2f;
+        // Operating: a steady view from behind the machine onto its tool; the player drags to look round.
+        follow.AutoOrbitSpeed = 0;
+        follow.OrbitDistance = 14f;
+        follow.OrbitStartPitch = 40f;
         follow.GroundHeight = (x, z) => ground.SampleWorld(x, z) ?? 0f;
         var punch = obj.AddComponent<FovPunch>();
         var animator = obj.AddComponent<Animator>();

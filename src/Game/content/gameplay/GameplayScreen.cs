@@ -22,4 +22,5 @@ internal sealed record GameplayScreen(
     UiButton CameraButton,
     UiButton DynamiteButton,
     UiButton DrillButton,
-    UiButton BladeButton);
+    UiButton BladeButton,
+    TaskPanel Tasks);

@@ -21,5 +21,5 @@ internal sealed record MachineHandling
     public float MaxSteer { get; init; } = 40f;
 
     /// <summary>Drivetrain drag on each driven wheel while the pedal is released, newton-metres.</summary>
-    public float EngineBrakeTorque { get; init; } = 1800f;
+    public float EngineBrakeTorque { get; init; } = 2600f;
 }

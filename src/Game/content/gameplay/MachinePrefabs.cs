@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railmason.Engine.Animation;
 using Railmason.Engine.Audio;
+using Railmason.Engine.Cameras;
 using Railmason.Engine.Core;
 using Railmason.Engine.Hosting;
 using Railmason.Engine.Physics;
@@ -14,8 +15,11 @@ namespace Railmason.Game.Content.Gameplay;
 /// <summary>Builds the four player machines, parked and hidden until a level hands them over.</summary>
 internal static class MachinePrefabs
 {
-    /// <summary>How far the driller's arm is raised at rest, so the drill hangs clear of the ground.</summary>
-    public const float ArmRestLift = 17f;
+    /// <summary>How far the driller's arm is raised at rest: the drill clears the stones while driving.</summary>
+    public const float ArmRestLift = 30f;
+
+    /// <summary>How far below its rest the arm can be lowered: the bit then just clears the ground.</summary>
+    public const float ArmLowering = 25f;
 
     /// <summary>How far the cutter's saw arm is raised at rest, degrees.</summary>
     public const float SawArmRestLift = 40f;
@@ -30,8 +34,11 @@ internal static class MachinePrefabs
         LiftArm(host, driller);
         MachineRig.Rig(driller.Root, new Vector3(2.4f, 1.1f, 5.0f), 0.35f, 3.4f, 2.2f, driller.Wheels, engine);
         var bit = driller.DrillCylinder.AddComponent<BoxCollider>();
-        bit.Size = new Vector3(0.55f, 3.1f, 0.55f);
-        bit.Center = new Vector3(0, -1.45f, 0);
+        // The mast and bit as drawn, from the mast head down to the tip.
+        bit.Size = new Vector3(0.6f, 2.9f, 0.6f);
+        bit.Center = new Vector3(0, -1.0f, 0);
+        driller.DrillCylinder.AddComponent<CameraFocus>();
+        driller.DrillCylinder.AddComponent<Vehicles.PlumbMast>();
         var spin = driller.DrillBit.AddComponent<ProceduralAnimation>();
         spin.SpinAxis = Vector3.UnitY;
         spin.SpinSpeed = 900f;
@@ -54,6 +61,10 @@ internal static class MachinePrefabs
         var saw = Sound(cutter.Root, sounds.Require(AudioLibrary.Saw));
         var cutterTask = cutter.Root.AddComponent<Cutter>();
         cutterTask.cutterBlade = blade;
+        cutter.SawHead.AddComponent<CameraFocus>();
+        var sparks = cutter.SawHead.AddComponent<Effects.BladeSparks>();
+        sparks.cutter = cutterTask;
+        sparks.sparks = Sparks(kit, cutter.SawHead);
         TailLights(kit, cutter.Root, new Vector3(0, 1.0f, -2.72f));
         arrows.Add(Arrow(kit, cutter.Root, 4f));
 
@@ -63,6 +74,11 @@ internal static class MachinePrefabs
         rollerDrive.visibleWheels.Add(roller.Drum);
         rollerDrive.visibleFrontWheels.Add(roller.FrontFrame);
         var rollerTask = roller.Root.AddComponent<RoadRoller>();
+        var feedback = roller.Root.AddComponent<Effects.RollerFeedback>();
+        feedback.roller = rollerTask;
+        feedback.dust = Dust(kit, roller.FrontFrame, new Vector3(0, 0.3f, 0.9f));
+        feedback.crunch = Sound(roller.Root, sounds.Require(AudioLibrary.Crunch));
+        feedback.crunch.Loop = false;
         TailLights(kit, roller.Root, new Vector3(0, 1.0f, -2.14f));
         arrows.Add(Arrow(kit, roller.Root, 3.8f));
 
@@ -81,8 +97,8 @@ internal static class MachinePrefabs
 
     /// <summary>
     /// The operating controls treat the arm's identity pose as its rest and
-    /// only raise it from there, so tilt the arm's parts up once: the drill
-    /// then hangs plumb, clear of the ground, at rest.
+    /// only lower it from there, so tilt the arm's parts up once: at rest the
+    /// drill hangs plumb, high enough to drive over to a stone.
     /// </summary>
     private static void LiftArm(GameHost host, DrillerParts driller)
     {
@@ -92,8 +108,9 @@ internal static class MachinePrefabs
             if (child != tilt) child.SetParent(tilt, keepWorldPose: false);
         }
 
-        tilt.Transform.LocalEulerAngles = new Vector3(-ArmRestLift, 0, 0);
-        driller.DrillCylinder.Transform.LocalEulerAngles = new Vector3(ArmRestLift, 0, 0);
+        // The arm reaches along −Z of its mount, where a positive pitch raises it.
+        tilt.Transform.LocalEulerAngles = new Vector3(ArmRestLift, 0, 0);
+        driller.DrillCylinder.Transform.LocalEulerAngles = new Vector3(-ArmRestLift, 0, 0);
     }
 
     /// <summary>
@@ -109,6 +126,46 @@ internal static class MachinePrefabs
         }
 
         tilt.Transform.LocalEulerAngles = new Vector3(-SawArmRestLift, 0, 0);
+    }
+
+    /// <summary>Hot chips thrown off the blade's lower front edge, spinning with it (shown while it cuts).</summary>
+    private static SceneObject Sparks(ModelKit kit, SceneObject head)
+    {
+        var hot = kit.Material("Sparks", new Color(1f, 0.78f, 0.25f), shader: ShaderKind.Unlit);
+        var sparks = kit.Pivot(head, "Sparks", new Vector3(0.05f, -CutterModel.BladeDiameter * 0.42f, CutterModel.BladeDiameter * 0.2f));
+        for (int i = 0; i < 9; i++)
+        {
+            float a = i * 0.7f;
+            kit.Part(sparks, "Spark" + i, kit.Box, hot, new Vector3(MathF.Sin(a) * 0.35f, (i % 3) * 0.12f, -0.3f - (i * 0.09f)),
+                new Vector3(0.05f, 0.05f, 0.32f), new Vector3(i * 17f, i * 40f, 0), separate: true);
+        }
+
+        var flicker = sparks.AddComponent<ProceduralAnimation>();
+        flicker.SpinAxis = Vector3.UnitX;
+        flicker.SpinSpeed = 900f;
+        sparks.Hide();
+        return sparks;
+    }
+
+    /// <summary>A puff of dust at the roller's drum (shown for a moment as it flattens a piece).</summary>
+    private static SceneObject Dust(ModelKit kit, SceneObject frame, Vector3 at)
+    {
+        var grit = kit.Material("Rolled dust", new Color(0.78f, 0.72f, 0.62f, 0.8f), shader: ShaderKind.Transparent);
+        var dust = kit.Pivot(frame, "Dust", at);
+        for (int i = 0; i < 7; i++)
+        {
+            float a = i * MathF.Tau / 7;
+            kit.Part(dust, "Puff" + i, kit.SmallSphere, grit, new Vector3(MathF.Cos(a) * 0.9f, 0.15f * (i % 3), MathF.Sin(a) * 0.35f),
+                new Vector3(0.55f), separate: true);
+        }
+
+        var swirl = dust.AddComponent<ProceduralAnimation>();
+        swirl.SpinAxis = Vector3.UnitY;
+        swirl.SpinSpeed = 200;
+        swirl.BobHeight = 0.2f;
+        swirl.BobRate = 4f;
+        dust.Hide();
+        return dust;
     }
 
     private static AudioSource Sound(SceneObject root, AudioClip clip)

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Railmason.Engine.Animation;
+using Railmason.Engine.Audio;
 using Railmason.Engine.Cameras;
 using Railmason.Engine.Core;
 using Railmason.Engine.Hud;
 using Railmason.Engine.Physics;
 using Railmason.Engine.Rendering;
 using Railmason.Engine.Rendering.Models;
+using Railmason.Game.Content.Gameplay;
 using Railmason.Game.Content.Models;
 using Railmason.Game.Effects;
 using Railmason.Game.Tasks;
@@ -26,7 +28,11 @@ internal static class Level0
     /// <summary>Where the three stones to drill lie, in drilling order.</summary>
     public static readonly Vector3[] StonePositions = [new(-12, 0, 30), new(12, 0, 29), new(0, 0, 33)];
 
-    public static void Build(ModelKit kit, SceneObject root, Material rim, Material simple, HudMarkerManager markers)
+    /// <summary>How far in front of a stone the machine's centre stands to drill it: the base then reaches it lowered.</summary>
+    public const float WorkDistance = 5.7f;
+
+    public static void Build(ModelKit kit, SceneObject root, Material rim, Material simple, HudMarkerManager markers,
+        MachineSet machines, GameplayScreen screen)
     {
         var host = kit.Host;
         kit.Pivot(root, "DrillerStartPos", DrillerStart);
@@ -36,11 +42,20 @@ internal static class Level0
         faceWall.Transform.Position = TunnelMouth + new Vector3(0, 8, 4.5f);
         faceWall.AddComponent<BoxCollider>().Size = new Vector3(60, 16, 8);
 
+        var sounds = host.Require<AudioLibrary>();
+        var stones = new List<SceneObject>();
+        var zones = new List<WorkZone>();
         for (int i = 0; i < StonePositions.Length; i++)
         {
             var stone = DrillStone(kit, root, $"DrillerStone{i + 1}", StonePositions[i], i == 0 ? rim : simple, seed: 11 + i, highlighted: i == 0);
-            markers.Markers.Add(new HudMarker { Target = stone, Opacity = 0, ShowDistance = false, Label = "DRILL" });
+            var marker = new HudMarker { Target = stone, Opacity = 0, ShowDistance = false, Label = "DRILL" };
+            markers.Markers.Add(marker);
+            stones.Add(stone);
+            zones.Add(StoneZone(kit, root, i + 1, stone, marker, machines));
+            Progress(stone, marker, sounds);
         }
+
+        DrillingStatus(root, stones, zones, screen);
 
         EntranceStones(kit, root);
         CutterStonesLayer(kit, root);
@@ -51,10 +66,75 @@ internal static class Level0
         SiteDressing(kit, root);
     }
 
+    private static bool Released(SceneObject stone) => stone.GetComponent<Rigidbody>() is { IsKinematic: false } || stone.GetComponent<SettleWhenReleased>() is { Settled: true };
+
+    private static bool Highlighted(SceneObject stone) => stone.GetComponent<MeshCollider>() is { Enabled: true };
+
+    private static bool BeingDrilled(SceneObject stone) => stone.GetComponent<ObjectShaking>() is { Enabled: true };
+
+    /// <summary>The ring in front of a stone, on the side facing away from the rock face, lit while that stone is the one to drill.</summary>
+    private static WorkZone StoneZone(ModelKit kit, SceneObject root, int number, SceneObject stone, HudMarker marker, MachineSet machines)
+    {
+        var at = stone.Transform.Position with { Y = 0 } - new Vector3(0, 0, WorkDistance);
+        at.Y = SiteLayout.Height(at.X, at.Z);
+        var ring = GroundRingModel.Build(kit, root, $"DrillZone{number}", at, 1.4f, SiteLayout.Height);
+        var zone = ring.AddComponent<WorkZone>();
+        zone.machine = machines.Driller;
+        zone.reachFrom = machines.DrillerParts.Base;
+        zone.target = stone;
+        zone.marker = marker;
+        zone.workLabel = "DRILL";
+        zone.isCurrent = () => Highlighted(stone) && !Released(stone);
+        return zone;
+    }
+
+    /// <summary>Fills the stone's marker ring over the drilling time, with the grinding sound, and chimes when it is released.</summary>
+    private static void Progress(SceneObject stone, HudMarker marker, AudioLibrary sounds)
+    {
+        var progress = stone.AddComponent<WorkProgress>();
+        progress.marker = marker;
+        progress.duration = 5f;
+        progress.isWorking = () => BeingDrilled(stone);
+        progress.isDone = () => Released(stone);
+        progress.contactSound = Sound(stone, sounds.Require(AudioLibrary.Grind), loop: true, volume: 0.8f);
+        progress.doneSound = Sound(stone, sounds.Require(AudioLibrary.Chime), loop: false, volume: 0.9f);
+    }
+
+    private static AudioSource Sound(SceneObject owner, AudioClip clip, bool loop, float volume)
+    {
+        var source = owner.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = loop;
+        source.Volume = volume;
+        return source;
+    }
+
+    /// <summary>The task panel's lines for the drilling: stones done, and what to do next from where the player is.</summary>
+    private static void DrillingStatus(SceneObject root, List<SceneObject> stones, List<WorkZone> zones, GameplayScreen screen)
+    {
+        var status = root.AddComponent<LevelTaskStatus>();
+        status.progress = () => stones.Any(Highlighted) || stones.Any(Released)
+            ? $"STONES {stones.Count(Released)}/{stones.Count}"
+            : "";
+        status.hint = () =>
+        {
+            if (screen.DynamiteButton.Owner.ActiveSelf) return "Charges placed: press BLAST! (Enter)";
+            if (stones.All(Released)) return "";
+            var zone = zones.FirstOrDefault(z => z.IsCurrent);
+            bool tools = screen.Operating.Owner.ActiveSelf;
+            if (zone is null) return tools ? "Stone drilled: Tab to drive to the next one" : "";
+            var stone = zone.target!;
+            if (BeingDrilled(stone)) return "Drilling... keep the drill on the stone";
+            if (!tools) return zone.InRange ? "In range: stop and press Tab for the tools" : "Drive up to the glowing stone until its marker turns green";
+            if (!zone.InRange) return "Out of reach: Tab to drive, then go up to the glowing stone";
+            return "Lower the arm (K), swing it (J/L) onto the stone, hold F";
+        };
+    }
+
     /// <summary>A stone to drill: kinematic until released, with its drilling dust as child 0.</summary>
     private static SceneObject DrillStone(ModelKit kit, SceneObject root, string name, Vector3 position, Material look, int seed, bool highlighted)
     {
-        var size = new Vector3(2.8f, 2.2f, 2.6f);
+        var size = new Vector3(2.8f, 1.8f, 2.6f);
         var stone = kit.Pivot(root, name, position + new Vector3(0, size.Y * 0.45f, 0), new Vector3(0, seed * 37 % 360, 0));
         var mesh = RockModel.BuildMesh(seed, size);
         var dust = kit.Pivot(stone, "DrillDust", new Vector3(0, size.Y * 0.35f, 0));
@@ -84,6 +164,7 @@ internal static class Level0
         collider.Enabled = highlighted;
         stone.AddComponent<ObjectShaking>().Enabled = false;
         stone.AddComponent<ShaderAnimate>().Enabled = highlighted;
+        stone.AddComponent<SettleWhenReleased>();
         return stone;
     }
 

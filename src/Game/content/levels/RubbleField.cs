@@ -2,6 +2,7 @@ using System.Numerics;
 using Railmason.Engine.Core;
 using Railmason.Engine.Physics;
 using Railmason.Engine.Rendering.Models;
+using Railmason.Game.Content.Gameplay;
 using Railmason.Game.Content.Models;
 using Railmason.Game.Tasks;
 
@@ -51,6 +52,18 @@ internal static class RubbleField
         kit.Bake(area);
         area.Hide();
         return area;
+    }
+
+    /// <summary>The task panel's lines while the roller clears the field: pieces left, and what to do.</summary>
+    public static void Status(SceneObject root, SceneObject area, RoadRoller roller)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(area);
+        ArgumentNullException.ThrowIfNull(roller);
+        var status = root.GetComponent<LevelTaskStatus>() ?? root.AddComponent<LevelTaskStatus>();
+        bool Clearing() => area.ActiveInHierarchy && !roller.OnTrack && roller.IsActiveAndEnabled;
+        status.progress = () => Clearing() ? $"RUBBLE LEFT {roller.PiecesLeft}" : "";
+        status.hint = () => Clearing() && roller.PiecesLeft > 0 ? "Drive the roller over every heap of rubble" : "";
     }
 
     /// <summary>Heap spots relative to the centre, spread over the area without crowding.</summary>

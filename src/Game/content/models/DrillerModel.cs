@@ -10,8 +10,9 @@ public sealed record DrillerParts(SceneObject Root, SceneObject Base, SceneObjec
 
 /// <summary>
 /// A drill rig: a carrier with a cab, a turning base ("Base") on the deck, a
-/// pitching arm ("Arm") reaching forward from it and, at the arm's end, the
-/// drill cylinder ("DrillCylinder") hanging down with its bit ("DrillBit").
+/// pitching arm ("Arm", on a half-turned mount) reaching forward from it and,
+/// at the arm's end, the drill cylinder ("DrillCylinder") hanging down with
+/// its bit ("DrillBit").
 /// </summary>
 public static class DrillerModel
 {
@@ -34,13 +35,16 @@ public static class DrillerModel
         kit.Block(turn, "BasePlate", paint.Orange, new Vector3(0, 0.45f, 0), new Vector3(1.2f, 0.5f, 1.3f));
         kit.Block(turn, "ArmMount", paint.Orange, new Vector3(0, 0.95f, 0.35f), new Vector3(0.7f, 0.6f, 0.6f));
 
-        var arm = kit.Pivot(turn, "Arm", new Vector3(0, 1.05f, 0.45f));
+        // The arm hangs from a half-turned mount and reaches along its own −Z, so
+        // a pitch below its rest lowers it: pulling the stick down lowers the drill.
+        var mount = kit.Pivot(turn, "ArmMountPivot", new Vector3(0, 1.05f, 0.45f), new Vector3(0, 180, 0));
+        var arm = kit.Pivot(mount, "Arm", Vector3.Zero);
         kit.CylinderX(arm, "ArmHinge", paint.Steel, Vector3.Zero, 0.38f, 0.8f);
-        kit.Block(arm, "ArmBeam", paint.Orange, new Vector3(0, 0, ArmLength / 2), new Vector3(0.45f, 0.5f, ArmLength));
-        kit.Block(arm, "ArmStripe", paint.Hazard, new Vector3(0, 0.26f, ArmLength * 0.55f), new Vector3(0.46f, 0.03f, ArmLength * 0.5f));
-        kit.CylinderZ(arm, "ArmRam", paint.Chrome, new Vector3(0, -0.35f, ArmLength * 0.3f), 0.14f, ArmLength * 0.5f);
+        kit.Block(arm, "ArmBeam", paint.Orange, new Vector3(0, 0, -ArmLength / 2), new Vector3(0.45f, 0.5f, ArmLength));
+        kit.Block(arm, "ArmStripe", paint.Hazard, new Vector3(0, 0.26f, -ArmLength * 0.55f), new Vector3(0.46f, 0.03f, ArmLength * 0.5f));
+        kit.CylinderZ(arm, "ArmRam", paint.Chrome, new Vector3(0, -0.35f, -ArmLength * 0.3f), 0.14f, ArmLength * 0.5f);
 
-        var drill = kit.Pivot(arm, "DrillCylinder", new Vector3(0, 0, ArmLength));
+        var drill = kit.Pivot(arm, "DrillCylinder", new Vector3(0, 0, -ArmLength));
         kit.Block(drill, "MastHead", paint.Orange, new Vector3(0, 0.25f, 0), new Vector3(0.55f, 0.5f, 0.55f));
         kit.CylinderY(drill, "Mast", paint.Yellow, new Vector3(0, -0.75f, 0), 0.38f, 1.7f);
         kit.CylinderY(drill, "MotorHousing", paint.Steel, new Vector3(0, 0.7f, 0), 0.5f, 0.5f);

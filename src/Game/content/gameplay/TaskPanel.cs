@@ -1,0 +1,31 @@
+using Railmason.Engine.Core;
+using Railmason.Engine.Ui;
+using Railmason.Game.Level;
+
+namespace Railmason.Game.Content.Gameplay;
+
+/// <summary>
+/// Under the objective: the running level's progress count and its next step,
+/// read from the <see cref="LevelTaskStatus"/> on the level's root each frame.
+/// Each line's plate hides with its text, and the whole panel with the HUD.
+/// </summary>
+public sealed class TaskPanel : Component
+{
+    public LevelManager? manager;
+    public UiText? progress;
+    public UiText? hint;
+
+    protected override void LateUpdate()
+    {
+        var status = manager?.LevelRoot?.GetComponent<LevelTaskStatus>();
+        Show(progress, status?.Progress ?? "");
+        Show(hint, status?.Hint ?? "");
+    }
+
+    private static void Show(UiText? line, string text)
+    {
+        if (line is null) return;
+        line.Text = text;
+        if (line.GetComponent<UiImage>() is { } plate) plate.Enabled = text.Length > 0;
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Railmason.Engine.Core;
+using Railmason.Engine.Hud;
+using Railmason.Engine.Rendering;
+using Railmason.Game.Vehicles;
+
+namespace Railmason.Game.Effects;
+
+/// <summary>
+/// Where a machine stands to reach its work. While the zone's task is the
+/// current one and its machine is being driven, the ring on the ground shows;
+/// it turns from amber to green, and the target's marker reads "IN RANGE",
+/// once the machine's tool can reach the target from where the machine
+/// stands: the horizontal distance from the tool's turning point to the
+/// target lies between <see cref="reachMin"/> and <see cref="reachMax"/>.
+/// The tool turns all the way round, so only the distance matters.
+/// </summary>
+public sealed class WorkZone : Component
+{
+    /// <summary>The machine that works here.</summary>
+    public SceneObject? machine;
+
+    /// <summary>The point the machine's tool turns about (its turning base); the machine itself when unset.</summary>
+    public SceneObject? reachFrom;
+
+    /// <summary>What the tool must touch.</summary>
+    public SceneObject? target;
+
+    public float reachMin = 3.4f;
+    public float reachMax = 6.2f;
+
+    /// <summary>Whether this zone's task is the current one (set by the level that places it).</summary>
+    public Func<bool>? isCurrent;
+
+    /// <summary>The target's HUD marker, relabelled while in range.</summary>
+    public HudMarker? marker;
+
+    /// <summary>The marker's label while the machine is still on its way.</summary>
+    public string workLabel = "";
+
+    public const string InRangeLabel = "IN RANGE";
+
+    public Color idleColor = new(1f, 0.72f, 0.1f, 0.75f);
+    public Color readyColor = new(0.2f, 0.95f, 0.35f, 0.85f);
+
+    private static readonly Color MarkerWorkColor = new(1f, 0.8f, 0.1f);
+    private static readonly Color MarkerReadyColor = new(0.25f, 0.9f, 0.35f);
+
+    /// <summary>True while the zone is current and the tool can reach the target.</summary>
+    public bool InRange { get; private set; }
+
+    /// <summary>True while the zone is current and its machine is being driven.</summary>
+    public bool IsCurrent { get; private set; }
+
+    /// <summary>Horizontal distance from the tool's turning point to the target, metres.</summary>
+    public float Reach { get; private set; }
+
+    protected override void LateUpdate()
+    {
+        IsCurrent = target is { IsDestroyed: false } && machine is { ActiveInHierarchy: true } m
+            && m.GetComponent<DriveScript>() is { Enabled: true } && (isCurrent?.Invoke() ?? true);
+        InRange = false;
+        if (IsCurrent)
+        {
+            var from = (reachFrom ?? machine!).Transform.Position;
+            var to = target!.Transform.Position;
+            Reach = new Vector2(to.X - from.X, to.Z - from.Z).Length();
+            InRange = Reach >= reachMin && Reach <= reachMax;
+        }
+
+        ShowRing(IsCurrent);
+        if (IsCurrent && marker is not null)
+        {
+            marker.Label = InRange ? InRangeLabel : workLabel;
+            marker.Color = InRange ? MarkerReadyColor : MarkerWorkColor;
+        }
+    }
+
+    private List<MeshRenderer>? _ring;
+    private float[] _alphas = [];
+
+    /// <summary>Tints every renderer under the zone, each keeping its own opacity (a bright ring, a faint pad).</summary>
+    private void ShowRing(bool shown)
+    {
+        if (_ring is null)
+        {
+            _ring = Owner.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+            _alphas = [.. _ring.Select(r => r.SharedMaterial?.Color.A ?? 1f)];
+        }
+
+        var tint = InRange ? readyColor : idleColor;
+        for (int i = 0; i < _ring.Count; i++)
+        {
+            _ring[i].Enabled = shown;
+            if (shown && _ring[i].Material is { } look) look.Color = new Color(tint.R, tint.G, tint.B, tint.A * _alphas[i]);
+        }
+    }
+}

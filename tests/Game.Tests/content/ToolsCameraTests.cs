@@ -1,0 +1,66 @@
+using System.Numerics;
+using Railmason.Engine.Cameras;
+using Railmason.Engine.Core;
+using Railmason.Engine.Hosting;
+using Railmason.Engine.Input;
+using Railmason.Game.Content;
+using Railmason.Game.Level;
+
+namespace Railmason.Game.Tests.Content;
+
+/// <summary>The follow camera on the real drilling site: where it goes when the player switches to the tools.</summary>
+[Collection(GameStatics.Name)]
+public sealed class ToolsCameraTests : IDisposable
+{
+    private readonly GameHost _host;
+    private readonly LevelManager _manager;
+
+    public ToolsCameraTests()
+    {
+        TestGames.ResetStatics();
+        GameBoot.ExitCode = 0;
+        _host = new GameHost(new HostOptions { LogToConsole = false });
+        GameBoot.Start(_host, new BootOptions { Level = 0 });
+        _host.RunFor(2);
+        _manager = _host.Scenes.ActiveScene.FindRoot("LevelManager")!.GetComponent<LevelManager>()!;
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private SceneObject Driller => _manager.Machine(LevelManager.Vehicles.Driller)!;
+
+    private FollowCamera Camera => _manager.vehicleCamera!;
+
+    private void Tap(Key key)
+    {
+        _host.Input.Inject(key, true);
+        _host.Step(TestGames.Frame);
+        _host.Input.Inject(key, false);
+        _host.Step(TestGames.Frame);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Switching_to_the_tools_puts_the_camera_behind_and_above_the_machine_and_keeps_it_there(bool onFirstRing)
+    {
+        if (onFirstRing)
+        {
+            var ring = _manager.LevelObject("DrillZone1")!.Transform.Position;
+            Driller.Transform.Position = ring + new Vector3(0, 0.6f, 0);
+            _host.RunFor(1);
+        }
+
+        Tap(Key.Tab);
+        _host.RunFor(0.5f);
+        var first = Camera.Transform.Position;
+        var offset = first - Driller.Transform.Position;
+
+        Assert.True(Vector3.Dot(offset, Driller.Transform.Forward) < -4f, $"camera offset {offset}");
+        Assert.True(offset.Y > 4f, $"camera offset {offset}");
+        Assert.InRange(offset.Length(), Camera.OrbitDistance - 3f, Camera.OrbitDistance + 3f);
+
+        _host.RunFor(3);
+        Assert.True(Vector3.Distance(first, Camera.Transform.Position) < 0.05f, "the camera orbited on its own");
+    }
+}
