@@ -61,7 +61,8 @@ internal static class MachinePrefabs
         var saw = Sound(cutter.Root, sounds.Require(AudioLibrary.Saw));
         var cutterTask = cutter.Root.AddComponent<Cutter>();
         cutterTask.cutterBlade = blade;
-        cutter.SawHead.AddComponent<CameraFocus>();
+        // The saw reaches over a stone taller than the camera's look height: frame a point short of it, never inside the stone.
+        cutter.SawHead.AddComponent<CameraFocus>().Blend = 0.35f;
         var sparks = cutter.SawHead.AddComponent<Effects.BladeSparks>();
         sparks.cutter = cutterTask;
         sparks.sparks = Sparks(kit, cutter.SawHead);
