@@ -283,7 +283,12 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         }
 
         if (!isStatic) UpdateMass(record);
-        if (record.Component is { } rb) record.Body.Friction = rb.Friction;
+        if (record.Component is { } rb)
+        {
+            record.Body.Friction = rb.Friction;
+            // A sleeping body finds no new contacts: one whose parts moved (an arm lowered onto a stone) wakes to look.
+            record.Body.SetActivationState(true);
+        }
     }
 
     private void DropGrid(BodyRecord record)
