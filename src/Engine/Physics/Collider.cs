@@ -45,6 +45,9 @@ public abstract class Collider : Component
     /// <summary>Sum of the transform versions between this collider and its body, to notice a moved child.</summary>
     internal int PoseStamp { get; set; }
 
+    /// <summary>Where the shapes were last built, in the body's frame (a rebuild to the same place wakes nothing).</summary>
+    internal Matrix4x4 BuiltPose { get; set; }
+
     /// <summary>Rebuilds the shapes at the next physics step (size, offset or trigger flag changed).</summary>
     protected void MarkShapeChanged() => Body?.MarkShapesDirty();
 

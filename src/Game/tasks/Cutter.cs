@@ -45,7 +45,13 @@ public sealed class Cutter : Component
     /// left whole when the earlier stone's check ends the level.</summary>
     private int brokenStones;
 
+    /// <summary>Game time of the last physics step the machine touched a whole stone.</summary>
+    private float lastStoneContact = float.NegativeInfinity;
+
     private bool BladeRunning => cutterBlade is { Enabled: true, IsDestroyed: false };
+
+    /// <summary>True while the running blade is against a stone (the sparks read it).</summary>
+    public bool BladeOnStone => BladeRunning && Host.Time.Time - lastStoneContact < 0.1f;
 
     protected override void Start()
     {
@@ -61,6 +67,7 @@ public sealed class Cutter : Component
     {
         ArgumentNullException.ThrowIfNull(collision);
         string name = collision.Name;
+        if (Array.IndexOf(StoneNames, name) >= 0 && collision.Object.GetComponent<MeshRenderer>() is { Enabled: true }) lastStoneContact = Host.Time.Time;
         if (name == StoneNames[0] && BladeRunning && !first)
         {
             first = true;

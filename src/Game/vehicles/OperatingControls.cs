@@ -7,8 +7,10 @@ namespace Railmason.Game.Vehicles;
 
 /// <summary>
 /// The operating panel: turns the driller's base and pitches its arm from the
-/// main joystick while the driller sub-panel (child 1) is shown, and runs the
-/// drill and the cutter's blade (animation and sound) while their buttons are held.
+/// main joystick while the driller sub-panel (child 1) is shown, does the same
+/// for the cutter's saw arm while the cutter sub-panel (child 2) is shown, and
+/// runs the drill and the cutter's blade (animation and sound) while their
+/// buttons are held.
 /// </summary>
 public sealed class OperatingControls : Component
 {
@@ -61,8 +63,9 @@ public sealed class OperatingControls : Component
     /// <summary>
     /// The cutter's arm, at the driller's rate of a third of a degree per step:
     /// the main stick turns the base within its limits and pitches the arm
-    /// between its raised rest (0) and fully lowered. Unlike the driller's the
-    /// arm stops at its limits instead of snapping back to rest.
+    /// between its raised rest (0) and fully lowered; down on the stick (K)
+    /// lowers it, as it lowers the driller's. Unlike the driller's the arm
+    /// stops at its limits instead of snapping back to rest.
     /// </summary>
     private void CutterStep()
     {
@@ -75,7 +78,7 @@ public sealed class OperatingControls : Component
 
         if (cutterArm is null) return;
         float pitch = Signed(PitchAboutX(cutterArm.Transform.LocalRotation));
-        pitch = Math.Clamp(pitch + (Host.Input.GetAxis(MainPadVertical) / 3f), 0f, CutterArmDrop);
+        pitch = Math.Clamp(pitch - (Host.Input.GetAxis(MainPadVertical) / 3f), 0f, CutterArmDrop);
         cutterArm.Transform.LocalEulerAngles = new Vector3(pitch, 0, 0);
     }
 

@@ -138,6 +138,29 @@ public class ContactTests
 
         Assert.Equal(["TriggerEnter:Crate", "TriggerExit:Crate"], zoneLog.Events);
     }
+
+    [Fact]
+    public void A_resting_body_whose_arm_is_swung_into_a_kinematic_block_touches_it()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        var block = scene.Box("Block", new Vector3(0, 1, 3), new Vector3(2, 2, 2));
+        block.GetComponent<Rigidbody>()!.IsKinematic = true;
+        var machine = scene.Box("Machine", new Vector3(0, 0.5f, 0), mass: 1500);
+        machine.GetComponent<Rigidbody>()!.Constraints = RigidbodyConstraints.FreezeAll;
+        var arm = scene.Host.CreateObject("Arm", machine);
+        arm.Transform.LocalPosition = new Vector3(0, 3, 1.5f); // held above the block
+        arm.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.5f, 0.5f);
+        var log = machine.AddComponent<ContactRecorder>();
+
+        scene.Seconds(4); // long enough to fall asleep
+        Assert.True(machine.GetComponent<Rigidbody>()!.IsSleeping);
+        Assert.DoesNotContain("CollisionEnter:Block", log.Events);
+
+        arm.Transform.LocalPosition = new Vector3(0, 1.3f, 2.5f); // lowered into the block
+        scene.Steps(3);
+        Assert.Contains("CollisionEnter:Block", log.Events);
+    }
 }
 
 public class HeldSensorTests

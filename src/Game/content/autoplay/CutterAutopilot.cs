@@ -24,7 +24,7 @@ public sealed class CutterAutopilot : Component
 
     private const float ApproachBack = 11f;
 
-    private readonly AutoDriver _driver = new(turnRadius: 7.8f);
+    private readonly AutoDriver _driver = new(turnRadius: 5f);
     private readonly KeyTaps _keys = new();
     private Stage _stage = Stage.Idle;
     private float _stageTime;
@@ -98,7 +98,7 @@ public sealed class CutterAutopilot : Component
                 input.Inject(Key.G, false);
                 float pitch = ArmPitch(controls);
                 float yaw = BaseYaw(controls);
-                input.InjectAxis(OperatingControls.MainPadVertical, pitch > 0.4f ? -1f : 0f);
+                input.InjectAxis(OperatingControls.MainPadVertical, pitch > 0.4f ? 1f : 0f);
                 input.InjectAxis(OperatingControls.MainPadHorizontal, Math.Clamp(-yaw / 6f, -1f, 1f));
                 if ((pitch <= 0.4f && MathF.Abs(yaw) < 1f) || _stageTime > 8f) Go(Stage.ToDriving);
                 break;
@@ -129,7 +129,7 @@ public sealed class CutterAutopilot : Component
         float error = AimError(controls, _stone);
         input.InjectAxis(OperatingControls.MainPadHorizontal, Math.Clamp(error / 5f, -1f, 1f));
         float pitch = ArmPitch(controls);
-        input.InjectAxis(OperatingControls.MainPadVertical, MathF.Abs(error) < 4f ? 1f : 0f);
+        input.InjectAxis(OperatingControls.MainPadVertical, MathF.Abs(error) < 4f ? -1f : 0f);
         if (!IsWhole(_stone))
         {
             // Keep the blade in a moment longer, as a player watching it bite would.

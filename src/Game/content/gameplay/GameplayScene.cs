@@ -86,8 +86,8 @@ public static class GameplayScene
             var root = host.CreateObject($"Level{level + 1}", managerObj, active: false);
             int before = markers.Markers.Count;
             if (level == 0) Level0.Build(kit, root, manager.rimMaterial, manager.simpleMaterial, markers, machines, screen);
-            else if (level == 1) Level1.Build(kit, root, manager.rimMaterial, markers);
-            else if (level == 2) Level2.Build(kit, root, markers);
+            else if (level == 1) Level1.Build(kit, root, manager.rimMaterial, markers, machines, screen);
+            else if (level == 2) Level2.Build(kit, root, markers, machines);
             else if (level == 3) Level3.Build(kit, root, markers, machines, screen).manager = manager;
             if (level == Core.GameConstants.levelNumber) playedMarkers.AddRange(markers.Markers.Skip(before));
             markers.Markers.RemoveRange(before, markers.Markers.Count - before);

@@ -22,7 +22,7 @@ internal static class MachinePrefabs
     public const float ArmLowering = 25f;
 
     /// <summary>How far the cutter's saw arm is raised at rest, degrees.</summary>
-    public const float SawArmRestLift = 28f;
+    public const float SawArmRestLift = 40f;
 
     public static MachineSet Build(GameHost host, ModelKit kit)
     {
@@ -61,6 +61,11 @@ internal static class MachinePrefabs
         var saw = Sound(cutter.Root, sounds.Require(AudioLibrary.Saw));
         var cutterTask = cutter.Root.AddComponent<Cutter>();
         cutterTask.cutterBlade = blade;
+        // The saw reaches over a stone taller than the camera's look height: frame a point short of it, never inside the stone.
+        cutter.SawHead.AddComponent<CameraFocus>().Blend = 0.35f;
+        var sparks = cutter.SawHead.AddComponent<Effects.BladeSparks>();
+        sparks.cutter = cutterTask;
+        sparks.sparks = Sparks(kit, cutter.SawHead);
         TailLights(kit, cutter.Root, new Vector3(0, 1.0f, -2.72f));
         arrows.Add(Arrow(kit, cutter.Root, 4f));
 
@@ -70,6 +75,11 @@ internal static class MachinePrefabs
         rollerDrive.visibleWheels.Add(roller.Drum);
         rollerDrive.visibleFrontWheels.Add(roller.FrontFrame);
         var rollerTask = roller.Root.AddComponent<RoadRoller>();
+        var feedback = roller.Root.AddComponent<Effects.RollerFeedback>();
+        feedback.roller = rollerTask;
+        feedback.dust = Dust(kit, roller.FrontFrame, new Vector3(0, 0.3f, 0.9f));
+        feedback.crunch = Sound(roller.Root, sounds.Require(AudioLibrary.Crunch));
+        feedback.crunch.Loop = false;
         TailLights(kit, roller.Root, new Vector3(0, 1.0f, -2.14f));
         arrows.Add(Arrow(kit, roller.Root, 3.8f));
 
@@ -119,6 +129,46 @@ internal static class MachinePrefabs
         }
 
         tilt.Transform.LocalEulerAngles = new Vector3(-SawArmRestLift, 0, 0);
+    }
+
+    /// <summary>Hot chips thrown off the blade's lower front edge, spinning with it (shown while it cuts).</summary>
+    private static SceneObject Sparks(ModelKit kit, SceneObject head)
+    {
+        var hot = kit.Material("Sparks", new Color(1f, 0.78f, 0.25f), shader: ShaderKind.Unlit);
+        var sparks = kit.Pivot(head, "Sparks", new Vector3(0.05f, -CutterModel.BladeDiameter * 0.42f, CutterModel.BladeDiameter * 0.2f));
+        for (int i = 0; i < 9; i++)
+        {
+            float a = i * 0.7f;
+            kit.Part(sparks, "Spark" + i, kit.Box, hot, new Vector3(MathF.Sin(a) * 0.35f, (i % 3) * 0.12f, -0.3f - (i * 0.09f)),
+                new Vector3(0.05f, 0.05f, 0.32f), new Vector3(i * 17f, i * 40f, 0), separate: true);
+        }
+
+        var flicker = sparks.AddComponent<ProceduralAnimation>();
+        flicker.SpinAxis = Vector3.UnitX;
+        flicker.SpinSpeed = 900f;
+        sparks.Hide();
+        return sparks;
+    }
+
+    /// <summary>A puff of dust at the roller's drum (shown for a moment as it flattens a piece).</summary>
+    private static SceneObject Dust(ModelKit kit, SceneObject frame, Vector3 at)
+    {
+        var grit = kit.Material("Rolled dust", new Color(0.78f, 0.72f, 0.62f, 0.8f), shader: ShaderKind.Transparent);
+        var dust = kit.Pivot(frame, "Dust", at);
+        for (int i = 0; i < 7; i++)
+        {
+            float a = i * MathF.Tau / 7;
+            kit.Part(dust, "Puff" + i, kit.SmallSphere, grit, new Vector3(MathF.Cos(a) * 0.9f, 0.15f * (i % 3), MathF.Sin(a) * 0.35f),
+                new Vector3(0.55f), separate: true);
+        }
+
+        var swirl = dust.AddComponent<ProceduralAnimation>();
+        swirl.SpinAxis = Vector3.UnitY;
+        swirl.SpinSpeed = 200;
+        swirl.BobHeight = 0.2f;
+        swirl.BobRate = 4f;
+        dust.Hide();
+        return dust;
     }
 
     private static AudioSource Sound(SceneObject root, AudioClip clip)

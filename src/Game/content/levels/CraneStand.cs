@@ -13,7 +13,8 @@ namespace Railmason.Game.Content.Levels;
 /// once the crane stands where its boom reaches every place and its carrier
 /// keeps clear of the nearest one: the slewing axis lies between
 /// <paramref name="nearest"/> and <paramref name="farthest"/> metres from the
-/// farthest place. Also the task panel's lines for the crane task.
+/// farthest place. Also the task panel's lines for the crane task, in front
+/// of any lines the level already gave its root.
 /// </summary>
 internal static class CraneStand
 {
@@ -38,9 +39,12 @@ internal static class CraneStand
         cue.superstructure = tools.Parts.Superstructure;
         cue.stand = zone;
         cue.cranePanel = screen.Operating.Owner.Find("CraneControls");
-        var status = root.AddComponent<LevelTaskStatus>();
-        status.progress = () => cue.Progress;
-        status.hint = () => cue.Hint;
+        // The crane's lines while it works; whatever else the level shows (the track after it) the rest of the time.
+        var status = root.GetComponent<LevelTaskStatus>() ?? root.AddComponent<LevelTaskStatus>();
+        var otherProgress = status.progress;
+        var otherHint = status.hint;
+        status.progress = () => cue.Progress.Length > 0 ? cue.Progress : otherProgress?.Invoke() ?? "";
+        status.hint = () => cue.Progress.Length > 0 ? cue.Hint : otherHint?.Invoke() ?? "";
         return cue;
     }
 }

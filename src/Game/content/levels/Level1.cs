@@ -3,6 +3,7 @@ using Railmason.Engine.Core;
 using Railmason.Engine.Hud;
 using Railmason.Engine.Rendering;
 using Railmason.Engine.Rendering.Models;
+using Railmason.Game.Content.Gameplay;
 
 namespace Railmason.Game.Content.Levels;
 
@@ -16,13 +17,14 @@ internal static class Level1
     public static readonly Vector3 CutterStart = new(0, 0, -10);
 
     /// <summary>The huge stones' ground points, in name order: a row across the approach to the mouth.</summary>
-    public static readonly Vector3[] StonePositions = [new(-10.5f, 0, 28), new(-3.5f, 0, 29.5f), new(3.5f, 0, 29), new(10.5f, 0, 28.5f)];
+    public static readonly Vector3[] StonePositions = [new(-12f, 0, 28), new(-4f, 0, 29.5f), new(4f, 0, 29), new(12f, 0, 28.5f)];
 
-    public static void Build(ModelKit kit, SceneObject root, Material rim, HudMarkerManager markers)
+    public static void Build(ModelKit kit, SceneObject root, Material rim, HudMarkerManager markers, MachineSet machines, GameplayScreen screen)
     {
         kit.Pivot(root, "CutterStartPos", CutterStart);
         TunnelSite.Face(kit, root);
-        CutterStoneSet.Build(kit, root, StonePositions, rim, markers);
+        var stones = CutterStoneSet.Build(kit, root, StonePositions, rim, markers, machines, SiteLayout.Height);
+        CutterStoneSet.Status(root, stones, screen);
         TunnelSite.BlastDebris(kit, root, seed: 300);
         TunnelSite.Dressing(kit, root);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Railmason.Engine.Core;
 using Railmason.Engine.Hud;
 using Railmason.Engine.Rendering.Models;
+using Railmason.Game.Content.Gameplay;
 
 namespace Railmason.Game.Content.Levels;
 
@@ -16,11 +17,12 @@ internal static class Level2
 
     public static readonly RubbleLayout Rubble = new(new Vector3(0, 0, 22), new Vector2(26, 22));
 
-    public static void Build(ModelKit kit, SceneObject root, HudMarkerManager markers)
+    public static void Build(ModelKit kit, SceneObject root, HudMarkerManager markers, MachineSet machines)
     {
         kit.Pivot(root, "RoadRollerStartPos", RollerStart);
         TunnelSite.Face(kit, root);
         var rubble = RubbleField.Build(kit, root, Rubble);
+        RubbleField.Status(root, rubble, machines.RollerTask);
         markers.Markers.Add(new HudMarker { Target = rubble, Opacity = 0, ShowDistance = false, Label = "RUBBLE", HeightOffset = 1f });
         TunnelSite.BlastDebris(kit, root, seed: 320);
         TunnelSite.Dressing(kit, root);

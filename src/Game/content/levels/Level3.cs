@@ -35,10 +35,11 @@ internal static class Level3
         TrackBed.StartPose(kit, root, Track); // the track task starts the roller on the root's first child
         kit.Pivot(root, "CraneStartPos", CraneStart);
         TunnelSite.Face(kit, root);
+        var track = TrackBed.Build(kit, root, Track);
+        TrackBed.Status(root, track, machines.RollerTask);
         var stage = TunnelPatchStage.Build(kit, root, Patches, markers);
         // From 12 m to the deepest place the carrier keeps clear of the nearest; past 15.5 m the hook cannot reach its column.
         var cue = Levels.CraneStand.Build(kit, root, CraneStand, stage.Checkpoints[0], 12f, 15.5f, machines, screen);
-        var track = TrackBed.Build(kit, root, Track);
         markers.Markers.Add(new HudMarker { Target = track, Opacity = 0, ShowDistance = false, Label = "TRACK", HeightOffset = 1f });
         TunnelSite.Dressing(kit, root, conesZ: -38f);
         return cue;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Railmason.Engine.Core;
 using Railmason.Engine.Physics;
 using Railmason.Engine.Rendering.Models;
+using Railmason.Game.Content.Gameplay;
 using Railmason.Game.Content.Models;
 using Railmason.Game.Tasks;
 
@@ -34,12 +35,14 @@ internal static class RubbleField
         {
             var heap = kit.Pivot(area, "Rubble" + i, spot, new Vector3(0, (float)(rand.NextDouble() * 360), 0));
             heap.Tag = RoadRoller.RubbleTag;
-            for (int r = 0; r < 3; r++)
+            // A heap: a few broken stones round a bigger one, about a metre across and knee high.
+            for (int r = 0; r < 5; r++)
             {
-                float a = r * 2.1f;
-                var size = new Vector3(0.55f, 0.35f, 0.5f) * (0.8f + (float)(rand.NextDouble() * 0.6));
-                kit.Part(heap, "Rock" + r, RockModel.BuildMesh(layout.Seed * 100 + (i * 3) + r, size), paint.Rock,
-                    new Vector3(MathF.Cos(a) * 0.3f, 0, MathF.Sin(a) * 0.3f), Vector3.One);
+                float a = r * 1.7f;
+                float spread = r == 0 ? 0 : 0.45f;
+                var size = (r == 0 ? new Vector3(0.8f, 0.55f, 0.75f) : new Vector3(0.5f, 0.35f, 0.45f)) * (0.85f + (float)(rand.NextDouble() * 0.4));
+                kit.Part(heap, "Rock" + r, RockModel.BuildMesh(layout.Seed * 100 + (i * 5) + r, size), paint.Rock,
+                    new Vector3(MathF.Cos(a) * spread, 0, MathF.Sin(a) * spread), Vector3.One);
             }
 
             var sensor = heap.AddComponent<BoxCollider>();
@@ -51,6 +54,18 @@ internal static class RubbleField
         kit.Bake(area);
         area.Hide();
         return area;
+    }
+
+    /// <summary>The task panel's lines while the roller clears the field: pieces left, and what to do.</summary>
+    public static void Status(SceneObject root, SceneObject area, RoadRoller roller)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(area);
+        ArgumentNullException.ThrowIfNull(roller);
+        var status = root.GetComponent<LevelTaskStatus>() ?? root.AddComponent<LevelTaskStatus>();
+        bool Clearing() => area.ActiveInHierarchy && !roller.OnTrack && roller.IsActiveAndEnabled;
+        status.progress = () => Clearing() ? $"RUBBLE LEFT {roller.PiecesLeft}" : "";
+        status.hint = () => Clearing() && roller.PiecesLeft > 0 ? "Drive the roller over every heap of rubble" : "";
     }
 
     /// <summary>Heap spots relative to the centre, spread over the area without crowding.</summary>

@@ -3,6 +3,7 @@ using Railmason.Engine.Core;
 using Railmason.Engine.Mathx;
 using Railmason.Engine.Physics;
 using Railmason.Engine.Rendering.Models;
+using Railmason.Game.Content.Gameplay;
 using Railmason.Game.Content.Models;
 using Railmason.Game.Tasks;
 
@@ -45,6 +46,18 @@ internal static class TrackBed
         var pose = kit.Pivot(root, StartPoseName, layout.Start - (layout.Direction * RunUp));
         pose.Transform.Rotation = layout.Rotation;
         return pose;
+    }
+
+    /// <summary>The task panel's lines while the roller works on the track: pieces left, and what to do.</summary>
+    public static void Status(SceneObject root, SceneObject area, RoadRoller roller)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(area);
+        ArgumentNullException.ThrowIfNull(roller);
+        var status = root.GetComponent<LevelTaskStatus>() ?? root.AddComponent<LevelTaskStatus>();
+        bool Rolling() => area.ActiveInHierarchy && roller.IsActiveAndEnabled && !roller.trackTrigger;
+        status.progress = () => Rolling() ? $"TRACK LEFT {(roller.OnTrack ? roller.PiecesLeft : RoadRoller.TrackPieces)}" : "";
+        status.hint = () => Rolling() ? "Roll along the track over every heap of ballast" : "";
     }
 
     public static SceneObject Build(ModelKit kit, SceneObject root, TrackLayout layout)
