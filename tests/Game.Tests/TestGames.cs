@@ -33,6 +33,8 @@ internal static class TestGames
         Railmason.Game.Tasks.Cutter.fourth = false;
         Railmason.Game.Tasks.Cutter.count = 0;
         Railmason.Game.Tasks.Cutter.cutterTrigger = false;
+        Railmason.Game.Ads.AdsManagerWrapper.ResetForTests();
+        Railmason.Game.Ads.DummyAds.ResetForTests();
         Railmason.Game.CrossPromo.CPPluginInitializer.instance = null;
         Railmason.Game.CrossPromo.CPPlugin.instance = null;
     }

@@ -98,7 +98,8 @@ public sealed class FollowCamera : Component
                 break;
         }
 
-        pos = KeepOutOfSolids(look, pos);
+        // Seen from above the target itself, which never stands inside a solid (a focus may: a drill in a stone).
+        pos = KeepOutOfSolids(targetPos + new Vector3(0, LookHeight, 0), pos);
         pos.Y = MathF.Max(pos.Y, Ground(pos.X, pos.Z) + GroundClearance);
         Transform.Position = pos;
         Transform.LookAt(look);
@@ -145,7 +146,7 @@ public sealed class FollowCamera : Component
     }
 
     /// <summary>
-    /// Pulls the camera in front of anything solid between the look point and
+    /// Pulls the camera in front of anything solid between the target and
     /// where it wants to be (rock faces, tunnels, sheds), so it never shows
     /// the inside of an object. The target's own colliders do not count.
     /// </summary>

@@ -114,6 +114,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         foreach (var c in record.Colliders.ToArray()) Detach(c);
         _records.Remove(record);
         _world.Remove(record.Body);
+        _contacts.ForgetBody(record);
         rb.Body = null;
         rb.Velocity = velocity;
         rb.AngularVelocity = spin;
@@ -257,12 +258,9 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         Matrix4x4.Invert(bodyFrame, out var worldToBody);
         var toCom = Matrix4x4.CreateTranslation(-record.AppliedCom);
         bool isStatic = record.IsStatic;
-        bool moved = false;
         foreach (var c in record.Colliders)
         {
             var toBody = c.Transform.LocalToWorld * worldToBody * toCom;
-            moved |= !NearlyEqual(toBody, c.BuiltPose);
-            c.BuiltPose = toBody;
             _shapeScratch.Clear();
             c.BuildShapes(toBody, isStatic, _shapeScratch);
             if (_shapeScratch.Count > 0) record.Body.AddShapes(_shapeScratch, MassInertiaUpdateMode.Preserve);
@@ -286,21 +284,10 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         }
 
         if (!isStatic) UpdateMass(record);
-        if (record.Component is { } rb)
-        {
-            record.Body.Friction = rb.Friction;
-            // A sleeping body finds no new contacts: one whose parts moved (an arm lowered onto a stone) wakes to look.
-            if (moved) record.Body.SetActivationState(true);
-        }
-    }
-
-    private static bool NearlyEqual(Matrix4x4 a, Matrix4x4 b)
-    {
-        const float tolerance = 1e-5f;
-        return MathF.Abs(a.M11 - b.M11) < tolerance && MathF.Abs(a.M12 - b.M12) < tolerance && MathF.Abs(a.M13 - b.M13) < tolerance
-            && MathF.Abs(a.M21 - b.M21) < tolerance && MathF.Abs(a.M22 - b.M22) < tolerance && MathF.Abs(a.M23 - b.M23) < tolerance
-            && MathF.Abs(a.M31 - b.M31) < tolerance && MathF.Abs(a.M32 - b.M32) < tolerance && MathF.Abs(a.M33 - b.M33) < tolerance
-            && MathF.Abs(a.M41 - b.M41) < tolerance && MathF.Abs(a.M42 - b.M42) < tolerance && MathF.Abs(a.M43 - b.M43) < tolerance;
+        if (record.Component is { } rb) record.Body.Friction = rb.Friction;
+        // A body whose shape moved must be tested again: asleep (a frozen machine working its
+        // tool), it would never meet what the moving part now touches.
+        if (!isStatic) record.Body.SetActivationState(true);
     }
 
     private void DropGrid(BodyRecord record)

@@ -187,7 +187,7 @@ public sealed class GameControls : Component
     public void OnRateUs()
     {
         var url = GameSettings.Of(Host).StorePageUrl;
-        if (Host.GetService<IUrlOpener>() is { } opener) opener.Open(url);
+        if (Host.GetService<IUrlOpener>() is { } opener) opener.OpenPage(url);
         else Host.Log.Info("no link opener: " + url);
     }
 

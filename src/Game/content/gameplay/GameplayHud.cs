@@ -26,11 +26,19 @@ internal static class GameplayHud
 
     public const string DrivingHint = "W/S or \u2191/\u2193 drive   A/D steer   Space brake   Tab switch to the tools   C camera   Esc pause";
     public const string PedalHint = "Drag the wheel to steer, hold the pedals to drive and brake, click D/R to change gear   Tab tools   C camera   Esc pause";
-    public const string CraneHint = "J/L swing   I/K raise and lower the boom   U/O telescope out and in   Tab back to driving";
-    public const string OperatingHint = "J/L turn   I/K raise and lower   hold F to drill, G to cut   U/O second stick   Tab back to driving";
+    public const string OperatingHint = "J/L and I/K move the tool   Tab back to driving   C camera   Esc pause";
+
+    /// <summary>The tool keys of each machine's sub-panel (by child index), naming only the controls that machine has.</summary>
+    public static readonly IReadOnlyDictionary<int, string> ToolHints = new Dictionary<int, string>
+    {
+        [1] = "J/L swing the arm   K lower, I raise   hold F to drill   Tab back to driving   C camera",
+        [2] = "J/L swing the arm   K lower, I raise   hold G to cut   Tab back to driving   C camera",
+        [3] = "J/L turn the crane   I/K raise and lower the boom   U/O boom out and in   Tab back to driving",
+        [4] = "J/L and I/K move the arm   U/O tip the bed   Tab back to driving   C camera",
+    };
 
     /// <summary>Where markers may go: under the objective and task lines, inside the button columns at the sides and the panels at the bottom.</summary>
-    public static readonly Engine.Hud.HudInsets MarkerSafeArea = new(Left: 60, Bottom: 150, Right: 240, Top: 150);
+    public static readonly Engine.Hud.HudInsets MarkerSafeArea = new(Left: 60, Bottom: 270, Right: 240, Top: 150);
 
     public static GameplayScreen Build(GameHost host, MachineSet machines, FollowCamera camera, Animator cameraChange)
     {

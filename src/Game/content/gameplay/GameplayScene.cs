@@ -40,6 +40,7 @@ public static class GameplayScene
         markers.AddComponent<MarkerDistanceOrigin>().camera = camera;
         var machines = MachinePrefabs.Build(host, kit);
         var screen = GameplayHud.Build(host, machines, camera, cameraChange);
+        TimerHud.Build(host, screen);
         foreach (var machine in machines.InOrder) machine.GetComponent<DriveScript>()!.steeringWheel = screen.Wheel;
         var arrows = host.CreateObject("MarkerArrows").AddComponent<EnableArrow>();
         arrows.Arrows.AddRange(machines.Arrows);
@@ -67,6 +68,13 @@ public static class GameplayScene
             simpleMaterial = LevelMaterials.Simple(kit),
         };
         screen.Tasks.manager = manager;
+        if (machines.Driller.GetComponent<ToolSight>() is { } sight)
+        {
+            sight.isShown = () => screen.Operating.Owner.ActiveSelf;
+            // Only the stone to drill has its collider switched on.
+            sight.isTarget = c => c.Owner.Name.StartsWith("DrillerStone", StringComparison.Ordinal) && c.Enabled;
+        }
+
         var dynamiteObject = screen.DynamiteButton.Owner;
         screen.DynamiteButton.Clicked += () => manager.TriggerDynamite(dynamiteObject);
         machines.DrillerTask.refLevelManager = manager;
@@ -141,8 +149,8 @@ public static class GameplayScene
         follow.LookHeight = 2f;
         // Operating: a steady view from behind the machine onto its tool; the player drags to look round.
         follow.AutoOrbitSpeed = 0;
-        follow.OrbitDistance = 14f;
-        follow.OrbitStartPitch = 40f;
+        follow.OrbitDistance = 13f;
+        follow.OrbitStartPitch = 50f;
         follow.GroundHeight = (x, z) => ground.SampleWorld(x, z) ?? 0f;
         var punch = obj.AddComponent<FovPunch>();
         var animator = obj.AddComponent<Animator>();

@@ -39,6 +39,7 @@ internal static class MachinePrefabs
         bit.Center = new Vector3(0, -1.0f, 0);
         driller.DrillCylinder.AddComponent<CameraFocus>();
         driller.DrillCylinder.AddComponent<Vehicles.PlumbMast>();
+        Sight(kit, driller.Root, kit.Pivot(driller.DrillBit, "SightFrom", new Vector3(0, -0.95f, 0)));
         var spin = driller.DrillBit.AddComponent<ProceduralAnimation>();
         spin.SpinAxis = Vector3.UnitY;
         spin.SpinSpeed = 900f;
@@ -169,6 +170,24 @@ internal static class MachinePrefabs
         swirl.BobRate = 4f;
         dust.Hide();
         return dust;
+    }
+
+    /// <summary>The plumb line and spot under a tool's tip (see <see cref="Effects.ToolSight"/>); the gameplay screen says when it shows.</summary>
+    private static void Sight(ModelKit kit, SceneObject root, SceneObject tip)
+    {
+        var beam = kit.Pivot(root, "SightBeam", Vector3.Zero);
+        var glow = new Material("Tool sight", ShaderKind.Transparent) { Color = new Color(1f, 0.85f, 0.2f, 0.85f) };
+        var line = kit.Part(beam, "Line", kit.Cylinder, glow, new Vector3(0, -0.5f, 0), new Vector3(0.06f, 1f, 0.06f), separate: true);
+        line.GetComponent<MeshRenderer>()!.CastShadows = false;
+        var spot = kit.Pivot(root, "SightSpot", Vector3.Zero);
+        var disc = kit.Part(spot, "Disc", kit.Disc, new Material("Tool sight spot", ShaderKind.Transparent) { Color = glow.Color }, Vector3.Zero, new Vector3(0.7f, 1f, 0.7f), separate: true);
+        disc.GetComponent<MeshRenderer>()!.CastShadows = false;
+        beam.Hide();
+        spot.Hide();
+        var sight = root.AddComponent<Effects.ToolSight>();
+        sight.tip = tip;
+        sight.beam = beam;
+        sight.spot = spot;
     }
 
     private static AudioSource Sound(SceneObject root, AudioClip clip)

@@ -51,7 +51,9 @@ internal static class Level0
             var marker = new HudMarker { Target = stone, Opacity = 0, ShowDistance = false, Label = "DRILL" };
             markers.Markers.Add(marker);
             stones.Add(stone);
-            zones.Add(StoneZone(kit, root, i + 1, stone, marker, machines));
+            var zone = StoneZone(kit, root, i + 1, stone, marker, machines);
+            zone.compactWhen = () => screen.Operating.Owner.ActiveSelf;
+            zones.Add(zone);
             Progress(stone, marker, sounds);
         }
 
@@ -125,6 +127,7 @@ internal static class Level0
             if (zone is null) return tools ? "Stone drilled: Tab to drive to the next one" : "";
             var stone = zone.target!;
             if (BeingDrilled(stone)) return "Drilling... keep the drill on the stone";
+            if (zone.TooClose) return tools ? "Too close for the arm: Tab, then back up a little (S)" : "Too close for the arm: back up a little (S)";
             if (!tools) return zone.InRange ? "In range: stop and press Tab for the tools" : "Drive up to the glowing stone until its marker turns green";
             if (!zone.InRange) return "Out of reach: Tab to drive, then go up to the glowing stone";
             return "Lower the arm (K), swing it (J/L) onto the stone, hold F";
@@ -135,9 +138,10 @@ internal static class Level0
     private static SceneObject DrillStone(ModelKit kit, SceneObject root, string name, Vector3 position, Material look, int seed, bool highlighted)
     {
         var size = new Vector3(2.8f, 1.8f, 2.6f);
-        var stone = kit.Pivot(root, name, position + new Vector3(0, size.Y * 0.45f, 0), new Vector3(0, seed * 37 % 360, 0));
+        // The rock mesh stands on its own origin: bed it a hand's breadth into the ground.
+        var stone = kit.Pivot(root, name, position + new Vector3(0, SiteLayout.Height(position.X, position.Z) - 0.1f, 0), new Vector3(0, seed * 37 % 360, 0));
         var mesh = RockModel.BuildMesh(seed, size);
-        var dust = kit.Pivot(stone, "DrillDust", new Vector3(0, size.Y * 0.35f, 0));
+        var dust = kit.Pivot(stone, "DrillDust", new Vector3(0, size.Y * 0.7f, 0));
         var grit = kit.Material("Drill dust", new Color(0.85f, 0.78f, 0.66f));
         for (int i = 0; i < 6; i++)
         {
