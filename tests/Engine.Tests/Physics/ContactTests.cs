@@ -166,7 +166,7 @@ public class ContactTests
 public class HeldSensorTests
 {
     [Fact]
-    public void A_frozen_sensor_body_on_a_moving_machine_rides_along_and_still_meets_static_triggers()
+    public void A_frozen_sensor_body_carried_by_a_moving_machine_rides_along_and_still_meets_static_triggers()
     {
         using var scene = new PhysicsScene();
         var gate = scene.Box("Gate", new Vector3(6, 0, 0), new Vector3(1, 4, 4), body: false);
