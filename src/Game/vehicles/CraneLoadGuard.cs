@@ -45,6 +45,7 @@ public sealed class CraneLoadGuard : Component
 
     private (Vector3 Position, Quaternion Rotation)[] _safe = [];
     private bool _safeIsClear;
+    private bool _loadShown;
 
     /// <summary>Frames in which a move was undone (the operating screen can show that the load is blocked).</summary>
     public int BlockedFrames { get; private set; }
@@ -57,8 +58,12 @@ public sealed class CraneLoadGuard : Component
     protected override void LateUpdate()
     {
         Blocked = false;
-        if (_safe.Length != joints.Count)
+        // A load hooked on or set down changes what the pose must keep clear: judge it afresh, so a patch
+        // hooked a little low is not locked where it hangs.
+        bool loadShown = load is { ActiveSelf: true };
+        if (_safe.Length != joints.Count || loadShown != _loadShown)
         {
+            _loadShown = loadShown;
             Remember(IsClear());
             return;
         }

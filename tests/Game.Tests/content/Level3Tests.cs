@@ -122,6 +122,32 @@ public sealed class Level3Tests
         Assert.InRange(feet, -0.05f, 0.6f);
     }
 
+    [Fact]
+    public void A_patch_hooked_on_a_little_low_can_still_be_raised_out()
+    {
+        using var host = Boot();
+        host.RunFor(0.5f);
+        var manager = Manager(host);
+        var crane = manager.Machine(LevelManager.Vehicles.Crane)!;
+        Park(host, crane);
+        var reach = CraneReach.Of(crane)!;
+        var carried = crane.GetComponentInChildren<CraneHookWorking>()!.craneTunnelPatch!;
+        var spot = manager.LevelObject("TunnelCheckpoint3")!.Transform.Position;
+        MoveJoints(host, reach, reach.Towards(spot + new Vector3(0, TunnelPatchStage.HookAbovePatch - 0.5f, 0)));
+        carried.Show(); // hooked on with its feet half a metre in the ground
+        host.Step(TestGames.Frame);
+        Assert.False(crane.GetComponent<CraneLoadGuard>()!.IsClear());
+
+        host.Input.Inject(Key.Tab, true);
+        host.Step(TestGames.Frame);
+        host.Input.Inject(Key.Tab, false);
+        float lift = reach.Current.Lift;
+        host.Input.InjectAxis(OperatingControls.MainPadVertical, 1);
+        host.RunFor(1f);
+        Assert.True(reach.Current.Lift > lift + 5f, $"the boom stayed at {reach.Current.Lift}");
+        Assert.True(crane.GetComponent<CraneLoadGuard>()!.IsClear());
+    }
+
     [Theory]
     [InlineData(1f / 60)]
     [InlineData(0.02f)]

@@ -65,6 +65,10 @@ public sealed class CraneTaskCue : Component
         {
             Hint = carrying ? "Blocked: the patch would hit something" : "Blocked: the hook would hit something";
         }
+        else if (HookOver && Below(trigger))
+        {
+            Hint = "Under the patch: bring the hook out (U) and up (I)";
+        }
         else if (HookOver)
         {
             Hint = $"{(carrying ? "Over the place" : "Over the patch")}: lower {ToGo(trigger):0.0} m (K and O)";
@@ -98,6 +102,15 @@ public sealed class CraneTaskCue : Component
         if (from.LengthSquared() < 1e-6f || to.LengthSquared() < 1e-6f) return 0;
         float cross = (from.Y * to.X) - (from.X * to.Y);
         return MathF.Atan2(cross, Vector2.Dot(from, to)) * (180f / MathF.PI);
+    }
+
+    /// <summary>True when the hook hangs below the bottom of the target's trigger column (swung in under the arch).</summary>
+    private bool Below(SceneObject trigger)
+    {
+        var catcher = hook!.GetComponent<Engine.Physics.SphereCollider>();
+        float top = hook.Transform.Position.Y + (catcher?.Center.Y ?? 0) + (catcher?.Radius ?? 0);
+        return trigger.GetComponent<Engine.Physics.BoxCollider>() is { } column
+            && top < trigger.Transform.Position.Y + column.Center.Y - (column.Size.Y / 2);
     }
 
     /// <summary>How far the hook's trigger still is above the top of the target's trigger column, metres.</summary>

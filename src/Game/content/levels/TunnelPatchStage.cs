@@ -34,10 +34,14 @@ internal static class TunnelPatchStage
 
     public const float PlaceTriggerHeight = 2.5f;
 
-    /// <summary>The lifting trigger: a column this wide from the ground to this far above its point over the eye.</summary>
+    /// <summary>The lifting trigger: its point this far over the eye, and a column this wide between these heights over the eye.</summary>
+    public const float PickTriggerLift = 0.4f;
+
     public const float PickTriggerWidth = 2f;
 
-    public const float PickTriggerReach = 1f;
+    public const float PickTriggerBottom = 0.3f;
+
+    public const float PickTriggerTop = 1.4f;
 
     public static readonly Color PlaceGlow = new(1f, 0.6f, 0.1f, 0.45f);
 
@@ -81,13 +85,13 @@ internal static class TunnelPatchStage
         spot.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
         ArchColliders(kit.Host, spot, TunnelPatchModel.Depth);
         var trigger = kit.Host.CreateObject("PickTunnelHook", spot);
-        trigger.Transform.LocalPosition = new Vector3(0, TunnelPatchModel.LiftHeight + 0.4f, 0);
-        // A column from the ground to above the eye: a hook that came in under the arch hooks on as well as one lowered onto it.
+        trigger.Transform.LocalPosition = new Vector3(0, TunnelPatchModel.LiftHeight + PickTriggerLift, 0);
+        // A column from just over the eye to a little above: a hook lowered onto the eye hooks on, one that
+        // swung in under the arch does not (it would hang the patch half in the ground).
         var column = trigger.AddComponent<BoxCollider>();
         column.IsTrigger = true;
-        float height = TunnelPatchModel.LiftHeight + 0.4f + PickTriggerReach;
-        column.Size = new Vector3(PickTriggerWidth, height, PickTriggerWidth);
-        column.Center = new Vector3(0, PickTriggerReach - (height / 2), 0);
+        column.Size = new Vector3(PickTriggerWidth, PickTriggerTop - PickTriggerBottom, PickTriggerWidth);
+        column.Center = new Vector3(0, ((PickTriggerTop + PickTriggerBottom) / 2) - PickTriggerLift, 0);
 
         var pad = kit.Pivot(spot, "Timbers", Vector3.Zero);
         foreach (float x in new[] { -4.6f, 4.6f })
