@@ -90,7 +90,7 @@ internal sealed class HudDrawer(UiPainter painter)
             var pos = new Vector2(badge.X - (w * 0.5f), y);
             // Labels stay inside the markers' safe area too, clear of the side buttons.
             var safe = (manager.SafeArea ?? new HudInsets(manager.EdgeMargin, manager.EdgeMargin, manager.EdgeMargin, manager.EdgeMargin)).Scaled(s);
-            pos.X = Math.Clamp(pos.X, MathF.Max(4, safe.Left - (w * 0.5f)), MathF.Max(4, host.Screen.Width - safe.Right - (w * 0.5f)));
+            pos.X = Math.Clamp(pos.X, MathF.Max(4, safe.Left), MathF.Max(4, host.Screen.Width - safe.Right - w));
             if (pos.Y + px > host.Screen.Height - 4) pos.Y = badge.Y - r - px - (6 * s);
             var plate = new Rectangle(pos.X - (7 * s), pos.Y - (3 * s), w + (14 * s), px + (6 * s));
             UiPainter.Box(plate, plate.Height * 0.5f, new Color((byte)12, (byte)16, (byte)24, (byte)(150 * alpha)));

@@ -70,7 +70,8 @@ internal sealed class ContactTracker(PhysicsWorld world)
         UpdateTriggers(triggerPairs);
         UpdateCollisions();
         Dispatch();
-        if (_sweepDue) Sweep();
+        // A collider that went away during these callbacks still has its exits to send next step.
+        if (_sweepDue && _forgotten.Count == 0) Sweep();
     }
 
     /// <summary>

@@ -88,6 +88,24 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
 
     internal IReadOnlyList<BodyRecord> Records => _records;
 
+    /// <summary>
+    /// Lets two colliders pass through each other (or collide again): no push
+    /// and no collision report between them. The wish outlives disabling either
+    /// collider and ends when one is destroyed.
+    /// </summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        if (a == b) return;
+        _filter.Ignore(a, b, ignore);
+    }
+
+    /// <summary>True when the two colliders were told to pass through each other.</summary>
+    public bool IsCollisionIgnored(Collider a, Collider b) => a is not null && b is not null && _filter.IsIgnored(a, b);
+
+    internal void ForgetIgnoredPairs(Collider c) => _filter.Forget(c);
+
     // ---- registration (called from the components' enable and disable) ----
 
     internal void AddRigidbody(Rigidbody rb)
@@ -274,6 +292,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             }
 
             c.PoseStamp = PoseStamp(c, record);
+            c.BuiltPose = PoseInBody(c, record);
         }
 
         if (_triangleScratch.Count > 0)
@@ -319,6 +338,22 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             : JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, mass * 0.1f);
         record.Body.SetMassInertia(inertia, mass, false);
         record.AppliedMass = record.Component.Mass;
+    }
+
+    /// <summary>The collider's pose relative to its body's owner.</summary>
+    private static Matrix4x4 PoseInBody(Collider c, BodyRecord record)
+    {
+        Matrix4x4.Invert(record.Owner.Transform.LocalToWorld, out var worldToOwner);
+        return c.Transform.LocalToWorld * worldToOwner;
+    }
+
+    private static bool SamePose(Matrix4x4 a, Matrix4x4 b)
+    {
+        const float tolerance = 1e-5f;
+        var d = a - b;
+        return MathF.Abs(d.M11) + MathF.Abs(d.M12) + MathF.Abs(d.M13) + MathF.Abs(d.M21) + MathF.Abs(d.M22) + MathF.Abs(d.M23)
+            + MathF.Abs(d.M31) + MathF.Abs(d.M32) + MathF.Abs(d.M33) < tolerance * 9
+            && MathF.Abs(d.M41) + MathF.Abs(d.M42) + MathF.Abs(d.M43) < tolerance * 3;
     }
 
     /// <summary>Adds up the transform versions from the collider's object up to (not including) the body's owner.</summary>
@@ -513,11 +548,19 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
                 continue;
             }
 
-            if (PoseStamp(c, record) != c.PoseStamp || c is MeshCollider { MeshChanged: true })
+            if (c is MeshCollider { MeshChanged: true })
             {
                 record.MarkShapesDirty();
                 return;
             }
+
+            int stamp = PoseStamp(c, record);
+            if (stamp == c.PoseStamp) continue;
+            c.PoseStamp = stamp;
+            // A part set to the pose it already had (levelling, say) needs no rebuild, and must not wake its body.
+            if (SamePose(PoseInBody(c, record), c.BuiltPose)) continue;
+            record.MarkShapesDirty();
+            return;
         }
     }
 

@@ -19,6 +19,7 @@ public static class SceneCatalog
         [DriveTestScene.Name] = host => DriveTestScene.Build(host),
         [UiDemoScene.Name] = UiDemoScene.Build,
         [Ads.AdsDemoScene.Name] = Ads.AdsDemoScene.Build,
+        [Yard.YardScene.Name] = Yard.YardScene.Build,
         [Tools.ToolScenes.SaveSoakName] = Tools.ToolScenes.BuildSaveSoak,
         [Tools.ToolScenes.FaultProbeName] = Tools.ToolScenes.BuildFaultProbe,
     };

@@ -66,6 +66,15 @@ public class HeadlessPlayTests
         Assert.Contains(File.ReadAllLines(temp["railmason.log"]), l => l.Contains("at Railmason.Game.Content.Tools.FaultProbe.Update()", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_headless_autoplayed_yard_prints_its_completion_and_exits_0()
+    {
+        using var temp = new TempFolder();
+        var (code, output) = ShellRun.Run(TimeSpan.FromMinutes(4), "--headless", "--scene", "yard", "--autoplay", "--exit-on-level-end", "--data-dir", temp.Path);
+        Assert.True(code == 0, output);
+        Assert.Contains("yard completed", output.Split('\n').Select(l => l.Trim()));
+    }
+
     [Theory]
     [InlineData("idle", 1)]
     [InlineData("watch", 2)]

@@ -37,11 +37,9 @@ public sealed class DrillReachTests : IDisposable
         var driller = _manager.Machine(LevelManager.Vehicles.Driller)!;
         var stone = _manager.LevelObject("DrillerStone1")!.Transform.Position;
         const float baseAhead = 0.9f;
-        float towards = MathF.Atan2(0, -1) + (offAxis * MathF.PI / 180f); // the stone lies to the machine's north
         float heading = -offAxis * MathF.PI / 180f;
         var forward = new Vector3(MathF.Sin(heading), 0, MathF.Cos(heading));
         var toStone = new Vector3(MathF.Sin(heading + (offAxis * MathF.PI / 180f)), 0, MathF.Cos(heading + (offAxis * MathF.PI / 180f)));
-        _ = towards;
         var basePoint = stone with { Y = 0 } - (toStone * reach);
         driller.Transform.Position = basePoint - (forward * baseAhead) + new Vector3(0, 0.4f, 0);
         driller.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading);
@@ -63,12 +61,10 @@ public sealed class DrillReachTests : IDisposable
         var zone = _manager.LevelObject("DrillZone1")!.GetComponent<WorkZone>()!;
         Assert.True(zone.InRange, $"reach {zone.Reach:F2} m not in range");
         var stone = _manager.LevelObject("DrillerStone1")!;
-        var probe = _manager.Machine(LevelManager.Vehicles.Driller)!.AddComponent<ContactProbe>();
 
         _host.Input.Inject(Key.Tab, true);
         _host.Step(TestGames.Frame);
         _host.Input.Inject(Key.Tab, false);
-        if (Environment.GetEnvironmentVariable("RM_UNFREEZE") is not null) _manager.Machine(LevelManager.Vehicles.Driller)!.GetComponent<Railmason.Engine.Physics.Rigidbody>()!.Constraints = Railmason.Engine.Physics.RigidbodyConstraints.None;
         _host.RunFor(0.2f);
         _host.Input.Inject(Key.F, true);
         _host.Input.Inject(Key.K, true);
@@ -83,11 +79,32 @@ public sealed class DrillReachTests : IDisposable
             drilled = stone.GetComponent<ObjectShaking>()!.Enabled || stone.GetComponent<WorkProgress>()!.Started;
         }
 
-        var drill = _manager.Machine(LevelManager.Vehicles.Driller)!.GetComponentsInChildren<Railmason.Engine.Cameras.CameraFocus>()[0].Owner;
-        var world = _host.Require<Railmason.Engine.Physics.PhysicsWorld>();
-        var found = string.Join(",", world.OverlapSphere(drill.Transform.Position - new Vector3(0, 2.0f, 0), 0.3f).Select(c => c.Owner.Name));
-        var box = drill.GetComponent<Railmason.Engine.Physics.BoxCollider>()!;
-        Assert.True(drilled, $"the drill never touched the stone from {zone.Reach:F2} m, {offAxis} degrees off; drill {drill.Transform.Position} stone {stone.Transform.Position} root {_manager.Machine(LevelManager.Vehicles.Driller)!.Transform.Position} fwd {_manager.Machine(LevelManager.Vehicles.Driller)!.Transform.Forward} panel {_manager.refGameControls!.operatingControls!.ActiveSelf} spin {Railmason.Game.Tasks.Driller.count} near the bit: {found} box enabled {box.Enabled} seen {string.Join(";", probe.Seen.Distinct())} running {_manager.Machine(LevelManager.Vehicles.Driller)!.GetComponent<Railmason.Game.Tasks.Driller>()!.drillerCylinder!.Enabled} first {Railmason.Game.Tasks.Driller.first}");
+        Assert.True(drilled, $"the drill never touched the stone from {zone.Reach:F2} m, {offAxis} degrees off");
+    }
+
+    [Fact]
+    public void A_drilled_stone_that_tumbles_against_the_machine_never_pins_it()
+    {
+        var driller = Place(3.8f, 0);
+        var stone = _manager.LevelObject("DrillerStone1")!;
+        _host.Input.Inject(Key.Tab, true);
+        _host.Step(TestGames.Frame);
+        _host.Input.Inject(Key.Tab, false);
+        _host.RunFor(0.2f);
+        _host.Input.Inject(Key.F, true);
+        _host.Input.Inject(Key.K, true);
+        _host.RunFor(9); // drilled, let go, settled
+        _host.Input.ReleaseAllInjected();
+        Assert.True(stone.GetComponent<SettleWhenReleased>()!.Settled);
+
+        _host.Input.Inject(Key.Tab, true);
+        _host.Step(TestGames.Frame);
+        _host.Input.Inject(Key.Tab, false);
+        _host.RunFor(0.2f);
+        var from = driller.Transform.Position;
+        _host.Input.Inject(Key.W, true);
+        _host.RunFor(3);
+        Assert.True(Vector3.Distance(from, driller.Transform.Position) > 4f, $"the machine moved only {Vector3.Distance(from, driller.Transform.Position):F2} m");
     }
 
     [Theory]
@@ -101,14 +118,3 @@ public sealed class DrillReachTests : IDisposable
     }
 }
 
-internal sealed class ContactProbe : Railmason.Engine.Core.Component
-{
-    public readonly List<string> Seen = [];
-
-    protected override void OnCollisionEnter(Railmason.Engine.Physics.Collision collision) => Seen.Add("enter " + collision.Name);
-
-    protected override void OnCollisionStay(Railmason.Engine.Physics.Collision collision)
-    {
-        if (Seen.Count < 40) Seen.Add("stay " + collision.Name);
-    }
-}

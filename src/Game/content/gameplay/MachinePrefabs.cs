@@ -199,7 +199,7 @@ internal static class MachinePrefabs
         return source;
     }
 
-    private static void TailLights(ModelKit kit, SceneObject root, Vector3 at)
+    internal static void TailLights(ModelKit kit, SceneObject root, Vector3 at)
     {
         var lights = kit.Pivot(root, "TailLights", at);
         var red = kit.Material("Tail light", new Color(1f, 0.12f, 0.08f), shader: ShaderKind.Unlit);
@@ -210,7 +210,7 @@ internal static class MachinePrefabs
     }
 
     /// <summary>A bobbing marker cone over the machine being driven (shown by the marker-arrow component).</summary>
-    private static SceneObject Arrow(ModelKit kit, SceneObject root, float height)
+    internal static SceneObject Arrow(ModelKit kit, SceneObject root, float height)
     {
         var pivot = kit.Pivot(root, "MarkerArrow", new Vector3(0, height, 0));
         var glow = kit.Material("Marker arrow", new Color(0.2f, 0.85f, 1f), shader: ShaderKind.Unlit);

@@ -26,7 +26,7 @@ internal static class Level0
     public static readonly Vector3 TunnelMouth = new(0, 0, SiteLayout.FaceZ);
 
     /// <summary>Where the three stones to drill lie, in drilling order.</summary>
-    public static readonly Vector3[] StonePositions = [new(-12, 0, 30), new(12, 0, 29), new(0, 0, 33)];
+    public static readonly Vector3[] StonePositions = [new(-10, 0, 22), new(10, 0, 21), new(0, 0, 28)];
 
     /// <summary>How far in front of a stone the machine's centre stands to drill it: the base then reaches it lowered.</summary>
     public const float WorkDistance = 5.7f;
@@ -55,6 +55,7 @@ internal static class Level0
             zone.compactWhen = () => screen.Operating.Owner.ActiveSelf;
             zones.Add(zone);
             Progress(stone, marker, sounds);
+            stone.GetComponent<SettleWhenReleased>()!.releasedBy = machines.Driller;
         }
 
         DrillingStatus(root, stones, zones, screen);
