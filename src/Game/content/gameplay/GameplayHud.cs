@@ -52,6 +52,14 @@ internal static class GameplayHud
         operating.drillerSound = machines.DrillSound;
         operating.cutterBlade = machines.BladeSpin;
         operating.cutterSound = machines.SawSound;
+        operating.cutterBase = machines.CutterParts.Base;
+        operating.cutterArm = machines.CutterParts.Arm;
+        var crane = operating.Owner.Find("CraneControls")!.AddComponent<MobileCraneControlsManager>();
+        crane.baseRotation = machines.CraneTools.BaseRotation;
+        crane.craneArmRotation = machines.CraneTools.ArmRotation;
+        crane.craneInOut = machines.CraneTools.InOut;
+        crane.A1 = machines.CraneTools.TelescopeSound;
+        crane.A2 = machines.CraneTools.SlewSound;
         return screen;
     }
 
