@@ -48,10 +48,12 @@ public sealed class Autopilot : Component
 
     protected override void Update()
     {
-        // The drilling level only; the other machines have their own autopilots.
-        if (GameConstants.levelNumber != 0) return;
+        // Levels that start with drilling only; the other machines have their own autopilots.
+        if (GameConstants.levelNumber is not (0 or 4 or 6 or 7 or 8)) return;
         var input = Host.Input;
         _keys.Begin(input);
+        // After the blast the level hands the other machines over: leave their keys alone.
+        if (_stage == Stage.Done) return;
         _stageTime += Host.Time.UnscaledDeltaTime;
         if (_manager is null || _manager.IsDestroyed)
         {

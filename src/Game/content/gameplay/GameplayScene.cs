@@ -97,6 +97,7 @@ public static class GameplayScene
             else if (level == 1) Level1.Build(kit, root, manager.rimMaterial, markers, machines, screen);
             else if (level == 2) Level2.Build(kit, root, markers, machines);
             else if (level == 3) Level3.Build(kit, root, markers, machines, screen).manager = manager;
+            else LaterLevel(level, new SiteKit(kit, root, manager.rimMaterial, manager.simpleMaterial, markers, machines, screen), manager);
             if (level == Core.GameConstants.levelNumber) playedMarkers.AddRange(markers.Markers.Skip(before));
             markers.Markers.RemoveRange(before, markers.Markers.Count - before);
         }
@@ -119,6 +120,20 @@ public static class GameplayScene
 
         // The manager starts last so every level root and marker is in place on its first frame.
         managerObj.AddComponent(manager);
+    }
+
+    private static void LaterLevel(int level, SiteKit site, LevelManager manager)
+    {
+        var cue = level switch
+        {
+            5 => Level5.Build(site),
+            6 => Level6.Build(site),
+            7 => Level7.Build(site),
+            8 => Level8.Build(site),
+            _ => null,
+        };
+        if (level == 4) Level4.Build(site);
+        if (cue is not null) cue.manager = manager;
     }
 
     private static void Sun(GameHost host)

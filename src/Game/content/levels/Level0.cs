@@ -42,12 +42,24 @@ internal static class Level0
         faceWall.Transform.Position = TunnelMouth + new Vector3(0, 8, 4.5f);
         faceWall.AddComponent<BoxCollider>().Size = new Vector3(60, 16, 8);
 
-        var sounds = host.Require<AudioLibrary>();
+        DrillingStage(kit, root, StonePositions, rim, simple, markers, machines, screen);
+        BlastStage(kit, root);
+        SiteDressing(kit, root);
+    }
+
+    /// <summary>
+    /// The three stones to drill at <paramref name="positions"/> (ground points, in drilling order), each with its
+    /// work ring, marker and progress, and the task panel's lines. The driller comes at them from −Z.
+    /// </summary>
+    internal static void DrillingStage(ModelKit kit, SceneObject root, IReadOnlyList<Vector3> positions, Material rim, Material simple,
+        HudMarkerManager markers, MachineSet machines, GameplayScreen screen)
+    {
+        var sounds = kit.Host.Require<AudioLibrary>();
         var stones = new List<SceneObject>();
         var zones = new List<WorkZone>();
-        for (int i = 0; i < StonePositions.Length; i++)
+        for (int i = 0; i < positions.Count; i++)
         {
-            var stone = DrillStone(kit, root, $"DrillerStone{i + 1}", StonePositions[i], i == 0 ? rim : simple, seed: 11 + i, highlighted: i == 0);
+            var stone = DrillStone(kit, root, $"DrillerStone{i + 1}", positions[i], i == 0 ? rim : simple, seed: 11 + i, highlighted: i == 0);
             var marker = new HudMarker { Target = stone, Opacity = 0, ShowDistance = false, Label = "DRILL" };
             markers.Markers.Add(marker);
             stones.Add(stone);
@@ -59,14 +71,17 @@ internal static class Level0
         }
 
         DrillingStatus(root, stones, zones, screen);
+    }
 
+    /// <summary>The closed tunnel mouth and everything the dynamite cut-scene and the blast show, hide and move.</summary>
+    internal static void BlastStage(ModelKit kit, SceneObject root)
+    {
         EntranceStones(kit, root);
         CutterStonesLayer(kit, root);
         Workers(kit, root);
         Dynamite(kit, root);
         Explosion(kit, root);
-        CutsceneCameras(host, root);
-        SiteDressing(kit, root);
+        CutsceneCameras(kit.Host, root);
     }
 
     private static bool Released(SceneObject stone) => stone.GetComponent<Rigidbody>() is { IsKinematic: false } || stone.GetComponent<SettleWhenReleased>() is { Settled: true };

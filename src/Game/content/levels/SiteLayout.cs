@@ -12,7 +12,9 @@ internal static class SiteLayout
         float ax = MathF.Abs(x);
         float hills = (MathF.Sin(x * 0.045f) * MathF.Cos(z * 0.037f) * 5f) + (MathF.Sin((x - z) * 0.09f) * 1.5f) + 2f;
         float outside = SmoothStep(34f, 58f, MathF.Max(ax, -z - 10f));
-        float height = hills * outside;
+        // The railway comes up the middle in a cutting of its own, so a train can run in on the level.
+        float railCut = SmoothStep(3f, 11f, ax);
+        float height = hills * outside * railCut;
         // Behind the face the hill rises; away from the face it starts earlier so the cliff's ends sink into slopes.
         float ridgeStart = Lerp(FaceZ + 2f, FaceZ - 14f, SmoothStep(22f, 34f, ax));
         float ridge = SmoothStep(ridgeStart, ridgeStart + 16f, z) * 17f;
