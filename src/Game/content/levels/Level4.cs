@@ -10,11 +10,14 @@ namespace Railmason.Game.Content.Levels;
 /// </summary>
 internal static class Level4
 {
-    public static readonly Vector3 DrillerStart = new(3, 0, -20);
+    public static readonly Vector3 DrillerStart = new(-10, 0, -18);
     public static readonly Vector3 CutterStart = new(0, 0, -6);
 
-    /// <summary>Kept to the flanks so the cutter's way up the middle stays clear of the drilled stones.</summary>
-    public static readonly Vector3[] DrillStones = [new(-17, 0, 14), new(17, 0, 20), new(-19, 0, 30)];
+    /// <summary>
+    /// Kept to the flanks so the cutter's way up the middle stays clear of the drilled stones; the last one
+    /// stands in front of the second, so the driller never turns past a stone it has let go.
+    /// </summary>
+    public static readonly Vector3[] DrillStones = [new(-18, 0, 24), new(18, 0, 22), new(17, 0, 7)];
 
     public static readonly Vector3[] CutStones = [new(-11, 0, 32), new(-3.5f, 0, 35), new(4, 0, 35.5f), new(11.5f, 0, 32.5f)];
 

@@ -11,7 +11,7 @@ internal static class Level6
         CutterStart: new Vector3(6, 0, -8),
         RollerStart: new Vector3(-8, 0, -10),
         CraneStart: new Vector3(-10, 0, 0),
-        DrillStones: [new Vector3(-16, 0, 12), new Vector3(16, 0, 18), new Vector3(-17, 0, 27)],
+        DrillStones: [new Vector3(-17, 0, 25), new Vector3(17, 0, 27), new Vector3(16, 0, 10)],
         CutStones: [new Vector3(-10, 0, 31), new Vector3(-3.5f, 0, 33), new Vector3(3.5f, 0, 33.5f), new Vector3(10, 0, 31.5f)],
         Rubble: new RubbleLayout(new Vector3(-2, 0, 16), new Vector2(22, 16), Seed: 61),
         Patches: Level5.Patches,

@@ -11,7 +11,7 @@ internal static class Level7
         CutterStart: new Vector3(-6, 0, -6),
         RollerStart: new Vector3(10, 0, -12),
         CraneStart: new Vector3(-12, 0, -4),
-        DrillStones: [new Vector3(15, 0, 14), new Vector3(-15, 0, 20), new Vector3(16, 0, 30)],
+        DrillStones: [new Vector3(17, 0, 24), new Vector3(-17, 0, 26), new Vector3(-16, 0, 9)],
         CutStones: [new Vector3(-12, 0, 30), new Vector3(-4, 0, 32), new Vector3(4, 0, 32), new Vector3(12, 0, 30)],
         Rubble: new RubbleLayout(new Vector3(3, 0, 18), new Vector2(24, 14), Seed: 73),
         Patches: Level5.Patches,
