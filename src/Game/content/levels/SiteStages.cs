@@ -37,6 +37,15 @@ internal static class SiteStages
             stones = CutterStoneSet.Build(site.Kit, site.Root, positions, site.Rim, site.Markers, site.Machines, SiteLayout.Height, seed);
             CutterStoneSet.Status(site.Root, stones, site.Screen);
         });
+        if (site.Root.Find("TunnelCutterStonesLayer") is { } layer)
+        {
+            // After a blast the stones are what it left: they appear with it.
+            foreach (var stone in stones) stone.Hide();
+            var reveal = site.Root.AddComponent<ShowWhenShown>();
+            reveal.cue = layer;
+            reveal.objects = stones;
+        }
+
         return stones;
     }
 

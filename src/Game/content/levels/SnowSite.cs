@@ -10,8 +10,8 @@ namespace Railmason.Game.Content.Levels;
 
 /// <summary>
 /// What makes a site a winter one besides the snow terrain: snow lying on
-/// the top of the rock face and drifted against its foot and round the
-/// site's edges (scenery, no colliders), and the winter weather with its
+/// the top of the rock face, drifted against its foot and heaped on the
+/// boulders (scenery, no colliders), and the winter weather with its
 /// lower grip. Drifts keep out of the tunnel mouth and the working area.
 /// </summary>
 internal static class SnowSite
@@ -42,14 +42,11 @@ internal static class SnowSite
             Mound(kit, root, "SnowDrift" + i, snow, at, new Vector3(R(3f, 4.2f), R(0.8f, 1.6f), R(2f, 2.8f)));
         }
 
-        // Banks along the edges of the graded site.
-        for (int i = 0; i < 16; i++)
+        // Snow heaped on the site's boulders.
+        foreach (var boulder in root.Children.Where(c => c.Name.StartsWith("Boulder", StringComparison.Ordinal)).ToList())
         {
-            float sideX = i % 2 == 0 ? -1 : 1;
-            float x = sideX * R(27f, 36f);
-            float z = -30f + (i * 4.2f) + R(-1f, 1f);
-            var at = new Vector3(x, SiteLayout.Height(x, z) - 0.2f, z);
-            Mound(kit, root, "SnowBank" + i, snow, at, new Vector3(R(3f, 5.5f), R(0.7f, 1.4f), R(2.5f, 4f)));
+            var at = boulder.Transform.Position + new Vector3(0, 0.75f, 0);
+            Mound(kit, root, "SnowOn" + boulder.Name, snow, at, new Vector3(R(1.6f, 2.2f), R(0.5f, 0.8f), R(1.4f, 2f)));
         }
     }
 

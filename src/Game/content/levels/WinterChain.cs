@@ -42,8 +42,8 @@ internal static class WinterChain
         SiteStages.Rubble(site, layout.Rubble);
         var cue = SiteStages.Lining(site, layout.Patches, layout.CraneStand);
         SiteStages.Track(site, layout.Track);
-        SnowSite.Build(kit, root, site.Machines, layout.Seed);
         TunnelSite.Dressing(kit, root, conesZ: layout.Track.Start.Z - 12f);
+        SnowSite.Build(kit, root, site.Machines, layout.Seed);
         return cue;
     }
 }
