@@ -107,5 +107,14 @@ public class LaterLevelsContentTests
         Assert.Equal(0f, train.Transform.Position.X, 1);
         Assert.True(train.Transform.Forward.Z > 0.99f);
         Assert.True(train.Transform.Position.Z < manager.LevelObject("TrackArea")!.Transform.Position.Z);
+
+        // Shown, it clears the line of the roller and sends the train in.
+        var roller = manager.Machine(LevelManager.Vehicles.RoadRoller)!;
+        roller.Show();
+        float trainZ = train.Transform.Position.Z;
+        closing.Show();
+        host.RunFor(1f);
+        Assert.False(roller.ActiveSelf);
+        Assert.InRange(train.Transform.Position.Z - trainZ, 25f, 35f);
     }
 }

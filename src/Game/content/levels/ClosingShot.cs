@@ -21,7 +21,7 @@ internal static class ClosingShot
     /// <summary>How far down the line from the track's start the train sets off, metres: at 30 m/s it reaches the portal late in the second shot.</summary>
     private const float TrainLead = 126f;
 
-    public static SceneObject Build(ModelKit kit, SceneObject root, TrackLayout track)
+    public static SceneObject Build(ModelKit kit, SceneObject root, TrackLayout track, SceneObject roller)
     {
         ArgumentNullException.ThrowIfNull(kit);
         ArgumentNullException.ThrowIfNull(track);
@@ -43,6 +43,9 @@ internal static class ClosingShot
         var train = TrainModel.Build(kit, scene, "Train", track.Start - (along * TrainLead));
         train.Transform.Rotation = track.Rotation;
         train.AddComponent<TrainMovement>();
+
+        // The roller has done its last heap inside the mouth: it drives off before the train comes.
+        scene.AddComponent<HideOnShow>().objects = [roller];
 
         var manager = new CutsceneManager { camera1 = first, camera2 = second };
         scene.AddComponent(manager);

@@ -37,7 +37,7 @@ internal static class Level5
         SiteStages.Rubble(site, Rubble);
         var cue = SiteStages.Lining(site, Patches, CraneStand);
         SiteStages.Track(site, Track);
-        ClosingShot.Build(kit, root, Track);
+        ClosingShot.Build(kit, root, Track, site.Machines.RoadRoller);
         TunnelSite.BlastDebris(kit, root, seed: 520);
         TunnelSite.Dressing(kit, root, conesZ: -40f);
         return cue;

@@ -25,7 +25,7 @@ internal static class Level8
     public static CraneTaskCue Build(SiteKit site)
     {
         var cue = WinterChain.Build(site, Layout);
-        ClosingShot.Build(site.Kit, site.Root, Layout.Track);
+        ClosingShot.Build(site.Kit, site.Root, Layout.Track, site.Machines.RoadRoller);
         return cue;
     }
 }
