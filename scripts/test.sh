@@ -15,13 +15,22 @@ fi
 dotnet build Railmason.slnx -c Release --nologo -v q
 
 log="$(mktemp)"
-trap 'rm -f "$log"' EXIT
+# The tests get a temp folder of their own, so what they leave behind shows.
+export TMPDIR="$(mktemp -d)"
+trap 'rm -f "$log"; rm -rf "$TMPDIR"' EXIT
 status=0
 if command -v xvfb-run >/dev/null 2>&1; then
     xvfb-run -a -s "-screen 0 1280x720x24" dotnet test Railmason.slnx -c Release --no-build --nologo "$@" 2>&1 | tee "$log" || status=$?
 else
     echo "xvfb-run not available: window tests will report themselves skipped"
     dotnet test Railmason.slnx -c Release --no-build --nologo "$@" 2>&1 | tee "$log" || status=$?
+fi
+
+leftovers="$(find "$TMPDIR" -maxdepth 1 -name 'railmason-*' | head -5)"
+if [ -n "$leftovers" ]; then
+    echo "tests left temp folders behind:"
+    echo "$leftovers"
+    status=1
 fi
 
 # One closing line over all test projects.

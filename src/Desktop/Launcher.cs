@@ -4,10 +4,11 @@ using Railmason.Engine.Platform;
 using Railmason.Engine.Hosting;
 using Railmason.Engine.Storage;
 using Railmason.Game.Content;
+using Railmason.Game.Content.Gameplay;
 
 namespace Railmason.Desktop;
 
-/// <summary>Checks the options, builds the host and runs it headless or in a window.</summary>
+/// <summary>Checks the options, builds the host and runs it headless or in a window; the result is one of <see cref="ExitCodes"/>.</summary>
 internal static class Launcher
 {
     public static int Run(ShellOptions options)
@@ -16,21 +17,43 @@ internal static class Launcher
         if (problem is not null)
         {
             Console.Error.WriteLine($"railmason: {problem}");
-            return 2;
+            return ExitCodes.BadUsage;
         }
 
         if (!options.Headless && !WindowShell.DisplayAvailable(out var why))
         {
             Console.Error.WriteLine($"railmason: cannot open a window: {why}. Run under a desktop session, use xvfb-run, or pass --headless.");
-            return 3;
+            return ExitCodes.NoDisplay;
         }
 
         var dataDir = options.DataDir ?? DataPaths.DefaultDataDirectory();
+        if (DataFolderProblem(dataDir) is { } folderProblem)
+        {
+            Console.Error.WriteLine($"railmason: {(options.DataDir is null ? "the data folder" : "--data-dir")} {Shorten(dataDir)} cannot be used: {folderProblem}");
+            return ExitCodes.BadUsage;
+        }
+
+        try
+        {
+            return RunGame(options, dataDir);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Last line of defence: one plain line here, the whole story in the log when there is one.
+            Console.Error.WriteLine($"railmason: internal error: {e.GetType().Name}: {e.Message} (details in {Path.Combine(dataDir, "railmason.log")})");
+            TryAppendToLog(dataDir, e);
+            return ExitCodes.InternalError;
+        }
+    }
+
+    private static int RunGame(ShellOptions options, string dataDir)
+    {
         using var host = new GameHost(new HostOptions
         {
             DataDirectory = dataDir,
             ConfigDirectory = DataPaths.DefaultConfigDirectory(),
             Headless = options.Headless,
+            VerboseConsole = options.Verbose,
         });
         host.Screen.Width = options.Width;
         host.Screen.Height = options.Height;
@@ -38,7 +61,9 @@ internal static class Launcher
         host.SetService<IUrlOpener>(new UrlOpener(host.Log));
         host.SetService<IWebRequests>(new HttpWebRequests());
         host.SetService<IImageDecoder>(new StbImageDecoder());
-        Game.Core.GameSettings.Of(host); // the first run writes settings.json with the defaults
+        host.SetService<IDeviceInfo>(new DesktopDeviceInfo());
+        var settings = Game.Core.GameSettings.Of(host); // the first run writes settings.json with the defaults
+        Game.Content.Ads.AdsSetup.InstallNetwork(host, settings.Ads);
 
         using var stop = new StopSignals(host);
         try
@@ -48,6 +73,7 @@ internal static class Launcher
                 Scene = options.Scene,
                 Level = options.Level,
                 Autoplay = options.Autoplay,
+                AutoplayMode = ParseAutoplay(options.AutoplayMode) ?? Game.Content.Autoplay.AutoplayMode.Play,
                 ExitOnLevelEnd = options.ExitOnLevelEnd,
             };
             if (options.Headless)
@@ -63,28 +89,84 @@ internal static class Launcher
         catch (ArgumentException e) when (e.ParamName == "name")
         {
             Console.Error.WriteLine($"railmason: {e.Message.Split(" (Parameter")[0]}");
-            return 2;
+            return ExitCodes.BadUsage;
         }
 
         host.Log.Info("shutting down");
-        return GameBoot.ExitCode;
+        host.Prefs.SaveNow();
+        if (host.Prefs.IsDirty && host.Prefs.SaveProblem is { } saveProblem)
+        {
+            host.Log.Error($"progress could not be saved: {saveProblem}");
+        }
+
+        return stop.Received is { } signal ? ExitCodes.Signal(signal) : GameBoot.ExitCode;
     }
+
+    private static Game.Content.Autoplay.AutoplayMode? ParseAutoplay(string? word) => word?.Trim().ToLowerInvariant() switch
+    {
+        null or "" or "play" => Game.Content.Autoplay.AutoplayMode.Play,
+        "idle" => Game.Content.Autoplay.AutoplayMode.Idle,
+        "watch" => Game.Content.Autoplay.AutoplayMode.Watch,
+        _ => null,
+    };
 
     private static string? Validate(ShellOptions o)
     {
         if (o.Width < 320 || o.Height < 240) return "--width and --height must be at least 320 x 240";
         if (o.Frames is < 1) return "--frames must be at least 1";
         if (o.FixedDt is { } dt && (dt <= 0 || dt > 1 || float.IsNaN(dt))) return "--fixed-dt must be a number of seconds in (0, 1]";
-        if (o.Level is < 0) return "--level must be 0 or more";
+        if (o.Level is < 0 or >= GameplayScene.LevelCount) return $"--level must be 0 to {GameplayScene.LevelCount - 1}";
+        if (o.DataDir is { } dir && string.IsNullOrWhiteSpace(dir)) return "--data-dir needs a folder";
         if (o.ScreenshotPath is { } shot)
         {
             if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return "--screenshot must name a .png file";
-            var dir = Path.GetDirectoryName(Path.GetFullPath(shot));
-            if (dir is not null && !Directory.Exists(dir)) return $"--screenshot folder does not exist: {dir}";
+            var shotDir = Path.GetDirectoryName(Path.GetFullPath(shot));
+            if (shotDir is not null && !Directory.Exists(shotDir)) return $"--screenshot folder does not exist: {shotDir}";
             if (o.Headless) return "--screenshot needs a window (drop --headless)";
         }
 
-        if (o.Autoplay && o.Level is null && o.Scene is null) return "--autoplay needs --level N";
+        if (o.AutoplayMode is not null && ParseAutoplay(o.AutoplayMode) is null) return $"--autoplay takes nothing, 'idle' or 'watch', not '{o.AutoplayMode}'";
         return null;
+    }
+
+    /// <summary>Null when the folder exists (or could be made) and takes files; else why not, in a few words.</summary>
+    private static string? DataFolderProblem(string dir)
+    {
+        try
+        {
+            var full = Path.GetFullPath(dir);
+            if (File.Exists(full)) return "it is a file, not a folder";
+            Directory.CreateDirectory(full);
+            var probe = Path.Combine(full, $".railmason-probe-{Environment.ProcessId}");
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            return null;
+        }
+        catch (PathTooLongException)
+        {
+            return "the path is too long";
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return "permission denied";
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or NotSupportedException)
+        {
+            return e.Message.Replace(dir, "it", StringComparison.Ordinal);
+        }
+    }
+
+    private static string Shorten(string path) => path.Length <= 80 ? path : path[..77] + "...";
+
+    private static void TryAppendToLog(string dataDir, Exception e)
+    {
+        try
+        {
+            File.AppendAllText(Path.Combine(dataDir, "railmason.log"), $"internal error: {e}\n");
+        }
+        catch (Exception logError) when (logError is IOException or UnauthorizedAccessException)
+        {
+            // The console line above is all we can give.
+        }
     }
 }

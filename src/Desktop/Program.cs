@@ -1,24 +1,34 @@
 using System.CommandLine;
+using System.Globalization;
 using Railmason.Desktop;
 
-var frames = new Option<int?>("--frames") { Description = "Quit after N frames." };
+var frames = Whole(new Option<int?>("--frames") { Description = "Quit after N frames." });
 var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG at exactly this path." };
 var shotFrames = new Option<string?>("--shot-frames") { Description = "Also save these frames (comma-separated numbers) next to --screenshot as NAME-FRAME.png." };
 var dataDir = new Option<string?>("--data-dir") { Description = "Folder for preferences, logs and downloads (default $XDG_DATA_HOME/railmason)." };
-var width = new Option<int>("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 1280 };
-var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 720 };
+var width = Whole(new Option<int?>("--width") { Description = "Window width in pixels (default 1280)." });
+var height = Whole(new Option<int?>("--height") { Description = "Window height in pixels (default 720)." });
 var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen." };
 var headless = new Option<bool>("--headless") { Description = "Run the same game with no window (automation)." };
-var fixedDt = new Option<float?>("--fixed-dt") { Description = "Frame duration in seconds for headless or scripted runs." };
+var fixedDt = new Option<float?>("--fixed-dt")
+{
+    Description = "Frame duration in seconds for headless or scripted runs.",
+    CustomParser = r => ParseOr<float?>(r, "a number of seconds", t => float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : null),
+};
 var uncapped = new Option<bool>("--uncapped") { Description = "No vsync or 60 fps cap (benchmarks)." };
 var scene = new Option<string?>("--scene") { Description = "Open a scene by name (e.g. drive-test, showcase)." };
-var level = new Option<int?>("--level") { Description = "Boot straight into the gameplay scene at level N (zero-based)." };
-var autoplay = new Option<bool>("--autoplay") { Description = "Let the autopilot play with the player's inputs." };
-var exitOnLevelEnd = new Option<bool>("--exit-on-level-end") { Description = "Quit when the level ends: exit 0 if completed, 1 if failed." };
-
-var root = new RootCommand("Railmason — build a railway tunnel with construction machines.")
+var level = Whole(new Option<int?>("--level") { Description = "Boot straight into the gameplay scene at level N (0 to 8)." });
+var autoplay = new Option<string?>("--autoplay")
 {
-    frames, screenshot, shotFrames, dataDir, width, height, fullscreen, headless, fixedDt, uncapped, scene, level, autoplay, exitOnLevelEnd,
+    Description = "Let the autopilot play with the player's inputs; 'idle' drives nothing and gives up at time-up, 'watch' watches the video at the first time-up and gives up at the second.",
+    Arity = ArgumentArity.ZeroOrOne,
+};
+var exitOnLevelEnd = new Option<bool>("--exit-on-level-end") { Description = "Quit when the level ends: exit 0 if completed, 1 if failed." };
+var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console (it shows warnings, errors and promised lines otherwise)." };
+
+var root = new RootCommand("Railmason — build a railway tunnel with construction machines.\n\nExit codes: 0 done, 1 level failed, 2 bad usage, 3 no display, 4 internal error, 128+N stopped by signal N.")
+{
+    frames, screenshot, shotFrames, dataDir, width, height, fullscreen, headless, fixedDt, uncapped, scene, level, autoplay, exitOnLevelEnd, verbose,
 };
 
 root.SetAction(parsed =>
@@ -29,18 +39,45 @@ root.SetAction(parsed =>
         ScreenshotPath = parsed.GetValue(screenshot),
         ShotFrames = ShellOptions.ParseFrames(parsed.GetValue(shotFrames)),
         DataDir = parsed.GetValue(dataDir),
-        Width = parsed.GetValue(width),
-        Height = parsed.GetValue(height),
+        Width = parsed.GetValue(width) ?? 1280,
+        Height = parsed.GetValue(height) ?? 720,
         Fullscreen = parsed.GetValue(fullscreen),
         Headless = parsed.GetValue(headless),
         FixedDt = parsed.GetValue(fixedDt),
         Uncapped = parsed.GetValue(uncapped),
         Scene = parsed.GetValue(scene),
         Level = parsed.GetValue(level),
-        Autoplay = parsed.GetValue(autoplay),
+        Autoplay = parsed.GetResult(autoplay) is not null,
+        AutoplayMode = parsed.GetValue(autoplay),
         ExitOnLevelEnd = parsed.GetValue(exitOnLevelEnd),
+        Verbose = parsed.GetValue(verbose),
     };
     return Launcher.Run(options);
 });
 
-return root.Parse(args).Invoke();
+var result = root.Parse(args);
+if (result.Errors.Count > 0)
+{
+    foreach (var error in result.Errors) Console.Error.WriteLine($"railmason: {error.Message}");
+    Console.Error.WriteLine("railmason: see --help for the flags");
+    return ExitCodes.BadUsage;
+}
+
+// Launcher reports its own failures with the exit codes the README lists.
+return result.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false, ProcessTerminationTimeout = null });
+
+// A whole-number flag whose bad value is named plainly instead of by its .NET type.
+static Option<int?> Whole(Option<int?> option)
+{
+    option.CustomParser = r => ParseOr<int?>(r, "a whole number", t => int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : null);
+    return option;
+}
+
+static T? ParseOr<T>(System.CommandLine.Parsing.ArgumentResult r, string what, Func<string, T?> parse)
+{
+    if (r.Tokens.Count == 0) return default;
+    var text = r.Tokens[^1].Value;
+    var value = parse(text);
+    if (value is null) r.AddError($"{((System.CommandLine.Parsing.OptionResult)r.Parent!).Option.Name} needs {what}, not '{text}'");
+    return value;
+}

@@ -16,7 +16,11 @@ internal sealed class ShellOptions
     public string? Scene { get; init; }
     public int? Level { get; init; }
     public bool Autoplay { get; init; }
+
+    /// <summary>The word after --autoplay ("idle", "watch"), or null to play the level.</summary>
+    public string? AutoplayMode { get; init; }
     public bool ExitOnLevelEnd { get; init; }
+    public bool Verbose { get; init; }
 
     /// <summary>"100,250" → [100, 250]; anything that is not a whole number is left out.</summary>
     public static IReadOnlyList<long> ParseFrames(string? list) =>

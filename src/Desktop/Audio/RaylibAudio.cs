@@ -28,6 +28,7 @@ internal sealed class RaylibAudio : IDesktopLayer
     {
         ArgumentNullException.ThrowIfNull(host);
         if (host.Options.Headless) return;
+        AlsaLog.RouteTo(host.Log);
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {

@@ -6,46 +6,58 @@ namespace Railmason.Desktop.Platform;
 
 /// <summary>
 /// Opens outside links in the user's browser or mail program with xdg-open.
-/// Only http, https and mailto links are passed on, each as one argument of
-/// its own and never through a shell, so a link cannot smuggle in a command.
+/// Web pages must be http or https and mails mailto; the link handed over is
+/// the parsed, normalised and escaped form, as one argument of its own and
+/// never through a shell, so a link cannot smuggle in a command or an option.
 /// </summary>
 public sealed class UrlOpener : IUrlOpener
 {
-    private static readonly string[] AllowedSchemes = [Uri.UriSchemeHttp, Uri.UriSchemeHttps, Uri.UriSchemeMailto];
+    public const string OpenerProgram = "xdg-open";
+
+    private static readonly string[] PageSchemes = [Uri.UriSchemeHttp, Uri.UriSchemeHttps];
+    private static readonly string[] MailSchemes = [Uri.UriSchemeMailto];
 
     private readonly Log _log;
+    private readonly string _program;
     private readonly Func<ProcessStartInfo, bool> _launch;
 
+    /// <param name="program">The opener to start (a missing one is reported as not opened).</param>
     /// <param name="launch">Starts the process; replaced in tests. Returns false when nothing could be started.</param>
-    public UrlOpener(Log log, Func<ProcessStartInfo, bool>? launch = null)
+    public UrlOpener(Log log, string program = OpenerProgram, Func<ProcessStartInfo, bool>? launch = null)
     {
         _log = log;
+        _program = program;
         _launch = launch ?? Launch;
     }
 
-    public const string OpenerProgram = "xdg-open";
+    public bool OpenPage(string url) => Open(url, PageSchemes);
 
-    public bool Open(string url)
+    public bool OpenMail(string url) => Open(url, MailSchemes);
+
+    private bool Open(string url, string[] schemes)
     {
-        if (!IsAllowed(url))
+        var uri = Parse(url, schemes);
+        if (uri is null)
         {
             _log.Warn($"link refused: {Describe(url)}");
             return false;
         }
 
-        var start = new ProcessStartInfo(OpenerProgram) { UseShellExecute = false };
-        start.ArgumentList.Add(url);
+        var link = uri.AbsoluteUri;
+        var start = new ProcessStartInfo(_program) { UseShellExecute = false };
+        start.ArgumentList.Add(link);
         bool started = _launch(start);
-        _log.Info(started ? $"link opened: {url}" : $"link could not be opened: {url}");
+        _log.Info(started ? $"link opened: {link}" : $"link could not be opened: {link}");
         return started;
     }
 
-    /// <summary>An absolute http, https or mailto link without control characters.</summary>
-    public static bool IsAllowed(string? url)
+    /// <summary>An absolute link of one of <paramref name="schemes"/> without control characters, else null.</summary>
+    public static Uri? Parse(string? url, IReadOnlyCollection<string> schemes)
     {
-        if (string.IsNullOrWhiteSpace(url) || url.Any(char.IsControl) || url.StartsWith('-')) return false;
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
-        return AllowedSchemes.Contains(uri.Scheme, StringComparer.OrdinalIgnoreCase);
+        ArgumentNullException.ThrowIfNull(schemes);
+        if (string.IsNullOrWhiteSpace(url) || url.Any(char.IsControl) || url.StartsWith('-')) return null;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.IsFile || uri.IsUnc) return null;
+        return schemes.Contains(uri.Scheme, StringComparer.OrdinalIgnoreCase) ? uri : null;
     }
 
     private static string Describe(string? url) =>

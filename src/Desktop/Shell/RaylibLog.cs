@@ -5,7 +5,7 @@ using Railmason.Engine.Diagnostics;
 
 namespace Railmason.Desktop.Shell;
 
-/// <summary>Sends Raylib's own trace lines into our log instead of its stdout printer.</summary>
+/// <summary>Sends Raylib's own trace lines into our log instead of its stdout printer (quiet on the console unless --verbose).</summary>
 internal static unsafe class RaylibLog
 {
     private static Log? _target;
@@ -22,13 +22,13 @@ internal static unsafe class RaylibLog
         try
         {
             var message = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
-            var prefix = (TraceLogLevel)level switch
+            // Only its errors reach the console; its information and warnings go to the log file.
+            switch ((TraceLogLevel)level)
             {
-                TraceLogLevel.Error or TraceLogLevel.Fatal => "raylib error: ",
-                TraceLogLevel.Warning => "raylib warning: ",
-                _ => "raylib: ",
-            };
-            _target?.Write(prefix + message);
+                case TraceLogLevel.Error or TraceLogLevel.Fatal: _target?.Error("raylib: " + message); break;
+                case TraceLogLevel.Warning: _target?.Info("raylib warning: " + message); break;
+                default: _target?.Info("raylib: " + message); break;
+            }
         }
         catch (Exception e) when (e is FormatException or ArgumentException or IOException)
         {

@@ -11,8 +11,8 @@ internal static class WindowShell
 
     /// <summary>
     /// Raylib's window call crashes the process without a display, so look
-    /// before touching it: a Wayland socket name, or an X display whose local
-    /// socket exists.
+    /// before touching it: an X display whose local socket exists and whose
+    /// server accepts a connection.
     /// </summary>
     public static bool DisplayAvailable(out string reason)
     {
@@ -37,9 +37,37 @@ internal static class WindowShell
             }
         }
 
+        if (!XServerAnswers())
+        {
+            reason = $"the X server at DISPLAY {x11} did not accept a connection (is XAUTHORITY right?)";
+            return false;
+        }
+
         reason = "";
         return true;
     }
+
+    /// <summary>Opens and closes a connection, as the window library will; a refusal there would crash it.</summary>
+    private static bool XServerAnswers()
+    {
+        try
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero) return false;
+            _ = XCloseDisplay(display);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return true; // no Xlib to ask: let the window library try
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
 
     public static void Run(GameHost host, ShellOptions options, Action boot)
     {

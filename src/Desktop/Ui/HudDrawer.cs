@@ -43,6 +43,12 @@ internal sealed class HudDrawer(UiPainter painter)
             var white = new Color((byte)255, (byte)255, (byte)255, (byte)(255 * alpha));
             float r = 17 * s;
             Vector2 badge;
+            if (marker.Compact && p.OnScreen)
+            {
+                if (marker.Progress >= 0) ProgressRing(at, r * 0.6f, s, Math.Clamp(marker.Progress, 0, 1), alpha);
+                continue;
+            }
+
             if (p.OnScreen)
             {
                 // A pin whose tip touches the target point.
@@ -74,7 +80,7 @@ internal sealed class HudDrawer(UiPainter painter)
             var label = marker.ShowDistance ? $"{MathF.Round(marker.Distance).ToString(CultureInfo.InvariantCulture)} m" : "";
             if (marker.Label.Length > 0) label = label.Length > 0 ? $"{marker.Label}  {label}" : marker.Label;
             if (label.Length == 0) continue;
-            float px = 20 * s;
+            float px = MathF.Max(20 * s, UiRenderer.MinReadablePx);
             float w = painter.TextWidth(label, px, true);
             // Over the pin on screen, so the target itself stays in view; under the badge on the edge.
             float ring = marker.Progress >= 0 ? 12 * s : 0;
@@ -82,7 +88,9 @@ internal sealed class HudDrawer(UiPainter painter)
             // A label that would run into the HUD's top lines goes under the pin's tip instead.
             if (p.OnScreen && y < SafeTop(manager, host)) y = at.Y + (6 * s);
             var pos = new Vector2(badge.X - (w * 0.5f), y);
-            pos.X = Math.Clamp(pos.X, 4, host.Screen.Width - w - 4);
+            // Labels stay inside the markers' safe area too, clear of the side buttons.
+            var safe = (manager.SafeArea ?? new HudInsets(manager.EdgeMargin, manager.EdgeMargin, manager.EdgeMargin, manager.EdgeMargin)).Scaled(s);
+            pos.X = Math.Clamp(pos.X, MathF.Max(4, safe.Left), MathF.Max(4, host.Screen.Width - safe.Right - w));
             if (pos.Y + px > host.Screen.Height - 4) pos.Y = badge.Y - r - px - (6 * s);
             var plate = new Rectangle(pos.X - (7 * s), pos.Y - (3 * s), w + (14 * s), px + (6 * s));
             UiPainter.Box(plate, plate.Height * 0.5f, new Color((byte)12, (byte)16, (byte)24, (byte)(150 * alpha)));

@@ -164,11 +164,16 @@ internal sealed class UiRenderer : IDesktopLayer
         if (image.BorderWidth > 0) UiPainter.BoxOutline(box, radius, image.BorderWidth * scale, UiPainter.Ray(image.BorderColor * tint));
     }
 
+    /// <summary>The smallest text drawn, in window pixels, however small the window.</summary>
+    public const float MinReadablePx = 13f;
+
     private void DrawText(GameHost host, UiText text, UiRect rect, Vector2 topLeft, Vector2 size, float scale, EngineColor tint)
     {
         if (string.IsNullOrEmpty(text.Text)) return;
-        float px = text.FontSize * scale;
-        var lines = TextLayout.Wrap(text.Text, text.FontSize, text.Bold, rect.LocalSize.X, TextLayout.MeasurerOf(host));
+        // Text never shrinks below a readable size in a small window; it wraps in its box at the size drawn.
+        float px = MathF.Max(text.FontSize * scale, MathF.Min(MinReadablePx, text.FontSize));
+        float grown = px / MathF.Max(1e-3f, text.FontSize * scale);
+        var lines = TextLayout.Wrap(text.Text, text.FontSize, text.Bold, rect.LocalSize.X / grown, TextLayout.MeasurerOf(host));
         float lineHeight = px * TextLayout.LineSpacing;
         float y = topLeft.Y + ((size.Y - (lines.Count * lineHeight)) * 0.5f) + ((lineHeight - px) * 0.5f);
         var color = UiPainter.Ray(text.Color * tint);

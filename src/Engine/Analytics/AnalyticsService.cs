@@ -10,18 +10,23 @@ namespace Railmason.Engine.Analytics;
 /// <summary>
 /// The game's own analytics: every event goes to the log and is appended as
 /// one JSON line (with a timestamp from the host clock) to analytics.jsonl in
-/// the data folder. Without a data folder the events stay in memory only.
-/// A write failure is logged once and never stops the game.
+/// the data folder. The file rotates at <see cref="MaxFileBytes"/> into .1
+/// and .2, as the log does, so it never grows without bound. Without a data
+/// folder the events stay in memory only. A write failure is logged once and
+/// never stops the game.
 /// </summary>
 public sealed class AnalyticsService
 {
     public const string FileName = "analytics.jsonl";
+    public const long MaxFileBytes = Log.MaxFileBytes;
     private const int KeptEvents = 1000;
 
     private readonly Queue<AnalyticsEvent> _recent = new();
     private readonly IClock _clock;
     private readonly Log _log;
     private bool _writeFailed;
+    private bool _cannotRotate;
+    private long _bytes = -1;
 
     /// <param name="directory">Data folder for analytics.jsonl, or null to keep events in memory.</param>
     public AnalyticsService(string? directory, IClock clock, Log log)
@@ -85,12 +90,40 @@ public sealed class AnalyticsService
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            File.AppendAllText(FilePath, ToJsonLine(e) + "\n", new UTF8Encoding(false));
+            var line = ToJsonLine(e) + "\n";
+            if (_bytes < 0) _bytes = File.Exists(FilePath) ? new FileInfo(FilePath).Length : 0;
+            if (_bytes > MaxFileBytes) Rotate();
+            if (_writeFailed) return;
+            File.AppendAllText(FilePath, line, new UTF8Encoding(false));
+            _bytes += Encoding.UTF8.GetByteCount(line);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _writeFailed = true;
             _log.Warn($"analytics file unavailable, keeping events in memory: {ex.Message}");
+        }
+    }
+
+    /// <summary>Older events move to .1 and .2; a file that cannot rotate is written on to twice the size, then left.</summary>
+    private void Rotate()
+    {
+        if (_cannotRotate)
+        {
+            if (_bytes <= 2 * MaxFileBytes) return;
+            _writeFailed = true;
+            _log.Warn($"analytics file {FilePath} is full and cannot rotate; keeping events in memory");
+            return;
+        }
+
+        try
+        {
+            FileRotation.Shift(FilePath!);
+            _bytes = 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _cannotRotate = true;
+            _log.Warn($"analytics file {FilePath} cannot rotate ({ex.Message})");
         }
     }
 

@@ -98,7 +98,8 @@ public sealed class FollowCamera : Component
                 break;
         }
 
-        pos = KeepOutOfSolids(look, pos);
+        // Seen from above the target itself, which never stands inside a solid (a focus may: a drill in a stone).
+        pos = KeepOutOfSolids(targetPos + new Vector3(0, LookHeight, 0), pos);
         pos.Y = MathF.Max(pos.Y, Ground(pos.X, pos.Z) + GroundClearance);
         Transform.Position = pos;
         Transform.LookAt(look);
@@ -145,9 +146,11 @@ public sealed class FollowCamera : Component
     }
 
     /// <summary>
-    /// Pulls the camera in front of anything solid between the look point and
+    /// Pulls the camera in front of anything solid between the target and
     /// where it wants to be (rock faces, tunnels, sheds), so it never shows
-    /// the inside of an object. The target's own colliders do not count.
+    /// the inside of an object. The target's own colliders do not count, nor do
+    /// loose bodies that move (a tipped load, a rolling stone): the camera
+    /// would jump in and out as they pass.
     /// </summary>
     private Vector3 KeepOutOfSolids(Vector3 look, Vector3 wanted)
     {
@@ -158,6 +161,7 @@ public sealed class FollowCamera : Component
         var own = Target?.GetComponent<Physics.Rigidbody>();
         if (!world.Raycast(look, ray, out var hit, length + ObstacleMargin, own)) return wanted;
         if (hit.Collider.Owner == Target || (own is not null && hit.Rigidbody == own)) return wanted;
+        if (hit.Rigidbody is { IsKinematic: false }) return wanted;
         float keep = MathF.Max(0.5f, hit.Distance - ObstacleMargin);
         return look + (ray / length * MathF.Min(keep, length));
     }

@@ -20,25 +20,45 @@ public sealed class Transform
 
     public Transform? Parent => Owner.Parent?.Transform;
 
-    /// <summary>Bumped on every change of this transform's own local values.</summary>
+    /// <summary>
+    /// Bumped on every change of this transform's own local values; writing
+    /// the value it already has is no change (a joystick step that leaves a
+    /// part where it is must not look like a move to the physics).
+    /// </summary>
     public int Version { get; private set; }
 
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Version++; }
+        set
+        {
+            if (value == _localPosition) return;
+            _localPosition = value;
+            Version++;
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Version++; }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (q == _localRotation) return;
+            _localRotation = q;
+            Version++;
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Version++; }
+        set
+        {
+            if (value == _localScale) return;
+            _localScale = value;
+            Version++;
+        }
     }
 
     /// <summary>Local rotation as Euler degrees on the 0..360 scale.</summary>

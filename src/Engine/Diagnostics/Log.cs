@@ -3,10 +3,14 @@ using System.Text;
 namespace Railmason.Engine.Diagnostics;
 
 /// <summary>
-/// Plain diagnostic lines to standard output and to railmason.log in the data
-/// folder. The file rotates at <see cref="MaxFileBytes"/> into .1 and .2, so
-/// it never grows without bound. The most recent lines stay in memory for
-/// tests and the diagnostics overlay.
+/// Plain diagnostic lines to railmason.log in the data folder and, when asked,
+/// to the console. The console is quiet unless <see cref="Verbose"/>: it shows
+/// warnings, errors and <see cref="Announce"/>d lines (the ones a command-line
+/// flag promises); the file gets everything. The file rotates at
+/// <see cref="MaxFileBytes"/> into .1 and .2, so it never grows without bound;
+/// a file that cannot rotate (no right to rename in its folder) is written on
+/// to twice that size and then left, and the game goes on. The most recent
+/// lines stay in memory for tests and the diagnostics overlay.
 /// </summary>
 public sealed class Log : IDisposable
 {
@@ -18,6 +22,7 @@ public sealed class Log : IDisposable
     private readonly string? _path;
     private StreamWriter? _file;
     private long _bytes;
+    private bool _cannotRotate;
 
     /// <param name="directory">Folder for the log file, or null for no file.</param>
     /// <param name="toConsole">Also write to standard output.</param>
@@ -45,16 +50,22 @@ public sealed class Log : IDisposable
 
     public bool ToConsole { get; set; }
 
+    /// <summary>Also show the informational lines on the console (the file always has them).</summary>
+    public bool Verbose { get; set; }
+
     public string? FilePath => _path;
 
     /// <summary>Raised for each line, on the thread that wrote it.</summary>
     public event Action<string>? LineWritten;
 
-    public void Info(string line) => Write(line);
+    public void Info(string line) => Write(line, important: false);
 
-    public void Warn(string line) => Write("warning: " + line);
+    public void Warn(string line) => Write("warning: " + line, important: true);
 
-    public void Error(string line) => Write("error: " + line);
+    public void Error(string line) => Write("error: " + line, important: true);
+
+    /// <summary>A line the user asked for (a flag's promised output): on the console even when it is quiet.</summary>
+    public void Announce(string line) => Write(line, important: true);
 
     /// <summary>Lines written so far (the most recent few thousand).</summary>
     public string[] Recent
@@ -75,13 +86,16 @@ public sealed class Log : IDisposable
         lock (_gate) return _recent.Count(l => l == line);
     }
 
-    public void Write(string line)
+    /// <summary>An informational line.</summary>
+    public void Write(string line) => Write(line, important: false);
+
+    private void Write(string line, bool important)
     {
         lock (_gate)
         {
             _recent.Enqueue(line);
             while (_recent.Count > KeptLines) _recent.Dequeue();
-            if (ToConsole) Console.Out.WriteLine(line);
+            if (ToConsole && (important || Verbose)) Console.Out.WriteLine(line);
             if (_file is not null)
             {
                 try
@@ -90,9 +104,9 @@ public sealed class Log : IDisposable
                     _bytes += Encoding.UTF8.GetByteCount(line) + 1;
                     if (_bytes > MaxFileBytes) Rotate();
                 }
-                catch (IOException)
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
                 {
-                    _file = null; // disk trouble: keep running on stdout alone
+                    DropFile($"log file write failed ({e.Message}); logging to memory and the console only");
                 }
             }
         }
@@ -105,7 +119,7 @@ public sealed class Log : IDisposable
         lock (_gate)
         {
             try { _file?.Flush(); }
-            catch (IOException) { _file = null; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { _file = null; }
         }
     }
 
@@ -120,13 +134,43 @@ public sealed class Log : IDisposable
 
     private void Rotate()
     {
-        _file?.Dispose();
-        var older = _path + ".2";
-        var old = _path + ".1";
-        if (File.Exists(older)) File.Delete(older);
-        if (File.Exists(old)) File.Move(old, older);
-        File.Move(_path!, old);
+        if (_cannotRotate)
+        {
+            if (_bytes > 2 * MaxFileBytes) DropFile($"log file {_path} is full and cannot rotate; logging to memory and the console only");
+            return;
+        }
+
+        var file = _file;
+        _file = null;
+        file?.Dispose();
+        try
+        {
+            FileRotation.Shift(_path!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _cannotRotate = true;
+            Report($"warning: log file {_path} cannot rotate ({e.Message}); writing on to {2 * MaxFileBytes / 1_000_000} MB");
+        }
+
         OpenFile();
+    }
+
+    /// <summary>Stops writing the file; the line goes to the error console and the recent lines.</summary>
+    private void DropFile(string why)
+    {
+        var file = _file;
+        _file = null;
+        try { file?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
+
+        Report("warning: " + why);
+    }
+
+    private void Report(string line)
+    {
+        _recent.Enqueue(line);
+        if (ToConsole) Console.Error.WriteLine(line);
     }
 
     public void Dispose()

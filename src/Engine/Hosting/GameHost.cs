@@ -23,7 +23,7 @@ public sealed class GameHost : IDisposable
     {
         Options = options ?? new HostOptions();
         Clock = Options.Clock;
-        Log = new Log(Options.DataDirectory, Options.LogToConsole);
+        Log = new Log(Options.DataDirectory, Options.LogToConsole) { Verbose = Options.VerboseConsole };
         Prefs = new PreferenceStore(Options.DataDirectory, Log, Clock);
         Time = new GameTime();
         Routines = new RoutineRunner(Time);
@@ -160,7 +160,7 @@ public sealed class GameHost : IDisposable
         // Tear the scenes down so single instances and systems let go of this game.
         foreach (var root in Scenes.ActiveScene.Roots.ToArray()) Registry.DestroyNow(root);
         foreach (var root in Scenes.PersistentScene.Roots.ToArray()) Registry.DestroyNow(root);
-        Prefs.Save();
+        Prefs.SaveNow(); // the last chance: no back-off wait
         foreach (var s in _systems) (s as IDisposable)?.Dispose();
         Log.Flush();
         Log.Dispose();

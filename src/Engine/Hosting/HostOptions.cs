@@ -16,6 +16,9 @@ public sealed class HostOptions
     /// <summary>Write log lines to standard output as well.</summary>
     public bool LogToConsole { get; init; } = true;
 
+    /// <summary>Show informational log lines on the console too, not only warnings, errors and announcements.</summary>
+    public bool VerboseConsole { get; init; }
+
     /// <summary>True when no window or audio device exists.</summary>
     public bool Headless { get; init; }
 }

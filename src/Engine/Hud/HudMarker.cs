@@ -23,6 +23,12 @@ public sealed class HudMarker
 
     public string Label { get; set; } = "";
 
+    /// <summary>
+    /// Drawn small and without its pin or label (only its progress ring, if
+    /// any) while the player works right at the target, so it hides nothing.
+    /// </summary>
+    public bool Compact { get; set; }
+
     /// <summary>Work done on the target, 0..1, drawn as a ring round the badge; negative draws none.</summary>
     public float Progress { get; set; } = -1f;
 

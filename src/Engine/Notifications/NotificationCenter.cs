@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Railmason.Engine.Hosting;
 using Railmason.Engine.Rendering;
+using Railmason.Engine.Storage;
 
 namespace Railmason.Engine.Notifications;
 
@@ -14,6 +15,9 @@ namespace Railmason.Engine.Notifications;
 /// reminder for tomorrow survives quitting the game; when one falls due
 /// while the game runs (or had fallen due while it was closed) it is shown
 /// in-game as a toast for <see cref="ToastSeconds"/> seconds, one at a time.
+/// The file is read and written as <see cref="JsonFile"/> says: a broken one
+/// is moved aside, one that cannot be read is left alone and not saved over,
+/// and a failed save is logged, never thrown.
 /// </summary>
 public sealed class NotificationCenter : IHostSystem
 {
@@ -24,6 +28,7 @@ public sealed class NotificationCenter : IHostSystem
     private readonly List<ScheduledNotification> _pending = [];
     private readonly string? _path;
     private int _nextId = 1;
+    private bool _savingDisabled;
 
     public NotificationCenter(GameHost host)
     {
@@ -92,8 +97,7 @@ public sealed class NotificationCenter : IHostSystem
 
     private void Save()
     {
-        if (_path is null) return;
-        var tmp = _path + ".tmp";
+        if (_path is null || _savingDisabled) return;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
@@ -113,65 +117,87 @@ public sealed class NotificationCenter : IHostSystem
             }
 
             var root = new JsonObject { ["version"] = 1, ["nextId"] = _nextId, ["notifications"] = list };
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-
-            File.Move(tmp, _path, overwrite: true);
+            JsonFile.WriteAtomically(_path, JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true }));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException or NotSupportedException)
         {
             _host.Log.Error($"could not save notifications ({e.Message}); the previous file is kept");
-            try
-            {
-                File.Delete(tmp);
-            }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
-                // A stale temporary file is harmless; the next save replaces it.
-            }
         }
     }
 
     private void Load()
     {
-        if (_path is null || !File.Exists(_path)) return;
+        var path = _path!;
+        var state = JsonFile.Read(path, out var doc, out var problem);
+        if (state == JsonFileState.Missing) return;
+        if (state == JsonFileState.Unreadable)
+        {
+            _savingDisabled = true;
+            _host.Log.Error($"notifications file could not be read ({problem}); it is kept as it is and this run will not save over it");
+            return;
+        }
+
+        if (state == JsonFileState.Read)
+        {
+            using (doc)
+            {
+                try
+                {
+                    ReadList(doc!.RootElement);
+                    return;
+                }
+                catch (Exception e) when (e is InvalidOperationException or FormatException or KeyNotFoundException)
+                {
+                    problem = e.Message;
+                }
+            }
+        }
+
+        _pending.Clear();
+        _nextId = 1;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllBytes(_path)) as JsonObject ?? throw new JsonException("the top level is not an object");
-            _nextId = root["nextId"]?.GetValue<int>() ?? 1;
-            foreach (var node in root["notifications"] as JsonArray ?? [])
-            {
-                if (node is not JsonObject o) continue;
-                var c = o["iconColor"] as JsonArray;
-                var color = c is { Count: 4 }
-                    ? new Color(c[0]?.GetValue<float>() ?? 1, c[1]?.GetValue<float>() ?? 1, c[2]?.GetValue<float>() ?? 1, c[3]?.GetValue<float>() ?? 1)
-                    : Color.White;
-                var due = DateTime.Parse(o["due"]?.GetValue<string>() ?? throw new JsonException("a notification has no due time"), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
-                var n = new ScheduledNotification(
-                    o["id"]?.GetValue<int>() ?? throw new JsonException("a notification has no id"), o["title"]?.GetValue<string>() ?? "", o["message"]?.GetValue<string>() ?? "",
-                    color, o["icon"]?.GetValue<string>() ?? "", o["silent"]?.GetValue<bool>() ?? false, due);
-                _pending.Add(n);
-                _nextId = Math.Max(_nextId, n.Id + 1);
-            }
+            var aside = JsonFile.MoveAside(path, _host.Clock.Now);
+            _host.Log.Error($"notifications file was unreadable ({problem}); moved it to {aside} and started with none");
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
         {
-            _pending.Clear();
-            var aside = _path + ".corrupt";
-            try
-            {
-                File.Move(_path, aside, overwrite: true);
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                _host.Log.Error($"could not move the unreadable notifications file aside ({moveError.Message})");
-            }
-
-            _host.Log.Error($"notifications file was unreadable ({e.Message}); moved it to {aside} and started with none");
+            _host.Log.Error($"notifications file was unreadable ({problem}) and could not be moved aside ({moveError.Message}); starting with none");
         }
+    }
+
+    /// <summary>Later equal keys win; a colour that is not four finite numbers is white.</summary>
+    private void ReadList(JsonElement root)
+    {
+        _nextId = Last(root, "nextId")?.GetInt32() ?? 1;
+        if (Last(root, "notifications") is not { ValueKind: JsonValueKind.Array } list) return;
+        foreach (var o in list.EnumerateArray())
+        {
+            if (o.ValueKind != JsonValueKind.Object) continue;
+            var due = DateTime.Parse(Last(o, "due")?.GetString() ?? throw new FormatException("a notification has no due time"), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
+            var n = new ScheduledNotification(
+                Last(o, "id")?.GetInt32() ?? throw new FormatException("a notification has no id"), Last(o, "title")?.GetString() ?? "", Last(o, "message")?.GetString() ?? "",
+                ReadColor(Last(o, "iconColor")), Last(o, "icon")?.GetString() ?? "", Last(o, "silent")?.GetBoolean() ?? false, due);
+            _pending.Add(n);
+            _nextId = Math.Max(_nextId, n.Id + 1);
+        }
+    }
+
+    private static Color ReadColor(JsonElement? value)
+    {
+        if (value is not { ValueKind: JsonValueKind.Array } c || c.GetArrayLength() != 4) return Color.White;
+        var parts = c.EnumerateArray().Select(JsonFile.FiniteSingle).ToArray();
+        return parts.All(p => p is not null) ? new Color(parts[0]!.Value, parts[1]!.Value, parts[2]!.Value, parts[3]!.Value) : Color.White;
+    }
+
+    private static JsonElement? Last(JsonElement obj, string name)
+    {
+        JsonElement? found = null;
+        foreach (var p in obj.EnumerateObject())
+        {
+            if (p.Name == name) found = p.Value.ValueKind == JsonValueKind.Null ? null : p.Value;
+        }
+
+        return found;
     }
 }

@@ -45,7 +45,7 @@ public abstract class Collider : Component
     /// <summary>Sum of the transform versions between this collider and its body, to notice a moved child.</summary>
     internal int PoseStamp { get; set; }
 
-    /// <summary>Where the shapes were last built, in the body's frame (a rebuild to the same place wakes nothing).</summary>
+    /// <summary>The collider's pose in its body's frame when its shapes were last built.</summary>
     internal Matrix4x4 BuiltPose { get; set; }
 
     /// <summary>Rebuilds the shapes at the next physics step (size, offset or trigger flag changed).</summary>
@@ -54,6 +54,8 @@ public abstract class Collider : Component
     protected internal override void OnEnable() => Host.GetService<PhysicsWorld>()?.AddCollider(this);
 
     protected internal override void OnDisable() => Host.GetService<PhysicsWorld>()?.RemoveCollider(this);
+
+    protected internal override void OnDestroy() => Host.GetService<PhysicsWorld>()?.ForgetIgnoredPairs(this);
 
     /// <summary>
     /// Creates this collider's back-end shapes. <paramref name="toBody"/> maps the

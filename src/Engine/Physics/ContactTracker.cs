@@ -29,6 +29,8 @@ internal sealed class ContactTracker(PhysicsWorld world)
     private readonly Dictionary<(BodyRecord, Collider, bool), int> _bodyCounts = [];
     private readonly HashSet<(BodyRecord, Collider)> _stayedThisStep = [];
     private readonly Dictionary<SceneObject, (int Count, bool Triggers, bool Collisions)> _listeners = [];
+    private readonly HashSet<BodyRecord> _goneBodies = [];
+    private bool _sweepDue;
 
     private enum Kind { TriggerEnter, TriggerExit, CollisionEnter, CollisionStay, CollisionExit }
 
@@ -37,6 +39,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
     /// <summary>A collider went away: its pairs end, reported at the next step to whoever is still listening.</summary>
     public void Forget(Collider c)
     {
+        _sweepDue = true;
         foreach (var pair in _inside.Where(p => p.Item1 == c || p.Item2 == c).ToArray())
         {
             _inside.Remove(pair);
@@ -51,9 +54,15 @@ internal sealed class ContactTracker(PhysicsWorld world)
         }
     }
 
+    /// <summary>A body left the world: what is counted for it goes once its last exits are out.</summary>
+    public void ForgetBody(BodyRecord record)
+    {
+        _goneBodies.Add(record);
+        _sweepDue = true;
+    }
+
     public void AfterStep(HashSet<(Collider, Collider)> triggerPairs)
     {
-        if (_listeners.Count > 4096) _listeners.Clear(); // drops objects long gone
         _events.Clear();
         foreach (var (a, b, trigger) in _forgotten) _events.Add((a, b, trigger ? Kind.TriggerExit : Kind.CollisionExit, null));
         _forgotten.Clear();
@@ -61,6 +70,29 @@ internal sealed class ContactTracker(PhysicsWorld world)
         UpdateTriggers(triggerPairs);
         UpdateCollisions();
         Dispatch();
+        // A collider that went away during these callbacks still has its exits to send next step.
+        if (_sweepDue && _forgotten.Count == 0) Sweep();
+    }
+
+    /// <summary>
+    /// Lets go of colliders, bodies and objects that left the world, once their exits
+    /// have been sent: a destroyed scene must not stay reachable from here.
+    /// </summary>
+    private void Sweep()
+    {
+        _sweepDue = false;
+        foreach (var key in _bodyCounts.Keys.ToArray())
+        {
+            var (body, other, _) = key;
+            if (_goneBodies.Contains(body) || other.Body is null) _bodyCounts.Remove(key);
+        }
+
+        foreach (var obj in _listeners.Keys.ToArray())
+        {
+            if (obj.IsDestroyed) _listeners.Remove(obj);
+        }
+
+        _goneBodies.Clear();
     }
 
     private void UpdateTriggers(HashSet<(Collider, Collider)> seen)

@@ -88,6 +88,24 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
 
     internal IReadOnlyList<BodyRecord> Records => _records;
 
+    /// <summary>
+    /// Lets two colliders pass through each other (or collide again): no push
+    /// and no collision report between them. The wish outlives disabling either
+    /// collider and ends when one is destroyed.
+    /// </summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        if (a == b) return;
+        _filter.Ignore(a, b, ignore);
+    }
+
+    /// <summary>True when the two colliders were told to pass through each other.</summary>
+    public bool IsCollisionIgnored(Collider a, Collider b) => a is not null && b is not null && _filter.IsIgnored(a, b);
+
+    internal void ForgetIgnoredPairs(Collider c) => _filter.Forget(c);
+
     // ---- registration (called from the components' enable and disable) ----
 
     internal void AddRigidbody(Rigidbody rb)
@@ -114,6 +132,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         foreach (var c in record.Colliders.ToArray()) Detach(c);
         _records.Remove(record);
         _world.Remove(record.Body);
+        _contacts.ForgetBody(record);
         rb.Body = null;
         rb.Velocity = velocity;
         rb.AngularVelocity = spin;
@@ -257,12 +276,9 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         Matrix4x4.Invert(bodyFrame, out var worldToBody);
         var toCom = Matrix4x4.CreateTranslation(-record.AppliedCom);
         bool isStatic = record.IsStatic;
-        bool moved = false;
         foreach (var c in record.Colliders)
         {
             var toBody = c.Transform.LocalToWorld * worldToBody * toCom;
-            moved |= !NearlyEqual(toBody, c.BuiltPose);
-            c.BuiltPose = toBody;
             _shapeScratch.Clear();
             c.BuildShapes(toBody, isStatic, _shapeScratch);
             if (_shapeScratch.Count > 0) record.Body.AddShapes(_shapeScratch, MassInertiaUpdateMode.Preserve);
@@ -276,6 +292,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             }
 
             c.PoseStamp = PoseStamp(c, record);
+            c.BuiltPose = PoseInBody(c, record);
         }
 
         if (_triangleScratch.Count > 0)
@@ -286,21 +303,10 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         }
 
         if (!isStatic) UpdateMass(record);
-        if (record.Component is { } rb)
-        {
-            record.Body.Friction = rb.Friction;
-            // A sleeping body finds no new contacts: one whose parts moved (an arm lowered onto a stone) wakes to look.
-            if (moved) record.Body.SetActivationState(true);
-        }
-    }
-
-    private static bool NearlyEqual(Matrix4x4 a, Matrix4x4 b)
-    {
-        const float tolerance = 1e-5f;
-        return MathF.Abs(a.M11 - b.M11) < tolerance && MathF.Abs(a.M12 - b.M12) < tolerance && MathF.Abs(a.M13 - b.M13) < tolerance
-            && MathF.Abs(a.M21 - b.M21) < tolerance && MathF.Abs(a.M22 - b.M22) < tolerance && MathF.Abs(a.M23 - b.M23) < tolerance
-            && MathF.Abs(a.M31 - b.M31) < tolerance && MathF.Abs(a.M32 - b.M32) < tolerance && MathF.Abs(a.M33 - b.M33) < tolerance
-            && MathF.Abs(a.M41 - b.M41) < tolerance && MathF.Abs(a.M42 - b.M42) < tolerance && MathF.Abs(a.M43 - b.M43) < tolerance;
+        if (record.Component is { } rb) record.Body.Friction = rb.Friction;
+        // A body whose shape moved must be tested again: asleep (a frozen machine working its
+        // tool), it would never meet what the moving part now touches.
+        if (!isStatic) record.Body.SetActivationState(true);
     }
 
     private void DropGrid(BodyRecord record)
@@ -332,6 +338,22 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             : JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, mass * 0.1f);
         record.Body.SetMassInertia(inertia, mass, false);
         record.AppliedMass = record.Component.Mass;
+    }
+
+    /// <summary>The collider's pose relative to its body's owner.</summary>
+    private static Matrix4x4 PoseInBody(Collider c, BodyRecord record)
+    {
+        Matrix4x4.Invert(record.Owner.Transform.LocalToWorld, out var worldToOwner);
+        return c.Transform.LocalToWorld * worldToOwner;
+    }
+
+    private static bool SamePose(Matrix4x4 a, Matrix4x4 b)
+    {
+        const float tolerance = 1e-5f;
+        var d = a - b;
+        return MathF.Abs(d.M11) + MathF.Abs(d.M12) + MathF.Abs(d.M13) + MathF.Abs(d.M21) + MathF.Abs(d.M22) + MathF.Abs(d.M23)
+            + MathF.Abs(d.M31) + MathF.Abs(d.M32) + MathF.Abs(d.M33) < tolerance * 9
+            && MathF.Abs(d.M41) + MathF.Abs(d.M42) + MathF.Abs(d.M43) < tolerance * 3;
     }
 
     /// <summary>Adds up the transform versions from the collider's object up to (not including) the body's owner.</summary>
@@ -526,11 +548,19 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
                 continue;
             }
 
-            if (PoseStamp(c, record) != c.PoseStamp || c is MeshCollider { MeshChanged: true })
+            if (c is MeshCollider { MeshChanged: true })
             {
                 record.MarkShapesDirty();
                 return;
             }
+
+            int stamp = PoseStamp(c, record);
+            if (stamp == c.PoseStamp) continue;
+            c.PoseStamp = stamp;
+            // A part set to the pose it already had (levelling, say) needs no rebuild, and must not wake its body.
+            if (SamePose(PoseInBody(c, record), c.BuiltPose)) continue;
+            record.MarkShapesDirty();
+            return;
         }
     }
 
@@ -548,7 +578,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         body.SetActivationState(true);
     }
 
-    private static void WriteBack(BodyRecord record)
+    private void WriteBack(BodyRecord record)
     {
         if (record.IsStatic) return;
         var body = record.Body;
@@ -560,6 +590,9 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         }
 
         if (!record.IsDynamic || !body.IsActive) return;
+        // A body frozen on every axis and carried by another body (a sensor on a machine's arm) goes only where
+        // its transform puts it: writing its pose back after its carrier moved in this step would leave it behind.
+        if ((record.Component!.Constraints & RigidbodyConstraints.FreezeAll) == RigidbodyConstraints.FreezeAll && CarriedByBody(record)) return;
         var rot = body.Orientation.ToQ();
         var pos = record.OwnerPositionFromBody();
         var t = record.Owner.Transform;
@@ -567,6 +600,16 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         t.Rotation = rot;
         record.PosePosition = t.Position;
         record.PoseRotation = t.Rotation;
+    }
+
+    private bool CarriedByBody(BodyRecord record)
+    {
+        for (var o = record.Owner.Parent; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<Rigidbody>() is { } rb && _bodies.ContainsKey(rb)) return true;
+        }
+
+        return false;
     }
 
     private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to)

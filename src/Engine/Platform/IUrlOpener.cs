@@ -1,8 +1,15 @@
 namespace Railmason.Engine.Platform;
 
-/// <summary>Opens an outside link (store page, mail) in the user's browser or mail program.</summary>
+/// <summary>
+/// Opens an outside link in the user's browser or mail program. Each kind of
+/// link has its own call, so a setting meant for a web page cannot start the
+/// mail program (or anything else) instead.
+/// </summary>
 public interface IUrlOpener
 {
-    /// <summary>Returns false when the link was refused (not http, https or mailto) or nothing could open it.</summary>
-    bool Open(string url);
+    /// <summary>Opens a web page; returns false when the link is not http or https, or nothing could open it.</summary>
+    bool OpenPage(string url);
+
+    /// <summary>Opens a prepared mail; returns false when the link is not mailto, or nothing could open it.</summary>
+    bool OpenMail(string url);
 }

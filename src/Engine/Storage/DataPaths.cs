@@ -17,6 +17,8 @@ public static class DataPaths
     {
         var value = Environment.GetEnvironmentVariable(variable);
         if (!string.IsNullOrWhiteSpace(value) && Path.IsPathRooted(value)) return value;
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), homeRelative);
+        // DoNotVerify: a home folder that does not exist yet would otherwise come back as "",
+        // and the files would land relative to wherever the game was started.
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify), homeRelative);
     }
 }

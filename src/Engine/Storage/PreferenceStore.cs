@@ -10,12 +10,18 @@ namespace Railmason.Engine.Storage;
 /// Changes are written by <see cref="Save"/>, which the host calls at the end
 /// of any frame that changed something and on exit. A save writes a temporary
 /// file, flushes it to disk and renames it over the old one, so an interrupted
-/// save leaves the previous file whole. An unreadable file is moved aside and
-/// the game starts with defaults.
+/// save leaves the previous file whole; a save that fails is logged, never
+/// thrown, and retried less and less often while it keeps failing. A broken
+/// file is moved aside (every copy kept) and the game starts with defaults; a
+/// file that is there but cannot be read is left alone, and this run does not
+/// save over it. A number that does not fit a float is dropped on load.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
+
+    /// <summary>Longest wait, in save calls (frames), between two attempts while saves keep failing.</summary>
+    public const int MaxRetryWait = 512;
 
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
@@ -23,7 +29,8 @@ public sealed class PreferenceStore
     private readonly string? _path;
     private readonly Log _log;
     private readonly IClock _clock;
-    private bool _lastSaveFailed;
+    private int _failures;
+    private int _waitCalls;
 
     /// <param name="directory">Folder of prefs.json, or null to keep values in memory only.</param>
     public PreferenceStore(string? directory, Log log, IClock clock)
@@ -40,6 +47,15 @@ public sealed class PreferenceStore
 
     /// <summary>True when values changed since the last successful save.</summary>
     public bool IsDirty { get; private set; }
+
+    /// <summary>Why the last save failed, or null when the last save went through (or none was needed).</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>True when the file on disk could not be read, so this run keeps its changes in memory.</summary>
+    public bool SavingDisabled { get; private set; }
+
+    /// <summary>How many times a write was attempted (the back-off is measured by it).</summary>
+    public int WriteAttempts { get; private set; }
 
     /// <summary>Test hook: runs between writing the temporary file and renaming it.</summary>
     internal Action? BeforeRename { get; set; }
@@ -59,8 +75,15 @@ public sealed class PreferenceStore
         IsDirty = true;
     }
 
+    /// <summary>Stores a float; infinity and NaN cannot be written as JSON, so they are refused (logged) and the old value stays.</summary>
     public void SetFloat(string key, float value)
     {
+        if (!float.IsFinite(value))
+        {
+            _log.Warn($"preference {key} not set: {value.ToString(CultureInfo.InvariantCulture)} is not a finite number");
+            return;
+        }
+
         Forget(key);
         _floats[key] = value;
         IsDirty = true;
@@ -77,32 +100,41 @@ public sealed class PreferenceStore
     /// <summary>Writes the values to disk now (the explicit flush callers may ask for).</summary>
     public void Flush() => Save(force: true);
 
-    /// <summary>Writes the values if anything changed. Returns false if the write failed; the old file is then intact.</summary>
+    /// <summary>Writes pending changes now, without waiting out a back-off (before telling anyone they are kept, and on exit).</summary>
+    public bool SaveNow() => Save(force: IsDirty);
+
+    /// <summary>
+    /// Writes the values if anything changed. Returns false if the write failed (the old
+    /// file is then intact) or was put off because the last ones failed; a forced save
+    /// always tries.
+    /// </summary>
     public bool Save(bool force = false)
     {
         if (_path is null || (!IsDirty && !force)) return true;
-        var tmp = _path + ".tmp";
+        if (SavingDisabled) return false;
+        if (!force && _waitCalls > 0)
+        {
+            _waitCalls--;
+            return false;
+        }
+
+        WriteAttempts++;
         try
         {
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(ToJson(), new JsonSerializerOptions { WriteIndented = true });
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-
-            BeforeRename?.Invoke();
-            File.Move(tmp, _path, overwrite: true);
+            JsonFile.WriteAtomically(_path, JsonSerializer.SerializeToUtf8Bytes(ToJson(), new JsonSerializerOptions { WriteIndented = true }), BeforeRename);
             IsDirty = false;
-            if (_lastSaveFailed) _log.Info("preferences saved again");
-            _lastSaveFailed = false;
+            if (_failures > 0) _log.Info("preferences saved again");
+            _failures = 0;
+            _waitCalls = 0;
+            SaveProblem = null;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException or NotSupportedException)
         {
-            TryDelete(tmp);
-            if (!_lastSaveFailed) _log.Error($"could not save preferences ({e.Message}); the previous file is kept and the save will be retried");
-            _lastSaveFailed = true;
+            if (_failures == 0) _log.Error($"could not save preferences ({e.Message}); the previous file is kept and the save will be retried");
+            _failures++;
+            _waitCalls = Math.Min(MaxRetryWait, 1 << Math.Min(_failures, 30));
+            SaveProblem = e.Message;
             return false;
         }
     }
@@ -127,53 +159,71 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        TryDelete(_path + ".tmp"); // left by a save that never reached its rename
-        if (!File.Exists(_path)) return;
+        var path = _path!;
+        JsonFile.TryDelete(path + ".tmp"); // left by a save that never reached its rename
+        var state = JsonFile.Read(path, out var doc, out var problem);
+        if (state == JsonFileState.Unreadable)
+        {
+            SavingDisabled = true;
+            SaveProblem = $"{path} could not be read ({problem})";
+            _log.Error($"preferences file could not be read ({problem}); it is kept as it is and this run will not save over it");
+            return;
+        }
+
+        if (state == JsonFileState.Read)
+        {
+            using (doc)
+            {
+                try
+                {
+                    ReadValues(doc!.RootElement);
+                    return;
+                }
+                catch (Exception e) when (e is InvalidOperationException or FormatException)
+                {
+                    problem = e.Message;
+                }
+            }
+        }
+
+        if (state == JsonFileState.Missing) return;
+        _ints.Clear();
+        _floats.Clear();
+        _strings.Clear();
         try
         {
-            var root = JsonNode.Parse(File.ReadAllBytes(_path!)) as JsonObject
-                ?? throw new JsonException("the top level is not an object");
-            ReadSection(root, "ints", n => n.GetValue<int>(), _ints);
-            ReadSection(root, "floats", n => n.GetValue<float>(), _floats);
-            ReadSection(root, "strings", n => n.GetValue<string>(), _strings);
+            var aside = JsonFile.MoveAside(path, _clock.Now);
+            _log.Error($"preferences file was unreadable ({problem}); moved it to {aside} and started with defaults");
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
         {
-            _ints.Clear();
-            _floats.Clear();
-            _strings.Clear();
-            var aside = $"{_path}.corrupt-{_clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
-            try
-            {
-                File.Move(_path!, aside, overwrite: true);
-                _log.Error($"preferences file was unreadable ({e.Message}); moved it to {aside} and started with defaults");
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                _log.Error($"preferences file was unreadable ({e.Message}) and could not be moved aside ({moveError.Message}); starting with defaults");
-            }
+            _log.Error($"preferences file was unreadable ({problem}) and could not be moved aside ({moveError.Message}); starting with defaults");
         }
     }
 
-    private static void ReadSection<T>(JsonObject root, string name, Func<JsonNode, T> read, Dictionary<string, T> into)
+    /// <summary>Later equal keys win, as they would in any JSON reader; a wrong type makes the file corrupt.</summary>
+    private void ReadValues(JsonElement root)
     {
-        if (root[name] is not JsonObject section) return;
-        foreach (var (key, node) in section)
+        foreach (var (key, value) in Section(root, "ints")) _ints[key] = value.GetInt32();
+        foreach (var (key, value) in Section(root, "floats"))
         {
-            if (node is null) continue;
-            into[key] = read(node);
+            if (JsonFile.FiniteSingle(value) is { } f) _floats[key] = f;
+            else if (value.ValueKind == JsonValueKind.Number) _log.Warn($"preference {key} dropped: {value.GetRawText()} is not a finite float");
+            else throw new FormatException($"preference {key} is not a number");
         }
+
+        foreach (var (key, value) in Section(root, "strings")) _strings[key] = value.GetString() ?? throw new FormatException($"preference {key} is not text");
     }
 
-    private static void TryDelete(string path)
+    private static IEnumerable<(string Key, JsonElement Value)> Section(JsonElement root, string name)
     {
-        try
+        foreach (var section in root.EnumerateObject())
         {
-            if (File.Exists(path)) File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Nothing more to do; a stale temporary file is harmless.
+            if (section.Name != name || section.Value.ValueKind != JsonValueKind.Object) continue;
+            foreach (var p in section.Value.EnumerateObject())
+            {
+                if (p.Value.ValueKind != JsonValueKind.Null) yield return (p.Name, p.Value);
+            }
         }
     }
 }

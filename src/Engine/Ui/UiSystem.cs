@@ -248,17 +248,31 @@ public sealed class UiSystem(GameHost host) : IHostSystem
             if (!button.IsActiveAndEnabled || !button.Interactable) continue;
             var obj = button.Owner;
             var data = Event(obj.GetComponent<UiRect>()?.ScreenCenter ?? Vector2.Zero, obj);
-            if (input.GetKeyDown(button.Shortcut))
+            // By state, not by edge: a key already held when its button appears (F held while
+            // Tab brings up the drill) presses it at once instead of being lost.
+            bool held = input.GetKey(button.Shortcut);
+            if (held && _shortcutHeld.Add(button))
             {
                 Send<IPointerDownHandler>(obj, h => h.OnPointerDown(data));
             }
-            else if (input.GetKeyUp(button.Shortcut))
+            else if (!held && _shortcutHeld.Remove(button))
             {
                 Send<IPointerUpHandler>(obj, h => h.OnPointerUp(data));
                 Send<IPointerClickHandler>(obj, h => h.OnPointerClick(data));
             }
         }
+
+        // A button that went away while its key was held lets go, so it is not stuck pressed.
+        _shortcutHeld.RemoveWhere(b =>
+        {
+            if (b.IsDestroyed) return true;
+            if (b.IsActiveAndEnabled && b.Interactable) return false;
+            Send<IPointerUpHandler>(b.Owner, h => h.OnPointerUp(Event(Vector2.Zero, b.Owner)));
+            return true;
+        });
     }
+
+    private readonly HashSet<UiButton> _shortcutHeld = [];
 
     private PointerEventData Event(Vector2 position, SceneObject? target) => new()
     {

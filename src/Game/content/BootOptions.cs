@@ -12,6 +12,9 @@ public sealed class BootOptions
     /// <summary>Hand the controls to the autopilot.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>What the autopilot does when <see cref="Autoplay"/> is on.</summary>
+    public Railmason.Game.Content.Autoplay.AutoplayMode AutoplayMode { get; init; } = Railmason.Game.Content.Autoplay.AutoplayMode.Play;
+
     /// <summary>Quit when the level ends, reporting the outcome.</summary>
     public bool ExitOnLevelEnd { get; init; }
 }

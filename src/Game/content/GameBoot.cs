@@ -25,8 +25,8 @@ public static class GameBoot
 
     /// <summary>
     /// Installs the engine systems, registers the scenes and opens the first
-    /// one: a development scene by name, or the gameplay scene. Until the
-    /// menus exist the game opens level 1 (number 0) unless told otherwise.
+    /// one: a development scene by name, the gameplay scene at a given level,
+    /// or else the start-up scene, as a player starts the game.
     /// </summary>
     public static void Start(GameHost host, BootOptions options)
     {
@@ -35,22 +35,33 @@ public static class GameBoot
         StandardSystems.Install(host);
         host.SetService(options); // scenes read the command line's wishes (autoplay) from here
         SceneCatalog.Register(host.Scenes.Table);
+        var ads = Ads.AdsSetup.CreateFacade(host, simulator: host.GetService<Engine.Ads.IAdNetwork>() is null
+            && Ads.AdsSetup.Normalise(host, GameSettings.Of(host).Ads) == GameSettings.AdsSimulator);
         if (options.Scene is { } scene && options.Level is null)
         {
             host.Scenes.LoadImmediately(FindScene(host, scene));
             return;
         }
 
-        GameConstants.levelNumber = options.Level ?? 0;
         if (options.ExitOnLevelEnd || options.Autoplay)
         {
             // Kept across scenes so a restart or next level is still watched and played.
             var tools = host.CreateObject("ScriptedRun");
             tools.KeepAcrossScenes();
             if (options.ExitOnLevelEnd) tools.AddComponent<LevelEndWatcher>();
-            if (options.Autoplay) Autoplay.Autopilots.AddTo(tools);
+            if (options.Autoplay && options.AutoplayMode == Autoplay.AutoplayMode.Play) Autoplay.Autopilots.AddTo(tools);
+            else if (options.Autoplay) tools.AddComponent<Autoplay.TimeUpAutopilot>().mode = options.AutoplayMode;
         }
 
-        host.Scenes.LoadImmediately(GameplayScene.BuildIndex);
+        if (options.Level is { } level)
+        {
+            GameConstants.levelNumber = level;
+            Ads.AdsSetup.InitializeWithStoredConsent(ads); // no start-up scene on this path to do it
+            host.Scenes.LoadImmediately(GameplayScene.BuildIndex);
+        }
+        else
+        {
+            host.Scenes.LoadImmediately(Menus.StartupScene.BuildIndex);
+        }
     }
 }

@@ -5,8 +5,10 @@ using Railmason.Game.Core;
 namespace Railmason.Game.Content;
 
 /// <summary>
-/// For scripted runs: when the level reports its end, prints one line
-/// ("level N completed" / "level N failed"), sets the exit code and quits.
+/// For scripted runs: when the level reports its end, saves the preferences,
+/// then prints one line ("level N completed" / "level N failed"), sets the
+/// exit code and quits. Saving first means a run killed right after the line
+/// still has the progress it announced.
 /// It listens to the progression events the level sends, so it sees exactly
 /// what analytics sees.
 /// </summary>
@@ -30,7 +32,8 @@ public sealed class LevelEndWatcher : Component
         if (e.Status is not (ProgressionStatus.Complete or ProgressionStatus.Fail)) return;
         bool completed = e.Status == ProgressionStatus.Complete;
         var line = $"level {GameConstants.levelNumber} {(completed ? "completed" : "failed")}";
-        Host.Log.Info(line);
+        Host.Prefs.SaveNow();
+        Host.Log.Announce(line);
         GameBoot.ExitCode = completed ? 0 : 1;
         Host.Quit();
     }

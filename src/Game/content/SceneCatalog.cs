@@ -3,8 +3,8 @@ using Railmason.Engine.Scenes;
 namespace Railmason.Game.Content;
 
 /// <summary>
-/// The game's build-index table (gameplay is index 3), plus development scenes that are reached
-/// only by name from the command line.
+/// The game's build-index table (0 start-up, 1 main menu, 2 level selection, 3 gameplay), plus
+/// development scenes that are reached only by name from the command line.
 /// </summary>
 public static class SceneCatalog
 {
@@ -18,12 +18,18 @@ public static class SceneCatalog
         [ShowcaseScene.GalleryName] = host => ShowcaseScene.BuildGallery(host),
         [DriveTestScene.Name] = host => DriveTestScene.Build(host),
         [UiDemoScene.Name] = UiDemoScene.Build,
+        [Ads.AdsDemoScene.Name] = Ads.AdsDemoScene.Build,
+        [Yard.YardScene.Name] = Yard.YardScene.Build,
+        [Tools.ToolScenes.SaveSoakName] = Tools.ToolScenes.BuildSaveSoak,
+        [Tools.ToolScenes.FaultProbeName] = Tools.ToolScenes.BuildFaultProbe,
     };
 
     public static SceneTable Register(SceneTable table)
     {
         ArgumentNullException.ThrowIfNull(table);
-        table.Add(TitleScene.BuildIndex, TitleScene.Name, TitleScene.Build);
+        table.Add(Menus.StartupScene.BuildIndex, Menus.StartupScene.Name, Menus.StartupScene.Build);
+        table.Add(Menus.MainMenuScene.BuildIndex, Menus.MainMenuScene.Name, Menus.MainMenuScene.Build);
+        table.Add(Menus.LevelSelectionScene.BuildIndex, Menus.LevelSelectionScene.Name, Menus.LevelSelectionScene.Build);
         table.Add(Gameplay.GameplayScene.BuildIndex, Gameplay.GameplayScene.Name, Gameplay.GameplayScene.Build);
         int index = FirstDevIndex;
         foreach (var (name, build) in DevScenes)

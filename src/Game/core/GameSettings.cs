@@ -46,8 +46,16 @@ public sealed class GameSettings
     /// <summary>Address of the other app store; its product pages are this plus "gp/product/" and an identifier.</summary>
     public string AmazonStoreBaseUrl { get; set; } = "https://www.amazon.com/";
 
-    /// <summary>"offline" (the desktop's own ad network) or "none": no ads and no cross-promotion.</summary>
-    public string Ads { get; set; } = "offline";
+    /// <summary>
+    /// Which ads show: "offline" (panels made from the game's own content, no
+    /// network use), "none" (no ads, no cross-promotion; rewarded videos are
+    /// unavailable) or "simulator" (the development ad simulator).
+    /// </summary>
+    public string Ads { get; set; } = AdsOffline;
+
+    public const string AdsOffline = "offline";
+    public const string AdsNone = "none";
+    public const string AdsSimulator = "simulator";
 
     /// <summary>Drive with the on-screen pedals, gear and steering wheel (mouse) instead of the keyboard.</summary>
     public bool OnScreenDriving { get; set; }

@@ -252,7 +252,7 @@ public sealed class CPPlugin : Component
 
     private void Open(string url)
     {
-        if (Host.GetService<IUrlOpener>() is { } opener) opener.Open(url);
+        if (Host.GetService<IUrlOpener>() is { } opener) opener.OpenPage(url);
         else Host.Log.Info("no link opener: " + url);
     }
 

@@ -19,9 +19,26 @@ public sealed class SettleWhenReleased : Component
     /// </summary>
     public float maxLooseSpeed = 2f;
 
+    /// <summary>
+    /// The machine that lets it go: once loose, the object no longer collides
+    /// with it, so a stone that tumbles against the machine can never pin it.
+    /// </summary>
+    public SceneObject? releasedBy;
+
     private Rigidbody? _body;
     private bool _wasHeld = true;
     private float _loose = -1;
+
+    private void LetMachinePass()
+    {
+        if (releasedBy is null || Host.GetService<PhysicsWorld>() is not { } world) return;
+        var mine = Owner.GetComponentsInChildren<Collider>(includeInactive: true);
+        var machine = releasedBy.GetComponentsInChildren<Collider>(includeInactive: true);
+        foreach (var a in mine)
+        {
+            foreach (var b in machine) world.IgnoreCollision(a, b);
+        }
+    }
 
     /// <summary>True once the object was let go and has frozen again.</summary>
     public bool Settled { get; private set; }
@@ -41,6 +58,7 @@ public sealed class SettleWhenReleased : Component
         {
             _wasHeld = false;
             _loose = 0;
+            LetMachinePass();
         }
 
         _loose += Host.Time.FixedDeltaTime;

@@ -27,10 +27,13 @@ public sealed class WorkZone : Component
     public SceneObject? target;
 
     public float reachMin = 3.4f;
-    public float reachMax = 6.2f;
+    public float reachMax = 6.0f;
 
     /// <summary>Whether this zone's task is the current one (set by the level that places it).</summary>
     public Func<bool>? isCurrent;
+
+    /// <summary>While this holds (the tools are in use) the target's marker draws small, so it hides neither the tool nor the target.</summary>
+    public Func<bool>? compactWhen;
 
     /// <summary>The target's HUD marker, relabelled while in range.</summary>
     public HudMarker? marker;
@@ -51,6 +54,9 @@ public sealed class WorkZone : Component
 
     /// <summary>True while the zone is current and its machine is being driven.</summary>
     public bool IsCurrent { get; private set; }
+
+    /// <summary>True while the zone is current and the machine stands too close for its tool.</summary>
+    public bool TooClose => IsCurrent && Reach < reachMin;
 
     /// <summary>Horizontal distance from the tool's turning point to the target, metres.</summary>
     public float Reach { get; private set; }
@@ -73,6 +79,11 @@ public sealed class WorkZone : Component
         {
             marker.Label = InRange ? InRangeLabel : workLabel;
             marker.Color = InRange ? MarkerReadyColor : MarkerWorkColor;
+            marker.Compact = InRange && (compactWhen?.Invoke() ?? false);
+        }
+        else if (marker is not null)
+        {
+            marker.Compact = false;
         }
     }
 

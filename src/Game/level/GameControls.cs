@@ -42,6 +42,7 @@ public sealed class GameControls : Component
         ["Cutter_Player"] = (2, "cutter controls...."),
         ["Crane_Player"] = (3, "crane controls...."),
         ["Dumper"] = (4, null),
+        ["Escavator"] = (5, null),
     };
 
     private static readonly int[] MachineSubPanels = [1, 2, 3, 4, 5];
@@ -55,6 +56,8 @@ public sealed class GameControls : Component
     {
         levelId = GameConstants.levelNumber + 1;
         Host.Log.Info("HIDE BANNER GAMEPLAY....");
+        // Free play has no level to start, finish or fail.
+        if (Host.Scenes.ActiveScene.BuildIndex != GameplayScene) return;
         Analytics.ProgressionEvent(ProgressionStatus.Start, "Level : " + GameConstants.levelNumber);
     }
 
@@ -105,7 +108,7 @@ public sealed class GameControls : Component
         if (IsOpen(completeDLG)) Analytics.DesignEvent("UI_Navigation:Gameplay:Restart_Btn_Pressed", 0);
         if (IsOpen(failDLG)) Analytics.DesignEvent("UI_Navigation:Gameplay:Restart_Btn_Pressed", 0);
         RestoreSpeedAndVolume();
-        Host.Scenes.LoadAsync(GameplayScene);
+        Host.Scenes.LoadAsync(Host.Scenes.ActiveScene.BuildIndex); // the level, or the free-play yard
     }
 
     public void OnNext()
@@ -187,7 +190,7 @@ public sealed class GameControls : Component
     public void OnRateUs()
     {
         var url = GameSettings.Of(Host).StorePageUrl;
-        if (Host.GetService<IUrlOpener>() is { } opener) opener.Open(url);
+        if (Host.GetService<IUrlOpener>() is { } opener) opener.OpenPage(url);
         else Host.Log.Info("no link opener: " + url);
     }
 

@@ -37,7 +37,6 @@ public sealed class Driller : Component
     private const int StoneCount = 3;
     private const float DrillSeconds = 5f;
     private const float ReportDelaySeconds = 1.5f;
-    private const int ParkingMarkerIndex = 2;
 
     private bool DrillRunning => drillerCylinder is { Enabled: true, IsDestroyed: false };
 
@@ -130,37 +129,6 @@ public sealed class Driller : Component
     protected override void OnTriggerEnter(Collider other)
     {
         ArgumentNullException.ThrowIfNull(other);
-        string name = other.Owner.Name;
-        if (name == "Parking") Park(other.Owner);
-        if (name == "FinalParking")
-        {
-            Park(other.Owner);
-            FinalParkingCompletion();
-        }
-    }
-
-    private void Park(SceneObject spot)
-    {
-        if (spot.Parent is { ChildCount: > ParkingMarkerIndex } area) area.GetChild(ParkingMarkerIndex).Hide();
-        if (GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
-        if (GetComponent<DriveScript>() is { } drive) drive.Enabled = false;
-    }
-
-    private void FinalParkingCompletion()
-    {
-        var prefs = Host.Prefs;
-        levelComplete?.Show();
-        int calls = prefs.GetInt(PrefKeys.CallRU, 0);
-        prefs.SetInt(PrefKeys.CallRU, calls == 0 ? 1 : calls + 1);
-        if (prefs.GetInt(PrefKeys.CallRU) == 3 && prefs.GetInt(PrefKeys.RateUs, 0) == 0)
-        {
-            rateUsDLG?.Show();
-            prefs.SetInt(PrefKeys.CallRU, 0);
-        }
-
-        int levelId = prefs.GetInt(PrefKeys.LevelId, 1);
-        int unlocked = prefs.GetInt(PrefKeys.UnlockedLevels, 1);
-        if (levelId == unlocked) prefs.SetInt(PrefKeys.UnlockedLevels, unlocked + 1);
-        Host.Time.TimeScale = GameSpeed.Stopped;
+        MachineParking.OnTriggerEntered(this, other, levelComplete, rateUsDLG);
     }
 }

@@ -8,9 +8,11 @@ namespace Railmason.Game.Vehicles;
 /// <summary>
 /// The operating panel: turns the driller's base and pitches its arm from the
 /// main joystick while the driller sub-panel (child 1) is shown, does the same
-/// for the cutter's saw arm while the cutter sub-panel (child 2) is shown, and
-/// runs the drill and the cutter's blade (animation and sound) while their
-/// buttons are held.
+/// for the cutter's saw arm while the cutter sub-panel (child 2) is shown, tips
+/// the dumper's body and swings its tail door while the dumper sub-panel
+/// (child 4) is shown, works the excavator's house, boom, stick and bucket
+/// while the excavator sub-panel (child 5) is shown, and runs the drill and
+/// the cutter's blade (animation and sound) while their buttons are held.
 /// </summary>
 public sealed class OperatingControls : Component
 {
@@ -20,9 +22,7 @@ public sealed class OperatingControls : Component
     public SceneObject? cutterArm;
     public SceneObject? escavatorBase;
     public SceneObject? escavatorArm;
-#pragma warning disable CS0169 // measured pitches of the excavator and dumper parts, for their joystick steps
     private float eArmXRotation;
-#pragma warning restore CS0169
     public SceneObject? escavatorBucket;
     public SceneObject? drillerBase;
     public SceneObject? drillerArm;
@@ -31,9 +31,10 @@ public sealed class OperatingControls : Component
     public AudioSource? drillerSound;
     public SceneObject? dumperDoor;
     public SceneObject? dumperPlatform;
-#pragma warning disable CS0169
     private float dPlatformXRotation;
-#pragma warning restore CS0169
+
+    /// <summary>The excavator's stick, between boom and bucket (folds about its x axis).</summary>
+    public SceneObject? escavatorStick;
 
     /// <summary>
     /// Lowest pitch the driller's arm is driven to, degrees (−180..0). The
@@ -52,13 +53,47 @@ public sealed class OperatingControls : Component
     /// <summary>How far the cutter's arm lowers from its raised rest, degrees (it never rises above rest).</summary>
     public const float CutterArmDrop = 45f;
 
+    /// <summary>The second stick's sideways axis; only the excavator's second stick has one (its stick in and out).</summary>
+    public const string SecondPadHorizontal = "2WDPadHor";
+
+    public const int DrillerPanel = 1;
+    public const int CutterPanel = 2;
+    public const int DumperPanel = 4;
+    public const int ExcavatorPanel = 5;
+
+    /// <summary>Degrees a part turns per physics step with its stick held fully over.</summary>
+    private const float DegreesPerStep = 1f / 3f;
+
+    /// <summary>The boom's pitch below its highest pose (0) down to its lowest.</summary>
+    public const float BoomLowest = 60f;
+
+    /// <summary>The stick's fold under the boom: from stretched out to tucked in.</summary>
+    public const float StickOut = 20f, StickIn = 150f;
+
+    /// <summary>The bucket's pitch: opened right out (tipping) to curled right in (carrying).</summary>
+    public const float BucketOpen = -50f, BucketCurled = 130f;
+
+    /// <summary>The dumper's body tips up to this pitch (negative) from lying on the frame (0).</summary>
+    public const float BodyTipped = -90f;
+
+    /// <summary>The tail door swings out from closed (0) to this pitch.</summary>
+    public const float DoorOpen = 100f;
+
     internal float DrillerArmPitch => dArmXRotation;
+
+    internal float ExcavatorArmPitch => eArmXRotation;
+
+    internal float DumperBodyPitch => dPlatformXRotation;
 
     protected override void FixedUpdate()
     {
-        if (Owner.ChildCount > 1 && Owner.GetChild(1).ActiveSelf) DrillerStep();
-        if (Owner.ChildCount > 2 && Owner.GetChild(2).ActiveSelf) CutterStep();
+        if (SubPanelShown(DrillerPanel)) DrillerStep();
+        if (SubPanelShown(CutterPanel)) CutterStep();
+        if (SubPanelShown(DumperPanel)) DumperStep();
+        if (SubPanelShown(ExcavatorPanel)) ExcavatorStep();
     }
+
+    private bool SubPanelShown(int index) => Owner.ChildCount > index && Owner.GetChild(index).ActiveSelf;
 
     /// <summary>
     /// The cutter's arm, at the driller's rate of a third of a degree per step:
@@ -82,7 +117,56 @@ public sealed class OperatingControls : Component
         cutterArm.Transform.LocalEulerAngles = new Vector3(pitch, 0, 0);
     }
 
-    private static float Signed(float degrees) => degrees > 180 ? degrees - 360 : degrees;
+    /// <summary>
+    /// Stick up tips the body up (its pitch falls towards <see cref="BodyTipped"/>), stick
+    /// down lowers it onto the frame; the second stick swings the tail door open and shut.
+    /// </summary>
+    private void DumperStep()
+    {
+        if (dumperPlatform is not null)
+        {
+            dPlatformXRotation = Signed(PitchAboutX(dumperPlatform.Transform.LocalRotation));
+            float pitch = Math.Clamp(dPlatformXRotation - (Host.Input.GetAxis(MainPadVertical) * DegreesPerStep), BodyTipped, 0f);
+            dumperPlatform.Transform.LocalEulerAngles = new Vector3(pitch, 0, 0);
+        }
+
+        if (dumperDoor is not null) Turn(dumperDoor, SecondPadVertical, +1, 0f, DoorOpen);
+    }
+
+    /// <summary>
+    /// Main stick: sideways turns the house, up raises the boom (its pitch falls
+    /// towards 0), down lowers it. Second stick: up curls the bucket in, down opens
+    /// it; sideways folds the stick in (left) and stretches it out (right).
+    /// </summary>
+    private void ExcavatorStep()
+    {
+        if (escavatorBase is not null)
+        {
+            float yaw = escavatorBase.Transform.LocalEulerAngles.Y;
+            escavatorBase.Transform.LocalEulerAngles = new Vector3(0, yaw + (Host.Input.GetAxis(MainPadHorizontal) * DegreesPerStep), 0);
+        }
+
+        if (escavatorArm is not null)
+        {
+            eArmXRotation = Signed(PitchAboutX(escavatorArm.Transform.LocalRotation));
+            float pitch = Math.Clamp(eArmXRotation - (Host.Input.GetAxis(MainPadVertical) * DegreesPerStep), 0f, BoomLowest);
+            escavatorArm.Transform.LocalEulerAngles = new Vector3(pitch, 0, 0);
+        }
+
+        if (escavatorStick is not null) Turn(escavatorStick, SecondPadHorizontal, -1, StickOut, StickIn);
+        if (escavatorBucket is not null) Turn(escavatorBucket, SecondPadVertical, +1, BucketOpen, BucketCurled);
+    }
+
+    /// <summary>Pitches a part about its x axis by the axis value (times <paramref name="sign"/>), kept within its limits.</summary>
+    private void Turn(SceneObject part, string axis, int sign, float lowest, float highest)
+    {
+        float pitch = Signed(PitchAboutX(part.Transform.LocalRotation));
+        float next = Math.Clamp(pitch + (sign * Host.Input.GetAxis(axis) * DegreesPerStep), lowest, highest);
+        part.Transform.LocalEulerAngles = new Vector3(next, 0, 0);
+    }
+
+    /// <summary>A pitch of 0..360 read as −180..180.</summary>
+    internal static float Signed(float pitch) => pitch > 180 ? pitch - 360 : pitch;
 
     private void DrillerStep()
     {

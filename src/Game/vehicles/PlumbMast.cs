@@ -22,6 +22,9 @@ public sealed class PlumbMast : Component
         var flat = new Vector3(forward.X, 0, forward.Z);
         if (flat.LengthSquared() < 1e-6f) return;
         float heading = MathF.Atan2(flat.X, flat.Z);
-        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading);
+        var plumb = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading);
+        // Leave a mast that already hangs plumb alone, so a still arm keeps its collider as it is.
+        if (MathF.Abs(Quaternion.Dot(plumb, Transform.Rotation)) > 0.9999999f) return;
+        Transform.Rotation = plumb;
     }
 }

@@ -68,4 +68,22 @@ public class AnalyticsServiceTests
         Assert.Equal(2, analytics.Recent.Count);
         Assert.Single(host.Log.Recent, l => l.StartsWith("warning: analytics file unavailable", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_file_rotates_like_the_log_so_it_never_grows_without_bound()
+    {
+        using var dir = new TempDir();
+        var path = Path.Combine(dir.Path, AnalyticsService.FileName);
+        var oldLine = "{\"type\":\"design\",\"name\":\"old\"}\n";
+        File.WriteAllText(path, string.Concat(Enumerable.Repeat(oldLine, (int)(AnalyticsService.MaxFileBytes / oldLine.Length) + 1)));
+        long before = new FileInfo(path).Length;
+        using var host = new GameHost(new HostOptions { LogToConsole = false, DataDirectory = dir.Path });
+        var analytics = AnalyticsService.Of(host);
+
+        for (int i = 0; i < 3; i++) analytics.DesignEvent("new");
+
+        Assert.Equal(before, new FileInfo(path + ".1").Length);
+        Assert.Equal(3, File.ReadAllLines(path).Length);
+        Assert.All(File.ReadAllLines(path), l => Assert.Equal("new", JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()));
+    }
 }

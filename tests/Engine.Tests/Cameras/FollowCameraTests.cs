@@ -122,8 +122,10 @@ public class FollowCameraTests
         }
     }
 
-    [Fact]
-    public void A_camera_is_kept_in_front_of_a_solid_wall_between_it_and_the_target()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_camera_is_kept_in_front_of_a_solid_wall_between_it_and_the_target_but_not_of_a_loose_body(bool loose)
     {
         using var scene = new Physics.PhysicsScene();
         var host = scene.Host;
@@ -131,13 +133,15 @@ public class FollowCameraTests
         follow.Distance = 10;
         follow.Height = 0;
         follow.LookHeight = 1;
-        scene.Box("Wall", new Vector3(0, 1, -5), new Vector3(20, 10, 1), body: false);
+        var wall = scene.Box("Wall", new Vector3(0, 1, -5), new Vector3(20, 10, 1), body: loose);
+        if (loose) wall.GetComponent<Engine.Physics.Rigidbody>()!.UseGravity = false; // a lump of snow tumbling past, say
         target.AddComponent<Engine.Physics.Rigidbody>().IsKinematic = true;
         target.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(2, 2, 4); // its own body never counts
         host.RunFrames(3);
 
         var z = follow.Transform.Position.Z;
-        Assert.InRange(z, -4.5f + follow.ObstacleMargin - 0.05f, -4.5f + follow.ObstacleMargin + 0.05f); // the wall's near face is at z = -4.5
+        if (loose) Assert.Equal(-10f, z, 1);
+        else Assert.InRange(z, -4.5f + follow.ObstacleMargin - 0.05f, -4.5f + follow.ObstacleMargin + 0.05f); // the wall's near face is at z = -4.5
     }
 
     [Fact]

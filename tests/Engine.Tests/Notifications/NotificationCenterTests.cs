@@ -63,16 +63,72 @@ public class NotificationCenterTests
         Assert.Equal("B", Assert.Single(center.Pending).Title);
     }
 
-    [Fact]
-    public void Unreadable_file_is_moved_aside_and_the_game_starts_with_none()
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[]")]
+    [InlineData("{\"notifications\":[{\"title\":\"no id or due time\"}]}")]
+    public void A_broken_file_is_moved_aside_every_time_and_the_game_starts_with_none(string content)
     {
         using var dir = new TempDir();
-        File.WriteAllText(Path.Combine(dir.Path, NotificationCenter.FileName), "{ not json");
+        var path = Path.Combine(dir.Path, NotificationCenter.FileName);
+        for (int start = 0; start < 2; start++)
+        {
+            File.WriteAllText(path, content);
+            using var host = Host(dir.Path, new ManualClock(Start));
+            Assert.Empty(host.Require<NotificationCenter>().Pending);
+            Assert.Contains(host.Log.Recent, l => l.Contains("notifications file was unreadable", StringComparison.Ordinal));
+        }
+
+        var copies = Directory.GetFiles(dir.Path, NotificationCenter.FileName + ".corrupt-*");
+        Assert.Equal(2, copies.Length); // the second start in the same second keeps the first copy
+        Assert.All(copies, c => Assert.Equal(content, File.ReadAllText(c)));
+    }
+
+    [Theory]
+    [InlineData("[1e300, 0, 0, 1]", "REWARD")]
+    [InlineData("[1, 1, 1, \"x\"]", "REWARD")]
+    [InlineData("[0, 0, 1, 1], \"title\": \"REWARD\"", "REWARD")]
+    public void A_due_notification_with_odd_values_shows_and_saves_without_crashing(string colorAndMore, string title)
+    {
+        using var dir = new TempDir();
+        var path = Path.Combine(dir.Path, NotificationCenter.FileName);
+        // A byte-order mark, a duplicate key (the later one wins) and a colour that may not fit a float.
+        File.WriteAllText(path, "\uFEFF{\"nextId\": 2, \"notifications\": [{\"id\": 1, \"title\": \"old\", \"title\": \"REWARD\", \"message\": \"m\", \"icon\": \"bell\", \"due\": \"2026-03-01T08:00:00\", \"iconColor\": " + colorAndMore + "}]}", new System.Text.UTF8Encoding(false));
 
         using var host = Host(dir.Path, new ManualClock(Start));
+        var center = host.Require<NotificationCenter>();
+        host.Step(TestHost.Frame);
 
-        Assert.Empty(host.Require<NotificationCenter>().Pending);
-        Assert.True(File.Exists(Path.Combine(dir.Path, NotificationCenter.FileName + ".corrupt")));
-        Assert.Contains(host.Log.Recent, l => l.Contains("notifications file was unreadable", StringComparison.Ordinal));
+        Assert.Equal(title, center.Toast?.Title);
+        Assert.True(float.IsFinite(center.Toast!.IconColor.R));
+        center.Schedule("NEXT", "n", center.Toast.IconColor, "bell", true, TimeSpan.FromDays(1));
+        using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+        using var again = Host(dir.Path, new ManualClock(Start));
+        Assert.Equal("NEXT", Assert.Single(again.Require<NotificationCenter>().Pending).Title);
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_kept_and_not_saved_over()
+    {
+        using var dir = new TempDir();
+        var path = Path.Combine(dir.Path, NotificationCenter.FileName);
+        const string content = "{\"nextId\": 2, \"notifications\": [{\"id\": 1, \"title\": \"KEEP\", \"due\": \"2026-03-02T09:00:00\"}]}";
+        File.WriteAllText(path, content);
+
+        GameHost host;
+        using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None)) // another program holds it
+        {
+            host = Host(dir.Path, new ManualClock(Start));
+        }
+
+        using (host)
+        {
+            host.Require<NotificationCenter>().Schedule("NEW", "n", Color.White, "bell", true, TimeSpan.FromDays(1));
+            Assert.Contains(host.Log.Recent, l => l.Contains("notifications file could not be read", StringComparison.Ordinal));
+        }
+
+        Assert.Equal(content, File.ReadAllText(path));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.corrupt-*"));
     }
 }

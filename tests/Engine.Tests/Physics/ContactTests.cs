@@ -161,4 +161,99 @@ public class ContactTests
         scene.Steps(3);
         Assert.Contains("CollisionEnter:Block", log.Events);
     }
+
+    [Theory]
+    [InlineData(true, 0.5f)]
+    [InlineData(false, 1.5f)]
+    public void Colliders_told_to_ignore_each_other_pass_through_without_reports(bool ignore, float restingHeight)
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        var lower = scene.Box("Lower", new Vector3(0, 0.5f, 0), body: false);
+        var upper = scene.Box("Upper", new Vector3(0, 2.5f, 0));
+        var log = upper.AddComponent<ContactRecorder>();
+        scene.World.IgnoreCollision(lower.GetComponent<BoxCollider>()!, upper.GetComponent<BoxCollider>()!, ignore);
+
+        scene.Seconds(2);
+
+        Assert.Equal(restingHeight, upper.Transform.Position.Y, 1);
+        Assert.Equal(ignore ? ["CollisionEnter:Ground"] : ["CollisionEnter:Lower"], log.Events);
+    }
+
+    [Fact]
+    public void An_ignored_pair_collides_again_once_told_so()
+    {
+        using var scene = new PhysicsScene();
+        var floor = scene.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), body: false);
+        var crate = scene.Box("Crate", new Vector3(0, 0.5f, 0));
+        var floorCollider = floor.GetComponent<BoxCollider>()!;
+        var crateCollider = crate.GetComponent<BoxCollider>()!;
+        scene.World.IgnoreCollision(floorCollider, crateCollider);
+        Assert.True(scene.World.IsCollisionIgnored(crateCollider, floorCollider));
+        scene.Steps(15);
+        Assert.True(crate.Transform.Position.Y < 0.3f, $"falls through the floor: {crate.Transform.Position.Y}");
+
+        scene.World.IgnoreCollision(floorCollider, crateCollider, ignore: false);
+        crate.Transform.Position = new Vector3(0, 1f, 0);
+        crate.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+        scene.Seconds(1.5f);
+
+        Assert.False(scene.World.IsCollisionIgnored(crateCollider, floorCollider));
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void A_collider_hidden_during_a_stay_still_sends_its_exit_to_the_body_of_the_other()
+    {
+        using var scene = new PhysicsScene();
+        var heap = scene.Box("Heap", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), body: false);
+        var car = scene.Host.CreateObject("Car");
+        car.Transform.Position = new Vector3(0, 0.5f, 0);
+        car.AddComponent<Rigidbody>();
+        var log = car.AddComponent<ContactRecorder>();
+        scene.Host.CreateObject("Hull", car).AddComponent<BoxCollider>();
+        var hider = car.AddComponent<HideOnStay>();
+
+        scene.Steps(10);
+
+        Assert.False(heap.ActiveSelf);
+        Assert.Equal(["CollisionEnter:Heap", "CollisionExit:Heap"], log.Events);
+    }
+
+    private sealed class HideOnStay : Railmason.Engine.Core.Component
+    {
+        protected internal override void OnCollisionStay(Collision collision) => collision.Object.Hide();
+    }
+}
+
+public class HeldSensorTests
+{
+    [Fact]
+    public void A_frozen_sensor_body_carried_by_a_moving_machine_rides_along_and_still_meets_static_triggers()
+    {
+        using var scene = new PhysicsScene();
+        var gate = scene.Box("Gate", new Vector3(6, 0, 0), new Vector3(1, 4, 4), body: false);
+        gate.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var car = scene.Box("Car", new Vector3(0, 0, 0));
+        var rb = car.GetComponent<Rigidbody>()!;
+        rb.UseGravity = false;
+        rb.LinearDamping = 0;
+        rb.Velocity = new Vector3(5, 0, 0);
+
+        // A sensor held out in front of the machine: a body of its own so it meets static triggers, frozen so only its parent moves it.
+        var sensor = scene.Host.CreateObject("Sensor", car);
+        sensor.Transform.LocalPosition = new Vector3(2, 0, 0);
+        var held = sensor.AddComponent<Rigidbody>();
+        held.UseGravity = false;
+        held.Constraints = RigidbodyConstraints.FreezeAll;
+        var probe = sensor.AddComponent<SphereCollider>();
+        probe.IsTrigger = true;
+        probe.Radius = 0.3f;
+        var log = sensor.AddComponent<ContactRecorder>();
+
+        scene.Seconds(1);
+
+        Assert.Equal(new Vector3(2, 0, 0), sensor.Transform.LocalPosition);
+        Assert.Contains("TriggerEnter:Gate", log.Events);
+    }
 }

@@ -1,3 +1,5 @@
+using System.Text;
+using System.Text.Json;
 using Railmason.Engine.Diagnostics;
 using Railmason.Engine.Storage;
 using Railmason.Engine.Tests.Support;
@@ -49,6 +51,110 @@ public class PreferenceStoreTests
         Assert.Contains(log.Recent, l => l.Contains("unreadable", StringComparison.Ordinal) && l.Contains(aside, StringComparison.Ordinal));
         prefs.SetInt("CompletedLevels", 1);
         Assert.True(prefs.Save()); // and the game carries on saving
+    }
+
+    [Theory]
+    [InlineData("\uFEFF{\"ints\":{\"CompletedLevels\":4},\"floats\":{\"volume\":0.5}}", 4, 0.5f)]
+    [InlineData("{\"ints\":{\"CompletedLevels\":2,\"CompletedLevels\":4},\"floats\":{\"volume\":0.5}}", 4, 0.5f)]
+    [InlineData("{\"ints\":{\"CompletedLevels\":9},\"ints\":{\"CompletedLevels\":4},\"floats\":{\"volume\":0.5}}", 4, 0.5f)]
+    [InlineData("{\"ints\":{\"CompletedLevels\":4},\"floats\":{\"volume\":1e39}}", 4, -1f)]
+    [InlineData("{\"ints\":{\"CompletedLevels\":4},\"floats\":{\"volume\":-1e39}}", 4, -1f)]
+    [InlineData("{\"ints\":{\"CompletedLevels\":4},\"floats\":{\"volume\":1e400}}", 4, -1f)]
+    public void A_file_any_json_reader_accepts_keeps_its_progress_and_saves_again(string content, int levels, float volume)
+    {
+        using var dir = new TempDir();
+        using var log = new Log(null, false);
+        File.WriteAllText(Path.Combine(dir.Path, PreferenceStore.FileName), content, new UTF8Encoding(false));
+
+        var prefs = new PreferenceStore(dir.Path, log, Clock);
+
+        Assert.Equal(levels, prefs.GetInt("CompletedLevels"));
+        Assert.Equal(volume, prefs.GetFloat("volume", -1f)); // a float too big for the game is dropped, not infinity
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.corrupt-*"));
+        prefs.SetInt("LevelId", 2);
+        Assert.True(prefs.Save());
+        using var saved = JsonDocument.Parse(File.ReadAllText(prefs.FilePath!));
+        Assert.Equal(levels, new PreferenceStore(dir.Path, log, Clock).GetInt("CompletedLevels"));
+    }
+
+    [Fact]
+    public void A_float_json_cannot_hold_is_refused_so_saving_never_throws()
+    {
+        using var dir = new TempDir();
+        using var log = new Log(null, false);
+        var prefs = new PreferenceStore(dir.Path, log, Clock);
+        prefs.SetFloat("volume", 0.5f);
+        prefs.SetFloat("volume", float.PositiveInfinity);
+        prefs.SetFloat("speed", float.NaN);
+
+        Assert.True(prefs.Save());
+        Assert.Equal(0.5f, new PreferenceStore(dir.Path, log, Clock).GetFloat("volume"));
+        Assert.False(prefs.HasKey("speed"));
+        Assert.Contains(log.Recent, l => l.StartsWith("warning: preference volume not set", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_kept_and_not_saved_over()
+    {
+        using var dir = new TempDir();
+        using var log = new Log(null, false);
+        var path = Path.Combine(dir.Path, PreferenceStore.FileName);
+        const string content = "{\"ints\":{\"CompletedLevels\":6}}";
+        File.WriteAllText(path, content);
+
+        PreferenceStore prefs;
+        using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None)) // another program holds it
+        {
+            prefs = new PreferenceStore(dir.Path, log, Clock);
+        }
+
+        Assert.True(prefs.SavingDisabled);
+        Assert.Contains(log.Recent, l => l.Contains("could not be read", StringComparison.Ordinal) && l.Contains("will not save over it", StringComparison.Ordinal));
+        prefs.SetInt("CompletedLevels", 0);
+        Assert.False(prefs.Save());
+        Assert.NotNull(prefs.SaveProblem);
+        Assert.Equal(content, File.ReadAllText(path));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.corrupt-*"));
+        Assert.Equal(6, new PreferenceStore(dir.Path, log, Clock).GetInt("CompletedLevels"));
+    }
+
+    [Fact]
+    public void Two_corrupt_files_in_the_same_second_keep_both_aside_copies()
+    {
+        using var dir = new TempDir();
+        using var log = new Log(null, false);
+        var path = Path.Combine(dir.Path, PreferenceStore.FileName);
+        File.WriteAllText(path, "{ first");
+        _ = new PreferenceStore(dir.Path, log, Clock);
+        File.WriteAllText(path, "{ second");
+        _ = new PreferenceStore(dir.Path, log, Clock);
+
+        var copies = Directory.GetFiles(dir.Path, "prefs.json.corrupt-*").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(["{ first", "{ second"], copies);
+    }
+
+    [Fact]
+    public void A_save_that_keeps_failing_backs_off_and_resumes_when_the_way_is_clear()
+    {
+        using var dir = new TempDir();
+        using var log = new Log(null, false);
+        var path = Path.Combine(dir.Path, PreferenceStore.FileName);
+        Directory.CreateDirectory(Path.Combine(path, "in-the-way")); // a folder where the file should be
+        var prefs = new PreferenceStore(dir.Path, log, Clock);
+        prefs.SetInt("CompletedLevels", 3);
+
+        for (int frame = 0; frame < 20_000; frame++) prefs.Save();
+
+        Assert.InRange(prefs.WriteAttempts, 2, 20_000 / PreferenceStore.MaxRetryWait + 12);
+        Assert.Single(log.Recent, l => l.StartsWith("error: could not save preferences", StringComparison.Ordinal));
+        Assert.NotNull(prefs.SaveProblem);
+
+        Directory.Delete(path, recursive: true);
+        int frames = 0;
+        while (!prefs.Save() && frames < PreferenceStore.MaxRetryWait + 1) frames++;
+        Assert.False(prefs.IsDirty);
+        Assert.Null(prefs.SaveProblem);
+        Assert.Equal(3, new PreferenceStore(dir.Path, log, Clock).GetInt("CompletedLevels"));
     }
 
     [Fact]

@@ -1,11 +1,11 @@
 namespace Railmason.Engine.Tests.Support;
 
-/// <summary>A fresh folder under the system temp directory, removed on dispose.</summary>
+/// <summary>A fresh folder directly under the system temp directory, removed with everything in it on dispose.</summary>
 internal sealed class TempDir : IDisposable
 {
     public TempDir() => Directory.CreateDirectory(Path);
 
-    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "railmason-tests", Guid.NewGuid().ToString("N"));
+    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "railmason-test-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {

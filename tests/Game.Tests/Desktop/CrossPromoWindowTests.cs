@@ -30,7 +30,7 @@ public class CrossPromoWindowTests
 
             Assert.True(code == 0, output);
             Assert.Equal(1, server.Requests);
-            Assert.Contains("****** CPK: Files Loaded And Ready", output);
+            Assert.Contains("****** CPK: Files Loaded And Ready", File.ReadAllLines(Path.Combine(root, "data", "railmason.log")));
             Assert.DoesNotContain(output.Split('\n'), l => l.StartsWith("error:", StringComparison.Ordinal));
             var (w, h, rgba) = PngPixels.Load(shot);
             var centre = Pixel(rgba, w, w - 150, h - 150);

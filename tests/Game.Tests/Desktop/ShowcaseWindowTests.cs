@@ -7,8 +7,8 @@ public class ShowcaseWindowTests
     [WindowFact]
     public void The_model_gallery_draws_sky_above_and_lit_ground_and_machines_below()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "railmason-showcase-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        using var temp = new TempFolder();
+        var dir = temp.Path;
         var shot = Path.Combine(dir, "showcase.png");
 
         var (code, output) = ShellRun.Run(TimeSpan.FromSeconds(90), "--scene", "gallery", "--frames", "20", "--screenshot", shot, "--data-dir", dir);

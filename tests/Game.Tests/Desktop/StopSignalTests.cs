@@ -1,33 +1,39 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
+using Railmason.Game.Content.Tools;
 
 namespace Railmason.Game.Tests.Desktop;
 
 public class StopSignalTests
 {
-    [Fact]
-    public async Task Sigterm_ends_a_headless_run_cleanly_with_the_log_closed_and_prefs_intact()
+    [Theory]
+    [InlineData("INT", 130)]
+    [InlineData("TERM", 143)]
+    [InlineData("HUP", 129)]
+    public void A_stop_signal_ends_a_headless_run_after_the_final_save_with_128_plus_its_number(string signal, int exitCode)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "railmason-sigterm-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"version\":1,\"ints\":{\"CompletedLevels\":4},\"floats\":{},\"strings\":{}}");
-
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Railmason.Desktop.dll"), "--headless", "--data-dir", dir }) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var log = Path.Combine(dir, "railmason.log");
+        using var temp = new TempFolder();
+        File.WriteAllText(temp["prefs.json"], "{\"version\":1,\"ints\":{\"CompletedLevels\":4},\"floats\":{},\"strings\":{}}");
+        using var run = new ShellRun(["--headless", "--scene", ToolScenes.SaveSoakName, "--data-dir", temp.Path]);
+        var log = temp["railmason.log"];
         var until = DateTime.UtcNow.AddSeconds(30);
-        while (DateTime.UtcNow < until && !(File.Exists(log) && File.ReadAllText(log).Contains("loading", StringComparison.Ordinal)))
+        while (DateTime.UtcNow < until && !(File.Exists(log) && File.ReadAllText(log).Contains("save soak running", StringComparison.Ordinal)))
         {
-            await Task.Delay(50);
+            Thread.Sleep(20);
         }
 
-        Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
-        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(20)), "the game did not stop on SIGTERM");
-        Assert.Equal(0, process.ExitCode);
-        Assert.Contains("shutting down", await output, StringComparison.Ordinal);
-        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "prefs.json")));
-        Assert.Equal(4, prefs.RootElement.GetProperty("ints").GetProperty("CompletedLevels").GetInt32());
+        Process.Start("kill", ["-" + signal, run.Process.Id.ToString(CultureInfo.InvariantCulture)])!.WaitForExit();
+        var (code, stdout, stderr) = run.Wait(TimeSpan.FromSeconds(20));
+
+        Assert.True(code == exitCode, $"exit code {code}\n{stdout}{stderr}");
+        var lines = File.ReadAllLines(log);
+        Assert.Equal("shutting down", lines[^1]);
+        using var prefs = JsonDocument.Parse(File.ReadAllText(temp["prefs.json"]));
+        var ints = prefs.RootElement.GetProperty("ints");
+        Assert.Equal(4, ints.GetProperty("CompletedLevels").GetInt32());
+        // The last frame's progress went to disk with the final save.
+        Assert.Equal(ints.GetProperty(SaveSoak.CounterKey).GetInt32().ToString(CultureInfo.InvariantCulture),
+            prefs.RootElement.GetProperty("strings").GetProperty(SaveSoak.TextKey).GetString());
     }
 }

@@ -14,8 +14,8 @@ public class UiWindowTests
     {
         foreach (var (width, height, scale) in new[] { (1280, 720, 1f), (1600, 900, 1.25f) })
         {
-            var dir = Path.Combine(Path.GetTempPath(), "railmason-ui-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(dir);
+            using var temp = new TempFolder();
+            var dir = temp.Path;
             var shot = Path.Combine(dir, "ui.png");
 
             var (code, output) = ShellRun.Run(TimeSpan.FromSeconds(90),

@@ -16,10 +16,9 @@ namespace Railmason.Game.Tests.Content;
 [Collection(GameStatics.Name)]
 public class Level0PlaythroughTests
 {
-    private static (GameHost Host, string Dir) Boot(bool autoplay)
+    private static (GameHost Host, string Dir) Boot(TempFolder temp, bool autoplay)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "railmason-level0-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        var dir = temp.Path;
         TestGames.ResetStatics();
         GameBoot.ExitCode = 0;
         var host = new GameHost(new HostOptions { LogToConsole = false, DataDirectory = dir });
@@ -30,7 +29,8 @@ public class Level0PlaythroughTests
     [Fact]
     public void Level_0_starts_with_the_driller_handed_over_and_the_first_stone_marked()
     {
-        var (host, _) = Boot(autoplay: false);
+        using var temp = new TempFolder();
+        var (host, _) = Boot(temp, autoplay: false);
         using (host)
         {
             host.Step(TestGames.Frame);
@@ -58,7 +58,8 @@ public class Level0PlaythroughTests
     [Fact]
     public void Restart_from_the_pause_dialog_builds_the_level_again_running()
     {
-        var (host, _) = Boot(autoplay: false);
+        using var temp = new TempFolder();
+        var (host, _) = Boot(temp, autoplay: false);
         using (host)
         {
             host.RunFor(2);
@@ -83,8 +84,8 @@ public class Level0PlaythroughTests
     [InlineData(true, false)]
     public void The_on_screen_driving_setting_decides_whether_machines_read_the_keyboard(bool onScreen, bool keyboard)
     {
-        var config = Path.Combine(Path.GetTempPath(), "railmason-config-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(config);
+        using var temp = new TempFolder();
+        var config = temp.Path;
         File.WriteAllText(Path.Combine(config, GameSettings.FileName), $"{{ \"onScreenDriving\": {(onScreen ? "true" : "false")} }}");
         TestGames.ResetStatics();
         using var host = new GameHost(new HostOptions { LogToConsole = false, ConfigDirectory = config });
@@ -96,7 +97,8 @@ public class Level0PlaythroughTests
     [Fact]
     public void The_autopilot_finishes_level_0_with_a_players_inputs_and_the_progress_is_saved()
     {
-        var (host, dir) = Boot(autoplay: true);
+        using var temp = new TempFolder();
+        var (host, dir) = Boot(temp, autoplay: true);
         using (host)
         {
             bool ended = host.RunUntil(() => host.QuitRequested, maxSeconds: 240f, frameSeconds: TestGames.Frame);

@@ -39,6 +39,26 @@ public sealed class ToolsCameraTests : IDisposable
         _host.Step(TestGames.Frame);
     }
 
+    [Fact]
+    public void The_drill_sight_shows_only_on_the_tools_and_lands_on_the_ground_under_the_bit()
+    {
+        var sight = Driller.GetComponent<Railmason.Game.Effects.ToolSight>()!;
+        Assert.False(sight.spot!.ActiveSelf);
+
+        Tap(Key.Tab);
+        _host.RunFor(0.2f);
+        Assert.True(sight.spot.ActiveSelf);
+        var bit = sight.tip!.Transform.Position;
+        var spot = sight.spot.Transform.Position;
+        Assert.True(new Vector2(bit.X - spot.X, bit.Z - spot.Z).Length() < 0.05f, $"bit {bit} spot {spot}");
+        Assert.InRange(spot.Y, -0.3f, 0.3f);
+        Assert.False(sight.OnTarget);
+
+        Tap(Key.Tab);
+        _host.RunFor(0.2f);
+        Assert.False(sight.spot.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

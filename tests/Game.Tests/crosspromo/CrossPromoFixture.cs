@@ -15,11 +15,13 @@ internal sealed class RecordingOpener : IUrlOpener
 {
     public List<string> Opened { get; } = [];
 
-    public bool Open(string url)
+    public bool OpenPage(string url)
     {
         Opened.Add(url);
         return true;
     }
+
+    public bool OpenMail(string url) => throw new InvalidOperationException("the promotion opens no mail: " + url);
 }
 
 /// <summary>

@@ -25,11 +25,13 @@ public class GameControlsTests
     {
         public List<string> Opened { get; } = [];
 
-        public bool Open(string url)
+        public bool OpenPage(string url)
         {
             Opened.Add(url);
             return true;
         }
+
+        public bool OpenMail(string url) => throw new InvalidOperationException("the rate dialog opens no mail: " + url);
     }
 
     [Fact]

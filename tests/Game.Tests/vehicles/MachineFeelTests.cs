@@ -75,6 +75,19 @@ public sealed class MachineFeelTests : IDisposable
     }
 
     [Theory]
+    [InlineData(Key.S, Key.None, 2f, 2.5f)]
+    [InlineData(Key.W, Key.D, 1.5f, 1.4f)]
+    [InlineData(Key.S, Key.A, 2f, 2f)]
+    public void From_rest_a_couple_of_seconds_of_throttle_move_it_a_few_metres_whichever_way_it_steers(Key pedal, Key steer, float seconds, float atLeast)
+    {
+        var from = _driller.Transform.Position;
+        Hold(pedal, steer);
+        _host.RunFor(seconds);
+        float moved = Vector3.Distance(from, _driller.Transform.Position);
+        Assert.True(moved > atLeast, $"moved {moved:F2} m in {seconds} s");
+    }
+
+    [Theory]
     [InlineData(Key.D)]
     [InlineData(Key.A)]
     public void Full_lock_turns_a_circle_tighter_than_the_spacing_of_the_stones(Key side)

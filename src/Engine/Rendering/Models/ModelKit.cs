@@ -23,6 +23,11 @@ public sealed class ModelKit
     {
         _host = host;
         Textures = TextureLibrary.Of(host);
+        // A part that was never baked must not keep its destroyed scene alive.
+        host.Registry.ComponentDestroyed += c =>
+        {
+            if (c is MeshRenderer) _bakeable.Remove(c.Owner);
+        };
     }
 
     public TextureLibrary Textures { get; }

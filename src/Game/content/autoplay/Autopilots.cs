@@ -15,5 +15,6 @@ public static class Autopilots
         holder.AddComponent<Autopilot>();
         holder.AddComponent<CutterAutopilot>();
         holder.AddComponent<RollerAutopilot>();
+        holder.AddComponent<CraneAutopilot>();
     }
 }

@@ -9,6 +9,9 @@ public sealed class BackKey : Component
 {
     public GameControls? controls;
 
+    /// <summary>The time-up panel: while it shows, pausing and resuming would set the stopped game going again.</summary>
+    public SceneObject? timeUpDLG;
+
     protected override void Update()
     {
         if (controls is null || !Host.Input.GetKeyDown(Key.Escape)) return;
@@ -17,5 +20,5 @@ public sealed class BackKey : Component
     }
 
     private bool AnyResultShown() =>
-        controls!.completeDLG is { ActiveSelf: true } || controls.failDLG is { ActiveSelf: true } || controls.rateUsDLG is { ActiveSelf: true };
+        controls!.completeDLG is { ActiveSelf: true } || controls.failDLG is { ActiveSelf: true } || controls.rateUsDLG is { ActiveSelf: true } || timeUpDLG is { ActiveSelf: true };
 }

@@ -26,12 +26,45 @@ internal static class GameplayHud
 
     public const string DrivingHint = "W/S or \u2191/\u2193 drive   A/D steer   Space brake   Tab switch to the tools   C camera   Esc pause";
     public const string PedalHint = "Drag the wheel to steer, hold the pedals to drive and brake, click D/R to change gear   Tab tools   C camera   Esc pause";
-    public const string OperatingHint = "J/L turn   I/K raise and lower   hold F to drill, G to cut   U/O second stick   Tab back to driving";
+    public const string OperatingHint = "J/L and I/K move the tool   Tab back to driving   C camera   Esc pause";
+
+    /// <summary>The tool keys of each machine's sub-panel (by child index), naming only the controls that machine has.</summary>
+    public static readonly IReadOnlyDictionary<int, string> ToolHints = new Dictionary<int, string>
+    {
+        [1] = "J/L swing the arm   K lower, I raise   hold F to drill   Tab back to driving   C camera",
+        [2] = "J/L swing the arm   K lower, I raise   hold G to cut   Tab back to driving   C camera",
+        [3] = "J/L turn the crane   I/K raise and lower the boom   U/O boom out and in   Tab back to driving",
+        [4] = "I/K tip and lower the body   U/O open and shut the tail door   Tab back to driving   C camera",
+        [5] = "J/L turn the house   I/K raise and lower the boom   U/O curl and open the bucket   N/M stick in and out   Tab back to driving",
+    };
 
     /// <summary>Where markers may go: under the objective and task lines, inside the button columns at the sides and the panels at the bottom.</summary>
-    public static readonly Engine.Hud.HudInsets MarkerSafeArea = new(Left: 60, Bottom: 150, Right: 240, Top: 150);
+    public static readonly Engine.Hud.HudInsets MarkerSafeArea = new(Left: 60, Bottom: 270, Right: 240, Top: 150);
 
     public static GameplayScreen Build(GameHost host, MachineSet machines, FollowCamera camera, Animator cameraChange)
+    {
+        var screen = Build(host, machines.InOrder, camera, cameraChange);
+        var operating = screen.Operating;
+        operating.drillerBase = machines.DrillerParts.Base;
+        operating.drillerArm = machines.DrillerParts.Arm;
+        operating.drillerArmLowest = -MachinePrefabs.ArmLowering;
+        operating.drillerCylinder = machines.DrillSpin;
+        operating.drillerSound = machines.DrillSound;
+        operating.cutterBlade = machines.BladeSpin;
+        operating.cutterSound = machines.SawSound;
+        operating.cutterBase = machines.CutterParts.Base;
+        operating.cutterArm = machines.CutterParts.Arm;
+        var crane = operating.Owner.Find("CraneControls")!.AddComponent<MobileCraneControlsManager>();
+        crane.baseRotation = machines.CraneTools.BaseRotation;
+        crane.craneArmRotation = machines.CraneTools.ArmRotation;
+        crane.craneInOut = machines.CraneTools.InOut;
+        crane.A1 = machines.CraneTools.TelescopeSound;
+        crane.A2 = machines.CraneTools.SlewSound;
+        return screen;
+    }
+
+    /// <summary>The screen for any set of machines; the caller hands the operating panel the parts it moves.</summary>
+    public static GameplayScreen Build(GameHost host, SceneObject[] vehicles, FollowCamera camera, Animator cameraChange)
     {
         var sprites = SpriteLibrary.Of(host);
         var sounds = host.Require<AudioLibrary>();
@@ -42,7 +75,7 @@ internal static class GameplayHud
         click.Clip = sounds.Require(AudioLibrary.Click);
         controls.buttonClick = click;
         controls.vehicleCamera = camera;
-        controls.vehicles = machines.InOrder;
+        controls.vehicles = vehicles;
         controls.changeCamera = cameraChange;
 
         // Plate and line on one object, so hiding the objective hides its plate too.
@@ -73,9 +106,9 @@ internal static class GameplayHud
         speed.Bold = true;
         var readout = driving.Owner.AddComponent<SpeedReadout>();
         readout.text = speed;
-        readout.machines = machines.InOrder;
+        readout.machines = vehicles;
         controls.drivingControls = driving.Owner;
-        var (operating, drill, blade) = OperatingPanel(root, machines);
+        var (operating, drill, blade) = OperatingPanel(root);
         controls.operatingControls = operating.Owner;
 
         controls.pauseDLG = Dialog(root, "PauseDialog", "PAUSED", "Take a breather, the site will wait.",
@@ -158,19 +191,10 @@ internal static class GameplayHud
         return (driving, wheel);
     }
 
-    private static (OperatingControls, UiButton Drill, UiButton Blade) OperatingPanel(SceneObject root, MachineSet machines)
+    private static (OperatingControls, UiButton Drill, UiButton Blade) OperatingPanel(SceneObject root)
     {
         var panel = Stretch(root, "OperatingControls").Owner;
         var operating = panel.AddComponent<OperatingControls>();
-        operating.drillerBase = machines.DrillerParts.Base;
-        operating.drillerArm = machines.DrillerParts.Arm;
-        operating.drillerArmLowest = -MachinePrefabs.ArmLowering;
-        operating.drillerCylinder = machines.DrillSpin;
-        operating.drillerSound = machines.DrillSound;
-        operating.cutterBlade = machines.BladeSpin;
-        operating.cutterSound = machines.SawSound;
-        operating.cutterBase = machines.CutterParts.Base;
-        operating.cutterArm = machines.CutterParts.Arm;
 
         Stretch(panel, "Common");
         var drillerPanel = Stretch(panel, "DrillerControls").Owner;
@@ -195,14 +219,19 @@ internal static class GameplayHud
         Joystick(dumperPanel, "MainStick", At.BottomLeft, new Vector2(170, 150), 220);
         Joystick(dumperPanel, "SecondStick", At.BottomRight, new Vector2(-160, 150), 170).UseSecondStickDefaults();
 
-        Stretch(panel, "ExtraControls");
+        var excavatorPanel = Stretch(panel, "ExcavatorControls").Owner;
+        Joystick(excavatorPanel, "MainStick", At.BottomLeft, new Vector2(170, 150), 220);
+        var bucketStick = Joystick(excavatorPanel, "SecondStick", At.BottomRight, new Vector2(-160, 150), 170).UseSecondStickDefaults();
+        bucketStick.HorizontalAxis = OperatingControls.SecondPadHorizontal;
+        bucketStick.KeyLeft = Key.N;
+        bucketStick.KeyRight = Key.M;
         foreach (var sub in panel.Children.Skip(1)) sub.Hide();
         panel.Hide();
         return (operating, drill, blade);
     }
 
     /// <summary>A dimmed full-screen dialog with a title, a line of text and a row of buttons.</summary>
-    private static SceneObject Dialog(SceneObject root, string name, string title, string body, params (string Label, Action OnClick, Color? Colour)[] buttons)
+    internal static SceneObject Dialog(SceneObject root, string name, string title, string body, params (string Label, Action OnClick, Color? Colour)[] buttons)
     {
         var dim = Image(root, name, At.Centre, Vector2.Zero, new Vector2(1280, 720), new Color(0, 0, 0, 0.55f));
         dim.GetComponent<UiRect>()!.Fill();

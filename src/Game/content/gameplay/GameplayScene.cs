@@ -40,6 +40,7 @@ public static class GameplayScene
         markers.AddComponent<MarkerDistanceOrigin>().camera = camera;
         var machines = MachinePrefabs.Build(host, kit);
         var screen = GameplayHud.Build(host, machines, camera, cameraChange);
+        TimerHud.Build(host, screen);
         foreach (var machine in machines.InOrder) machine.GetComponent<DriveScript>()!.steeringWheel = screen.Wheel;
         var arrows = host.CreateObject("MarkerArrows").AddComponent<EnableArrow>();
         arrows.Arrows.AddRange(machines.Arrows);
@@ -67,6 +68,13 @@ public static class GameplayScene
             simpleMaterial = LevelMaterials.Simple(kit),
         };
         screen.Tasks.manager = manager;
+        if (machines.Driller.GetComponent<ToolSight>() is { } sight)
+        {
+            sight.isShown = () => screen.Operating.Owner.ActiveSelf;
+            // Only the stone to drill has its collider switched on.
+            sight.isTarget = c => c.Owner.Name.StartsWith("DrillerStone", StringComparison.Ordinal) && c.Enabled;
+        }
+
         var dynamiteObject = screen.DynamiteButton.Owner;
         screen.DynamiteButton.Clicked += () => manager.TriggerDynamite(dynamiteObject);
         machines.DrillerTask.refLevelManager = manager;
@@ -76,6 +84,7 @@ public static class GameplayScene
         machines.CutterTask.levelComplete = screen.CompleteDialog;
         machines.CutterTask.rateUsDLG = screen.Controls.rateUsDLG;
         machines.RollerTask.refLevelManager = manager;
+        machines.CraneTools.Hook.refLevelManager = manager;
 
         // Every level root gets its content (the completion dialog asks whether the next one has any),
         // but only the level being played keeps its markers: the scripts count through the list from 0.
@@ -87,11 +96,22 @@ public static class GameplayScene
             if (level == 0) Level0.Build(kit, root, manager.rimMaterial, manager.simpleMaterial, markers, machines, screen);
             else if (level == 1) Level1.Build(kit, root, manager.rimMaterial, markers, machines, screen);
             else if (level == 2) Level2.Build(kit, root, markers, machines);
+            else if (level == 3) Level3.Build(kit, root, markers, machines, screen).manager = manager;
             if (level == Core.GameConstants.levelNumber) playedMarkers.AddRange(markers.Markers.Skip(before));
             markers.Markers.RemoveRange(before, markers.Markers.Count - before);
         }
 
         markers.Markers.AddRange(playedMarkers);
+        if (Core.GameConstants.levelNumber is >= 0 and < LevelCount)
+        {
+            var played = managerObj.GetChild(Core.GameConstants.levelNumber);
+            var hook = machines.CraneTools.Hook;
+            hook.placedTunnel1 = played.Find("PlacedTunnel1");
+            hook.placedTunnel2 = played.Find("PlacedTunnel2");
+            hook.placedTunnel3 = played.Find("PlacedTunnel3");
+        }
+
+        CraneScreen.Build(screen.Operating.Owner.Find("CraneControls")!, machines, markers);
 
         var next = screen.CompleteDialog.AddComponent<NextLevelButton>();
         next.manager = manager;
@@ -129,8 +149,8 @@ public static class GameplayScene
         follow.LookHeight = 2f;
         // Operating: a steady view from behind the machine onto its tool; the player drags to look round.
         follow.AutoOrbitSpeed = 0;
-        follow.OrbitDistance = 14f;
-        follow.OrbitStartPitch = 40f;
+        follow.OrbitDistance = 13f;
+        follow.OrbitStartPitch = 50f;
         follow.GroundHeight = (x, z) => ground.SampleWorld(x, z) ?? 0f;
         var punch = obj.AddComponent<FovPunch>();
         var animator = obj.AddComponent<Animator>();

@@ -46,6 +46,7 @@ internal static class MachinePrefabs
         bit.Center = new Vector3(0, -1.0f, 0);
         driller.DrillCylinder.AddComponent<CameraFocus>();
         driller.DrillCylinder.AddComponent<Vehicles.PlumbMast>();
+        Sight(kit, driller.Root, kit.Pivot(driller.DrillBit, "SightFrom", new Vector3(0, -0.95f, 0)));
         var spin = driller.DrillBit.AddComponent<ProceduralAnimation>();
         spin.SpinAxis = Vector3.UnitY;
         spin.SpinSpeed = 900f;
@@ -92,6 +93,7 @@ internal static class MachinePrefabs
 
         var crane = CraneModel.Build(kit, null, "Crane_Player", new Vector3(16, 0, -30));
         MachineRig.Rig(crane.Root, new Vector3(2.6f, 1.2f, 7.0f), 0.4f, 5.0f, 2.4f, crane.Wheels, engine);
+        var craneTools = CraneRig.Build(kit, crane, sounds);
         arrows.Add(Arrow(kit, crane.Root, 4.4f));
 
         foreach (var m in new[] { driller.Root, cutter.Root, roller.Root, crane.Root }) m.Hide();
@@ -100,6 +102,7 @@ internal static class MachinePrefabs
             CutterParts = cutter,
             CutterTask = cutterTask,
             RollerTask = rollerTask,
+            CraneTools = craneTools,
         };
     }
 
@@ -176,6 +179,24 @@ internal static class MachinePrefabs
         return dust;
     }
 
+    /// <summary>The plumb line and spot under a tool's tip (see <see cref="Effects.ToolSight"/>); the gameplay screen says when it shows.</summary>
+    private static void Sight(ModelKit kit, SceneObject root, SceneObject tip)
+    {
+        var beam = kit.Pivot(root, "SightBeam", Vector3.Zero);
+        var glow = new Material("Tool sight", ShaderKind.Transparent) { Color = new Color(1f, 0.85f, 0.2f, 0.85f) };
+        var line = kit.Part(beam, "Line", kit.Cylinder, glow, new Vector3(0, -0.5f, 0), new Vector3(0.06f, 1f, 0.06f), separate: true);
+        line.GetComponent<MeshRenderer>()!.CastShadows = false;
+        var spot = kit.Pivot(root, "SightSpot", Vector3.Zero);
+        var disc = kit.Part(spot, "Disc", kit.Disc, new Material("Tool sight spot", ShaderKind.Transparent) { Color = glow.Color }, Vector3.Zero, new Vector3(0.7f, 1f, 0.7f), separate: true);
+        disc.GetComponent<MeshRenderer>()!.CastShadows = false;
+        beam.Hide();
+        spot.Hide();
+        var sight = root.AddComponent<Effects.ToolSight>();
+        sight.tip = tip;
+        sight.beam = beam;
+        sight.spot = spot;
+    }
+
     private static AudioSource Sound(SceneObject root, AudioClip clip)
     {
         var holder = root.Host.CreateObject(clip.Name + "Sound", root);
@@ -185,7 +206,7 @@ internal static class MachinePrefabs
         return source;
     }
 
-    private static void TailLights(ModelKit kit, SceneObject root, Vector3 at)
+    internal static void TailLights(ModelKit kit, SceneObject root, Vector3 at)
     {
         var lights = kit.Pivot(root, "TailLights", at);
         var red = kit.Material("Tail light", new Color(1f, 0.12f, 0.08f), shader: ShaderKind.Unlit);
@@ -196,7 +217,7 @@ internal static class MachinePrefabs
     }
 
     /// <summary>A bobbing marker cone over the machine being driven (shown by the marker-arrow component).</summary>
-    private static SceneObject Arrow(ModelKit kit, SceneObject root, float height)
+    internal static SceneObject Arrow(ModelKit kit, SceneObject root, float height)
     {
         var pivot = kit.Pivot(root, "MarkerArrow", new Vector3(0, height, 0));
         var glow = kit.Material("Marker arrow", new Color(0.2f, 0.85f, 1f), shader: ShaderKind.Unlit);

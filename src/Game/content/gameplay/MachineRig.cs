@@ -64,15 +64,11 @@ internal static class MachineRig
             wheel.Radius = radius;
             wheel.SuspensionDistance = suspension;
             drive.wheels.Add(mount);
-            if (z > 0)
-            {
-                drive.frontWheels.Add(mount);
-            }
-            else
-            {
-                drive.powerWheels.Add(mount);
-                wheel.EngineBrakeTorque = handling.EngineBrakeTorque;
-            }
+            if (z > 0) drive.frontWheels.Add(mount);
+            // Site machines drive every wheel: at full lock the steered pair pulls the machine round
+            // instead of ploughing sideways in front of a pushing rear axle.
+            drive.powerWheels.Add(mount);
+            wheel.EngineBrakeTorque = handling.EngineBrakeTorque;
         }
 
         drive.visibleWheels.AddRange(visibleWheels);

@@ -26,5 +26,7 @@ internal sealed record MachineSet(
 
     public RoadRoller RollerTask { get; init; } = null!;
 
+    public CraneTools CraneTools { get; init; } = null!;
+
     public SceneObject[] InOrder => [Driller, Cutter, RoadRoller, Crane];
 }

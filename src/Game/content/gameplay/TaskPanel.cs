@@ -15,9 +15,12 @@ public sealed class TaskPanel : Component
     public UiText? progress;
     public UiText? hint;
 
+    /// <summary>A scene without levels (free play) hands its status over directly.</summary>
+    public LevelTaskStatus? status;
+
     protected override void LateUpdate()
     {
-        var status = manager?.LevelRoot?.GetComponent<LevelTaskStatus>();
+        var status = this.status ?? manager?.LevelRoot?.GetComponent<LevelTaskStatus>();
         Show(progress, status?.Progress ?? "");
         Show(hint, status?.Hint ?? "");
     }

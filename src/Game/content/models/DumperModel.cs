@@ -4,12 +4,17 @@ using Railmason.Engine.Rendering.Models;
 
 namespace Railmason.Game.Content.Models;
 
-/// <summary>The dumper's pivots: the tipping Body hinges at its rear edge (X, negative tips it up).</summary>
-public sealed record DumperParts(SceneObject Root, SceneObject Body, IReadOnlyList<SceneObject> Wheels);
+/// <summary>
+/// The dumper's pivots: the tipping Body hinges at its rear edge (X, negative tips it up); the
+/// tail Door hangs from the body's rear top edge (X, positive swings it out).
+/// </summary>
+public sealed record DumperParts(SceneObject Root, SceneObject Body, SceneObject Door, IReadOnlyList<SceneObject> Wheels);
 
 /// <summary>A dump truck: cab and hood in front, a steel tipping body on a rear hinge, big tyres.</summary>
 public static class DumperModel
 {
+    public const float BodyLength = 4.0f, BodyWidth = 2.5f, WallHeight = 1.2f;
+
     public static DumperParts Build(ModelKit kit, SceneObject? parent, string name, Vector3 position)
     {
         ArgumentNullException.ThrowIfNull(kit);
@@ -24,7 +29,7 @@ public static class DumperModel
         kit.Part(carrier.Chassis, "HeadlightR", kit.Disc, paint.Light, new Vector3(0.8f, deckY + 0.15f, 2.96f), new Vector3(0.25f, 1, 0.25f), new Vector3(90, 0, 0));
 
         var body = kit.Pivot(carrier.Chassis, "Body", new Vector3(0, deckY + 0.1f, -2.9f));
-        const float len = 4.0f, w = 2.5f, h = 1.2f;
+        const float len = BodyLength, w = BodyWidth, h = WallHeight;
         kit.Block(body, "Floor", paint.Orange, new Vector3(0, 0.05f, len / 2), new Vector3(w, 0.12f, len));
         kit.Block(body, "WallLeft", paint.Orange, new Vector3(-w / 2, h / 2, len / 2), new Vector3(0.1f, h, len));
         kit.Block(body, "WallRight", paint.Orange, new Vector3(w / 2, h / 2, len / 2), new Vector3(0.1f, h, len));
@@ -39,7 +44,12 @@ public static class DumperModel
             }
         }
 
+        var door = kit.Pivot(body, "Door", new Vector3(0, h, -0.02f));
+        kit.Block(door, "DoorPlate", paint.Orange, new Vector3(0, -h / 2, 0), new Vector3(w - 0.06f, h, 0.08f));
+        kit.Block(door, "DoorRib", paint.Steel, new Vector3(0, -h / 2, -0.05f), new Vector3(w * 0.8f, 0.1f, 0.04f));
+        kit.CylinderX(door, "DoorHinge", paint.Steel, Vector3.Zero, 0.12f, w);
+
         kit.Bake(root);
-        return new DumperParts(root, body, carrier.Wheels);
+        return new DumperParts(root, body, door, carrier.Wheels);
     }
 }

@@ -1,0 +1,43 @@
+using Railmason.Engine.Core;
+using Railmason.Game.Content.Gameplay;
+
+namespace Railmason.Game.Content.Yard;
+
+/// <summary>The task panel's lines in the yard: loads dumped so far, and the next step from where the player is.</summary>
+internal static class YardStatus
+{
+    public static LevelTaskStatus Add(SceneObject yard, ExcavatorRig excavator, DumperRig dumper, BucketRefill refill, GameplayScreen screen)
+    {
+        var status = yard.AddComponent<LevelTaskStatus>();
+        status.progress = () => $"LOADS DUMPED {refill.LoadsDumped}";
+        status.hint = () => Hint(excavator, dumper, refill, screen);
+        return status;
+    }
+
+    private static string Hint(ExcavatorRig excavator, DumperRig dumper, BucketRefill refill, GameplayScreen screen)
+    {
+        bool tools = screen.Operating.Owner.ActiveSelf;
+        if (dumper.Task.HeldForTipping) return "Tip the body (I) with the door open (U), then Tab to drive on";
+        if (dumper.Drive.Enabled)
+        {
+            if (tools) return "Tab to drive";
+            return BedLoaded(dumper, refill) ? "Drive into the brown dumping point" : "Load the bed with the excavator (V), or park on the blue spot to finish";
+        }
+
+        if (!excavator.Drive.Enabled) return "";
+        bool carrying = excavator.Task.Load is { ActiveSelf: true };
+        if (!tools) return carrying ? "Tab for the tools, swing over the bed and open the bucket" : BedLoaded(dumper, refill)
+            ? "Bed loaded: press V for the dumper" : "Drive up to a snow heap, then Tab for the tools";
+        if (carrying) return "Raise the boom (I), swing over the bed (J/L), open the bucket (O)";
+        return BedLoaded(dumper, refill) ? "Bed loaded: press V for the dumper" : "Curl the bucket (U), lower it into a heap (K); N/M reach";
+    }
+
+    /// <summary>True while a tipped lump lies in the dumper's bed.</summary>
+    private static bool BedLoaded(DumperRig dumper, BucketRefill refill)
+    {
+        if (refill.LastLump is not { IsDestroyed: false } lump) return false;
+        var local = dumper.Parts.Body.Transform.InverseTransformPoint(lump.Transform.Position);
+        return MathF.Abs(local.X) < Models.DumperModel.BodyWidth / 2 && local.Z is > -0.2f and < Models.DumperModel.BodyLength
+            && local.Y is > -0.3f and < 1.8f;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Diagnostics;
+
+namespace Railmason.Game.Tests.Support;
+
+/// <summary>Real X input for window tests: mouse clicks and key presses held long enough for a frame to see them.</summary>
+internal static class Xdotool
+{
+    private const int HoldMilliseconds = 150;
+
+    public static bool Available => Run("version").Code == 0;
+
+    public static string WaitForWindow(string name, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until)
+        {
+            var (code, output) = Run("search", "--name", "^" + name + "$");
+            if (code == 0 && output.Split('\n', StringSplitOptions.RemoveEmptyEntries) is [var first, ..]) return first.Trim();
+            Thread.Sleep(200);
+        }
+
+        throw new TimeoutException($"no window named {name}");
+    }
+
+    /// <summary>Clicks at window pixels (x right, y down from the window's top-left).</summary>
+    public static void Click(string window, int x, int y)
+    {
+        Run("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Thread.Sleep(HoldMilliseconds);
+        Run("mousedown", "1");
+        Thread.Sleep(HoldMilliseconds);
+        Run("mouseup", "1");
+    }
+
+    /// <summary>A click as quick as xdotool makes it: press and release reach the game inside one frame.</summary>
+    public static void QuickClick(string window, int x, int y)
+    {
+        Run("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Thread.Sleep(HoldMilliseconds);
+        Run("click", "1");
+    }
+
+    /// <summary>A key tap as quick as xdotool makes it.</summary>
+    public static void QuickKey(string key) => Run("key", key);
+
+    public static void Key(string window, string key)
+    {
+        Run("keydown", "--window", window, key);
+        Thread.Sleep(HoldMilliseconds);
+        Run("keyup", "--window", window, key);
+    }
+
+    private static (int Code, string Output) Run(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        try
+        {
+            using var p = Process.Start(start)!;
+            string output = p.StandardOutput.ReadToEnd();
+            p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            return (p.ExitCode, output);
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return (-1, "");
+        }
+    }
+}

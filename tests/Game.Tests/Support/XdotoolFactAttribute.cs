@@ -1,0 +1,17 @@
+namespace Railmason.Game.Tests.Support;
+
+/// <summary>A window test that plays the game with real X input: skipped, with the reason, without a display or xdotool.</summary>
+public sealed class XdotoolFactAttribute : FactAttribute
+{
+    public XdotoolFactAttribute()
+    {
+        if (string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Skip = "no display: DISPLAY is not set (run the tests through scripts/test.sh, which starts Xvfb)";
+        }
+        else if (!Xdotool.Available)
+        {
+            Skip = "xdotool is not installed (apt-get install xdotool)";
+        }
+    }
+}

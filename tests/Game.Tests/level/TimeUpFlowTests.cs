@@ -1,0 +1,97 @@
+using Railmason.Engine.Hosting;
+using Railmason.Engine.Input;
+using Railmason.Game.Ads.Offline;
+using Railmason.Game.Content;
+using Railmason.Game.Content.Ads;
+using Railmason.Game.Content.Gameplay;
+using Railmason.Game.Core;
+using Railmason.Game.Level;
+
+namespace Railmason.Game.Tests.Level;
+
+/// <summary>The real gameplay scene's time-up panel, answered with the player's keys.</summary>
+[Collection(GameStatics.Name)]
+public sealed class TimeUpFlowTests
+{
+    private static GameHost Boot(string ads)
+    {
+        TestGames.ResetStatics();
+        var host = new GameHost(new HostOptions { LogToConsole = false });
+        AdsSetup.InstallNetwork(host, ads);
+        GameBoot.Start(host, new BootOptions { Level = 0 });
+        host.Step(TestGames.Frame);
+        Timer(host).timer = 1; // skip to the end of the limit
+        Assert.True(host.RunUntil(() => Panel(host).ActiveSelf, 10), "the time-up panel never showed");
+        return host;
+    }
+
+    private static MyTimer Timer(GameHost host) => host.Scenes.ActiveScene.FindRoot("GameplayCanvas")!.GetComponentInChildren<MyTimer>()!;
+
+    private static Engine.Core.SceneObject Panel(GameHost host) => host.Scenes.ActiveScene.FindRoot(TimerHud.PanelName)!;
+
+    private static void Press(GameHost host, Key key)
+    {
+        host.Input.Inject(key, true);
+        host.RunFrames(3);
+        host.Input.Inject(key, false);
+        host.RunFrames(2);
+    }
+
+    [Fact]
+    public void Watching_the_video_to_the_end_gives_five_more_minutes_and_the_level_goes_on()
+    {
+        using var host = Boot(GameSettings.AdsOffline);
+        host.RunFrames(90); // the first video finishes loading
+        Assert.True(Panel(host).FindPath("Card/WatchButton")!.ActiveSelf);
+        Press(host, TimerHud.WatchKey);
+        host.RunFrames((int)(OfflineAdNetwork.VideoSeconds * 60) + 10);
+
+        Assert.InRange(Timer(host).timer, 290f, 300f);
+        Assert.Equal(GameSpeed.Running, host.Time.TimeScale);
+        Assert.False(Panel(host).ActiveSelf);
+    }
+
+    [Fact]
+    public void Giving_up_shows_the_failure_dialog_on_the_next_frames()
+    {
+        using var host = Boot(GameSettings.AdsOffline);
+        Press(host, TimerHud.GiveUpKey);
+        var fail = host.Scenes.ActiveScene.FindRoot("GameplayCanvas")!.Find("LevelFailedDialog")!;
+        Assert.True(fail.ActiveSelf);
+        Assert.False(Panel(host).ActiveSelf);
+        Assert.False(GameConstants.levelFailed); // consumed by the level manager
+        Assert.Equal(1, host.Log.CountOf("LEVEL FAIL AD...."));
+    }
+
+    [Fact]
+    public void Escape_on_the_time_up_panel_does_not_set_the_stopped_game_going()
+    {
+        using var host = Boot(GameSettings.AdsOffline);
+        Press(host, Key.Escape);
+        Press(host, Key.Escape);
+        Assert.Equal(GameSpeed.Stopped, host.Time.TimeScale);
+        Assert.True(Panel(host).ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(GameSettings.AdsNone, false, TimeUpPanel.NoVideosText)]
+    [InlineData(GameSettings.AdsOffline, true, TimeUpPanel.LoadingText)]
+    public void Without_a_ready_video_the_panel_says_so_and_offers_give_up(string ads, bool retry, string line)
+    {
+        using var host = Boot(ads);
+        if (ads == GameSettings.AdsOffline)
+        {
+            host.Step(TestGames.Frame);
+            host.RunFrames(70); // let the first video load, then take it away by watching and skipping
+            Press(host, TimerHud.WatchKey);
+            host.Require<OfflineAdNetwork>().SkipRewardedVideo();
+            host.RunFrames(2);
+        }
+
+        var card = Panel(host).Find("Card")!;
+        Assert.False(card.Find("WatchButton")!.ActiveSelf);
+        Assert.Equal(retry, card.Find("RetryButton")!.ActiveSelf);
+        Assert.True(card.Find("GiveUpButton")!.ActiveSelf);
+        Assert.Equal(line, card.Find("Unavailable")!.GetComponent<Engine.Ui.UiText>()!.Text);
+    }
+}
