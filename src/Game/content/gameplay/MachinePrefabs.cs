@@ -29,7 +29,11 @@ internal static class MachinePrefabs
     /// keeps its steel drum biting in a turn, so it can weave between heaps
     /// of rubble and follow a track.
     /// </summary>
-    private static readonly MachineHandling RollerHandling = MachineHandling.Site with { EnginePower = 38000f, LinearDamping = 0.62f };
+    private static readonly MachineHandling RollerHandling = MachineHandling.Site with
+    {
+        EnginePower = MachineHandling.Site.EnginePower * 0.83f,
+        LinearDamping = 0.62f,
+    };
 
     public static MachineSet Build(GameHost host, ModelKit kit)
     {
