@@ -8,8 +8,8 @@ internal sealed unsafe class LookShader : IDisposable
 {
     public LookShader(string define)
     {
-        string fragment = "#version 330\n" + (define.Length > 0 ? $"#define {define}\n" : "") + ShaderSources.Fragment;
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.Vertex, fragment);
+        string head = "#version 330\n" + (define.Length > 0 ? $"#define {define}\n" : "");
+        Shader = Raylib.LoadShaderFromMemory(head + ShaderSources.Vertex, head + ShaderSources.Fragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"World shader '{define}' did not compile.");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;

@@ -69,6 +69,7 @@ public sealed class WorldRenderer : IDesktopLayer
         _looks[(int)ShaderKind.Unlit] = new LookShader("LOOK_UNLIT");
         _looks[(int)ShaderKind.Transparent] = new LookShader("LOOK_TRANSPARENT");
         _looks[(int)ShaderKind.Explosion] = new LookShader("LOOK_EXPLOSION");
+        _looks[(int)ShaderKind.Terrain] = new LookShader("LOOK_TERRAIN");
         _depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depthShader;
@@ -132,7 +133,7 @@ public sealed class WorldRenderer : IDesktopLayer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend(); // opaque: no read-back of the colour buffer per pixel
         foreach (var call in _opaque) DrawItem(call, shadows);
-        _sky?.Draw(_meshes, settings, viewProj, toSun);
+        _sky?.Draw(_meshes, _textures, settings, viewProj, toSun);
 
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
