@@ -72,7 +72,7 @@ internal static class ShaderSources
             fragRimShineFog = vec3(rim * rim, highlight, clamp(1.0 - exp(-f * f), 0.0, 1.0));
         #ifdef LOOK_TERRAIN
             // The ground has no rim: the slot carries how far the fine grain has faded.
-            fragRimShineFog.x = clamp((dist - 25.0) / 45.0, 0.0, 1.0);
+            fragRimShineFog.x = clamp((dist - 20.0) / 60.0, 0.0, 0.75);
         #endif
             fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
@@ -91,7 +91,6 @@ internal static class ShaderSources
         in vec3 fragSun;
         in vec3 fragRimShineFog;
         uniform sampler2D texture0;
-        uniform sampler2D shadowMap;
         uniform vec4 tint;
         uniform float receiveShadows;
         uniform vec4 rimColor;
@@ -100,11 +99,19 @@ internal static class ShaderSources
         uniform float clipRange;
         out vec4 finalColor;
 
+        #ifdef SHADOW_COMPARE
+        uniform sampler2DShadow shadowMap;
+        #else
+        uniform sampler2D shadowMap;
+        #endif
+
         float shadowAt(vec3 s) {
             if (receiveShadows < 0.5 || s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
-            // Four texel fetches compared and blended by the point's place between them:
-            // edges soften over a texel instead of stepping, for four lookups (software GL
-            // would pay far more for a wider kernel or a filtered compare).
+        #ifdef SHADOW_COMPARE
+            // The sampler compares the four nearest texels and blends them: a soft edge in one lookup.
+            return texture(shadowMap, s);
+        #else
+            // Without a comparing sampler, the same four texels by hand.
             ivec2 size = textureSize(shadowMap, 0);
             vec2 st = s.xy * vec2(size) - 0.5;
             vec2 f = fract(st);
@@ -114,15 +121,15 @@ internal static class ShaderSources
             float t01 = step(s.z, texelFetch(shadowMap, b + ivec2(0, 1), 0).r);
             float t11 = step(s.z, texelFetch(shadowMap, b + ivec2(1, 1), 0).r);
             return mix(mix(t00, t10, f.x), mix(t01, t11, f.x), f.y);
+        #endif
         }
 
         void main() {
         #ifdef LOOK_TERRAIN
-            // The grain at two scales hides the tile; the fine one fades to its mean far off,
-            // where it would only shimmer. The colour comes from the vertices.
-            vec3 coarse = texture(texture0, fragUV * 0.27 + vec2(0.37, 0.61)).rgb;
-            vec3 fine = mix(texture(texture0, fragUV).rgb, vec3(0.9), fragRimShineFog.x);
-            vec4 albedo = vec4(fine * coarse * 1.2, 1.0) * tint * fragColor;
+            // One grain texture (the colour comes from the vertices), softened with distance
+            // where it would only shimmer and show its tile.
+            vec3 grain = mix(texture(texture0, fragUV).rgb, vec3(0.9), fragRimShineFog.x);
+            vec4 albedo = vec4(grain * 1.1, 1.0) * tint * fragColor;
         #else
             vec4 tex = texture(texture0, fragUV);
             vec4 albedo = tex * tint * fragColor;

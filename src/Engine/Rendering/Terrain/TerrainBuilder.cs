@@ -167,11 +167,17 @@ public static class TerrainBuilder
             }
         }
 
-        var ring = host.CreateObject(name + " Far Ring", obj).AddComponent<MeshRenderer>();
-        ring.Mesh = BuildFarRing(name + " Far Ring", height, min, max, FarRingReach, style);
-        ring.CastShadows = false;
-        ring.ReceiveShadows = false;
-        ring.SharedMaterial = material;
+        // Four pieces, one per side: the ones behind the camera are culled, and each sorts
+        // behind the nearer ground chunks so the depth test spares most of its pixels.
+        var farRing = host.CreateObject(name + " Far Ring", obj);
+        for (int side = 0; side < 4; side++)
+        {
+            var piece = host.CreateObject($"{name} Far Ring {side}", farRing).AddComponent<MeshRenderer>();
+            piece.Mesh = BuildFarRing($"{name} Far Ring {side}", height, min, max, side, FarRingReach, style);
+            piece.CastShadows = false;
+            piece.ReceiveShadows = false;
+            piece.SharedMaterial = material;
+        }
 
         var sampler = obj.AddComponent<TerrainHeight>();
         sampler.Height = height;
@@ -218,29 +224,30 @@ public static class TerrainBuilder
     private static readonly float[] RingLoops = [-6f, 0f, 10f, 26f, 50f, 85f, 135f, 200f, 290f, 400f, 520f];
 
     /// <summary>
-    /// A coarse, visual-only band of ground around the playable square out to
-    /// <paramref name="reach"/> metres, so wide views see land and distant hills
-    /// fading into the fog instead of the sky under the horizon. It continues the
-    /// height function and rises into hills away from the border; its first loop sits
-    /// under the real ground's edge so no crack can open between the two.
+    /// One side (0-3) of a coarse, visual-only band of ground around the playable square out to
+    /// <paramref name="reach"/> metres, so wide views see land and distant hills fading into
+    /// the fog instead of the sky under the horizon. It continues the height function and
+    /// rises into hills away from the border; its first loop sits under the real ground's
+    /// edge so no crack can open between the two. It has no collider.
     /// </summary>
-    public static Mesh BuildFarRing(string name, Func<float, float, float> height, Vector2 min, Vector2 max,
+    public static Mesh BuildFarRing(string name, Func<float, float, float> height, Vector2 min, Vector2 max, int side,
         float reach = FarRingReach, TerrainStyle style = TerrainStyle.Offroad, int segmentsPerSide = 24)
     {
         ArgumentNullException.ThrowIfNull(height);
         segmentsPerSide = Math.Max(2, segmentsPerSide);
+        side = ((side % 4) + 4) % 4;
         var loops = RingLoops.Where(o => o <= reach).ToList();
         if (loops[^1] < reach) loops.Add(reach);
-        int around = segmentsPerSide * 4;
+        int across = segmentsPerSide + 1;
         var vertices = new List<Vector3>();
         var normals = new List<Vector3>();
         var uvs = new List<Vector2>();
         var colors = new List<Color>();
         foreach (float offset in loops)
         {
-            for (int e = 0; e < around; e++)
+            for (int e = 0; e < across; e++)
             {
-                var p = SquarePoint(min - new Vector2(offset), max + new Vector2(offset), e, segmentsPerSide);
+                var p = SquarePoint(min - new Vector2(offset), max + new Vector2(offset), (side * segmentsPerSide) + e, segmentsPerSide);
                 float h = FarHeight(height, p, offset);
                 float eps = MathF.Max(2f, (offset + 20f) * 0.1f);
                 float dx = FarHeight(height, p + new Vector2(eps, 0), offset) - FarHeight(height, p - new Vector2(eps, 0), offset);
@@ -256,10 +263,9 @@ public static class TerrainBuilder
         var indices = new List<int>();
         for (int l = 0; l + 1 < loops.Count; l++)
         {
-            for (int e = 0; e < around; e++)
+            for (int e = 0; e < segmentsPerSide; e++)
             {
-                int a = (l * around) + e, b = (l * around) + ((e + 1) % around);
-                int c = a + around, d = b + around;
+                int a = (l * across) + e, b = a + 1, c = a + across, d = b + across;
                 AddFacing(indices, vertices, a, b, d, Vector3.UnitY);
                 AddFacing(indices, vertices, a, d, c, Vector3.UnitY);
             }
@@ -271,7 +277,7 @@ public static class TerrainBuilder
     /// <summary>Point <paramref name="e"/> of <paramref name="perSide"/> * 4 evenly spaced along a square's border.</summary>
     private static Vector2 SquarePoint(Vector2 lo, Vector2 hi, int e, int perSide)
     {
-        int side = e / perSide;
+        int side = (e / perSide) % 4;
         float t = (e % perSide) / (float)perSide;
         return side switch
         {
