@@ -32,6 +32,11 @@ public static class RockFaceModel
         var portal = new MeshBuilder().AddArch(MouthRadius, MouthRadius + 0.8f, 0, 180, -0.6f, 0.6f, 18).ToMesh("Portal");
         kit.Part(mouth, "Portal", portal, paint.Concrete, Vector3.Zero, Vector3.One);
         kit.Block(mouth, "Lintel", paint.Concrete, new Vector3(0, MouthRadius + 1.2f, 0), new Vector3((MouthRadius * 2) + 3f, 1.0f, 1.2f));
+        // The cliff's hole follows its grid, so it is ragged and wider than the portal: a rock
+        // collar behind the portal, running back into the hill past the cliff's surface, fills
+        // every gap between the two (seen from in front or from the side).
+        var collar = new MeshBuilder().AddArch(MouthRadius + 0.25f, MouthRadius + 3.2f, 0, 180, 0.4f, 4.5f, 18).ToMesh("Collar");
+        kit.Part(mouth, "Collar", collar, paint.Rock, Vector3.Zero, Vector3.One);
         var bore = new MeshBuilder().AddArch(MouthRadius - 0.05f, MouthRadius + 0.3f, 0, 180, 0, 20, 14).ToMesh("Bore");
         kit.Part(mouth, "Bore", bore, paint.TunnelDark, Vector3.Zero, Vector3.One);
         kit.Block(mouth, "BoreEnd", paint.TunnelDark, new Vector3(0, MouthRadius / 2, 19.5f), new Vector3(MouthRadius * 2.2f, MouthRadius * 1.2f, 0.5f));
