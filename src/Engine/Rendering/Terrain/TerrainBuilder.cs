@@ -82,7 +82,8 @@ public static class TerrainBuilder
         var uv = new List<Vector2>(mesh.Uvs);
         var c = mesh.Colors is null ? null : new List<Color>(mesh.Colors);
         var idx = new List<int>(mesh.Indices);
-        // The strip has its own vertices, lit like the ground above it: where a coarse chunk
+        // The strip has its own vertices, lit about like the ground above it (tipped out as far
+        // as the strip faces, so its triangles still face their normals): where a coarse chunk
         // meets a fine one on a steep bank the strip shows, and should read as more bank.
         int count = border.Count;
         int first = v.Count;
@@ -90,10 +91,13 @@ public static class TerrainBuilder
         {
             int k = border[e];
             var p = mesh.Vertices[k];
+            var outward = new Vector3(p.X - centre.X, 0, p.Z - centre.Y);
+            outward = outward.LengthSquared() > 1e-8f ? Vector3.Normalize(outward) : Vector3.UnitX;
+            var normal = Vector3.Normalize(outward + mesh.Normals[k]);
             foreach (var drop in new[] { 0f, depth })
             {
                 v.Add(p - new Vector3(0, drop, 0));
-                n.Add(mesh.Normals[k]);
+                n.Add(normal);
                 uv.Add(mesh.Uvs[k]);
                 c?.Add(mesh.Colors![k]);
             }
@@ -291,7 +295,7 @@ public static class TerrainBuilder
     /// <summary>The ground's own height at the border, sinking under it inside and rising into hills outside.</summary>
     private static float FarHeight(Func<float, float, float> height, Vector2 p, float offset)
     {
-        if (offset <= 0) return height(p.X, p.Y) - 1.5f;
+        if (offset < 0) return height(p.X, p.Y) - 1.5f;
         float rise = SmoothStep(0f, 180f, offset);
         float hills = 18f + (10f * MathF.Sin(p.X * 0.011f) * MathF.Cos(p.Y * 0.013f)) + (7f * MathF.Sin((p.X + p.Y) * 0.023f));
         return height(p.X, p.Y) + (rise * hills);
