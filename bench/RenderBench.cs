@@ -9,7 +9,7 @@ using Railmason.Game.Core;
 namespace Railmason.Bench;
 
 /// <summary>
-/// Frame time of the showcase scene and of the game's first level with every desktop layer, against an empty
+/// Frame time of the showcase scene and of the game's first and crane levels with every desktop layer, against an empty
 /// window of the same size, in one process on whatever GL the display offers
 /// (software Mesa under Xvfb). Uncapped: no vsync, no frame limit.
 /// </summary>
@@ -41,9 +41,16 @@ internal static class RenderBench
                 GameConstants.levelNumber = 0;
                 host.Scenes.LoadImmediately(GameplayScene.BuildIndex);
             });
+            var (level3, level3Objects) = MeasureScene(host =>
+            {
+                SceneCatalog.Register(host.Scenes.Table);
+                GameConstants.levelNumber = 3;
+                host.Scenes.LoadImmediately(GameplayScene.BuildIndex);
+            });
             Console.WriteLine($"render: empty {Width}x{Height} window {empty:F2} ms/frame ({1000 / empty:F0} fps)");
             Console.WriteLine($"render: showcase ({showcaseObjects} objects) {showcase:F2} ms/frame ({1000 / showcase:F0} fps), ratio {showcase / empty:F2}");
             Console.WriteLine($"render: level 1 of the game ({level0Objects} objects) {level0:F2} ms/frame ({1000 / level0:F0} fps), ratio {level0 / empty:F2}");
+            Console.WriteLine($"render: level 4 of the game, the crane ({level3Objects} objects) {level3:F2} ms/frame ({1000 / level3:F0} fps), ratio {level3 / empty:F2}");
             Console.WriteLine("render: goal for the heaviest level: at least 120 fps, at most 3 times the empty frame");
             return 0;
         }

@@ -25,6 +25,14 @@ internal static class TestGames
         Railmason.Game.Tasks.Driller.third = false;
         Railmason.Game.Tasks.Driller.count = 0;
         Railmason.Game.Tasks.Driller.drillerTrigger = false;
+        Railmason.Game.Tasks.CraneHookWorking.count = 0;
+        Railmason.Game.Tasks.CraneHookWorking.once = false;
+        Railmason.Game.Tasks.Cutter.first = false;
+        Railmason.Game.Tasks.Cutter.second = false;
+        Railmason.Game.Tasks.Cutter.third = false;
+        Railmason.Game.Tasks.Cutter.fourth = false;
+        Railmason.Game.Tasks.Cutter.count = 0;
+        Railmason.Game.Tasks.Cutter.cutterTrigger = false;
         Railmason.Game.Ads.AdsManagerWrapper.ResetForTests();
         Railmason.Game.Ads.DummyAds.ResetForTests();
         Railmason.Game.CrossPromo.CPPluginInitializer.instance = null;

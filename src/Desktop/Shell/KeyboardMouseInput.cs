@@ -22,7 +22,13 @@ internal sealed class KeyboardMouseInput : IDesktopLayer
 
     public int Order => -100;
 
-    public void Attach(GameHost host) { }
+    private X11ButtonWatch? _presses;
+
+    public void Attach(GameHost host)
+    {
+        _presses = X11ButtonWatch.TryOpen(out var reason);
+        if (_presses is null) host.Log.Info("mouse presses are read per poll only: " + reason);
+    }
 
     /// <summary>Reads the devices as Raylib's last poll left them; call once after every poll.</summary>
     public void Poll()
@@ -43,13 +49,25 @@ internal sealed class KeyboardMouseInput : IDesktopLayer
         _buttons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
         _buttons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         _buttons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        if (_presses is not null)
+        {
+            // A press the X server saw, over our focused window, counts even if it was already let go.
+            var presses = _presses.TakePresses();
+            bool ours = Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
+            if (ours)
+            {
+                _buttons[0] |= presses[1] > 0;
+                _buttons[1] |= presses[3] > 0;
+                _buttons[2] |= presses[2] > 0;
+            }
+        }
         var mouse = Raylib.GetMousePosition();
         _latch.Sample(_held, _pressed, _buttons, new Vector2(mouse.X, mouse.Y), Raylib.GetMouseWheelMove());
     }
 
     public void BeforeFrame(GameHost host) => _latch.Flush(host.Input);
 
-    public void Dispose() { }
+    public void Dispose() => _presses?.Dispose();
 
     private static (Key, KeyboardKey)[] BuildMap()
     {

@@ -18,12 +18,13 @@ public sealed class AudioLibrary
     public const string Ambience = "Ambience";
     public const string Grind = "Grind";
     public const string Chime = "Chime";
+    public const string Crunch = "Crunch";
 
     public const int SampleRate = 22050;
 
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
 
-    public static IReadOnlyList<string> BuiltInNames { get; } = [EngineHum, Drill, Saw, CraneMotor, Click, Explosion, Ambience, Grind, Chime];
+    public static IReadOnlyList<string> BuiltInNames { get; } = [EngineHum, Drill, Saw, CraneMotor, Click, Explosion, Ambience, Grind, Chime, Crunch];
 
     /// <summary>The clip with this exact name, or null.</summary>
     public AudioClip? Get(string name)
@@ -89,6 +90,8 @@ public sealed class AudioLibrary
                 float rattle = 0.55f + (0.45f * MathF.Abs(MathF.Sin(tau * 10 * t)));
                 return rattle * ((0.55f * LowNoise(0.5f)) + (0.2f * Noise()) + (0.15f * Sawtooth(70 * t))) * 1.1f;
             }),
+            // Gravel pressed flat: a short burst of rough noise over a low thud.
+            Crunch => Render(0.3f, t => MathF.Exp(-t * 14) * ((0.6f * LowNoise(0.7f)) + (0.3f * Noise()) + (0.4f * MathF.Sin(tau * 60 * t)))),
             Chime => Render(0.6f, t => MathF.Exp(-t * 6) * ((0.5f * MathF.Sin(tau * 880 * t)) + (0.3f * MathF.Sin(tau * 1320 * t)))),
             Ambience => Render(4f, t => LowNoise(0.02f) * (0.6f + (0.4f * MathF.Sin(tau * 0.25f * t))) * 2.2f),
             _ => null,

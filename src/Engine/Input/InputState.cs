@@ -25,6 +25,9 @@ public sealed class InputState
     // presses and releases are the differences between the two.
     private readonly HashSet<Key> _down = [];
     private readonly HashSet<Key> _downLastFrame = [];
+    // Physical keys pressed while the keyboard was taken: kept from the game until let go.
+    private readonly HashSet<Key> _taken = [];
+    private readonly HashSet<Key> _takenThisFrame = [];
     private readonly bool[] _mouse = new bool[3];
     private readonly bool[] _mouseLastFrame = new bool[3];
     private readonly Dictionary<string, float> _virtualAxes = new(StringComparer.Ordinal);
@@ -72,6 +75,17 @@ public sealed class InputState
     /// <summary>Published by on-screen joysticks each frame.</summary>
     public void SetVirtualAxis(string name, float value) => _virtualAxes[name] = Math.Clamp(value, -1f, 1f);
 
+    /// <summary>
+    /// Set while an overlay that owns the keyboard is up (a full-screen ad): a
+    /// physical key that goes down meanwhile never reaches the game, not even
+    /// once the overlay has gone, until it is let go. Keys already held when
+    /// it came up go on as they were; injected keys (tests, autopilot) are not taken.
+    /// </summary>
+    public bool KeyboardTaken { get; set; }
+
+    /// <summary>True in the frame in which <paramref name="key"/> went down while the keyboard was taken: for the overlay that took it.</summary>
+    public bool GetTakenKeyDown(Key key) => _takenThisFrame.Contains(key);
+
     /// <summary>Held as of the start of this frame (a change made during a frame is seen from the next one).</summary>
     public bool GetKey(Key key) => _down.Contains(key);
 
@@ -107,6 +121,7 @@ public sealed class InputState
         _downLastFrame.UnionWith(_down);
         _down.Clear();
         _down.UnionWith(_held);
+        TakeKeys();
         _down.UnionWith(_injected);
         int h = (GetKey(Key.D) || GetKey(Key.Right) ? 1 : 0) - (GetKey(Key.A) || GetKey(Key.Left) ? 1 : 0);
         int v = (GetKey(Key.W) || GetKey(Key.Up) ? 1 : 0) - (GetKey(Key.S) || GetKey(Key.Down) ? 1 : 0);
@@ -114,6 +129,22 @@ public sealed class InputState
         _vertical = Ramp(_vertical, v, unscaledDelta);
         MouseDelta = MousePosition - _lastMousePosition;
         _lastMousePosition = MousePosition;
+    }
+
+    /// <summary>Drops from this frame's keys those the overlay took; a released key is free again.</summary>
+    private void TakeKeys()
+    {
+        _takenThisFrame.Clear();
+        _taken.IntersectWith(_held);
+        if (KeyboardTaken)
+        {
+            foreach (var key in _held)
+            {
+                if (!_downLastFrame.Contains(key) && _taken.Add(key)) _takenThisFrame.Add(key);
+            }
+        }
+
+        _down.ExceptWith(_taken);
     }
 
     /// <summary>Remembers this frame's mouse buttons for next frame's press/release edges.</summary>

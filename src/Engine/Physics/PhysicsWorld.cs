@@ -578,7 +578,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         body.SetActivationState(true);
     }
 
-    private static void WriteBack(BodyRecord record)
+    private void WriteBack(BodyRecord record)
     {
         if (record.IsStatic) return;
         var body = record.Body;
@@ -590,6 +590,9 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         }
 
         if (!record.IsDynamic || !body.IsActive) return;
+        // A body frozen on every axis and carried by another body (a sensor on a machine's arm) goes only where
+        // its transform puts it: writing its pose back after its carrier moved in this step would leave it behind.
+        if ((record.Component!.Constraints & RigidbodyConstraints.FreezeAll) == RigidbodyConstraints.FreezeAll && CarriedByBody(record)) return;
         var rot = body.Orientation.ToQ();
         var pos = record.OwnerPositionFromBody();
         var t = record.Owner.Transform;
@@ -597,6 +600,16 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         t.Rotation = rot;
         record.PosePosition = t.Position;
         record.PoseRotation = t.Rotation;
+    }
+
+    private bool CarriedByBody(BodyRecord record)
+    {
+        for (var o = record.Owner.Parent; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<Rigidbody>() is { } rb && _bodies.ContainsKey(rb)) return true;
+        }
+
+        return false;
     }
 
     private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to)

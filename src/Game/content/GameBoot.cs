@@ -49,7 +49,7 @@ public static class GameBoot
             var tools = host.CreateObject("ScriptedRun");
             tools.KeepAcrossScenes();
             if (options.ExitOnLevelEnd) tools.AddComponent<LevelEndWatcher>();
-            if (options.Autoplay && options.AutoplayMode == Autoplay.AutoplayMode.Play) tools.AddComponent<Autoplay.Autopilot>();
+            if (options.Autoplay && options.AutoplayMode == Autoplay.AutoplayMode.Play) Autoplay.Autopilots.AddTo(tools);
             else if (options.Autoplay) tools.AddComponent<Autoplay.TimeUpAutopilot>().mode = options.AutoplayMode;
         }
 

@@ -59,9 +59,9 @@ public static class ShowcaseScene
         cutter.Arm.Transform.LocalEulerAngles = new Vector3(15, 0, 0);
         var roller = RoadRollerModel.Build(kit, null, "RoadRoller", new Vector3(-14, 0, 3));
         Face(roller.Root, 110);
-        var crane = CraneModel.Build(kit, null, "Crane", new Vector3(15, 0, 2), boomPitch: -35, cableLength: 5);
+        var crane = CraneModel.Build(kit, null, "Crane", new Vector3(15, 0, 2), boomLift: 35, cableLength: 5);
         Face(crane.Root, -120);
-        crane.Superstructure.Transform.LocalEulerAngles = new Vector3(0, 200, 0);
+        crane.Superstructure.Transform.LocalEulerAngles = new Vector3(0, CraneModel.SlewRest + 20, 0);
         CraneModel.LevelHook(crane);
         var excavator = ExcavatorModel.Build(kit, null, "Excavator", new Vector3(-7, 0, 11));
         Face(excavator.Root, 160);

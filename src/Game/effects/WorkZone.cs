@@ -26,7 +26,7 @@ public sealed class WorkZone : Component
     /// <summary>What the tool must touch.</summary>
     public SceneObject? target;
 
-    public float reachMin = 3.4f;
+    public float reachMin = 3.9f;
     public float reachMax = 6.0f;
 
     /// <summary>Whether this zone's task is the current one (set by the level that places it).</summary>

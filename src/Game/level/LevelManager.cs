@@ -110,7 +110,7 @@ public sealed partial class LevelManager : Component
         var root = LevelRoot;
         if (root is null) return;
         root.Show();
-        if (gameControls is not null) gameControls.hudSystem = HudMarkerManager.Instance?.Owner;
+        if (gameControls is not null) gameControls.hudSystem = HudMarkerManager.For(Host)?.Owner;
 
         switch (level)
         {
@@ -192,7 +192,7 @@ public sealed partial class LevelManager : Component
     /// <summary>The marker at <see cref="Counter"/> appears with its distance; the counter moves on.</summary>
     public void RevealNextMarker()
     {
-        var markers = HudMarkerManager.Instance?.Markers;
+        var markers = HudMarkerManager.For(Host)?.Markers;
         if (markers is null || Counter < 0 || Counter >= markers.Count) return;
         markers[Counter].Opacity = 1;
         markers[Counter].ShowDistance = true;
@@ -202,7 +202,7 @@ public sealed partial class LevelManager : Component
     /// <summary>The marker at <see cref="FalseCounter"/> disappears; the counter moves on.</summary>
     public void RetireCurrentMarker()
     {
-        var markers = HudMarkerManager.Instance?.Markers;
+        var markers = HudMarkerManager.For(Host)?.Markers;
         if (markers is null || FalseCounter < 0 || FalseCounter >= markers.Count) return;
         markers[FalseCounter].Opacity = 0;
         markers[FalseCounter].ShowDistance = false;

@@ -7,16 +7,19 @@ namespace Railmason.Game.Vehicles;
 
 /// <summary>
 /// The operating panel: turns the driller's base and pitches its arm from the
-/// main joystick while the driller sub-panel (child 1) is shown, tips the
-/// dumper's body and swings its tail door while the dumper sub-panel (child 4)
-/// is shown, works the excavator's house, boom, stick and bucket while the
-/// excavator sub-panel (child 5) is shown, and runs the drill and the cutter's
-/// blade (animation and sound) while their buttons are held.
+/// main joystick while the driller sub-panel (child 1) is shown, does the same
+/// for the cutter's saw arm while the cutter sub-panel (child 2) is shown, tips
+/// the dumper's body and swings its tail door while the dumper sub-panel
+/// (child 4) is shown, works the excavator's house, boom, stick and bucket
+/// while the excavator sub-panel (child 5) is shown, and runs the drill and
+/// the cutter's blade (animation and sound) while their buttons are held.
 /// </summary>
 public sealed class OperatingControls : Component
 {
     public ProceduralAnimation? cutterBlade;
     public AudioSource? cutterSound;
+    public SceneObject? cutterBase;
+    public SceneObject? cutterArm;
     public SceneObject? escavatorBase;
     public SceneObject? escavatorArm;
     private float eArmXRotation;
@@ -44,10 +47,17 @@ public sealed class OperatingControls : Component
     public const string MainPadVertical = "4WDPadVer";
     public const string SecondPadVertical = "2WDPadVer";
 
+    /// <summary>How far the cutter's base turns either way from straight ahead, degrees.</summary>
+    public const float CutterYawLimit = 70f;
+
+    /// <summary>How far the cutter's arm lowers from its raised rest, degrees (it never rises above rest).</summary>
+    public const float CutterArmDrop = 45f;
+
     /// <summary>The second stick's sideways axis; only the excavator's second stick has one (its stick in and out).</summary>
     public const string SecondPadHorizontal = "2WDPadHor";
 
     public const int DrillerPanel = 1;
+    public const int CutterPanel = 2;
     public const int DumperPanel = 4;
     public const int ExcavatorPanel = 5;
 
@@ -78,11 +88,34 @@ public sealed class OperatingControls : Component
     protected override void FixedUpdate()
     {
         if (SubPanelShown(DrillerPanel)) DrillerStep();
+        if (SubPanelShown(CutterPanel)) CutterStep();
         if (SubPanelShown(DumperPanel)) DumperStep();
         if (SubPanelShown(ExcavatorPanel)) ExcavatorStep();
     }
 
     private bool SubPanelShown(int index) => Owner.ChildCount > index && Owner.GetChild(index).ActiveSelf;
+
+    /// <summary>
+    /// The cutter's arm, at the driller's rate of a third of a degree per step:
+    /// the main stick turns the base within its limits and pitches the arm
+    /// between its raised rest (0) and fully lowered; down on the stick (K)
+    /// lowers it, as it lowers the driller's. Unlike the driller's the arm
+    /// stops at its limits instead of snapping back to rest.
+    /// </summary>
+    private void CutterStep()
+    {
+        if (cutterBase is not null)
+        {
+            float yaw = Signed(cutterBase.Transform.LocalEulerAngles.Y);
+            yaw = Math.Clamp(yaw + (Host.Input.GetAxis(MainPadHorizontal) / 3f), -CutterYawLimit, CutterYawLimit);
+            cutterBase.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
+        }
+
+        if (cutterArm is null) return;
+        float pitch = Signed(PitchAboutX(cutterArm.Transform.LocalRotation));
+        pitch = Math.Clamp(pitch - (Host.Input.GetAxis(MainPadVertical) / 3f), 0f, CutterArmDrop);
+        cutterArm.Transform.LocalEulerAngles = new Vector3(pitch, 0, 0);
+    }
 
     /// <summary>
     /// Stick up tips the body up (its pitch falls towards <see cref="BodyTipped"/>), stick

@@ -55,6 +55,36 @@ public class InputStateTests
         Assert.False(host.Input.GetKey("no such key"));
     }
 
+    [Fact]
+    public void A_key_pressed_while_the_keyboard_is_taken_reaches_only_the_taker_until_it_is_let_go()
+    {
+        using var host = TestHost.Create();
+        var input = host.Input;
+        input.SetKey(Key.W, true); // held from before: goes on as it was
+        host.Step(TestHost.Frame);
+        input.KeyboardTaken = true;
+
+        input.SetKey(Key.Escape, true);
+        host.Step(TestHost.Frame);
+        Assert.True(input.GetTakenKeyDown(Key.Escape));
+        Assert.False(input.GetKey(Key.Escape) || input.GetKeyDown(Key.Escape));
+        Assert.True(input.GetKey(Key.W));
+        host.Step(TestHost.Frame);
+        Assert.False(input.GetTakenKeyDown(Key.Escape)); // once per press
+
+        input.KeyboardTaken = false; // the overlay goes while the key is still held
+        host.Step(TestHost.Frame);
+        Assert.False(input.GetKey(Key.Escape) || input.GetKeyDown(Key.Escape));
+        input.SetKey(Key.Escape, false);
+        host.Step(TestHost.Frame);
+        Assert.False(input.GetKeyUp(Key.Escape));
+
+        input.SetKey(Key.Escape, true); // a fresh press is the game's again
+        host.Step(TestHost.Frame);
+        Assert.True(input.GetKeyDown(Key.Escape));
+        Assert.False(input.GetTakenKeyDown(Key.Escape));
+    }
+
     private sealed class KeyProbe : Component
     {
         public bool PressDuringNextUpdate;

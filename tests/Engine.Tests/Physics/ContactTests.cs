@@ -139,6 +139,29 @@ public class ContactTests
         Assert.Equal(["TriggerEnter:Crate", "TriggerExit:Crate"], zoneLog.Events);
     }
 
+    [Fact]
+    public void A_resting_body_whose_arm_is_swung_into_a_kinematic_block_touches_it()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        var block = scene.Box("Block", new Vector3(0, 1, 3), new Vector3(2, 2, 2));
+        block.GetComponent<Rigidbody>()!.IsKinematic = true;
+        var machine = scene.Box("Machine", new Vector3(0, 0.5f, 0), mass: 1500);
+        machine.GetComponent<Rigidbody>()!.Constraints = RigidbodyConstraints.FreezeAll;
+        var arm = scene.Host.CreateObject("Arm", machine);
+        arm.Transform.LocalPosition = new Vector3(0, 3, 1.5f); // held above the block
+        arm.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.5f, 0.5f);
+        var log = machine.AddComponent<ContactRecorder>();
+
+        scene.Seconds(4); // long enough to fall asleep
+        Assert.True(machine.GetComponent<Rigidbody>()!.IsSleeping);
+        Assert.DoesNotContain("CollisionEnter:Block", log.Events);
+
+        arm.Transform.LocalPosition = new Vector3(0, 1.3f, 2.5f); // lowered into the block
+        scene.Steps(3);
+        Assert.Contains("CollisionEnter:Block", log.Events);
+    }
+
     [Theory]
     [InlineData(true, 0.5f)]
     [InlineData(false, 1.5f)]
@@ -200,5 +223,37 @@ public class ContactTests
     private sealed class HideOnStay : Railmason.Engine.Core.Component
     {
         protected internal override void OnCollisionStay(Collision collision) => collision.Object.Hide();
+    }
+}
+
+public class HeldSensorTests
+{
+    [Fact]
+    public void A_frozen_sensor_body_carried_by_a_moving_machine_rides_along_and_still_meets_static_triggers()
+    {
+        using var scene = new PhysicsScene();
+        var gate = scene.Box("Gate", new Vector3(6, 0, 0), new Vector3(1, 4, 4), body: false);
+        gate.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var car = scene.Box("Car", new Vector3(0, 0, 0));
+        var rb = car.GetComponent<Rigidbody>()!;
+        rb.UseGravity = false;
+        rb.LinearDamping = 0;
+        rb.Velocity = new Vector3(5, 0, 0);
+
+        // A sensor held out in front of the machine: a body of its own so it meets static triggers, frozen so only its parent moves it.
+        var sensor = scene.Host.CreateObject("Sensor", car);
+        sensor.Transform.LocalPosition = new Vector3(2, 0, 0);
+        var held = sensor.AddComponent<Rigidbody>();
+        held.UseGravity = false;
+        held.Constraints = RigidbodyConstraints.FreezeAll;
+        var probe = sensor.AddComponent<SphereCollider>();
+        probe.IsTrigger = true;
+        probe.Radius = 0.3f;
+        var log = sensor.AddComponent<ContactRecorder>();
+
+        scene.Seconds(1);
+
+        Assert.Equal(new Vector3(2, 0, 0), sensor.Transform.LocalPosition);
+        Assert.Contains("TriggerEnter:Gate", log.Events);
     }
 }

@@ -5,14 +5,16 @@ namespace Railmason.Game.Tests.Desktop;
 
 /// <summary>
 /// Starts the real game in a window and plays it with real mouse and key
-/// events through xdotool: consent panel, main menu, level selection, level 1,
-/// back home and out through the exit dialog. X input goes to whatever window
-/// is on top, so this runs alone (the statics collection runs after the others).
+/// events through xdotool: consent panel, main menu, level selection behind the
+/// offline interstitial (the default ads, which a player closes), level 1, back
+/// home and out through the exit dialog. X input goes to whatever window is on
+/// top, so this runs alone (the statics collection runs after the others).
 /// </summary>
 [Collection(GameStatics.Name)]
 public class MenuWindowTests
 {
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(45);
+    private static readonly TimeSpan OfflineCloseDelay = TimeSpan.FromSeconds(Railmason.Game.Ads.Offline.OfflineAdNetwork.CloseDelaySeconds);
 
     [XdotoolFact]
     public void A_player_clicks_from_the_start_up_scene_into_level_1_and_quits_from_the_main_menu()
@@ -22,7 +24,8 @@ public class MenuWindowTests
         var config = Path.Combine(root, "config", "railmason");
         Directory.CreateDirectory(data);
         Directory.CreateDirectory(config);
-        File.WriteAllText(Path.Combine(config, "settings.json"), """{ "ads": "none" }""");
+        // The default ads; no cross-promotion server, so nothing leaves the machine.
+        File.WriteAllText(Path.Combine(config, "settings.json"), """{ "crossPromotionServerUrl": "" }""");
         var log = Path.Combine(data, "railmason.log");
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(root, "config");
@@ -42,11 +45,18 @@ public class MenuWindowTests
             Thread.Sleep(800);
             Xdotool.Click(window, 640, 339); // PLAY
             WaitForLine(log, "Scene 2 'LevelSelection' loading");
+            WaitForLine(log, "DTS: IntersetiitalShown"); // the ad over level selection
             Thread.Sleep(800);
+            Xdotool.Key(window, "Escape"); // before its close button: the ad keeps the key from the screen beneath
+            Thread.Sleep(OfflineCloseDelay);
+            Xdotool.Click(window, 1170, 50); // CLOSE X
+            WaitForLine(log, "DTS: IntersetiitalClosed");
+            Thread.Sleep(1500); // time enough for a leaked Escape to take the screen back to the menu
             Xdotool.Click(window, 367, 190); // LEVEL 1
             WaitForLine(log, "analytics progression start Level : 0");
             Thread.Sleep(1500);
             Xdotool.Key(window, "Escape"); // pause
+            WaitForLine(log, "UI_Navigation:Gameplay:Game_Paused");
             Thread.Sleep(800);
             Xdotool.Click(window, 640, 463); // HOME in the pause dialog
             WaitForLine(log, "Scene 1 'MainMenu' loading", occurrence: 2);
@@ -64,6 +74,8 @@ public class MenuWindowTests
             var analytics = File.ReadAllText(Path.Combine(data, "analytics.jsonl"));
             Assert.Contains("UI_Navigation:Level_Selection:Screen_Opened", analytics);
             Assert.Contains("UI_Navigation:Main_Menu:Exit_Yes_Btn_Pressed", analytics);
+            Assert.Equal(1, Count(log, "DTS: IntersetiitalShown")); // one ad, on the way to level selection
+            Assert.Equal(2, Count(log, "Scene 1 'MainMenu' loading")); // the Escape under the ad went nowhere
         }
         finally
         {

@@ -32,6 +32,17 @@ internal static class Xdotool
         Run("mouseup", "1");
     }
 
+    /// <summary>A click as quick as xdotool makes it: press and release reach the game inside one frame.</summary>
+    public static void QuickClick(string window, int x, int y)
+    {
+        Run("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Thread.Sleep(HoldMilliseconds);
+        Run("click", "1");
+    }
+
+    /// <summary>A key tap as quick as xdotool makes it.</summary>
+    public static void QuickKey(string key) => Run("key", key);
+
     public static void Key(string window, string key)
     {
         Run("keydown", "--window", window, key);

@@ -48,7 +48,7 @@ public sealed class DrillReachTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3.8f, 0f)]
+    [InlineData(4.0f, 0f)]
     [InlineData(4.4f, 0f)]
     [InlineData(5.2f, 0f)]
     [InlineData(5.9f, 0f)]
@@ -108,7 +108,7 @@ public sealed class DrillReachTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2.6f)]
+    [InlineData(3.4f)]
     [InlineData(6.8f)]
     public void Too_close_or_too_far_is_not_in_range(float reach)
     {

@@ -121,8 +121,8 @@ public class Level0PlaythroughTests
             }
             Assert.Contains(host.Log.Recent, l => l == "level 0 completed");
 
-            // Level 2 is not built yet, so the dialog offers no next level.
-            Assert.False(manager.levelCompleteDLG.FindPath("Card/NEXTButton")!.ActiveSelf);
+            // The cutting level follows, so the dialog offers it.
+            Assert.True(manager.levelCompleteDLG.FindPath("Card/NEXTButton")!.ActiveSelf);
             Assert.True(manager.levelCompleteDLG.FindPath("Card/RESTARTButton")!.ActiveSelf);
 
             // Home from the completion dialog restores the clock and lands on the menu scene.

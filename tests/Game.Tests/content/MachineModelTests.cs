@@ -117,9 +117,9 @@ public class MachineModelTests
     public void The_crane_hook_hangs_straight_below_the_boom_tip_at_any_luffing_angle()
     {
         using var host = Host();
-        foreach (float pitch in new[] { -10f, -45f })
+        foreach (float lift in new[] { 10f, 45f })
         {
-            var c = CraneModel.Build(ModelKit.Of(host), null, "Crane", Vector3.Zero, boomPitch: pitch, cableLength: 4);
+            var c = CraneModel.Build(ModelKit.Of(host), null, "Crane", Vector3.Zero, boomLift: lift, cableLength: 4);
             var tip = c.BoomTip.Transform.Position;
             var hook = c.Hook.Transform.Position;
             Assert.Equal(tip.X, hook.X, 2);

@@ -134,4 +134,45 @@ public sealed class OperatingControlsTests : IDisposable
         Assert.False(animation.Enabled);
         Assert.False(sound.IsPlaying);
     }
+
+    private (SceneObject Base, SceneObject Arm) Cutter()
+    {
+        var cutter = _host.CreateObject("Cutter");
+        var turn = _host.CreateObject("CutterBase", cutter);
+        var arm = _host.CreateObject("CutterArm", turn);
+        _controls.cutterBase = turn;
+        _controls.cutterArm = arm;
+        _panel.GetChild(1).Hide();
+        return (turn, arm);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, 60, 20f, 0f)]
+    [InlineData(-1f, 0f, 300, -OperatingControls.CutterYawLimit, 0f)] // stops at its limit
+    [InlineData(0f, -1f, 60, 0f, 20f)] // down on the stick lowers the saw
+    [InlineData(0.5f, -1f, 600, 70f, OperatingControls.CutterArmDrop)]
+    [InlineData(0f, 1f, 60, 0f, 0f)] // never above its raised rest
+    public void The_cutter_sub_panel_turns_and_lowers_the_saw_a_third_of_a_degree_per_step_within_limits(
+        float horizontal, float vertical, int steps, float yaw, float pitch)
+    {
+        var (turn, arm) = Cutter();
+        _host.Input.InjectAxis(OperatingControls.MainPadHorizontal, horizontal);
+        _host.Input.InjectAxis(OperatingControls.MainPadVertical, vertical);
+        for (int i = 0; i < steps; i++) _host.Step(PhysicsFrame);
+        Assert.Equal(yaw, Engine.Mathx.EulerAngles.Wrap180(turn.Transform.LocalEulerAngles.Y), 2);
+        Assert.Equal(pitch, Engine.Mathx.EulerAngles.Wrap180(OperatingControls.PitchAboutX(arm.Transform.LocalRotation)), 2);
+        Assert.Equal(Quaternion.Identity, _arm.Transform.LocalRotation); // the driller's arm is not touched
+    }
+
+    [Fact]
+    public void The_saw_stays_put_while_the_cutter_sub_panel_is_hidden()
+    {
+        var (turn, arm) = Cutter();
+        _panel.GetChild(2).Hide();
+        _host.Input.InjectAxis(OperatingControls.MainPadHorizontal, 1);
+        _host.Input.InjectAxis(OperatingControls.MainPadVertical, 1);
+        for (int i = 0; i < 10; i++) _host.Step(PhysicsFrame);
+        Assert.Equal(Quaternion.Identity, turn.Transform.LocalRotation);
+        Assert.Equal(Quaternion.Identity, arm.Transform.LocalRotation);
+    }
 }

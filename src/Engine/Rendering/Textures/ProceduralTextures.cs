@@ -138,6 +138,17 @@ public static class ProceduralTextures
         return new Color(f, f, f);
     });
 
+    /// <summary>A soft round cloud for smoke and dust: white, opaque in the middle and fading to nothing at the rim, with a little lumpiness.</summary>
+    public static Texture Puff(int size = 64) => Paint("Puff", size, 57, (n, x, y) =>
+    {
+        float dx = x - 0.5f, dy = y - 0.5f;
+        float r = MathF.Sqrt((dx * dx) + (dy * dy)) * 2f;
+        float lumps = 0.75f + (0.25f * n.Fractal(x, y, 4, 3, 0.55f));
+        float edge = Math.Clamp(1f - r, 0f, 1f);
+        float a = edge * edge * (3f - (2f * edge)) * lumps;
+        return new Color(0.9f + (0.1f * lumps), 0.9f + (0.1f * lumps), 0.9f + (0.1f * lumps), a);
+    });
+
     private static Texture Paint(string name, int size, int seed, Func<TileableNoise, float, float, Color> shade)
     {
         var noise = new TileableNoise(seed);

@@ -19,6 +19,7 @@ public sealed class TextureLibrary
         PaintedMetal = ProceduralTextures.PaintedMetal();
         Concrete = ProceduralTextures.Concrete();
         Fire = ProceduralTextures.Fire();
+        Puff = ProceduralTextures.Puff();
     }
 
     public Texture Dirt { get; }
@@ -33,6 +34,9 @@ public sealed class TextureLibrary
     public Texture PaintedMetal { get; }
     public Texture Concrete { get; }
     public Texture Fire { get; }
+
+    /// <summary>Soft round cloud (smoke, dust) with its opacity in alpha.</summary>
+    public Texture Puff { get; }
 
     public static TextureLibrary Of(GameHost host)
     {

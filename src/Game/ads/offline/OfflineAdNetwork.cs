@@ -18,6 +18,13 @@ namespace Railmason.Game.Ads.Offline;
 /// Gameplay and MainMenu and a side rectangle for other placements. Timings
 /// run in unscaled time, so they go on while the game is stopped.
 ///
+/// A full-screen ad owns the keyboard as a phone's ad owns the back key: keys
+/// pressed while it shows never reach the screen beneath (Escape would
+/// otherwise take level selection back to the menu, or the game out of a
+/// level, behind the ad). Escape closes the interstitial once its close
+/// button shows; the video is left with its skip button, so a stray key
+/// costs no reward.
+///
 /// Events are queued and raised in this system's pre-update hook, on the main
 /// thread at a fixed point of the frame, never inside the call that caused them.
 /// The consent answer is kept in memory only, to label the panels.
@@ -132,6 +139,7 @@ public sealed class OfflineAdNetwork(GameHost host) : IAdNetwork, IHostSystem
         host.Time.TimeScale = GameSpeed.Stopped;
         panels.Fill(panels.InterstitialPoster, NextAd(), Personalised);
         panels.Interstitial.Show();
+        host.Input.KeyboardTaken = true;
         ShowCloseButton(panels, false);
         Raise(() => InterstitialShown?.Invoke(placement));
     }
@@ -158,6 +166,7 @@ public sealed class OfflineAdNetwork(GameHost host) : IAdNetwork, IHostSystem
         _videoPlayed = 0;
         panels.Fill(panels.RewardedPoster, NextAd(), Personalised);
         panels.Rewarded.Show();
+        host.Input.KeyboardTaken = true;
         ShowProgress(panels);
     }
 
@@ -286,6 +295,7 @@ public sealed class OfflineAdNetwork(GameHost host) : IAdNetwork, IHostSystem
             host.Time.TimeScale = GameSpeed.Stopped; // a scene starting under the ad must not set the game going
             _interstitialOpenFor += dt;
             ShowCloseButton(panels, _interstitialOpenFor >= CloseDelaySeconds);
+            if (host.Input.GetTakenKeyDown(Engine.Input.Key.Escape)) CloseInterstitial();
         }
 
         if (_videoShowing is { } video && _panels is { IsGone: false } videoPanels)
@@ -341,6 +351,7 @@ public sealed class OfflineAdNetwork(GameHost host) : IAdNetwork, IHostSystem
     private void EndInterstitial()
     {
         _interstitialShowing = null;
+        host.Input.KeyboardTaken = _videoShowing is not null;
         host.Time.TimeScale = _timeScaleBefore;
         if (_panels is { IsGone: false } panels) panels.Interstitial.Hide();
     }
@@ -348,6 +359,7 @@ public sealed class OfflineAdNetwork(GameHost host) : IAdNetwork, IHostSystem
     private void EndVideo()
     {
         _videoShowing = null;
+        host.Input.KeyboardTaken = _interstitialShowing is not null;
         _videoPlayed = 0;
         if (_panels is { IsGone: false } panels) panels.Rewarded.Hide();
     }

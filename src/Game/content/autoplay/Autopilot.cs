@@ -48,6 +48,8 @@ public sealed class Autopilot : Component
 
     protected override void Update()
     {
+        // The drilling level only; the other machines have their own autopilots.
+        if (GameConstants.levelNumber != 0) return;
         var input = Host.Input;
         _keys.Begin(input);
         _stageTime += Host.Time.UnscaledDeltaTime;

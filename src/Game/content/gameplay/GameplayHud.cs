@@ -39,7 +39,7 @@ internal static class GameplayHud
     };
 
     /// <summary>Where markers may go: under the objective and task lines, inside the button columns at the sides and the panels at the bottom.</summary>
-    public static readonly Engine.Hud.HudInsets MarkerSafeArea = new(Left: 60, Bottom: 270, Right: 240, Top: 150);
+    public static readonly Engine.Hud.HudInsets MarkerSafeArea = new(Left: 60, Bottom: 300, Right: 240, Top: 150);
 
     public static GameplayScreen Build(GameHost host, MachineSet machines, FollowCamera camera, Animator cameraChange)
     {
@@ -52,6 +52,14 @@ internal static class GameplayHud
         operating.drillerSound = machines.DrillSound;
         operating.cutterBlade = machines.BladeSpin;
         operating.cutterSound = machines.SawSound;
+        operating.cutterBase = machines.CutterParts.Base;
+        operating.cutterArm = machines.CutterParts.Arm;
+        var crane = operating.Owner.Find("CraneControls")!.AddComponent<MobileCraneControlsManager>();
+        crane.baseRotation = machines.CraneTools.BaseRotation;
+        crane.craneArmRotation = machines.CraneTools.ArmRotation;
+        crane.craneInOut = machines.CraneTools.InOut;
+        crane.A1 = machines.CraneTools.TelescopeSound;
+        crane.A2 = machines.CraneTools.SlewSound;
         return screen;
     }
 

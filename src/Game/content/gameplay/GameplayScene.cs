@@ -80,12 +80,38 @@ public static class GameplayScene
         machines.DrillerTask.refLevelManager = manager;
         machines.DrillerTask.levelComplete = screen.CompleteDialog;
         machines.DrillerTask.rateUsDLG = screen.Controls.rateUsDLG;
+        machines.CutterTask.refLevelManager = manager;
+        machines.CutterTask.levelComplete = screen.CompleteDialog;
+        machines.CutterTask.rateUsDLG = screen.Controls.rateUsDLG;
+        machines.RollerTask.refLevelManager = manager;
+        machines.CraneTools.Hook.refLevelManager = manager;
 
+        // Every level root gets its content (the completion dialog asks whether the next one has any),
+        // but only the level being played keeps its markers: the scripts count through the list from 0.
+        var playedMarkers = new List<HudMarker>();
         for (int level = 0; level < LevelCount; level++)
         {
             var root = host.CreateObject($"Level{level + 1}", managerObj, active: false);
+            int before = markers.Markers.Count;
             if (level == 0) Level0.Build(kit, root, manager.rimMaterial, manager.simpleMaterial, markers, machines, screen);
+            else if (level == 1) Level1.Build(kit, root, manager.rimMaterial, markers, machines, screen);
+            else if (level == 2) Level2.Build(kit, root, markers, machines);
+            else if (level == 3) Level3.Build(kit, root, markers, machines, screen).manager = manager;
+            if (level == Core.GameConstants.levelNumber) playedMarkers.AddRange(markers.Markers.Skip(before));
+            markers.Markers.RemoveRange(before, markers.Markers.Count - before);
         }
+
+        markers.Markers.AddRange(playedMarkers);
+        if (Core.GameConstants.levelNumber is >= 0 and < LevelCount)
+        {
+            var played = managerObj.GetChild(Core.GameConstants.levelNumber);
+            var hook = machines.CraneTools.Hook;
+            hook.placedTunnel1 = played.Find("PlacedTunnel1");
+            hook.placedTunnel2 = played.Find("PlacedTunnel2");
+            hook.placedTunnel3 = played.Find("PlacedTunnel3");
+        }
+
+        CraneScreen.Build(screen.Operating.Owner.Find("CraneControls")!, machines, markers);
 
         var next = screen.CompleteDialog.AddComponent<NextLevelButton>();
         next.manager = manager;

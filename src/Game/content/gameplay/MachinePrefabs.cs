@@ -21,6 +21,9 @@ internal static class MachinePrefabs
     /// <summary>How far below its rest the arm can be lowered: the bit then just clears the ground.</summary>
     public const float ArmLowering = 25f;
 
+    /// <summary>How far the cutter's saw arm is raised at rest, degrees.</summary>
+    public const float SawArmRestLift = 40f;
+
     public static MachineSet Build(GameHost host, ModelKit kit)
     {
         var sounds = host.Require<AudioLibrary>();
@@ -48,24 +51,52 @@ internal static class MachinePrefabs
         arrows.Add(Arrow(kit, driller.Root, 4.2f));
 
         var cutter = CutterModel.Build(kit, null, "Cutter_Player", new Vector3(-8, 0, -30));
-        MachineRig.Rig(cutter.Root, new Vector3(2.4f, 1.0f, 4.6f), 0.35f, 3.0f, 2.2f, cutter.Wheels, engine);
+        RaiseSawArm(host, cutter);
+        MachineRig.Rig(cutter.Root, new Vector3(2.4f, 1.0f, 4.6f), 0.35f, new MachineRig.Axles(1.8f, -1.8f, 2.1f, 0.6f, 0.6f), cutter.Wheels, engine);
+        var bladeGuard = cutter.SawHead.AddComponent<BoxCollider>();
+        bladeGuard.Size = new Vector3(0.35f, CutterModel.BladeDiameter * 0.95f, CutterModel.BladeDiameter * 0.95f);
         var blade = cutter.SawBlade.AddComponent<ProceduralAnimation>();
         blade.SpinAxis = Vector3.UnitX;
         blade.SpinSpeed = 1080f;
         blade.Enabled = false;
         var saw = Sound(cutter.Root, sounds.Require(AudioLibrary.Saw));
+        var cutterTask = cutter.Root.AddComponent<Cutter>();
+        cutterTask.cutterBlade = blade;
+        // The saw reaches over a stone taller than the camera's look height: frame a point short of it, never inside the stone.
+        cutter.SawHead.AddComponent<CameraFocus>().Blend = 0.35f;
+        var sparks = cutter.SawHead.AddComponent<Effects.BladeSparks>();
+        sparks.cutter = cutterTask;
+        sparks.sparks = Sparks(kit, cutter.SawHead);
+        TailLights(kit, cutter.Root, new Vector3(0, 1.0f, -2.72f));
         arrows.Add(Arrow(kit, cutter.Root, 4f));
 
         var roller = RoadRollerModel.Build(kit, null, "RoadRoller_Player", new Vector3(8, 0, -30));
-        MachineRig.Rig(roller.Root, new Vector3(2.2f, 1.0f, 4.4f), 0.35f, 3.0f, 2.0f, roller.Wheels, engine);
+        var rollerDrive = MachineRig.Rig(roller.Root, new Vector3(2.2f, 1.0f, 4.4f), 0.35f,
+            new MachineRig.Axles(1.4f, -1.1f, 1.9f, RoadRollerModel.DrumDiameter / 2, 0.65f), roller.Wheels, engine);
+        rollerDrive.visibleWheels.Add(roller.Drum);
+        rollerDrive.visibleFrontWheels.Add(roller.FrontFrame);
+        var rollerTask = roller.Root.AddComponent<RoadRoller>();
+        var feedback = roller.Root.AddComponent<Effects.RollerFeedback>();
+        feedback.roller = rollerTask;
+        feedback.dust = Dust(kit, roller.FrontFrame, new Vector3(0, 0.3f, 0.9f));
+        feedback.crunch = Sound(roller.Root, sounds.Require(AudioLibrary.Crunch));
+        feedback.crunch.Loop = false;
+        TailLights(kit, roller.Root, new Vector3(0, 1.0f, -2.14f));
         arrows.Add(Arrow(kit, roller.Root, 3.8f));
 
         var crane = CraneModel.Build(kit, null, "Crane_Player", new Vector3(16, 0, -30));
         MachineRig.Rig(crane.Root, new Vector3(2.6f, 1.2f, 7.0f), 0.4f, 5.0f, 2.4f, crane.Wheels, engine);
+        var craneTools = CraneRig.Build(kit, crane, sounds);
         arrows.Add(Arrow(kit, crane.Root, 4.4f));
 
         foreach (var m in new[] { driller.Root, cutter.Root, roller.Root, crane.Root }) m.Hide();
-        return new MachineSet(driller.Root, cutter.Root, roller.Root, crane.Root, driller, task, spin, drillSound, blade, saw, arrows);
+        return new MachineSet(driller.Root, cutter.Root, roller.Root, crane.Root, driller, task, spin, drillSound, blade, saw, arrows)
+        {
+            CutterParts = cutter,
+            CutterTask = cutterTask,
+            RollerTask = rollerTask,
+            CraneTools = craneTools,
+        };
     }
 
     /// <summary>
@@ -84,6 +115,61 @@ internal static class MachinePrefabs
         // The arm reaches along −Z of its mount, where a positive pitch raises it.
         tilt.Transform.LocalEulerAngles = new Vector3(ArmRestLift, 0, 0);
         driller.DrillCylinder.Transform.LocalEulerAngles = new Vector3(-ArmRestLift, 0, 0);
+    }
+
+    /// <summary>
+    /// The saw arm rests raised, so the blade clears the top of a huge stone
+    /// the cutter drives up to; the operating controls lower it from there.
+    /// </summary>
+    private static void RaiseSawArm(GameHost host, CutterParts cutter)
+    {
+        var tilt = host.CreateObject("ArmRest", cutter.Arm);
+        foreach (var child in cutter.Arm.Children.ToArray())
+        {
+            if (child != tilt) child.SetParent(tilt, keepWorldPose: false);
+        }
+
+        tilt.Transform.LocalEulerAngles = new Vector3(-SawArmRestLift, 0, 0);
+    }
+
+    /// <summary>Hot chips thrown off the blade's lower front edge, spinning with it (shown while it cuts).</summary>
+    private static SceneObject Sparks(ModelKit kit, SceneObject head)
+    {
+        var hot = kit.Material("Sparks", new Color(1f, 0.78f, 0.25f), shader: ShaderKind.Unlit);
+        var sparks = kit.Pivot(head, "Sparks", new Vector3(0.05f, -CutterModel.BladeDiameter * 0.42f, CutterModel.BladeDiameter * 0.2f));
+        for (int i = 0; i < 9; i++)
+        {
+            float a = i * 0.7f;
+            kit.Part(sparks, "Spark" + i, kit.Box, hot, new Vector3(MathF.Sin(a) * 0.35f, (i % 3) * 0.12f, -0.3f - (i * 0.09f)),
+                new Vector3(0.05f, 0.05f, 0.32f), new Vector3(i * 17f, i * 40f, 0), separate: true);
+        }
+
+        var flicker = sparks.AddComponent<ProceduralAnimation>();
+        flicker.SpinAxis = Vector3.UnitX;
+        flicker.SpinSpeed = 900f;
+        sparks.Hide();
+        return sparks;
+    }
+
+    /// <summary>A puff of dust at the roller's drum (shown for a moment as it flattens a piece).</summary>
+    private static SceneObject Dust(ModelKit kit, SceneObject frame, Vector3 at)
+    {
+        var grit = kit.Material("Rolled dust", new Color(0.78f, 0.72f, 0.62f, 0.8f), shader: ShaderKind.Transparent);
+        var dust = kit.Pivot(frame, "Dust", at);
+        for (int i = 0; i < 7; i++)
+        {
+            float a = i * MathF.Tau / 7;
+            kit.Part(dust, "Puff" + i, kit.SmallSphere, grit, new Vector3(MathF.Cos(a) * 0.9f, 0.15f * (i % 3), MathF.Sin(a) * 0.35f),
+                new Vector3(0.55f), separate: true);
+        }
+
+        var swirl = dust.AddComponent<ProceduralAnimation>();
+        swirl.SpinAxis = Vector3.UnitY;
+        swirl.SpinSpeed = 200;
+        swirl.BobHeight = 0.2f;
+        swirl.BobRate = 4f;
+        dust.Hide();
+        return dust;
     }
 
     /// <summary>The plumb line and spot under a tool's tip (see <see cref="Effects.ToolSight"/>); the gameplay screen says when it shows.</summary>

@@ -19,6 +19,13 @@ internal static class MachineRig
     public const float Mass = PlaceholderMachine.Mass;
 
     public static DriveScript Rig(SceneObject root, Vector3 chassisSize, float chassisBottom, float wheelBase, float track,
+        IReadOnlyList<SceneObject> visibleWheels, AudioClip engineClip, MachineHandling? handling = null) =>
+        Rig(root, chassisSize, chassisBottom, new Axles(wheelBase / 2, -wheelBase / 2, track, 0.5f, 0.5f), visibleWheels, engineClip, handling);
+
+    /// <summary>Where a machine's wheel pairs sit: front and rear axle z, their track width and tyre radii.</summary>
+    public readonly record struct Axles(float FrontZ, float RearZ, float Track, float FrontRadius, float RearRadius);
+
+    public static DriveScript Rig(SceneObject root, Vector3 chassisSize, float chassisBottom, Axles axles,
         IReadOnlyList<SceneObject> visibleWheels, AudioClip engineClip, MachineHandling? handling = null)
     {
         handling ??= MachineHandling.Site;
@@ -45,14 +52,14 @@ internal static class MachineRig
         };
         root.AddComponent(drive);
 
-        const float radius = 0.5f;
         const float suspension = 0.3f;
-        // Mounts sit so that the springs, loaded by the machine's weight, put the model's ground line on the ground.
-        float mountHeight = radius + suspension - 0.1f;
         foreach (var (label, x, z) in new[] { ("FL", -1f, 1f), ("FR", 1f, 1f), ("RL", -1f, -1f), ("RR", 1f, -1f) })
         {
+            float radius = z > 0 ? axles.FrontRadius : axles.RearRadius;
+            // Mounts sit so that the springs, loaded by the machine's weight, put the model's ground line on the ground.
+            float mountHeight = radius + suspension - 0.1f;
             var mount = host.CreateObject("Wheel" + label, root);
-            mount.Transform.LocalPosition = new Vector3(x * track / 2, mountHeight, z * wheelBase / 2);
+            mount.Transform.LocalPosition = new Vector3(x * axles.Track / 2, mountHeight, z > 0 ? axles.FrontZ : axles.RearZ);
             var wheel = mount.AddComponent<WheelCollider>();
             wheel.Radius = radius;
             wheel.SuspensionDistance = suspension;

@@ -20,5 +20,13 @@ internal sealed record MachineSet(
     AudioSource SawSound,
     IReadOnlyList<SceneObject> Arrows)
 {
+    public CutterParts CutterParts { get; init; } = null!;
+
+    public Cutter CutterTask { get; init; } = null!;
+
+    public RoadRoller RollerTask { get; init; } = null!;
+
+    public CraneTools CraneTools { get; init; } = null!;
+
     public SceneObject[] InOrder => [Driller, Cutter, RoadRoller, Crane];
 }

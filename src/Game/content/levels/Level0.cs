@@ -222,24 +222,29 @@ internal static class Level0
         for (int i = 0; i < 3; i++)
         {
             float x = (i - 1) * 2.4f;
-            var installer = WorkerModel.Build(kit, root, $"InstallerWorker{i + 1}", new Vector3(x, 0, SiteLayout.FaceZ - 7f)).Root;
-            Walk(installer, 1.3f);
-            installer.Hide();
+            var installer = WorkerModel.Build(kit, root, $"InstallerWorker{i + 1}", new Vector3(x, 0, SiteLayout.FaceZ - 7f));
+            Walk(installer, 1.3f, i);
+            installer.Root.Hide();
 
-            var returning = WorkerModel.Build(kit, root, $"ReturningWorker{i + 1}", new Vector3(x + 0.6f, 0, SiteLayout.FaceZ - 2.2f)).Root;
-            returning.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
-            Walk(returning, 1.5f);
-            returning.Hide();
+            var returning = WorkerModel.Build(kit, root, $"ReturningWorker{i + 1}", new Vector3(x + 0.6f, 0, SiteLayout.FaceZ - 2.2f));
+            returning.Root.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+            Walk(returning, 1.5f, i + 3);
+            returning.Root.Hide();
         }
     }
 
-    private static void Walk(SceneObject worker, float speed)
+    /// <summary>Walks a worker forward at <paramref name="speed"/> m/s, legs and arms swinging, each a little out of step with the others.</summary>
+    private static void Walk(WorkerParts worker, float speed, int index)
     {
-        worker.AddComponent<ConstantMotion>().Velocity = new Vector3(0, 0, speed);
-        var step = worker.AddComponent<ProceduralAnimation>();
+        var root = worker.Root;
+        root.AddComponent<ConstantMotion>().Velocity = new Vector3(0, 0, speed);
+        var step = root.AddComponent<ProceduralAnimation>();
         step.SpinSpeed = 0;
-        step.BobHeight = 0.07f;
-        step.BobRate = 3.2f;
+        step.BobHeight = 0.05f;
+        step.BobRate = speed * 2.4f;
+        var legs = root.AddComponent<WalkCycle>();
+        (legs.legL, legs.legR, legs.armL, legs.armR) = (worker.LegL, worker.LegR, worker.ArmL, worker.ArmR);
+        legs.stepRate = speed * 1.35f * (1 + (index * 0.04f));
     }
 
     private static void Dynamite(ModelKit kit, SceneObject root)
@@ -256,7 +261,11 @@ internal static class Level0
         }
     }
 
-    /// <summary>The blast: a short-lived push, a fireball that fades and a flash of light.</summary>
+    /// <summary>
+    /// The blast: a short-lived push, a fireball that fades, a flash of light,
+    /// a jolt of the camera, rock chunks thrown out of the mouth, smoke that
+    /// rolls up the face and dust that spreads over the ground.
+    /// </summary>
     private static void Explosion(ModelKit kit, SceneObject root)
     {
         var explosion = kit.Pivot(root, "Explosion", TunnelMouth + new Vector3(0, 2.2f, -1.2f));
@@ -280,7 +289,74 @@ internal static class Level0
         light.Intensity = 3f;
         light.Range = 0;
         flash.AddComponent<light_control>().Light = light;
+
+        explosion.AddComponent<ScreenShake>();
+        BlastDebris(kit, explosion);
+        BlastSmoke(kit, explosion);
         explosion.Hide();
+    }
+
+    /// <summary>Rock chunks flung out of the mouth towards the site in a fan.</summary>
+    private static void BlastDebris(ModelKit kit, SceneObject explosion)
+    {
+        var rand = new Random(21);
+        var rock = kit.Material("Blast debris", new Color(0.42f, 0.39f, 0.36f));
+        for (int i = 0; i < 26; i++)
+        {
+            float size = 0.25f + ((float)rand.NextDouble() * 0.45f);
+            var at = new Vector3((float)(rand.NextDouble() * 5 - 2.5), (float)(rand.NextDouble() * 2 - 0.5), -0.5f);
+            var chunk = kit.Part(explosion, "Chunk" + i, kit.Sphere, rock, at, new Vector3(size, size * 0.8f, size * 1.1f), separate: true);
+            var fly = chunk.AddComponent<FlyingChunk>();
+            float side = (float)(rand.NextDouble() * 2 - 1);
+            fly.velocity = new Vector3(side * 7f, 5f + ((float)rand.NextDouble() * 7f), -6f - ((float)rand.NextDouble() * 10f));
+            fly.spin = new Vector3(200 + (i * 13 % 180), 90 + (i * 29 % 200), 0);
+            fly.groundHeight = SiteLayout.Height;
+        }
+    }
+
+    /// <summary>Dark smoke rolling up out of the mouth and pale dust spreading low over the ground, puff by puff.</summary>
+    private static void BlastSmoke(ModelKit kit, SceneObject explosion)
+    {
+        var rand = new Random(5);
+        var quad = PuffQuad();
+        for (int i = 0; i < 16; i++)
+        {
+            var at = new Vector3((float)(rand.NextDouble() * 5 - 2.5), 0.3f + ((float)rand.NextDouble() * 2.5f), -1.5f - (i * 0.05f));
+            float grey = 0.38f + ((float)rand.NextDouble() * 0.16f);
+            var puff = Puff(kit, explosion, "Smoke" + i, quad, at, 3.6f + ((float)rand.NextDouble() * 1.8f), new Color(grey, grey * 0.97f, grey * 0.94f, 0.9f));
+            puff.drift = new Vector3((float)(rand.NextDouble() * 2.4 - 1.2), 2f + ((float)rand.NextDouble() * 1.8f), -1.4f);
+            puff.growTo = 2.8f;
+            puff.lifetime = 4.5f + ((float)rand.NextDouble() * 2f);
+            puff.delay = 0.1f + (i * 0.09f);
+        }
+
+        for (int i = 0; i < 14; i++)
+        {
+            float a = MathF.PI + ((i - 6.5f) * 0.2f);
+            var at = new Vector3(MathF.Sin(a) * 2.2f, -1.3f, (MathF.Cos(a) * 2.2f) - 0.5f);
+            var puff = Puff(kit, explosion, "Dust" + i, quad, at, 2.4f, new Color(0.76f, 0.68f, 0.54f, 0.55f));
+            puff.drift = new Vector3(MathF.Sin(a) * 4f, 0.35f, MathF.Cos(a) * 4f);
+            puff.growTo = 3.4f;
+            puff.lifetime = 5.5f;
+            puff.delay = 0.25f + (i * 0.04f);
+        }
+    }
+
+    private static SmokePuff Puff(ModelKit kit, SceneObject parent, string name, Mesh quad, Vector3 at, float size, Color tint)
+    {
+        var look = new Material(name, ShaderKind.Transparent) { Color = tint, MainTexture = kit.Textures.Puff };
+        var part = kit.Part(parent, name, quad, look, at, new Vector3(size), separate: true);
+        part.GetComponent<MeshRenderer>()!.CastShadows = false;
+        part.AddComponent<Billboard>();
+        return part.AddComponent<SmokePuff>();
+    }
+
+    /// <summary>A unit square facing -Z, the way a camera looking down +Z sees it.</summary>
+    private static Mesh PuffQuad()
+    {
+        var b = new MeshBuilder();
+        b.AddQuad(new Vector3(-0.5f, -0.5f, 0), new Vector3(-0.5f, 0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(0.5f, -0.5f, 0), -Vector3.UnitZ);
+        return b.ToMesh("Puff quad");
     }
 
     private static void CutsceneCameras(Engine.Hosting.GameHost host, SceneObject root)

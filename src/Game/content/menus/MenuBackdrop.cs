@@ -32,7 +32,7 @@ public static class MenuBackdrop
         Face(DrillerModel.Build(kit, null, "Driller", new Vector3(-8, 0, -4)).Root, 155);
         Face(CutterModel.Build(kit, null, "Cutter", new Vector3(8, 0, -5)).Root, -150);
         Face(RoadRollerModel.Build(kit, null, "RoadRoller", new Vector3(-12, 0, 6)).Root, 115);
-        var crane = CraneModel.Build(kit, null, "Crane", new Vector3(13, 0, 5), boomPitch: -35, cableLength: 5);
+        var crane = CraneModel.Build(kit, null, "Crane", new Vector3(13, 0, 5), boomLift: 35, cableLength: 5);
         Face(crane.Root, -120);
         CraneModel.LevelHook(crane);
 

@@ -6,7 +6,7 @@ using Railmason.Engine.Rendering.Models;
 namespace Railmason.Game.Content.Models;
 
 /// <summary>The cutter's named pivots: base turns (Y), arm pitches (X), the saw blade spins about its axle (X).</summary>
-public sealed record CutterParts(SceneObject Root, SceneObject Base, SceneObject Arm, SceneObject SawBlade,
+public sealed record CutterParts(SceneObject Root, SceneObject Base, SceneObject Arm, SceneObject SawHead, SceneObject SawBlade,
     IReadOnlyList<SceneObject> Wheels);
 
 /// <summary>A wheeled stone cutter: cab, turning base, arm and a big toothed circular saw ("SawBlade") under a guard.</summary>
@@ -44,7 +44,7 @@ public static class CutterModel
         r.SharedMaterial = paint.Blade;
         kit.CylinderX(blade, "Arbor", paint.Steel, Vector3.Zero, 0.35f, 0.14f);
         kit.Bake(root);
-        return new CutterParts(root, turn, arm, blade, carrier.Wheels);
+        return new CutterParts(root, turn, arm, head, blade, carrier.Wheels);
     }
 
     /// <summary>A thin disc in the YZ plane with slanted teeth round its edge.</summary>

@@ -14,6 +14,9 @@ public static class TunnelPatchModel
     public const float Thickness = 0.35f;
     public const float Depth = 1.6f;
 
+    /// <summary>Height of the lifting eye above the patch's floor line.</summary>
+    public const float LiftHeight = InnerRadius + Thickness + 0.15f;
+
     public static SceneObject Build(ModelKit kit, SceneObject? parent, string name, Vector3 position)
     {
         ArgumentNullException.ThrowIfNull(kit);
@@ -23,7 +26,7 @@ public static class TunnelPatchModel
         kit.Part(patch, "Lining", ring, paint.Concrete, Vector3.Zero, Vector3.One);
         kit.Block(patch, "FootLeft", paint.Concrete, new Vector3(-InnerRadius - (Thickness / 2), 0.1f, 0), new Vector3(Thickness + 0.2f, 0.2f, Depth));
         kit.Block(patch, "FootRight", paint.Concrete, new Vector3(InnerRadius + (Thickness / 2), 0.1f, 0), new Vector3(Thickness + 0.2f, 0.2f, Depth));
-        var lift = kit.Pivot(patch, "LiftPoint", new Vector3(0, InnerRadius + Thickness + 0.15f, 0));
+        var lift = kit.Pivot(patch, "LiftPoint", new Vector3(0, LiftHeight, 0));
         kit.CylinderX(lift, "LiftEye", paint.Steel, Vector3.Zero, 0.3f, 0.12f);
         kit.Bake(patch);
         return patch;
