@@ -18,8 +18,8 @@ internal static class ClosingShot
 {
     public const string Name = "CutsceneOBJ";
 
-    /// <summary>How far down the line from the track's start the train sets off, metres: at 30 m/s it reaches the portal late in the second shot.</summary>
-    private const float TrainLead = 126f;
+    /// <summary>How far down the line from the track's start the train sets off, metres: at 30 m/s it comes into the second shot and reaches the portal near its end.</summary>
+    private const float TrainLead = 150f;
 
     public static SceneObject Build(ModelKit kit, SceneObject root, TrackLayout track, SceneObject roller)
     {
