@@ -18,8 +18,8 @@ internal static class ClosingShot
 {
     public const string Name = "CutsceneOBJ";
 
-    /// <summary>How far down the line from the track's start the train sets off, metres: at 30 m/s it comes into the second shot and reaches the portal near its end.</summary>
-    private const float TrainLead = 150f;
+    /// <summary>How far down the line from the track's start the train sets off, metres: at 30 m/s it comes into the second shot and is wholly in the tunnel by its end.</summary>
+    private const float TrainLead = 132f;
 
     public static SceneObject Build(ModelKit kit, SceneObject root, TrackLayout track, SceneObject roller)
     {
