@@ -12,5 +12,6 @@ internal static class DesktopLayers
         new Audio.RaylibAudio(),
         new Ui.UiRenderer(),
         new Ui.DiagnosticsOverlay(),
+        new WindowOptions(),
     ];
 }

@@ -24,7 +24,7 @@ public sealed class SourceMixerTests : IDisposable
 
     private int Peak()
     {
-        _mixer.Mix(_system, _host.Audio.MasterVolume, _block);
+        _mixer.Mix(_system, _host.Audio, _block);
         return _block.Max(s => Math.Abs((int)s));
     }
 
