@@ -48,6 +48,23 @@ public sealed class SourceMixerTests : IDisposable
     }
 
     [Fact]
+    public void The_music_volume_turns_down_the_ambience_and_leaves_the_effects()
+    {
+        var ambience = _host.CreateObject("Ambience").AddComponent<AudioSource>();
+        ambience.Clip = Tone("Ambience", 300);
+        ambience.Loop = true;
+        ambience.Channel = AudioChannel.Music;
+        ambience.Play();
+        int full = Peak();
+        _host.Audio.MusicVolume = 0.5f;
+        int half = Peak();
+        _host.Audio.EffectsVolume = 0;
+
+        Assert.InRange(half, (full / 2) - 600, (full / 2) + 600);
+        Assert.Equal(half, Peak());
+    }
+
+    [Fact]
     public void One_shot_plays_once_and_a_stopped_source_falls_silent()
     {
         var source = _host.CreateObject("Button").AddComponent<AudioSource>();
