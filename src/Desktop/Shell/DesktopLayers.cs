@@ -8,6 +8,7 @@ internal static class DesktopLayers
     public static List<IDesktopLayer> Create() =>
     [
         new KeyboardMouseInput(),
+        new GamepadInput(),
         new WorldRenderer(),
         new Audio.RaylibAudio(),
         new Ui.UiRenderer(),

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Railmason.Engine.Hosting;
 using Railmason.Engine.Hud;
 using Railmason.Engine.Input;
@@ -198,5 +199,47 @@ public sealed class ComfortHudTests : IDisposable
         Assert.True(_ui["GameplayCanvas/DrivingControls/GearButton"].ActiveSelf);
         Assert.Equal(GameKeys.Line(GameKeys.MouseDriving.Append(GameKeys.KeyList)), HintLine);
         Assert.True(File.ReadAllText(Path.Combine(_temp["config"], GameSettings.FileName)).Contains("\"onScreenDriving\": true", StringComparison.Ordinal));
+    }
+
+    private void Press(GamepadButton button)
+    {
+        _host.Input.Gamepad.SetButton(button, true);
+        _host.Step(TestGames.Frame);
+        _host.Input.Gamepad.SetButton(button, false);
+        _host.Step(TestGames.Frame);
+    }
+
+    [Fact]
+    public void A_gamepad_pauses_moves_the_focus_through_the_settings_and_presses_with_a()
+    {
+        _host.Input.Gamepad.Connected = true;
+        Press(GamepadButton.Start);
+        Assert.True(Controls.pauseDLG!.ActiveSelf);
+        Click("GameplayCanvas/PauseDialog/Card/SettingsButton");
+        var focus = _ui[SettingsScreen.Name].GetComponent<KeyboardFocus>()!;
+        _host.Step(TestGames.Frame);
+        Assert.Equal("CloseButton", focus.Focused!.Owner.Name);
+
+        Press(GamepadButton.DPadUp); // onto the last row
+        Press(GamepadButton.DPadRight);
+        Assert.Equal(SettingsOption.TextSize + "Up", focus.Focused!.Owner.Name);
+        Press(GamepadButton.A);
+        Assert.Equal(110, GameSettings.Of(_host).TextSize);
+
+        Press(GamepadButton.B);
+        Assert.False(_ui[SettingsScreen.Name].ActiveSelf);
+        Press(GamepadButton.B);
+        Assert.False(Controls.pauseDLG.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_right_trigger_drives_the_machine_forwards()
+    {
+        var driller = Controls.vehicles[0]!;
+        var start = driller.Transform.Position;
+        _host.Input.Gamepad.Connected = true;
+        _host.Input.Gamepad.SetAxis(GamepadAxis.RightTrigger, 1f);
+        _host.RunFor(2f);
+        Assert.True(Vector3.Distance(start, driller.Transform.Position) > 1f, "the driller did not move");
     }
 }
