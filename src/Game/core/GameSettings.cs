@@ -90,6 +90,9 @@ public sealed class GameSettings
     /// <summary>Size of every text on screen, in percent of the usual size (100..150).</summary>
     public int TextSize { get; set; } = 100;
 
+    /// <summary>Highlights (stone glow, rings, markers) in colours told apart under the common colour deficiencies.</summary>
+    public bool ColourSafeHighlights { get; set; }
+
     public const float MinOrbitSensitivity = 0.25f;
     public const float MaxOrbitSensitivity = 3f;
     public const int MinTextSize = 100;
@@ -235,6 +238,7 @@ public sealed class GameSettings
         OrbitSensitivity = d.OrbitSensitivity;
         InvertOrbit = d.InvertOrbit;
         TextSize = d.TextSize;
+        ColourSafeHighlights = d.ColourSafeHighlights;
     }
 
     /// <summary>

@@ -59,6 +59,7 @@ public sealed class SettingsMenu : Component
                     GameSettings.MinOrbitSensitivity, GameSettings.MaxOrbitSensitivity);
                 break;
             case SettingsOption.InvertOrbit: s.InvertOrbit = !s.InvertOrbit; break;
+            case SettingsOption.Highlights: s.ColourSafeHighlights = !s.ColourSafeHighlights; break;
             case SettingsOption.TextSize:
                 s.TextSize = Math.Clamp(s.TextSize + (sign * PercentStep), GameSettings.MinTextSize, GameSettings.MaxTextSize);
                 break;
@@ -97,6 +98,7 @@ public sealed class SettingsMenu : Component
             SettingsOption.OrbitSensitivity => settings.OrbitSensitivity.ToString("0.00", CultureInfo.InvariantCulture) + " \u00d7",
             SettingsOption.InvertOrbit => OnOff(settings.InvertOrbit),
             SettingsOption.TextSize => settings.TextSize.ToString(CultureInfo.InvariantCulture) + " %",
+            SettingsOption.Highlights => settings.ColourSafeHighlights ? "COLOUR-SAFE" : "STANDARD",
             _ => "",
         };
     }

@@ -12,4 +12,5 @@ public enum SettingsOption
     OrbitSensitivity,
     InvertOrbit,
     TextSize,
+    Highlights,
 }

@@ -8,6 +8,7 @@ using Railmason.Game.Content;
 using Railmason.Game.Content.Gameplay;
 using Railmason.Game.Content.Menus;
 using Railmason.Game.Core;
+using Railmason.Game.Effects;
 using Railmason.Game.Level;
 using Railmason.Game.Menus;
 using Railmason.Game.Tests.Menus;
@@ -241,5 +242,30 @@ public sealed class ComfortHudTests : IDisposable
         _host.Input.Gamepad.SetAxis(GamepadAxis.RightTrigger, 1f);
         _host.RunFor(2f);
         Assert.True(Vector3.Distance(start, driller.Transform.Position) > 1f, "the driller did not move");
+    }
+
+    [Fact]
+    public void The_colour_safe_highlights_recolour_glow_ring_and_marker_and_ready_still_reads_in_range()
+    {
+        var manager = _ui["LevelManager"].GetComponent<LevelManager>()!;
+        var driller = manager.Machine(LevelManager.Vehicles.Driller)!;
+        var stone = manager.LevelObject("DrillerStone1")!;
+        driller.Transform.Position = stone.Transform.Position with { Y = 0.4f } - new Vector3(0, 0, 6.1f); // turning base about 5.2 m off
+        driller.Transform.Rotation = Quaternion.Identity;
+        _host.RunFor(1.5f);
+        var zone = manager.LevelObject("DrillZone1")!.GetComponent<WorkZone>()!;
+        Assert.True(zone.InRange, $"reach {zone.Reach:F2} m");
+        var standardMarker = zone.marker!.Color;
+
+        var settings = GameSettings.Of(_host);
+        settings.ColourSafeHighlights = true;
+        settings.ApplyAndSave();
+        _host.RunFor(0.2f);
+
+        Assert.NotEqual(standardMarker, zone.marker.Color);
+        Assert.Equal(HighlightPalette.ColourSafe.Ready, zone.marker.Color);
+        Assert.Equal(WorkZone.InRangeLabel, zone.marker.Label); // not colour alone
+        var rim = stone.GetComponent<Engine.Rendering.MeshRenderer>()!.Material!.GetColor(ShaderAnimate.RimColor);
+        Assert.True(rim.B > rim.R, $"rim {rim} is not the colour-safe blue");
     }
 }

@@ -66,6 +66,7 @@ public sealed class SettingsScreenTests : IDisposable
     [InlineData(SettingsOption.OrbitSensitivity, "Down", 20, "0.25 \u00d7")]
     [InlineData(SettingsOption.InvertOrbit, "Down", 3, "ON")]
     [InlineData(SettingsOption.Display, "Up", 2, "WINDOW")]
+    [InlineData(SettingsOption.Highlights, "Up", 1, "COLOUR-SAFE")]
     public void Values_stop_at_their_ends_and_on_off_rows_flip_either_way(SettingsOption option, string way, int presses, string shown)
     {
         Press(option, way, presses);

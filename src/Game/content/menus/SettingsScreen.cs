@@ -21,7 +21,7 @@ public static class SettingsScreen
     /// <summary>Above the menu's own dialogs, below the exit question.</summary>
     public const int SortOrder = 110;
 
-    private const float RowHeight = 46;
+    private const float RowHeight = 43;
 
     private static readonly (SettingsOption Option, string Label)[] Rows =
     [
@@ -34,6 +34,7 @@ public static class SettingsScreen
         (SettingsOption.OrbitSensitivity, "CAMERA SPEED"),
         (SettingsOption.InvertOrbit, "INVERT CAMERA"),
         (SettingsOption.TextSize, "TEXT SIZE"),
+        (SettingsOption.Highlights, "HIGHLIGHTS"),
     ];
 
     /// <param name="ownFocus">Give the screen its own keyboard focus (screens that have none, like gameplay).</param>
@@ -41,11 +42,11 @@ public static class SettingsScreen
     public static SettingsMenu Build(GameHost host, AudioSource? click, bool ownFocus)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var card = Dialog(host, Name, "SETTINGS", new Vector2(780, 660), SortOrder);
+        var card = Dialog(host, Name, "SETTINGS", new Vector2(780, 680), SortOrder);
         var panel = card.Owner.Parent!;
         var menu = panel.AddComponent<SettingsMenu>();
         menu.buttonClick = click;
-        float top = 215;
+        float top = 222;
         for (int i = 0; i < Rows.Length; i++)
         {
             var (option, label) = Rows[i];
@@ -59,7 +60,7 @@ public static class SettingsScreen
             up.Clicked += () => menu.Change(option, +1);
         }
 
-        var status = Text(card.Owner, "SaveStatus", At.Bottom, new Vector2(0, 112), new Vector2(720, 30), "", 18);
+        var status = Text(card.Owner, "SaveStatus", At.Bottom, new Vector2(0, 106), new Vector2(720, 28), "", 18);
         status.Color = new Engine.Rendering.Color(1f, 0.55f, 0.45f);
         menu.status = status;
         var reset = Button(card.Owner, "ResetButton", At.Bottom, new Vector2(-130, 56), new Vector2(380, 62), "RESET TO DEFAULTS", MenuLook.Quiet);
