@@ -6,10 +6,10 @@ namespace Railmason.Desktop.Rendering;
 /// <summary>One compiled world look with its uniform locations and a raylib material to draw with.</summary>
 internal sealed unsafe class LookShader : IDisposable
 {
-    public LookShader(string define)
+    public LookShader(string define, bool shadowCompare = false)
     {
-        string fragment = "#version 330\n" + (define.Length > 0 ? $"#define {define}\n" : "") + ShaderSources.Fragment;
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.Vertex, fragment);
+        string head = "#version 330\n" + (define.Length > 0 ? $"#define {define}\n" : "") + (shadowCompare ? "#define SHADOW_COMPARE\n" : "");
+        Shader = Raylib.LoadShaderFromMemory(head + ShaderSources.Vertex, head + ShaderSources.Fragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"World shader '{define}' did not compile.");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;

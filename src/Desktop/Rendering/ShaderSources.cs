@@ -30,7 +30,7 @@ internal static class ShaderSources
     /// diffuse and specular, point lights and the fog factor; the fragment stage
     /// adds the texture and the sun's shadow.
     /// </summary>
-    public const string Vertex = "#version 330\n" + Common + """
+    public const string Vertex = Common + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -70,6 +70,10 @@ internal static class ShaderSources
             float rim = 1.0 - max(dot(n, v), 0.0);
             // Few varyings: software GL interpolates each one for every pixel.
             fragRimShineFog = vec3(rim * rim, highlight, clamp(1.0 - exp(-f * f), 0.0, 1.0));
+        #ifdef LOOK_TERRAIN
+            // The ground has no rim: the slot carries how far the fine grain has faded.
+            fragRimShineFog.x = clamp((dist - 20.0) / 60.0, 0.0, 0.75);
+        #endif
             fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
             vec4 ls = lightVP * world;
@@ -87,7 +91,6 @@ internal static class ShaderSources
         in vec3 fragSun;
         in vec3 fragRimShineFog;
         uniform sampler2D texture0;
-        uniform sampler2D shadowMap;
         uniform vec4 tint;
         uniform float receiveShadows;
         uniform vec4 rimColor;
@@ -96,15 +99,41 @@ internal static class ShaderSources
         uniform float clipRange;
         out vec4 finalColor;
 
+        #ifdef SHADOW_COMPARE
+        uniform sampler2DShadow shadowMap;
+        #else
+        uniform sampler2D shadowMap;
+        #endif
+
         float shadowAt(vec3 s) {
             if (receiveShadows < 0.5 || s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
-            // One nearest tap: filtered or multi-tap shadow lookups cost software GL dearly.
-            return s.z <= texture(shadowMap, s.xy).r ? 1.0 : 0.0;
+        #ifdef SHADOW_COMPARE
+            // The sampler compares the four nearest texels and blends them: a soft edge in one lookup.
+            return texture(shadowMap, s);
+        #else
+            // Without a comparing sampler, the same four texels by hand.
+            ivec2 size = textureSize(shadowMap, 0);
+            vec2 st = s.xy * vec2(size) - 0.5;
+            vec2 f = fract(st);
+            ivec2 b = clamp(ivec2(floor(st)), ivec2(0), size - 2);
+            float t00 = step(s.z, texelFetch(shadowMap, b, 0).r);
+            float t10 = step(s.z, texelFetch(shadowMap, b + ivec2(1, 0), 0).r);
+            float t01 = step(s.z, texelFetch(shadowMap, b + ivec2(0, 1), 0).r);
+            float t11 = step(s.z, texelFetch(shadowMap, b + ivec2(1, 1), 0).r);
+            return mix(mix(t00, t10, f.x), mix(t01, t11, f.x), f.y);
+        #endif
         }
 
         void main() {
+        #ifdef LOOK_TERRAIN
+            // One grain texture (the colour comes from the vertices), softened with distance
+            // where it would only shimmer and show its tile.
+            vec3 grain = mix(texture(texture0, fragUV).rgb, vec3(0.9), fragRimShineFog.x);
+            vec4 albedo = vec4(grain * 1.1, 1.0) * tint * fragColor;
+        #else
             vec4 tex = texture(texture0, fragUV);
             vec4 albedo = tex * tint * fragColor;
+        #endif
         #if defined(LOOK_EXPLOSION)
             // Fire noise, drifting as the ramp value grows, thresholded by the clip value;
             // the ramp moves the glow from white-hot to red smoke, the channel factors cycle
@@ -162,7 +191,11 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Zenith blue down to a hazy horizon, with a glow around the sun.</summary>
+    /// <summary>
+    /// Zenith blue down to a pale, hazy horizon band, a wide glow and a disc for the sun,
+    /// and a layer of clouds: a noise texture seen at two scales on a plane overhead,
+    /// thinning into the haze towards the horizon and lit brighter towards the sun.
+    /// </summary>
     public const string SkyFragment = """
         #version 330
         in vec3 skyDir;
@@ -170,17 +203,33 @@ internal static class ShaderSources
         uniform vec3 zenithColor;
         uniform vec3 horizonColor;
         uniform vec3 groundColor;
+        uniform sampler2D texture0;
         out vec4 finalColor;
         void main() {
             vec3 dir = normalize(skyDir);
             float up = dir.y;
-            vec3 sky = mix(horizonColor, zenithColor, sqrt(clamp(up, 0.0, 1.0)));
-            sky = mix(sky, groundColor, clamp(-up * 4.0, 0.0, 1.0));
+            float high = clamp(up, 0.0, 1.0);
+            vec3 sky = mix(horizonColor, zenithColor, pow(high, 0.45));
+            // A thin bright haze right above the horizon.
+            sky = mix(sky, horizonColor * 1.06, (1.0 - smoothstep(0.0, 0.08, high)) * 0.6);
             float s = max(dot(dir, sunDir), 0.0);
             float s2 = s * s;
-            float s8 = s2 * s2;
-            s8 *= s8;
-            sky += vec3(1.0, 0.9, 0.7) * (smoothstep(0.9992, 0.9996, s) * 1.5 + s8 * s8 * 0.3);
+            float s4 = s2 * s2;
+            float s8 = s4 * s4;
+            float s32 = s8 * s8;
+            s32 *= s32;
+            float glow = s8 * 0.12 + s32 * 0.3;
+            if (up > 0.02) {
+                vec2 uv = dir.xz / (up + 0.15) * 0.22;
+                float d = texture(texture0, uv).r * 0.65 + texture(texture0, uv * 2.7 + vec2(0.3, 0.7)).r * 0.35;
+                float cover = smoothstep(0.5, 0.72, d) * smoothstep(0.02, 0.3, up);
+                vec3 lit = mix(vec3(0.82, 0.85, 0.9), vec3(1.0, 0.99, 0.96), smoothstep(0.55, 0.85, d));
+                lit += vec3(1.0, 0.9, 0.7) * s8 * 0.25;
+                sky = mix(sky, lit, cover * 0.9);
+                glow *= 1.0 - cover * 0.7;
+            }
+            sky += vec3(1.0, 0.9, 0.7) * (smoothstep(0.9992, 0.9996, s) * 1.5 + glow);
+            sky = mix(sky, groundColor, clamp(-up * 4.0, 0.0, 1.0));
             finalColor = vec4(sky, 1.0);
         }
         """;

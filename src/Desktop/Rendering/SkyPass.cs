@@ -8,7 +8,7 @@ namespace Railmason.Desktop.Rendering;
 /// The sky: a screen quad at the far plane drawn after the opaque surfaces, so
 /// only pixels nothing covered pay for its gradient.
 /// </summary>
-internal sealed class SkyPass : IDisposable
+internal sealed unsafe class SkyPass : IDisposable
 {
     private readonly Shader _shader;
     private Raylib_cs.Material _material;
@@ -31,10 +31,14 @@ internal sealed class SkyPass : IDisposable
         _ground = Raylib.GetShaderLocation(_shader, "groundColor");
     }
 
-    public void Draw(GpuMeshCache meshes, RenderSettings s, Matrix4x4 viewProj, Vector3 toSun)
+    /// <summary>Cloud noise, painted once; the sky samples it at two scales.</summary>
+    private readonly Engine.Rendering.Texture _clouds = Engine.Rendering.Textures.ProceduralTextures.Clouds();
+
+    public void Draw(GpuMeshCache meshes, GpuTextureCache textures, RenderSettings s, Matrix4x4 viewProj, Vector3 toSun)
     {
         var quad = meshes.Get(_quad);
         if (quad is null) return;
+        _material.Maps[0].Texture = textures.Get(_clouds);
         Matrix4x4.Invert(viewProj, out var inv);
         Raylib.SetShaderValueMatrix(_shader, _invViewProj, Matrix4x4.Transpose(inv));
         Raylib.SetShaderValue(_shader, _sun, toSun, ShaderUniformDataType.Vec3);

@@ -63,12 +63,15 @@ public sealed class WorldRenderer : IDesktopLayer
         _textures = new GpuTextureCache();
         _shadowMap = new ShadowMap(ShadowMapSize);
         if (!_shadowMap.Valid) host.Log.Info("Shadow map framebuffer is incomplete; drawing without shadows.");
+        bool compare = _shadowMap.Valid && GlTextureCompare.Enable(_shadowMap.DepthTexture);
+        host.Log.Info(compare ? "Shadow edges: filtered depth compare." : "Shadow edges: four texel fetches.");
         _looks = new LookShader[Enum.GetValues<ShaderKind>().Length];
-        _looks[(int)ShaderKind.Lit] = new LookShader("");
-        _looks[(int)ShaderKind.Rim] = new LookShader("LOOK_RIM");
-        _looks[(int)ShaderKind.Unlit] = new LookShader("LOOK_UNLIT");
-        _looks[(int)ShaderKind.Transparent] = new LookShader("LOOK_TRANSPARENT");
-        _looks[(int)ShaderKind.Explosion] = new LookShader("LOOK_EXPLOSION");
+        _looks[(int)ShaderKind.Lit] = new LookShader("", compare);
+        _looks[(int)ShaderKind.Rim] = new LookShader("LOOK_RIM", compare);
+        _looks[(int)ShaderKind.Unlit] = new LookShader("LOOK_UNLIT", compare);
+        _looks[(int)ShaderKind.Transparent] = new LookShader("LOOK_TRANSPARENT", compare);
+        _looks[(int)ShaderKind.Explosion] = new LookShader("LOOK_EXPLOSION", compare);
+        _looks[(int)ShaderKind.Terrain] = new LookShader("LOOK_TERRAIN", compare);
         _depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depthShader;
@@ -132,7 +135,7 @@ public sealed class WorldRenderer : IDesktopLayer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend(); // opaque: no read-back of the colour buffer per pixel
         foreach (var call in _opaque) DrawItem(call, shadows);
-        _sky?.Draw(_meshes, settings, viewProj, toSun);
+        _sky?.Draw(_meshes, _textures, settings, viewProj, toSun);
 
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();

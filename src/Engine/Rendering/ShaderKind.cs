@@ -13,4 +13,10 @@ public enum ShaderKind
     Transparent,
     /// <summary>Additive fire driven by "_ChannelFactor", "_Range" and "_ClipRange".</summary>
     Explosion,
+    /// <summary>
+    /// Ground: lit like <see cref="Lit"/>, its vertex colours carry the surface
+    /// (grass, dirt, gravel, snow) and the texture is a grain seen at two scales,
+    /// the fine one fading out with distance.
+    /// </summary>
+    Terrain,
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Railmason.Engine.Core;
 using Railmason.Engine.Hosting;
 using Railmason.Engine.Input;
-using Railmason.Game.Content;
 using Railmason.Game.Effects;
 using Railmason.Game.Level;
 
@@ -16,26 +15,15 @@ namespace Railmason.Game.Tests.Content;
 [Collection(GameStatics.Name)]
 public sealed class DrillReachTests : IDisposable
 {
-    private readonly GameHost _host;
-    private readonly LevelManager _manager;
+    private readonly DrillingSite _site = new(settleSeconds: 1);
 
-    public DrillReachTests()
-    {
-        TestGames.ResetStatics();
-        GameBoot.ExitCode = 0;
-        _host = new GameHost(new HostOptions { LogToConsole = false });
-        GameBoot.Start(_host, new BootOptions { Level = 0 });
-        _host.RunFor(1);
-        _manager = _host.Scenes.ActiveScene.FindRoot("LevelManager")!.GetComponent<LevelManager>()!;
-    }
-
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => _site.Dispose();
 
     /// <summary>Stands the driller with its turning base <paramref name="reach"/> metres from the stone, the stone <paramref name="offAxis"/> degrees to its right.</summary>
     private SceneObject Place(float reach, float offAxis)
     {
-        var driller = _manager.Machine(LevelManager.Vehicles.Driller)!;
-        var stone = _manager.LevelObject("DrillerStone1")!.Transform.Position;
+        var driller = _site.Manager.Machine(LevelManager.Vehicles.Driller)!;
+        var stone = _site.Manager.LevelObject("DrillerStone1")!.Transform.Position;
         const float baseAhead = 0.9f;
         float heading = -offAxis * MathF.PI / 180f;
         var forward = new Vector3(MathF.Sin(heading), 0, MathF.Cos(heading));
@@ -43,7 +31,7 @@ public sealed class DrillReachTests : IDisposable
         var basePoint = stone with { Y = 0 } - (toStone * reach);
         driller.Transform.Position = basePoint - (forward * baseAhead) + new Vector3(0, 0.4f, 0);
         driller.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading);
-        _host.RunFor(1.5f);
+        _site.Host.RunFor(1.5f);
         return driller;
     }
 
@@ -58,24 +46,22 @@ public sealed class DrillReachTests : IDisposable
     public void From_anywhere_in_range_the_lowered_and_swung_drill_reaches_the_stone(float reach, float offAxis)
     {
         Place(reach, offAxis);
-        var zone = _manager.LevelObject("DrillZone1")!.GetComponent<WorkZone>()!;
+        var zone = _site.Manager.LevelObject("DrillZone1")!.GetComponent<WorkZone>()!;
         Assert.True(zone.InRange, $"reach {zone.Reach:F2} m not in range");
-        var stone = _manager.LevelObject("DrillerStone1")!;
+        var stone = _site.Manager.LevelObject("DrillerStone1")!;
 
-        _host.Input.Inject(Key.Tab, true);
-        _host.Step(TestGames.Frame);
-        _host.Input.Inject(Key.Tab, false);
-        _host.RunFor(0.2f);
-        _host.Input.Inject(Key.F, true);
-        _host.Input.Inject(Key.K, true);
+        _site.Tap(Key.Tab);
+        _site.Host.RunFor(0.2f);
+        _site.Host.Input.Inject(Key.F, true);
+        _site.Host.Input.Inject(Key.K, true);
         // Swing towards the stone for as long as it takes to come round, as a player would.
         var swing = offAxis > 0 ? Key.L : Key.J;
         float swingSeconds = MathF.Abs(offAxis) / 16.6f;
         bool drilled = false;
         for (float t = 0; t < swingSeconds + 4f && !drilled; t += TestGames.Frame)
         {
-            _host.Input.Inject(swing, t < swingSeconds);
-            _host.Step(TestGames.Frame);
+            _site.Host.Input.Inject(swing, t < swingSeconds);
+            _site.Host.Step(TestGames.Frame);
             drilled = stone.GetComponent<ObjectShaking>()!.Enabled || stone.GetComponent<WorkProgress>()!.Started;
         }
 
@@ -86,24 +72,20 @@ public sealed class DrillReachTests : IDisposable
     public void A_drilled_stone_that_tumbles_against_the_machine_never_pins_it()
     {
         var driller = Place(3.8f, 0);
-        var stone = _manager.LevelObject("DrillerStone1")!;
-        _host.Input.Inject(Key.Tab, true);
-        _host.Step(TestGames.Frame);
-        _host.Input.Inject(Key.Tab, false);
-        _host.RunFor(0.2f);
-        _host.Input.Inject(Key.F, true);
-        _host.Input.Inject(Key.K, true);
-        _host.RunFor(9); // drilled, let go, settled
-        _host.Input.ReleaseAllInjected();
+        var stone = _site.Manager.LevelObject("DrillerStone1")!;
+        _site.Tap(Key.Tab);
+        _site.Host.RunFor(0.2f);
+        _site.Host.Input.Inject(Key.F, true);
+        _site.Host.Input.Inject(Key.K, true);
+        _site.Host.RunFor(9); // drilled, let go, settled
+        _site.Host.Input.ReleaseAllInjected();
         Assert.True(stone.GetComponent<SettleWhenReleased>()!.Settled);
 
-        _host.Input.Inject(Key.Tab, true);
-        _host.Step(TestGames.Frame);
-        _host.Input.Inject(Key.Tab, false);
-        _host.RunFor(0.2f);
+        _site.Tap(Key.Tab);
+        _site.Host.RunFor(0.2f);
         var from = driller.Transform.Position;
-        _host.Input.Inject(Key.W, true);
-        _host.RunFor(3);
+        _site.Host.Input.Inject(Key.W, true);
+        _site.Host.RunFor(3);
         Assert.True(Vector3.Distance(from, driller.Transform.Position) > 4f, $"the machine moved only {Vector3.Distance(from, driller.Transform.Position):F2} m");
     }
 
@@ -113,7 +95,7 @@ public sealed class DrillReachTests : IDisposable
     public void Too_close_or_too_far_is_not_in_range(float reach)
     {
         Place(reach, 0);
-        var zone = _manager.LevelObject("DrillZone1")!.GetComponent<WorkZone>()!;
+        var zone = _site.Manager.LevelObject("DrillZone1")!.GetComponent<WorkZone>()!;
         Assert.False(zone.InRange, $"reach {zone.Reach:F2} m counted as in range");
     }
 }

@@ -57,6 +57,29 @@ public class LevelContentTests
     }
 
     [Fact]
+    public void After_a_stone_breaks_the_shown_marker_is_on_a_stone_still_to_cut_and_the_chunks_crumble_out_of_the_way()
+    {
+        var (host, manager) = Boot(1);
+        using var _ = host;
+        var cutter = manager.Machine(M.Cutter)!.GetComponent<Cutter>()!;
+        var stone = manager.LevelObject("CutterStone2")!;
+        cutter.cutterBlade!.Enabled = true;
+        Support.ContactCalls.CollisionStay(cutter, stone.GetComponent<MeshCollider>()!);
+        cutter.cutterBlade.Enabled = false;
+        host.RunFor(Cutter.BreakSeconds + 0.2f);
+
+        var shown = Assert.Single(HudMarkerManager.For(host)!.Markers, m => m.Opacity > 0);
+        Assert.NotSame(stone, shown.Target);
+        Assert.True(CutterStoneSet.Whole(shown.Target!));
+        var chunks = stone.Children.SkipLast(1).ToList();
+        Assert.All(chunks, c => Assert.True(c.ActiveSelf));
+        Assert.Contains(chunks, c => c.GetComponent<BoxCollider>() is { Enabled: true });
+
+        host.RunFor(4);
+        Assert.All(chunks, c => Assert.False(c.GetComponent<BoxCollider>()!.Enabled));
+    }
+
+    [Fact]
     public void Level_2_shows_a_rubble_area_with_exactly_the_pieces_the_roller_counts()
     {
         var (host, manager) = Boot(2);
@@ -100,7 +123,7 @@ public class LevelContentTests
         host.RunFor(4);
         host.Input.Inject(Engine.Input.Key.W, false);
         var moved = machine.Transform.Position - start;
-        Assert.True(Vector3.Dot(moved, Vector3.UnitZ) > 8f, $"moved {moved}");
+        Assert.True(Vector3.Dot(moved, Vector3.UnitZ) > 5f, $"moved {moved}"); // the roller works at a walking pace
         Assert.True(machine.Transform.Up.Y > 0.97f, $"tilted: {machine.Transform.Up}");
         Assert.InRange(machine.Transform.Position.Y, -0.3f, 0.5f);
     }

@@ -3,7 +3,6 @@ using Railmason.Engine.Cameras;
 using Railmason.Engine.Core;
 using Railmason.Engine.Hosting;
 using Railmason.Engine.Input;
-using Railmason.Game.Content;
 using Railmason.Game.Level;
 
 namespace Railmason.Game.Tests.Content;
@@ -12,32 +11,15 @@ namespace Railmason.Game.Tests.Content;
 [Collection(GameStatics.Name)]
 public sealed class ToolsCameraTests : IDisposable
 {
-    private readonly GameHost _host;
-    private readonly LevelManager _manager;
+    private readonly DrillingSite _site = new();
 
-    public ToolsCameraTests()
-    {
-        TestGames.ResetStatics();
-        GameBoot.ExitCode = 0;
-        _host = new GameHost(new HostOptions { LogToConsole = false });
-        GameBoot.Start(_host, new BootOptions { Level = 0 });
-        _host.RunFor(2);
-        _manager = _host.Scenes.ActiveScene.FindRoot("LevelManager")!.GetComponent<LevelManager>()!;
-    }
+    public void Dispose() => _site.Dispose();
 
-    public void Dispose() => _host.Dispose();
+    private SceneObject Driller => _site.Driller;
 
-    private SceneObject Driller => _manager.Machine(LevelManager.Vehicles.Driller)!;
+    private FollowCamera Camera => _site.Manager.vehicleCamera!;
 
-    private FollowCamera Camera => _manager.vehicleCamera!;
-
-    private void Tap(Key key)
-    {
-        _host.Input.Inject(key, true);
-        _host.Step(TestGames.Frame);
-        _host.Input.Inject(key, false);
-        _host.Step(TestGames.Frame);
-    }
+    private void Tap(Key key) => _site.Tap(key);
 
     [Fact]
     public void The_drill_sight_shows_only_on_the_tools_and_lands_on_the_ground_under_the_bit()
@@ -46,7 +28,7 @@ public sealed class ToolsCameraTests : IDisposable
         Assert.False(sight.spot!.ActiveSelf);
 
         Tap(Key.Tab);
-        _host.RunFor(0.2f);
+        _site.Host.RunFor(0.2f);
         Assert.True(sight.spot.ActiveSelf);
         var bit = sight.tip!.Transform.Position;
         var spot = sight.spot.Transform.Position;
@@ -55,7 +37,7 @@ public sealed class ToolsCameraTests : IDisposable
         Assert.False(sight.OnTarget);
 
         Tap(Key.Tab);
-        _host.RunFor(0.2f);
+        _site.Host.RunFor(0.2f);
         Assert.False(sight.spot.ActiveSelf);
     }
 
@@ -66,13 +48,13 @@ public sealed class ToolsCameraTests : IDisposable
     {
         if (onFirstRing)
         {
-            var ring = _manager.LevelObject("DrillZone1")!.Transform.Position;
+            var ring = _site.Manager.LevelObject("DrillZone1")!.Transform.Position;
             Driller.Transform.Position = ring + new Vector3(0, 0.6f, 0);
-            _host.RunFor(1);
+            _site.Host.RunFor(1);
         }
 
         Tap(Key.Tab);
-        _host.RunFor(0.5f);
+        _site.Host.RunFor(0.5f);
         var first = Camera.Transform.Position;
         var offset = first - Driller.Transform.Position;
 
@@ -80,7 +62,7 @@ public sealed class ToolsCameraTests : IDisposable
         Assert.True(offset.Y > 4f, $"camera offset {offset}");
         Assert.InRange(offset.Length(), Camera.OrbitDistance - 3f, Camera.OrbitDistance + 3f);
 
-        _host.RunFor(3);
+        _site.Host.RunFor(3);
         Assert.True(Vector3.Distance(first, Camera.Transform.Position) < 0.05f, "the camera orbited on its own");
     }
 }

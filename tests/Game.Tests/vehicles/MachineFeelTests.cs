@@ -3,8 +3,6 @@ using Railmason.Engine.Core;
 using Railmason.Engine.Hosting;
 using Railmason.Engine.Input;
 using Railmason.Engine.Physics;
-using Railmason.Game.Content;
-using Railmason.Game.Level;
 
 namespace Railmason.Game.Tests.Vehicles;
 
@@ -12,52 +10,36 @@ namespace Railmason.Game.Tests.Vehicles;
 [Collection(GameStatics.Name)]
 public sealed class MachineFeelTests : IDisposable
 {
-    private readonly GameHost _host;
-    private readonly SceneObject _driller;
+    private readonly Content.DrillingSite _site = new(); // handed over and settled on the springs
 
-    public MachineFeelTests()
-    {
-        TestGames.ResetStatics();
-        GameBoot.ExitCode = 0;
-        _host = new GameHost(new HostOptions { LogToConsole = false });
-        GameBoot.Start(_host, new BootOptions { Level = 0 });
-        _host.RunFor(2); // hand-over and settling on the springs
-        var manager = _host.Scenes.ActiveScene.FindRoot("LevelManager")!.GetComponent<LevelManager>()!;
-        _driller = manager.Machine(LevelManager.Vehicles.Driller)!;
-    }
-
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => _site.Dispose();
 
     private float Speed
     {
         get
         {
-            var v = _driller.GetComponent<Rigidbody>()!.Velocity;
+            var v = _site.Driller.GetComponent<Rigidbody>()!.Velocity;
             return new Vector2(v.X, v.Z).Length();
         }
     }
 
-    private void Hold(params Key[] keys)
-    {
-        _host.Input.ReleaseAllInjected();
-        foreach (var k in keys) _host.Input.Inject(k, true);
-    }
+    private void Hold(params Key[] keys) => _site.Hold(keys);
 
     /// <summary>Lets go of everything and returns how far the machine rolls before it stands.</summary>
     private float RollOut()
     {
         Hold();
-        var from = _driller.Transform.Position;
-        for (int i = 0; i < 100 && Speed > 0.05f; i++) _host.RunFor(0.1f);
+        var from = _site.Driller.Transform.Position;
+        for (int i = 0; i < 100 && Speed > 0.05f; i++) _site.Host.RunFor(0.1f);
         Assert.True(Speed <= 0.05f, $"still rolling at {Speed} m/s");
-        return Vector3.Distance(from, _driller.Transform.Position);
+        return Vector3.Distance(from, _site.Driller.Transform.Position);
     }
 
     [Fact]
     public void Throttle_brings_it_to_a_brisk_walk_in_two_seconds_and_letting_go_stops_it_within_a_couple_of_metres()
     {
         Hold(Key.W);
-        _host.RunFor(2);
+        _site.Host.RunFor(2);
         Assert.InRange(Speed, 2f, 4f);
 
         Assert.InRange(RollOut(), 0.3f, 2.5f);
@@ -67,7 +49,7 @@ public sealed class MachineFeelTests : IDisposable
     public void Top_speed_stays_that_of_a_site_machine_and_it_still_stops_short()
     {
         Hold(Key.W);
-        _host.RunFor(6);
+        _site.Host.RunFor(6);
         Assert.InRange(Speed, 4f, 7f);
 
         float rolled = RollOut();
@@ -80,10 +62,10 @@ public sealed class MachineFeelTests : IDisposable
     [InlineData(Key.S, Key.A, 2f, 2f)]
     public void From_rest_a_couple_of_seconds_of_throttle_move_it_a_few_metres_whichever_way_it_steers(Key pedal, Key steer, float seconds, float atLeast)
     {
-        var from = _driller.Transform.Position;
+        var from = _site.Driller.Transform.Position;
         Hold(pedal, steer);
-        _host.RunFor(seconds);
-        float moved = Vector3.Distance(from, _driller.Transform.Position);
+        _site.Host.RunFor(seconds);
+        float moved = Vector3.Distance(from, _site.Driller.Transform.Position);
         Assert.True(moved > atLeast, $"moved {moved:F2} m in {seconds} s");
     }
 
@@ -93,14 +75,14 @@ public sealed class MachineFeelTests : IDisposable
     public void Full_lock_turns_a_circle_tighter_than_the_spacing_of_the_stones(Key side)
     {
         Hold(Key.W, side);
-        _host.RunFor(3);
+        _site.Host.RunFor(3);
         float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue, lowest = 1;
         for (int i = 0; i < 120; i++)
         {
-            _host.RunFor(0.1f);
-            var p = _driller.Transform.Position;
+            _site.Host.RunFor(0.1f);
+            var p = _site.Driller.Transform.Position;
             (minX, maxX, minZ, maxZ) = (MathF.Min(minX, p.X), MathF.Max(maxX, p.X), MathF.Min(minZ, p.Z), MathF.Max(maxZ, p.Z));
-            lowest = MathF.Min(lowest, _driller.Transform.Up.Y);
+            lowest = MathF.Min(lowest, _site.Driller.Transform.Up.Y);
         }
 
         Assert.True(maxX - minX > 4f && maxZ - minZ > 4f, "it drove a circle, not a line");

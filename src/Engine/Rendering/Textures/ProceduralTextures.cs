@@ -38,6 +38,22 @@ public static class ProceduralTextures
         return Color.Lerp(grass, dirt, t) * (0.82f + (blade * 0.36f));
     });
 
+    /// <summary>
+    /// Near-neutral ground grain (soil crumbs, blades, a few pebbles) around 0.9 brightness:
+    /// the terrain takes its colours from its vertices and only its texture from here,
+    /// so the tile carries no patches that could repeat as a pattern.
+    /// </summary>
+    public static Texture GroundDetail(int size = 256) => Paint("GroundDetail", size, 29, (n, x, y) =>
+    {
+        float clump = n.Fractal(x, y, 8, 3);
+        float blade = n.Sample(x, y, 128);
+        float crumb = n.Sample(x + 0.31f, y + 0.17f, 64);
+        float v = 0.8f + (clump * 0.12f) + (blade * 0.14f);
+        if (crumb > 0.84f) v += 0.1f;
+        if (crumb < 0.12f) v -= 0.08f;
+        return new Color(v, v * 1.01f, v * 0.97f);
+    });
+
     public static Texture Rock(int size = 256) => Paint("Rock", size, 37, (n, x, y) =>
     {
         // Layered grey stone: broad light and dark masses, thin sedimentary bands,
@@ -113,6 +129,13 @@ public static class ProceduralTextures
     {
         float f = n.Fractal(x, y, 3, 5, 0.6f);
         return new Color(f, f, f, f);
+    });
+
+    /// <summary>Soft cloud noise in grey (the sky thresholds it into clouds).</summary>
+    public static Texture Clouds(int size = 256) => Paint("Clouds", size, 113, (n, x, y) =>
+    {
+        float f = n.Fractal(x, y, 4, 5, 0.55f);
+        return new Color(f, f, f);
     });
 
     /// <summary>A soft round cloud for smoke and dust: white, opaque in the middle and fading to nothing at the rim, with a little lumpiness.</summary>

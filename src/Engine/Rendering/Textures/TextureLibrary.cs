@@ -10,6 +10,7 @@ public sealed class TextureLibrary
         Dirt = ProceduralTextures.Dirt();
         Grass = ProceduralTextures.Grass();
         Offroad = ProceduralTextures.Offroad();
+        GroundDetail = ProceduralTextures.GroundDetail();
         Rock = ProceduralTextures.Rock();
         Snow = ProceduralTextures.Snow();
         TrackTread = ProceduralTextures.TrackTread();
@@ -24,6 +25,7 @@ public sealed class TextureLibrary
     public Texture Dirt { get; }
     public Texture Grass { get; }
     public Texture Offroad { get; }
+    public Texture GroundDetail { get; }
     public Texture Rock { get; }
     public Texture Snow { get; }
     public Texture TrackTread { get; }

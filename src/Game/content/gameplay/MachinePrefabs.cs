@@ -24,6 +24,17 @@ internal static class MachinePrefabs
     /// <summary>How far the cutter's saw arm is raised at rest, degrees.</summary>
     public const float SawArmRestLift = 40f;
 
+    /// <summary>
+    /// A roller works at a walking pace: a lower top speed (about 3.3 m/s)
+    /// keeps its steel drum biting in a turn, so it can weave between heaps
+    /// of rubble and follow a track.
+    /// </summary>
+    private static readonly MachineHandling RollerHandling = MachineHandling.Site with
+    {
+        EnginePower = MachineHandling.Site.EnginePower * 0.83f,
+        LinearDamping = 0.62f,
+    };
+
     public static MachineSet Build(GameHost host, ModelKit kit)
     {
         var sounds = host.Require<AudioLibrary>();
@@ -72,7 +83,7 @@ internal static class MachinePrefabs
 
         var roller = RoadRollerModel.Build(kit, null, "RoadRoller_Player", new Vector3(8, 0, -30));
         var rollerDrive = MachineRig.Rig(roller.Root, new Vector3(2.2f, 1.0f, 4.4f), 0.35f,
-            new MachineRig.Axles(1.4f, -1.1f, 1.9f, RoadRollerModel.DrumDiameter / 2, 0.65f), roller.Wheels, engine);
+            new MachineRig.Axles(1.4f, -1.1f, 1.9f, RoadRollerModel.DrumDiameter / 2, 0.65f), roller.Wheels, engine, RollerHandling);
         rollerDrive.visibleWheels.Add(roller.Drum);
         rollerDrive.visibleFrontWheels.Add(roller.FrontFrame);
         var rollerTask = roller.Root.AddComponent<RoadRoller>();

@@ -27,7 +27,10 @@ internal static class CutterStoneSet
     /// <summary>How big a stone is: low enough that the cutter's raised blade clears it, deep enough to reach over.</summary>
     public static readonly Vector3 StoneSize = new(4.4f, 3.3f, 3.8f);
 
-    private const int ChunksPerSide = 2;
+    private const int ChunksPerSide = 3;
+
+    /// <summary>A chunk is light enough for a machine to shove aside, so broken stones never wall it in.</summary>
+    private const float ChunkMass = 90f;
 
     /// <summary>How far in front of a stone's centre the cutter's centre stands to cut it, metres.</summary>
     public const float WorkDistance = 5.2f;
@@ -58,13 +61,15 @@ internal static class CutterStoneSet
 
         var sounds = kit.Host.Require<AudioLibrary>();
         var stones = new SceneObject[positions.Count];
+        var swap = root.AddComponent<StoneMarkerSwap>();
         for (int i = 0; i < positions.Count; i++)
         {
             var stone = Stone(kit, root, Cutter.StoneNames[i], positions[i], rim, seed + (i * 7));
             var marker = new HudMarker { Target = stone, Opacity = 0, ShowDistance = false, Label = "CUT", HeightOffset = 3.8f };
             markers.Markers.Add(marker);
-            Zone(kit, root, i + 1, stone, marker, machines, ground);
-            Progress(stone, marker, sounds);
+            swap.markers.Add(marker);
+            swap.zones[stone] = Zone(kit, root, i + 1, stone, marker, machines, ground);
+            swap.progress[stone] = Progress(stone, marker, sounds);
             stones[i] = stone;
         }
 
@@ -72,7 +77,7 @@ internal static class CutterStoneSet
     }
 
     /// <summary>The ring in front of a stone, lit while the stone is whole and the cutter is being driven.</summary>
-    private static void Zone(ModelKit kit, SceneObject root, int number, SceneObject stone, HudMarker marker, MachineSet machines,
+    private static WorkZone Zone(ModelKit kit, SceneObject root, int number, SceneObject stone, HudMarker marker, MachineSet machines,
         Func<float, float, float> ground)
     {
         var at = stone.Transform.Position - new Vector3(0, 0, WorkDistance);
@@ -87,10 +92,11 @@ internal static class CutterStoneSet
         zone.reachMin = ReachMin;
         zone.reachMax = ReachMax;
         zone.isCurrent = () => Whole(stone);
+        return zone;
     }
 
     /// <summary>Fills the stone's marker ring over the three seconds to its break, with the grinding sound, and chimes when it breaks.</summary>
-    private static void Progress(SceneObject stone, HudMarker marker, AudioLibrary sounds)
+    private static WorkProgress Progress(SceneObject stone, HudMarker marker, AudioLibrary sounds)
     {
         var progress = stone.AddComponent<WorkProgress>();
         progress.marker = marker;
@@ -99,6 +105,7 @@ internal static class CutterStoneSet
         progress.isDone = () => Broken(stone);
         progress.contactSound = Sound(stone, sounds.Require(AudioLibrary.Grind), loop: true, volume: 0.8f);
         progress.doneSound = Sound(stone, sounds.Require(AudioLibrary.Chime), loop: false, volume: 0.9f);
+        return progress;
     }
 
     private static AudioSource Sound(SceneObject owner, AudioClip clip, bool loop, float volume)
@@ -156,7 +163,7 @@ internal static class CutterStoneSet
     private static void Chunks(ModelKit kit, SceneObject stone, int seed)
     {
         var paint = new MachinePalette(kit);
-        var chunk = StoneSize / new Vector3(ChunksPerSide, 1.6f, ChunksPerSide);
+        var chunk = StoneSize / new Vector3(ChunksPerSide, 2f, ChunksPerSide);
         int n = 0;
         for (int x = 0; x < ChunksPerSide; x++)
         {
@@ -170,7 +177,7 @@ internal static class CutterStoneSet
                     var piece = kit.Part(stone, "Chunk" + n, RockModel.BuildMesh(seed + 31 + n, size), paint.Rock, at, Vector3.One,
                         new Vector3(0, n * 53 % 360, 0), separate: true);
                     var body = piece.AddComponent<Rigidbody>();
-                    body.Mass = 350;
+                    body.Mass = ChunkMass;
                     body.LinearDamping = 0.4f;
                     body.AngularDamping = 0.6f;
                     var box = piece.AddComponent<BoxCollider>();

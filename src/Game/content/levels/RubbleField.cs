@@ -47,7 +47,7 @@ internal static class RubbleField
 
             var sensor = heap.AddComponent<BoxCollider>();
             sensor.IsTrigger = true;
-            sensor.Size = new Vector3(1.3f, 1.4f, 1.3f);
+            sensor.Size = new Vector3(2.0f, 1.4f, 2.0f); // wider than the heap: passing alongside it within the roller's track counts
             sensor.Center = new Vector3(0, 0.7f, 0);
         }
 

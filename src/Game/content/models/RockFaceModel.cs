@@ -17,6 +17,9 @@ public static class RockFaceModel
 {
     public const float MouthRadius = 4.8f;
 
+    /// <summary>Outer radius of the rock collar that fills the cliff's hole around the portal.</summary>
+    public const float CollarRadius = MouthRadius + 3.2f;
+
     public static RockFaceParts Build(ModelKit kit, SceneObject? parent, string name, Vector3 position, float width = 44f,
         float height = 16f, int seed = 3)
     {
@@ -32,6 +35,11 @@ public static class RockFaceModel
         var portal = new MeshBuilder().AddArch(MouthRadius, MouthRadius + 0.8f, 0, 180, -0.6f, 0.6f, 18).ToMesh("Portal");
         kit.Part(mouth, "Portal", portal, paint.Concrete, Vector3.Zero, Vector3.One);
         kit.Block(mouth, "Lintel", paint.Concrete, new Vector3(0, MouthRadius + 1.2f, 0), new Vector3((MouthRadius * 2) + 3f, 1.0f, 1.2f));
+        // The cliff's hole follows its grid, so it is ragged and wider than the portal: a rock
+        // collar behind the portal, running back into the hill past the cliff's surface, fills
+        // every gap between the two (seen from in front or from the side).
+        var collar = new MeshBuilder().AddArch(MouthRadius + 0.25f, CollarRadius, 0, 180, 0.4f, 4.5f, 18).ToMesh("Collar");
+        kit.Part(mouth, "Collar", collar, paint.Rock, Vector3.Zero, Vector3.One);
         var bore = new MeshBuilder().AddArch(MouthRadius - 0.05f, MouthRadius + 0.3f, 0, 180, 0, 20, 14).ToMesh("Bore");
         kit.Part(mouth, "Bore", bore, paint.TunnelDark, Vector3.Zero, Vector3.One);
         kit.Block(mouth, "BoreEnd", paint.TunnelDark, new Vector3(0, MouthRadius / 2, 19.5f), new Vector3(MouthRadius * 2.2f, MouthRadius * 1.2f, 0.5f));
@@ -45,7 +53,7 @@ public static class RockFaceModel
     /// curve back and down into the ground, and rough noise pushes the surface in and out
     /// (recesses darker than outcrops). An arch-shaped hole is left at the bottom centre.
     /// </summary>
-    private static Mesh CliffMesh(float width, float height, int seed)
+    internal static Mesh CliffMesh(float width, float height, int seed)
     {
         var noise = new TileableNoise(seed);
         int nx = (int)(width / 2f), ny = 12;

@@ -1,0 +1,52 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Railmason.Desktop.Rendering;
+
+/// <summary>
+/// Switches a depth texture to filtered depth comparison, so one shadow lookup returns
+/// the lit share of the four nearest texels (the GL's own percentage-closer filter).
+/// raylib has no call for the compare mode, so the GL entry point is looked up in the
+/// system's GL library; where it cannot be found nothing changes and the caller keeps
+/// its own filter.
+/// </summary>
+internal static unsafe class GlTextureCompare
+{
+    private const int Texture2D = 0x0DE1;
+    private const int CompareMode = 0x884C;
+    private const int CompareFunc = 0x884D;
+    private const int CompareRefToTexture = 0x884E;
+    private const int LessOrEqual = 0x0203;
+    private const int MagFilter = 0x2800;
+    private const int MinFilter = 0x2801;
+    private const int Linear = 0x2601;
+
+    private static readonly string[] Libraries = ["libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL"];
+
+    /// <summary>True when the texture now compares in the sampler.</summary>
+    public static bool Enable(uint depthTexture)
+    {
+        var texParameter = Find();
+        if (texParameter is null) return false;
+        Rlgl.TextureParameters(depthTexture, MagFilter, Linear);
+        Rlgl.TextureParameters(depthTexture, MinFilter, Linear);
+        Rlgl.EnableTexture(depthTexture);
+        texParameter(Texture2D, CompareMode, CompareRefToTexture);
+        texParameter(Texture2D, CompareFunc, LessOrEqual);
+        Rlgl.DisableTexture();
+        return true;
+    }
+
+    private static delegate* unmanaged<int, int, int, void> Find()
+    {
+        foreach (var name in Libraries)
+        {
+            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glTexParameteri", out var fn))
+            {
+                return (delegate* unmanaged<int, int, int, void>)fn;
+            }
+        }
+
+        return null;
+    }
+}
