@@ -223,6 +223,8 @@ public sealed class ComfortHudTests : IDisposable
 
         Press(GamepadButton.DPadUp); // onto the last row
         Press(GamepadButton.DPadRight);
+        Assert.Equal(SettingsOption.Highlights + "Up", focus.Focused!.Owner.Name);
+        Press(GamepadButton.DPadUp);
         Assert.Equal(SettingsOption.TextSize + "Up", focus.Focused!.Owner.Name);
         Press(GamepadButton.A);
         Assert.Equal(110, GameSettings.Of(_host).TextSize);
