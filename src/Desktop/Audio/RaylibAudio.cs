@@ -48,7 +48,7 @@ internal sealed class RaylibAudio : IDesktopLayer
         if (!_ready || host.GetService<AudioSystem>() is not { } system) return;
         for (int refills = 0; refills < 2 && Raylib.IsAudioStreamProcessed(_stream); refills++)
         {
-            _mixer.Mix(system, host.Audio.MasterVolume, _buffer);
+            _mixer.Mix(system, host.Audio, _buffer);
             fixed (short* data = _buffer) Raylib.UpdateAudioStream(_stream, data, BufferFrames);
         }
     }

@@ -4,7 +4,7 @@ namespace Railmason.Desktop.Audio;
 
 /// <summary>
 /// Mixes the host's playing sources and one-shots into 16-bit mono blocks,
-/// each scaled by its source's volume and the overall volume, keeping a
+/// each scaled by its source's volume and its channel's gain, keeping a
 /// read position per sound across blocks (a restarted source starts over).
 /// Separate from the device so it can be tested without one.
 /// </summary>
@@ -16,10 +16,11 @@ internal sealed class SourceMixer(int outputRate)
 
     public int OutputRate { get; } = outputRate;
 
-    public void Mix(AudioSystem system, float master, short[] output)
+    public void Mix(AudioSystem system, AudioMixer levels, short[] output)
     {
         ArgumentNullException.ThrowIfNull(system);
         ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(levels);
         if (_mix.Length != output.Length) _mix = new float[output.Length];
         Array.Clear(_mix);
 
@@ -33,7 +34,7 @@ internal sealed class SourceMixer(int outputRate)
                 cursor = (source.PlayCount, source.Time * clip.SampleRate);
             }
 
-            _cursors[source] = (cursor.PlayCount, Render(clip, cursor.Position, source.Pitch, source.Volume * master, source.Loop));
+            _cursors[source] = (cursor.PlayCount, Render(clip, cursor.Position, source.Pitch, source.Volume * levels.Gain(source.Channel), source.Loop));
         }
 
         foreach (var gone in _cursors.Keys.Where(k => !live.Contains(k)).ToList()) _cursors.Remove(gone);
@@ -43,7 +44,7 @@ internal sealed class SourceMixer(int outputRate)
         {
             double pos = _oneShotCursors.TryGetValue(voice, out var p) ? p : 0;
             if (pos < 0) continue; // already played out here
-            pos = Render(voice.Clip, pos, voice.Source.Pitch, voice.Source.Volume * master, false);
+            pos = Render(voice.Clip, pos, voice.Source.Pitch, voice.Source.Volume * levels.Gain(voice.Source.Channel), false);
             _oneShotCursors[voice] = pos >= voice.Clip.Samples.Length ? -1 : pos;
         }
 

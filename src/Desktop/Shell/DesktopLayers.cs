@@ -8,9 +8,11 @@ internal static class DesktopLayers
     public static List<IDesktopLayer> Create() =>
     [
         new KeyboardMouseInput(),
+        new GamepadInput(),
         new WorldRenderer(),
         new Audio.RaylibAudio(),
         new Ui.UiRenderer(),
         new Ui.DiagnosticsOverlay(),
+        new WindowOptions(),
     ];
 }

@@ -6,7 +6,8 @@ namespace Railmason.Desktop.Shell;
 /// <summary>Saves what has been drawn this frame to a PNG at exactly the given path.</summary>
 internal static class Screenshot
 {
-    public static void Save(string path, GameHost host)
+    /// <returns>False when the file could not be written (logged).</returns>
+    public static bool Save(string path, GameHost host)
     {
         // Flush batched 2D/3D draws so the read sees the whole frame; read before
         // the buffer swap, whose back buffer is undefined afterwards.
@@ -15,8 +16,14 @@ internal static class Screenshot
         try
         {
             var full = Path.GetFullPath(path);
-            if (!Raylib.ExportImage(image, full)) host.Log.Error($"could not write screenshot {full}");
-            else host.Log.Info($"screenshot saved to {full}");
+            if (!Raylib.ExportImage(image, full))
+            {
+                host.Log.Error($"could not write screenshot {full}");
+                return false;
+            }
+
+            host.Log.Info($"screenshot saved to {full}");
+            return true;
         }
         finally
         {

@@ -29,7 +29,7 @@ internal sealed class HudDrawer(UiPainter painter)
 
     public void Draw(GameHost host)
     {
-        if (HudMarkerManager.For(host) is not { IsActiveAndEnabled: true } manager) return;
+        if (HudMarkerManager.For(host) is not { IsActiveAndEnabled: true, OutOfView: false } manager) return;
         manager.UpdateMarkers();
         float s = UiLayout.ScaleFor(1280, 720, host.Screen.Width, host.Screen.Height);
         foreach (var marker in manager.Markers)

@@ -171,7 +171,7 @@ internal sealed class UiRenderer : IDesktopLayer
     {
         if (string.IsNullOrEmpty(text.Text)) return;
         // Text never shrinks below a readable size in a small window; it wraps in its box at the size drawn.
-        float px = MathF.Max(text.FontSize * scale, MathF.Min(MinReadablePx, text.FontSize));
+        float px = MathF.Max(text.FontSize * scale, MathF.Min(MinReadablePx, text.FontSize)) * (host.GetService<UiSystem>()?.TextScale ?? 1f);
         float grown = px / MathF.Max(1e-3f, text.FontSize * scale);
         var lines = TextLayout.Wrap(text.Text, text.FontSize, text.Bold, rect.LocalSize.X / grown, TextLayout.MeasurerOf(host));
         float lineHeight = px * TextLayout.LineSpacing;

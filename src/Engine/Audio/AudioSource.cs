@@ -18,6 +18,9 @@ public sealed class AudioSource : Component
 
     public float Pitch { get; set; } = 1f;
 
+    /// <summary>Which of the player's volumes applies (music for ambience loops).</summary>
+    public AudioChannel Channel { get; set; }
+
     public bool PlayOnEnable { get; set; }
 
     public bool IsPlaying { get; private set; }

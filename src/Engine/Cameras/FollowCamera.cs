@@ -64,6 +64,9 @@ public sealed class FollowCamera : Component
     /// <summary>Orbit: degrees per pixel of mouse drag.</summary>
     public float DragSensitivity { get; set; } = 0.3f;
 
+    /// <summary>Orbit: a drag upwards tips the camera down instead of up.</summary>
+    public bool InvertPitch { get; set; }
+
     /// <summary>Height above the target the camera looks at, metres.</summary>
     public float LookHeight { get; set; } = 1f;
 
@@ -181,7 +184,7 @@ public sealed class FollowCamera : Component
         if (input.GetMouseButton(0) || input.GetMouseButton(1))
         {
             OrbitYaw += input.MouseDelta.X * DragSensitivity;
-            OrbitPitch += input.MouseDelta.Y * DragSensitivity;
+            OrbitPitch += input.MouseDelta.Y * DragSensitivity * (InvertPitch ? -1 : 1);
         }
         else
         {

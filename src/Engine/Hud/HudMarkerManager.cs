@@ -18,6 +18,9 @@ public sealed class HudMarkerManager : Component
 
     public List<HudMarker> Markers { get; } = [];
 
+    /// <summary>The player hid the HUD: markers keep being placed but none is drawn.</summary>
+    public bool OutOfView { get; set; }
+
     /// <summary>Edge markers keep this far from the screen border, in screen pixels at 720 lines (scaled with the window).</summary>
     public float EdgeMargin { get; set; } = 56f;
 

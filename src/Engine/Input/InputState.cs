@@ -13,6 +13,10 @@ namespace Railmason.Engine.Input;
 /// <see cref="AxisGravity"/> units per second when released; pressing the
 /// opposite direction first snaps the axis to 0. Named virtual axes (on-screen
 /// joysticks) are published with <see cref="SetVirtualAxis"/> and read as they are.
+///
+/// A connected <see cref="Gamepad"/> works through <see cref="PadBindings"/>:
+/// its buttons hold keys, and its left stick and triggers drive the two axes
+/// whenever they are pushed further than the keys have moved them.
 /// </summary>
 public sealed class InputState
 {
@@ -32,10 +36,18 @@ public sealed class InputState
     private readonly bool[] _mouseLastFrame = new bool[3];
     private readonly Dictionary<string, float> _virtualAxes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _injectedAxes = new(StringComparer.Ordinal);
+    private float _keyHorizontal;
+    private float _keyVertical;
     private float _horizontal;
     private float _vertical;
 
     public Vector2 MousePosition { get; set; }
+
+    /// <summary>The first gamepad; the back end sets it each frame.</summary>
+    public GamepadState Gamepad { get; } = new();
+
+    /// <summary>What the gamepad stands for in the game; null reads the pad but maps nothing.</summary>
+    public GamepadBindings? PadBindings { get; set; }
 
     public Vector2 MouseDelta { get; private set; }
 
@@ -123,10 +135,19 @@ public sealed class InputState
         _down.UnionWith(_held);
         TakeKeys();
         _down.UnionWith(_injected);
+        Gamepad.BeginFrame();
+        if (PadBindings is { } pad) _down.UnionWith(pad.HeldKeys(Gamepad));
         int h = (GetKey(Key.D) || GetKey(Key.Right) ? 1 : 0) - (GetKey(Key.A) || GetKey(Key.Left) ? 1 : 0);
         int v = (GetKey(Key.W) || GetKey(Key.Up) ? 1 : 0) - (GetKey(Key.S) || GetKey(Key.Down) ? 1 : 0);
-        _horizontal = Ramp(_horizontal, h, unscaledDelta);
-        _vertical = Ramp(_vertical, v, unscaledDelta);
+        _keyHorizontal = Ramp(_keyHorizontal, h, unscaledDelta);
+        _keyVertical = Ramp(_keyVertical, v, unscaledDelta);
+        _horizontal = _keyHorizontal;
+        _vertical = _keyVertical;
+        if (PadBindings is { } bindings)
+        {
+            if (bindings.LeftStickSteers) _horizontal = Stronger(_horizontal, Gamepad.Stick(right: false).X);
+            if (bindings.TriggersDrive) _vertical = Stronger(_vertical, Gamepad.Trigger(right: true) - Gamepad.Trigger(right: false));
+        }
         MouseDelta = MousePosition - _lastMousePosition;
         _lastMousePosition = MousePosition;
     }
@@ -153,6 +174,9 @@ public sealed class InputState
         Array.Copy(_mouse, _mouseLastFrame, _mouse.Length);
         MouseWheel = 0;
     }
+
+    /// <summary>The pad's reading where it is pushed further than the keys moved the axis; the keys' ramp is kept otherwise.</summary>
+    private static float Stronger(float keys, float pad) => MathF.Abs(pad) > MathF.Abs(keys) ? pad : keys;
 
     private static float Ramp(float current, int target, float dt)
     {

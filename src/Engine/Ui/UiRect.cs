@@ -29,6 +29,13 @@ public sealed class UiRect : Component
 
     public Vector2 Size { get; set; } = new(100, 100);
 
+    /// <summary>
+    /// Takes this rectangle and everything under it out of view (the player
+    /// hid the HUD) without stopping it: its components run and its keyboard
+    /// shortcuts work, but nothing of it is drawn or clicked.
+    /// </summary>
+    public bool OutOfView { get; set; }
+
     /// <summary>Bottom-left of the laid-out rectangle in its own unrotated frame, in reference pixels.</summary>
     public Vector2 LocalMin { get; internal set; }
 

@@ -48,6 +48,15 @@ public sealed class UiSystem(GameHost host) : IHostSystem
     /// <summary>Canvases with their elements, in drawing order (bottom first), from the last layout.</summary>
     public IReadOnlyList<CanvasLayer> Layers => _layers;
 
+    /// <summary>Every text is drawn this many times its font size (the player's text size, 1..1.5).</summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set => _textScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+
+    private float _textScale = 1f;
+
     /// <summary>True in a frame in which the back key (Escape) went down.</summary>
     public bool BackPressed { get; private set; }
 
@@ -110,19 +119,21 @@ public sealed class UiSystem(GameHost host) : IHostSystem
         {
             var elements = new List<UiRect>();
             var frame = UiLayout.CanvasFrame(canvas);
-            foreach (var child in canvas.Owner.Children) Walk(child, frame, elements);
+            foreach (var child in canvas.Owner.Children) Walk(child, frame, elements, drawn: true);
             _layers.Add(new CanvasLayer(canvas, elements));
         }
     }
 
-    private void Walk(SceneObject obj, UiLayout.Frame frame, List<UiRect> into)
+    /// <param name="drawn">False under a rectangle that is out of view: laid out and its keys still work, but it is neither drawn nor hit.</param>
+    private void Walk(SceneObject obj, UiLayout.Frame frame, List<UiRect> into, bool drawn)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         if (obj.GetComponent<Canvas>() is not null) return; // a nested canvas is laid out as its own root
         if (obj.GetComponent<UiRect>() is { } rect)
         {
             frame = UiLayout.Apply(rect, frame);
-            into.Add(rect);
+            drawn &= !rect.OutOfView;
+            if (drawn) into.Add(rect);
             foreach (var c in obj.Components)
             {
                 if (c is UiButton { Shortcut: not Key.None } b && b.Enabled) _shortcutButtons.Add(b);
@@ -130,7 +141,7 @@ public sealed class UiSystem(GameHost host) : IHostSystem
             }
         }
 
-        foreach (var child in obj.Children) Walk(child, frame, into);
+        foreach (var child in obj.Children) Walk(child, frame, into, drawn);
     }
 
     /// <summary>The topmost element under a screen point (y up) that can be hit, or null.</summary>

@@ -35,6 +35,8 @@ public static class GameBoot
         StandardSystems.Install(host);
         host.SetService(options); // scenes read the command line's wishes (autoplay) from here
         SceneCatalog.Register(host.Scenes.Table);
+        PlayerOptions.Attach(host);
+        GamepadLayout.Install(host);
         var ads = Ads.AdsSetup.CreateFacade(host, simulator: host.GetService<Engine.Ads.IAdNetwork>() is null
             && Ads.AdsSetup.Normalise(host, GameSettings.Of(host).Ads) == GameSettings.AdsSimulator);
         if (options.Scene is { } scene && options.Level is null)

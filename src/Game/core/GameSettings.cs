@@ -1,15 +1,23 @@
+using System.Reflection;
+using System.Text;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using Railmason.Engine.Diagnostics;
 using Railmason.Engine.Hosting;
+using Railmason.Engine.Storage;
 
 namespace Railmason.Game.Core;
 
 /// <summary>
-/// Outside links and identifiers the game uses, kept in settings.json in the
-/// user's config folder. The file is written with the defaults on first run;
-/// keys missing from it keep their defaults, and an unreadable file is left
-/// alone and the defaults are used.
+/// Outside links and identifiers the game uses and the player's options
+/// (sound, picture, controls), kept in settings.json in the user's config
+/// folder. The file is written with the defaults on first run. Each key is
+/// read on its own: a missing, null or wrong-typed key keeps its default and
+/// the others still count; keys this version does not know are kept and
+/// written back. A broken file is left alone at start (the defaults are used)
+/// and moved aside, not overwritten, by the first save; a file that cannot be
+/// read at all is never saved over.
 /// </summary>
 public sealed class GameSettings
 {
@@ -60,6 +68,39 @@ public sealed class GameSettings
     /// <summary>Drive with the on-screen pedals, gear and steering wheel (mouse) instead of the keyboard.</summary>
     public bool OnScreenDriving { get; set; }
 
+    /// <summary>Overall loudness the player chose, 0..1.</summary>
+    public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>Loudness of the music and the site's ambience, 0..1.</summary>
+    public float MusicVolume { get; set; } = 0.8f;
+
+    /// <summary>Loudness of engines, tools, clicks and blasts, 0..1.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
+    public bool Fullscreen { get; set; }
+
+    public bool VSync { get; set; } = true;
+
+    /// <summary>How fast a mouse drag turns the orbit camera, as a multiple of the usual speed.</summary>
+    public float OrbitSensitivity { get; set; } = 1f;
+
+    /// <summary>Dragging up tips the orbit camera down instead of up.</summary>
+    public bool InvertOrbit { get; set; }
+
+    /// <summary>Size of every text on screen, in percent of the usual size (100..150).</summary>
+    public int TextSize { get; set; } = 100;
+
+    /// <summary>Highlights (stone glow, rings, markers) in colours told apart under the common colour deficiencies.</summary>
+    public bool ColourSafeHighlights { get; set; }
+
+    public const float MinOrbitSensitivity = 0.25f;
+    public const float MaxOrbitSensitivity = 3f;
+    public const int MinTextSize = 100;
+    public const int MaxTextSize = 150;
+
+    /// <summary>Raised after the player changed an option (the settings screen), so it is applied at once.</summary>
+    public event Action<GameSettings>? Changed;
+
     [JsonIgnore]
     public string? FilePath { get; private set; }
 
@@ -80,7 +121,7 @@ public sealed class GameSettings
         var settings = host.GetService<GameSettings>();
         if (settings is null)
         {
-            settings = Load(host.Options.ConfigDirectory, host.Log);
+            settings = Load(host.Options.ConfigDirectory, host.Log, host.Clock);
             host.SetService(settings);
         }
 
@@ -88,46 +129,173 @@ public sealed class GameSettings
     }
 
     /// <param name="directory">The config folder, or null for defaults kept in memory.</param>
-    public static GameSettings Load(string? directory, Log log)
+    /// <param name="clock">Dates the name a broken file is moved aside under (the system clock when null).</param>
+    public static GameSettings Load(string? directory, Log log, IClock? clock = null)
     {
         ArgumentNullException.ThrowIfNull(log);
-        if (directory is null) return new GameSettings();
+        if (directory is null) return new GameSettings { _log = log };
         var path = Path.Combine(directory, FileName);
-        try
+        var settings = new GameSettings { FilePath = path, _log = log, _clock = clock ?? new SystemClock() };
+        switch (JsonFile.Read(path, out var doc, out var problem))
         {
-            if (!File.Exists(path))
+            case JsonFileState.Missing:
+                try
+                {
+                    Directory.CreateDirectory(directory);
+                    settings.WriteFile();
+                    log.Info($"settings written with defaults to {path}");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    log.Warn($"settings could not be written ({e.Message}), using defaults");
+                }
+
+                break;
+            case JsonFileState.Read:
+                using (doc) settings.ReadKeys(doc!.RootElement, log);
+                break;
+            case JsonFileState.Corrupt:
+                log.Warn($"settings unreadable ({problem}), using defaults");
+                settings._brokenOnDisk = true;
+                break;
+            default:
+                log.Warn($"settings unreadable ({problem}), using defaults; this run will not save over them");
+                settings._saveBlocked = true;
+                break;
+        }
+
+        return settings;
+    }
+
+    private Log? _log;
+    private IClock _clock = new SystemClock();
+
+    /// <summary>Keys this version does not know, written back untouched so a newer or hand-made entry survives a save.</summary>
+    private readonly Dictionary<string, JsonElement> _unknownKeys = new(StringComparer.Ordinal);
+
+    /// <summary>The file on disk is broken: the first save moves it aside instead of writing over it.</summary>
+    private bool _brokenOnDisk;
+
+    /// <summary>The file is there but could not be read: never write over it in this run.</summary>
+    private bool _saveBlocked;
+
+    private static readonly Dictionary<string, PropertyInfo> Keys = typeof(GameSettings)
+        .GetProperties(BindingFlags.Public | BindingFlags.Instance)
+        .Where(p => p.CanWrite && p.GetSetMethod() is not null && p.GetCustomAttribute<JsonIgnoreAttribute>() is null)
+        .ToDictionary(p => Json.PropertyNamingPolicy!.ConvertName(p.Name), StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>Each key on its own: one of the wrong type or null keeps its default and the rest still count.</summary>
+    private void ReadKeys(JsonElement root, Log log)
+    {
+        foreach (var entry in root.EnumerateObject())
+        {
+            if (!Keys.TryGetValue(entry.Name, out var property))
             {
-                var defaults = new GameSettings { FilePath = path };
-                Directory.CreateDirectory(directory);
-                File.WriteAllText(path, JsonSerializer.Serialize(defaults, Json) + "\n");
-                log.Info($"settings written with defaults to {path}");
-                return defaults;
+                _unknownKeys[entry.Name] = entry.Value.Clone();
+                continue;
             }
 
-            var loaded = JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(path), Json) ?? new GameSettings();
-            loaded.FilePath = path;
-            loaded.FillBlanks();
-            return loaded;
+            if (entry.Value.ValueKind == JsonValueKind.Null) continue;
+            try
+            {
+                property.SetValue(this, entry.Value.Deserialize(property.PropertyType, Json));
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+            {
+                log.Warn($"settings: \"{entry.Name}\" should be {KindOf(property.PropertyType)}, not {entry.Value.ValueKind.ToString().ToLowerInvariant()}; its default is kept");
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+
+        KeepInRange();
+    }
+
+    private static string KindOf(Type t) =>
+        t == typeof(bool) ? "true or false" : t == typeof(int) ? "a whole number" : t == typeof(float) ? "a number" : "a text";
+
+    /// <summary>Hand-edited numbers outside what the screen offers are brought back into range.</summary>
+    private void KeepInRange()
+    {
+        var d = new GameSettings();
+        MasterVolume = Fraction(MasterVolume, d.MasterVolume);
+        MusicVolume = Fraction(MusicVolume, d.MusicVolume);
+        EffectsVolume = Fraction(EffectsVolume, d.EffectsVolume);
+        OrbitSensitivity = float.IsFinite(OrbitSensitivity) ? Math.Clamp(OrbitSensitivity, MinOrbitSensitivity, MaxOrbitSensitivity) : d.OrbitSensitivity;
+        TextSize = Math.Clamp(TextSize, MinTextSize, MaxTextSize);
+    }
+
+    private static float Fraction(float value, float fallback) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : fallback;
+
+    /// <summary>Puts the player's options (sound, picture, controls) back to their defaults; the links and identifiers stay.</summary>
+    public void ResetPlayerOptions()
+    {
+        var d = new GameSettings();
+        OnScreenDriving = d.OnScreenDriving;
+        MasterVolume = d.MasterVolume;
+        MusicVolume = d.MusicVolume;
+        EffectsVolume = d.EffectsVolume;
+        Fullscreen = d.Fullscreen;
+        VSync = d.VSync;
+        OrbitSensitivity = d.OrbitSensitivity;
+        InvertOrbit = d.InvertOrbit;
+        TextSize = d.TextSize;
+        ColourSafeHighlights = d.ColourSafeHighlights;
+    }
+
+    /// <summary>
+    /// Brings changed options into range, tells the listeners (who apply them)
+    /// and saves. The file is written to a flushed temporary file and renamed
+    /// over the old one, so an interrupted save leaves the previous file whole;
+    /// a failed save is logged and reported, never thrown.
+    /// </summary>
+    /// <returns>False when the file could not be written (the options still apply for this run).</returns>
+    public bool ApplyAndSave()
+    {
+        KeepInRange();
+        Changed?.Invoke(this);
+        return Save();
+    }
+
+    /// <summary>Writes the file now; see <see cref="ApplyAndSave"/>.</summary>
+    public bool Save()
+    {
+        if (FilePath is null) return true;
+        if (_saveBlocked)
         {
-            log.Warn($"settings unreadable ({e.Message}), using defaults");
-            return new GameSettings { FilePath = path };
+            _log?.Warn("settings not saved: the file could not be read at start and is left alone");
+            return false;
+        }
+
+        try
+        {
+            if (_brokenOnDisk && File.Exists(FilePath))
+            {
+                var aside = JsonFile.MoveAside(FilePath, _clock.Now);
+                _log?.Warn($"the broken settings file was moved to {aside}");
+            }
+
+            _brokenOnDisk = false;
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            WriteFile();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Warn($"settings could not be saved ({e.Message})");
+            return false;
         }
     }
 
-    /// <summary>A key written as null in the file falls back to its default.</summary>
-    private void FillBlanks()
+    /// <summary>Test hook: runs between writing the temporary file and renaming it.</summary>
+    internal Action? BeforeRename { get; set; }
+
+    private void WriteFile()
     {
-        var d = new GameSettings();
-        StoreBaseUrl ??= d.StoreBaseUrl;
-        ApplicationId ??= d.ApplicationId;
-        DeveloperPageUrl ??= d.DeveloperPageUrl;
-        PrivacyPolicyUrl ??= d.PrivacyPolicyUrl;
-        FeedbackMailAddress ??= d.FeedbackMailAddress;
-        AdTestDeviceId ??= d.AdTestDeviceId;
-        CrossPromotionServerUrl ??= d.CrossPromotionServerUrl;
-        AmazonStoreBaseUrl ??= d.AmazonStoreBaseUrl;
-        Ads ??= d.Ads;
+        var node = JsonSerializer.SerializeToNode(this, Json)!.AsObject();
+        foreach (var (key, value) in _unknownKeys)
+        {
+            if (!node.ContainsKey(key)) node[key] = JsonNode.Parse(value.GetRawText());
+        }
+
+        JsonFile.WriteAtomically(FilePath!, Encoding.UTF8.GetBytes(node.ToJsonString(Json) + "\n"), BeforeRename);
     }
 }

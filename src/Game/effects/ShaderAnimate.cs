@@ -23,6 +23,8 @@ public sealed class ShaderAnimate : Component
     protected override void Update()
     {
         float pulse = (MathF.Cos(Host.Time.Time * frequency) + 2) * amplitude;
-        material?.SetColor(RimColor, emissionColor * pulse);
+        // The colour-safe look takes over the glow's colour, keeping this stone's pulse.
+        var glow = HighlightPalette.Chosen(Host) is { } safe ? safe.Rim * baseMult * amplitude : emissionColor;
+        material?.SetColor(RimColor, glow * pulse);
     }
 }

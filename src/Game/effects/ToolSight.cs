@@ -58,7 +58,9 @@ public sealed class ToolSight : Component
         beam.Transform.LocalScale = new Vector3(1, MathF.Max(0.01f, hit.Distance), 1);
         spot!.Transform.Position = hit.Point + new Vector3(0, 0.04f, 0);
         spot.Transform.Rotation = Quaternion.Identity;
-        Tint(OnTarget ? onTargetColor : idleColor);
+        var tint = OnTarget ? onTargetColor : idleColor;
+        if (HighlightPalette.Chosen(Host) is { } safe) tint = (OnTarget ? safe.Ready : safe.Waiting).WithAlpha(tint.A);
+        Tint(tint);
     }
 
     private void Show(bool shown)

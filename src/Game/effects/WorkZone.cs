@@ -78,7 +78,8 @@ public sealed class WorkZone : Component
         if (IsCurrent && marker is not null)
         {
             marker.Label = InRange ? InRangeLabel : workLabel;
-            marker.Color = InRange ? MarkerReadyColor : MarkerWorkColor;
+            var safe = HighlightPalette.Chosen(Host);
+            marker.Color = safe is null ? (InRange ? MarkerReadyColor : MarkerWorkColor) : (InRange ? safe.Ready : safe.Waiting);
             marker.Compact = InRange && (compactWhen?.Invoke() ?? false);
         }
         else if (marker is not null)
@@ -100,6 +101,7 @@ public sealed class WorkZone : Component
         }
 
         var tint = InRange ? readyColor : idleColor;
+        if (HighlightPalette.Chosen(Host) is { } safe) tint = (InRange ? safe.Ready : safe.Waiting).WithAlpha(tint.A);
         for (int i = 0; i < _ring.Count; i++)
         {
             _ring[i].Enabled = shown;

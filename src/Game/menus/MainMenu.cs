@@ -9,7 +9,7 @@ namespace Railmason.Game.Menus;
 
 /// <summary>
 /// The main menu: swings the icon-ad object, answers the back key (Escape)
-/// with the exit dialog, opens level selection with an interstitial, and
+/// with the exit dialog (or by closing the settings screen), opens level selection with an interstitial, and
 /// opens the developer's page, the game's store page and the privacy policy.
 /// Quitting flushes the preferences to disk first.
 /// </summary>
@@ -23,6 +23,9 @@ public sealed class MainMenu : Component
     public SceneObject? exitDLG;
     public AudioSource? buttonClick;
     public SceneObject? iconAdObject;
+
+    /// <summary>The settings screen: while it is open the back key closes it.</summary>
+    public SceneObject? settingsDLG;
 
     private AnalyticsService Analytics => AnalyticsService.Of(Host);
 
@@ -47,7 +50,9 @@ public sealed class MainMenu : Component
 
     protected override void Update()
     {
-        if (Host.Input.GetKeyDown(Key.Escape)) ShowExitDialog();
+        if (!Host.Input.GetKeyDown(Key.Escape)) return;
+        if (settingsDLG is { ActiveSelf: true } && settingsDLG.GetComponent<SettingsMenu>() is { } settings) settings.Close();
+        else ShowExitDialog();
     }
 
     /// <summary>The back key's answer (also the QUIT button's): the exit dialog, unless it is open already.</summary>

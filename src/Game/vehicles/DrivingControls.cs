@@ -59,6 +59,13 @@ public sealed class DrivingControls : Component
         brakePress = val;
     }
 
+    /// <summary>Keyboard driving: tilts the pedals as the keys are held, without driving through them.</summary>
+    public void ShowPressed(bool race, bool braking)
+    {
+        racePress = race;
+        brakePress = braking;
+    }
+
     protected override void Update()
     {
         Tilt(raceButton, racePress, RaceTiltStep);

@@ -19,6 +19,7 @@ public sealed class SteeringWheel : Component
     private float wheelAngle;
     private float wheelPrevAngle;
     private bool wheelBeingHeld;
+    private float? shownValue;
 
     /// <summary>Drags closer than this to the centre do not turn the wheel.</summary>
     private const float DeadRadius = 20f;
@@ -33,6 +34,16 @@ public sealed class SteeringWheel : Component
     public float GetClampedValue() => maximumSteeringAngle == 0 ? 0 : wheelAngle / maximumSteeringAngle;
 
     public float GetAngle() => wheelAngle;
+
+    /// <summary>
+    /// Keyboard driving: the wheel only shows the keys' steering (−1..1) and
+    /// no longer springs back on its own; null hands it back to the mouse.
+    /// </summary>
+    public void Reflect(float? steering)
+    {
+        shownValue = steering is { } v ? Math.Clamp(v, -1f, 1f) : null;
+        if (shownValue is not null) wheelBeingHeld = false;
+    }
 
     protected override void Start()
     {
@@ -93,7 +104,8 @@ public sealed class SteeringWheel : Component
 
     protected override void Update()
     {
-        if (!wheelBeingHeld && MathF.Abs(wheelAngle) > 1e-5f)
+        if (shownValue is { } shown) wheelAngle = shown * maximumSteeringAngle;
+        else if (!wheelBeingHeld && MathF.Abs(wheelAngle) > 1e-5f)
         {
             float step = wheelReleasedSpeed * Host.Time.DeltaTime;
             if (MathF.Abs(step) > MathF.Abs(wheelAngle)) wheelAngle = 0;

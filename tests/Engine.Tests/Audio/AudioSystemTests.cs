@@ -60,4 +60,25 @@ public class AudioSystemTests
         Assert.Contains("Engine", library.Require(AudioLibrary.EngineHum).Name, StringComparison.Ordinal);
         Assert.Null(library.Get("Nothing"));
     }
+
+    [Theory]
+    [InlineData(AudioChannel.Music, 0.25f)]
+    [InlineData(AudioChannel.Effects, 0.4f)]
+    public void A_source_follows_the_game_switch_the_players_volume_and_its_own_channel(AudioChannel channel, float expected)
+    {
+        var mixer = new AudioMixer { PlayerVolume = 0.5f, MusicVolume = 0.5f, EffectsVolume = 0.8f };
+        Assert.Equal(expected, mixer.Gain(channel), 4);
+        mixer.MasterVolume = 0; // a paused game
+        Assert.Equal(0, mixer.Gain(channel));
+    }
+
+    [Theory]
+    [InlineData(-1f, 0f)]
+    [InlineData(3f, 1f)]
+    [InlineData(float.NaN, 1f)]
+    public void A_volume_outside_zero_to_one_is_kept_inside(float set, float kept)
+    {
+        var mixer = new AudioMixer { MusicVolume = set };
+        Assert.Equal(kept, mixer.MusicVolume);
+    }
 }

@@ -99,6 +99,27 @@ public class FollowCameraTests
     }
 
     [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, -1)]
+    public void Inverting_the_orbit_turns_a_vertical_drag_the_other_way_and_leaves_the_sideways_drag(bool invert, int sign)
+    {
+        using var host = TestHost.Create();
+        var (_, follow) = Rig(host, FollowMode.Orbit);
+        follow.AutoOrbitSpeed = 0;
+        follow.InvertPitch = invert;
+        host.RunFrames(2);
+        follow.OrbitPitch = 40;
+        host.Input.SetMouseButton(0, true);
+        host.Step(TestHost.Frame);
+        float yaw = follow.OrbitYaw;
+        host.Input.MousePosition += new Vector2(20, 20);
+        host.Step(TestHost.Frame);
+
+        Assert.Equal(40 + (sign * 20 * follow.DragSensitivity), follow.OrbitPitch, 3);
+        Assert.Equal(yaw + (20 * follow.DragSensitivity), follow.OrbitYaw, 3);
+    }
+
+    [Theory]
     [InlineData(0f)]
     [InlineData(90f)]
     [InlineData(-135f)]

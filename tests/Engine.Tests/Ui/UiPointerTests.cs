@@ -177,6 +177,29 @@ public class UiPointerTests
     }
 
     [Fact]
+    public void An_element_out_of_view_is_neither_drawn_nor_clicked_but_its_shortcut_still_works()
+    {
+        using var ui = new UiFixture();
+        var back = ui.Box("Back", Middle, new Vector2(300, 300)).AddComponent<UiButton>();
+        var group = ui.Box("Hud", Middle, new Vector2(200, 200));
+        var button = ui.Box("Switch", Middle, new Vector2(100, 100), group.Owner).AddComponent<UiButton>();
+        button.Shortcut = Key.Tab;
+        int backClicks = 0, clicks = 0;
+        back.Clicked += () => backClicks++;
+        button.Clicked += () => clicks++;
+        group.GetComponent<UiRect>()!.OutOfView = true;
+
+        ui.Click(Middle);
+        ui.Host.Input.Inject(Key.Tab, true);
+        ui.Host.Step(TestHost.Frame);
+        ui.Host.Input.Inject(Key.Tab, false);
+        ui.Host.Step(TestHost.Frame);
+
+        Assert.Equal((1, 1), (backClicks, clicks)); // the click fell through to the back; the key still clicked
+        Assert.DoesNotContain(ui.Ui.Layers.SelectMany(l => l.Elements), r => r.Owner == button.Owner || r.Owner == group.Owner);
+    }
+
+    [Fact]
     public void Back_key_is_reported_in_the_frame_it_goes_down_only()
     {
         using var ui = new UiFixture();

@@ -24,7 +24,7 @@ public sealed class SourceMixerTests : IDisposable
 
     private int Peak()
     {
-        _mixer.Mix(_system, _host.Audio.MasterVolume, _block);
+        _mixer.Mix(_system, _host.Audio, _block);
         return _block.Max(s => Math.Abs((int)s));
     }
 
@@ -45,6 +45,23 @@ public sealed class SourceMixerTests : IDisposable
         Assert.InRange(full, 7000, 10000);
         Assert.InRange(half, (full / 2) - 600, (full / 2) + 600);
         Assert.Equal(0, muted);
+    }
+
+    [Fact]
+    public void The_music_volume_turns_down_the_ambience_and_leaves_the_effects()
+    {
+        var ambience = _host.CreateObject("Ambience").AddComponent<AudioSource>();
+        ambience.Clip = Tone("Ambience", 300);
+        ambience.Loop = true;
+        ambience.Channel = AudioChannel.Music;
+        ambience.Play();
+        int full = Peak();
+        _host.Audio.MusicVolume = 0.5f;
+        int half = Peak();
+        _host.Audio.EffectsVolume = 0;
+
+        Assert.InRange(half, (full / 2) - 600, (full / 2) + 600);
+        Assert.Equal(half, Peak());
     }
 
     [Fact]

@@ -92,9 +92,13 @@ public class LevelContentTests
         var pieces = area.Children.Where(c => c.Tag == RoadRoller.RubbleTag).ToList();
         Assert.Equal(RoadRoller.RubblePieces, pieces.Count);
         Assert.All(pieces, p => Assert.True(p.GetComponent<BoxCollider>() is { IsTrigger: true }));
-        var marker = Assert.Single(HudMarkerManager.For(host)!.Markers);
-        Assert.Same(area, marker.Target);
-        Assert.Equal(1f, marker.Opacity);
+        // The level's own marker on the field, then the guide to the nearest heap after it.
+        var markers = HudMarkerManager.For(host)!.Markers;
+        Assert.Equal(2, markers.Count);
+        Assert.Same(area, markers[0].Target);
+        Assert.Equal(1f, markers[0].Opacity);
+        Assert.Contains(markers[1].Target, pieces);
+        Assert.Equal(1f, markers[1].Opacity);
     }
 
     [Theory]

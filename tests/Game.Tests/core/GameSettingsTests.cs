@@ -27,7 +27,8 @@ public sealed class GameSettingsTests : IDisposable
         Assert.True(File.Exists(FilePath));
         using var json = JsonDocument.Parse(File.ReadAllText(FilePath));
         var keys = json.RootElement.EnumerateObject().Select(p => p.Name).ToList();
-        Assert.Equal(["storeBaseUrl", "applicationId", "developerPageUrl", "privacyPolicyUrl", "feedbackMailAddress", "adTestDeviceId", "crossPromotionServerUrl", "amazonStoreBaseUrl", "ads", "onScreenDriving"], keys);
+        Assert.Equal(["storeBaseUrl", "applicationId", "developerPageUrl", "privacyPolicyUrl", "feedbackMailAddress", "adTestDeviceId", "crossPromotionServerUrl", "amazonStoreBaseUrl", "ads", "onScreenDriving",
+            "masterVolume", "musicVolume", "effectsVolume", "fullscreen", "vSync", "orbitSensitivity", "invertOrbit", "textSize", "colourSafeHighlights"], keys);
         Assert.Equal("https://play.google.com/store/apps/details?id=com.railmason.game", settings.StorePageUrl);
     }
 
@@ -58,6 +59,109 @@ public sealed class GameSettingsTests : IDisposable
     {
         var settings = new GameSettings { ApplicationId = "a&b=c" };
         Assert.EndsWith("details?id=a%26b%3Dc", settings.StorePageUrl, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("textSize", "\"big\"", "a whole number")]
+    [InlineData("masterVolume", "true", "a number")]
+    [InlineData("onScreenDriving", "1", "true or false")]
+    [InlineData("storeBaseUrl", "5", "a text")]
+    [InlineData("textSize", "120.5", "a whole number")]
+    public void A_key_of_the_wrong_type_keeps_its_default_and_every_other_key_still_counts(string key, string value, string kind)
+    {
+        Directory.CreateDirectory(Dir);
+        File.WriteAllText(FilePath, $$"""{ "invertOrbit": true, "{{key}}": {{value}}, "musicVolume": 0.3, "applicationId": "org.example.tunnel" }""");
+        var settings = GameSettings.Load(Dir, _log);
+        var defaults = new GameSettings();
+
+        Assert.True(settings.InvertOrbit);
+        Assert.Equal(0.3f, settings.MusicVolume);
+        Assert.Equal("org.example.tunnel", settings.ApplicationId);
+        Assert.Equal(defaults.TextSize, settings.TextSize);
+        Assert.Equal(defaults.MasterVolume, settings.MasterVolume);
+        Assert.Equal(defaults.OnScreenDriving, settings.OnScreenDriving);
+        Assert.Equal(defaults.StoreBaseUrl, settings.StoreBaseUrl);
+        Assert.Contains(_log.Recent, l => l.Contains($"\"{key}\" should be {kind}", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("masterVolume", "7", 1f)]
+    [InlineData("masterVolume", "-2", 0f)]
+    [InlineData("orbitSensitivity", "50", GameSettings.MaxOrbitSensitivity)]
+    [InlineData("orbitSensitivity", "0", GameSettings.MinOrbitSensitivity)]
+    [InlineData("textSize", "400", GameSettings.MaxTextSize)]
+    [InlineData("textSize", "10", GameSettings.MinTextSize)]
+    public void Hand_edited_numbers_out_of_range_are_brought_back_into_range(string key, string value, float expected)
+    {
+        Directory.CreateDirectory(Dir);
+        File.WriteAllText(FilePath, $$"""{ "{{key}}": {{value}} }""");
+        var settings = GameSettings.Load(Dir, _log);
+        float actual = key switch
+        {
+            "masterVolume" => settings.MasterVolume,
+            "orbitSensitivity" => settings.OrbitSensitivity,
+            _ => settings.TextSize,
+        };
+        Assert.Equal(expected, actual);
+    }
+
+    [Fact]
+    public void Saved_options_come_back_on_the_next_start_and_keys_this_version_does_not_know_survive()
+    {
+        Directory.CreateDirectory(Dir);
+        File.WriteAllText(FilePath, """{ "futureOption": { "depth": [1, 2] }, "ads": "none" }""");
+        var settings = GameSettings.Load(Dir, _log);
+        settings.MasterVolume = 0.4f;
+        settings.OnScreenDriving = true;
+        settings.TextSize = 140;
+        settings.InvertOrbit = true;
+        Assert.True(settings.ApplyAndSave());
+
+        var again = GameSettings.Load(Dir, _log);
+        Assert.Equal((0.4f, true, 140, true, "none"), (again.MasterVolume, again.OnScreenDriving, again.TextSize, again.InvertOrbit, again.Ads));
+        using var json = JsonDocument.Parse(File.ReadAllText(FilePath));
+        Assert.Equal([1, 2], json.RootElement.GetProperty("futureOption").GetProperty("depth").EnumerateArray().Select(e => e.GetInt32()));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
+    [Fact]
+    public void A_save_cut_short_before_the_rename_leaves_the_previous_file_whole()
+    {
+        var settings = GameSettings.Load(Dir, _log);
+        var before = File.ReadAllText(FilePath);
+        settings.TextSize = 150;
+        settings.BeforeRename = () => throw new IOException("power cut");
+
+        Assert.False(settings.Save());
+        Assert.Equal(before, File.ReadAllText(FilePath));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.Contains(_log.Recent, l => l.Contains("settings could not be saved (power cut)", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_first_save_over_a_broken_file_moves_it_aside_instead_of_overwriting_it()
+    {
+        Directory.CreateDirectory(Dir);
+        File.WriteAllText(FilePath, "{ not json");
+        var settings = GameSettings.Load(Dir, _log);
+        settings.EffectsVolume = 0.5f;
+
+        Assert.True(settings.Save());
+        var aside = Assert.Single(Directory.GetFiles(Dir, GameSettings.FileName + ".corrupt-*"));
+        Assert.Equal("{ not json", File.ReadAllText(aside));
+        Assert.Equal(0.5f, GameSettings.Load(Dir, _log).EffectsVolume);
+    }
+
+    [Fact]
+    public void Reset_puts_the_players_options_back_and_keeps_the_links()
+    {
+        var settings = new GameSettings { ApplicationId = "org.example.tunnel", MasterVolume = 0.1f, Fullscreen = true, VSync = false, OrbitSensitivity = 2, TextSize = 150, OnScreenDriving = true };
+        settings.ResetPlayerOptions();
+        var d = new GameSettings();
+
+        Assert.Equal("org.example.tunnel", settings.ApplicationId);
+        Assert.Equal((d.MasterVolume, d.Fullscreen, d.VSync, d.OrbitSensitivity, d.TextSize, d.OnScreenDriving),
+            (settings.MasterVolume, settings.Fullscreen, settings.VSync, settings.OrbitSensitivity, settings.TextSize, settings.OnScreenDriving));
     }
 
     [Theory]

@@ -12,9 +12,18 @@ public sealed class BackKey : Component
     /// <summary>The time-up panel: while it shows, pausing and resuming would set the stopped game going again.</summary>
     public SceneObject? timeUpDLG;
 
+    /// <summary>The settings screen (opened from the pause dialog): while it is open the back key closes it.</summary>
+    public Railmason.Game.Menus.SettingsMenu? settingsDLG;
+
     protected override void Update()
     {
         if (controls is null || !Host.Input.GetKeyDown(Key.Escape)) return;
+        if (settingsDLG is { Owner.ActiveSelf: true })
+        {
+            settingsDLG.Close();
+            return;
+        }
+
         if (controls.pauseDLG is { ActiveSelf: true }) controls.OnResume();
         else if (!AnyResultShown()) controls.OnPause();
     }

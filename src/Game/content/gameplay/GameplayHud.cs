@@ -24,19 +24,13 @@ internal static class GameplayHud
     private static readonly Color Danger = new(0.86f, 0.2f, 0.12f);
     private static readonly Color Calm = new(0.2f, 0.62f, 0.95f);
 
-    public const string DrivingHint = "W/S or \u2191/\u2193 drive   A/D steer   Space brake   Tab switch to the tools   C camera   Esc pause";
-    public const string PedalHint = "Drag the wheel to steer, hold the pedals to drive and brake, click D/R to change gear   Tab tools   C camera   Esc pause";
-    public const string OperatingHint = "J/L and I/K move the tool   Tab back to driving   C camera   Esc pause";
+    // The hint lines are made from the key lists that also feed the key list (F1).
+    public static string DrivingHint => GameKeys.Line(GameKeys.KeyboardDriving);
+    public static string PedalHint => GameKeys.Line(GameKeys.MouseDriving);
+    public static string OperatingHint => GameKeys.Line(GameKeys.Operating);
 
     /// <summary>The tool keys of each machine's sub-panel (by child index), naming only the controls that machine has.</summary>
-    public static readonly IReadOnlyDictionary<int, string> ToolHints = new Dictionary<int, string>
-    {
-        [1] = "J/L swing the arm   K lower, I raise   hold F to drill   Tab back to driving   C camera",
-        [2] = "J/L swing the arm   K lower, I raise   hold G to cut   Tab back to driving   C camera",
-        [3] = "J/L turn the crane   I/K raise and lower the boom   U/O boom out and in   Tab back to driving",
-        [4] = "I/K tip and lower the body   U/O open and shut the tail door   Tab back to driving   C camera",
-        [5] = "J/L turn the house   I/K raise and lower the boom   U/O curl and open the bucket   N/M stick in and out   Tab back to driving",
-    };
+    public static readonly IReadOnlyDictionary<int, string> ToolHints = GameKeys.Tools.ToDictionary(t => t.Key, t => GameKeys.Line(t.Value));
 
     /// <summary>Where markers may go: under the objective and task lines, inside the button columns at the sides and the panels at the bottom.</summary>
     public static readonly Engine.Hud.HudInsets MarkerSafeArea = new(Left: 60, Bottom: 300, Right: 240, Top: 150);
@@ -145,8 +139,10 @@ internal static class GameplayHud
         loop.Volume = 0.5f;
         loop.PlayOnEnable = true;
 
-        return new GameplayScreen(controls, driving, operating, wheel, objective, fader.Owner, complete, completeFive, tenComplete,
+        var screen = new GameplayScreen(controls, driving, operating, wheel, objective, fader.Owner, complete, completeFive, tenComplete,
             fail, ambience, switchButton, cameraButton, dynamite, drill, blade, tasks);
+        ComfortHud.Add(host, root, screen, back, camera);
+        return screen;
     }
 
     /// <summary>The progress chip and the next-step line under the objective, each on its own plate.</summary>

@@ -4,7 +4,7 @@ using Railmason.Game.Level;
 
 namespace Railmason.Game.Content.Gameplay;
 
-/// <summary>Shows the keyboard hints for whichever panel is up.</summary>
+/// <summary>Shows the keyboard hints for whichever panel is up, from the same key lists as the key list (F1).</summary>
 public sealed class KeyHints : Component
 {
     private UiText? _text;
@@ -16,23 +16,30 @@ public sealed class KeyHints : Component
         _controls = controls;
     }
 
-    /// <summary>The hint for whichever machine's sub-panel is up.</summary>
-    private static string ToolHint(SceneObject panel)
+    /// <summary>The keys of whichever panel is up (the driving keys follow the driving setting); empty when neither is.</summary>
+    public IReadOnlyList<KeyUse> CurrentKeys()
+    {
+        if (_controls is null) return [];
+        if (_controls.operatingControls is { ActiveSelf: true } operating) return ToolKeys(operating);
+        if (_controls.drivingControls is not { ActiveSelf: true }) return [];
+        return Core.GameSettings.Of(Host).OnScreenDriving ? GameKeys.MouseDriving : GameKeys.KeyboardDriving;
+    }
+
+    /// <summary>The keys of whichever machine's sub-panel is up.</summary>
+    private static IReadOnlyList<KeyUse> ToolKeys(SceneObject panel)
     {
         for (int i = 1; i < panel.ChildCount; i++)
         {
-            if (panel.GetChild(i).ActiveSelf && GameplayHud.ToolHints.TryGetValue(i, out var hint)) return hint;
+            if (panel.GetChild(i).ActiveSelf && GameKeys.Tools.TryGetValue(i, out var keys)) return keys;
         }
 
-        return GameplayHud.OperatingHint;
+        return GameKeys.Operating;
     }
 
     protected override void Update()
     {
-        if (_text is null || _controls is null) return;
-        bool operating = _controls.operatingControls is { ActiveSelf: true };
-        bool driving = _controls.drivingControls is { ActiveSelf: true };
-        var drivingHint = Core.GameSettings.Of(Host).OnScreenDriving ? GameplayHud.PedalHint : GameplayHud.DrivingHint;
-        _text.Text = operating ? ToolHint(_controls.operatingControls!) : driving ? drivingHint : "";
+        if (_text is null) return;
+        var keys = CurrentKeys();
+        _text.Text = keys.Count == 0 ? "" : GameKeys.Line(keys.Append(GameKeys.KeyList));
     }
 }

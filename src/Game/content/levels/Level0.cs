@@ -144,7 +144,7 @@ internal static class Level0
             var stone = zone.target!;
             if (BeingDrilled(stone)) return "Drilling... keep the drill on the stone";
             if (zone.TooClose) return tools ? "Too close for the arm: Tab, then back up a little (S)" : "Too close for the arm: back up a little (S)";
-            if (!tools) return zone.InRange ? "In range: stop and press Tab for the tools" : "Drive up to the glowing stone until its marker turns green";
+            if (!tools) return zone.InRange ? "In range: stop and press Tab for the tools" : "Drive up to the glowing stone until its marker reads IN RANGE";
             if (!zone.InRange) return "Out of reach: Tab to drive, then go up to the glowing stone";
             return "Lower the arm (K), swing it (J/L) onto the stone, hold F";
         };

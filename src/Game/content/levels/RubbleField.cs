@@ -4,6 +4,7 @@ using Railmason.Engine.Physics;
 using Railmason.Engine.Rendering.Models;
 using Railmason.Game.Content.Gameplay;
 using Railmason.Game.Content.Models;
+using Railmason.Game.Effects;
 using Railmason.Game.Tasks;
 
 namespace Railmason.Game.Content.Levels;
@@ -65,7 +66,10 @@ internal static class RubbleField
         var status = root.GetComponent<LevelTaskStatus>() ?? root.AddComponent<LevelTaskStatus>();
         bool Clearing() => area.ActiveInHierarchy && !roller.OnTrack && roller.IsActiveAndEnabled;
         status.progress = () => Clearing() ? $"RUBBLE LEFT {roller.PiecesLeft}" : "";
-        status.hint = () => Clearing() && roller.PiecesLeft > 0 ? "Drive the roller over every heap of rubble" : "";
+        status.hint = () => Clearing() && roller.PiecesLeft > 0 ? "Drive the roller over every heap: the marker shows the nearest" : "";
+        var guide = area.GetComponent<NearestPieceGuide>() ?? area.AddComponent<NearestPieceGuide>();
+        guide.machine = roller.Owner;
+        guide.isActive = Clearing;
     }
 
     /// <summary>Heap spots relative to the centre, spread over the area without crowding.</summary>

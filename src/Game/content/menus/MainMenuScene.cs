@@ -13,7 +13,7 @@ namespace Railmason.Game.Content.Menus;
 
 /// <summary>
 /// Build index 1, "MainMenu": play, more games, rate us, feedback (the star
-/// panel), settings, quit and the privacy policy over the machine yard; the
+/// panel), settings (the settings screen), quit and the privacy policy over the machine yard; the
 /// swinging icon-ad object; the cross-promotion button; the
 /// exit dialog (Escape or QUIT) and the daily reward panel.
 /// </summary>
@@ -45,7 +45,8 @@ public static class MainMenuScene
         var play = Button(root, "PlayButton", At.Centre, new Vector2(0, 20), new Vector2(340, 92), "PLAY", MenuLook.Go);
         play.Clicked += menu.LoadLevelSelction;
         var rating = RatingPanel(host, click);
-        var settings = SettingsPanel(host, click);
+        var settings = SettingsScreen.Build(host, click, ownFocus: false);
+        menu.settingsDLG = settings.Owner;
         var focus = root.AddComponent<KeyboardFocus>();
         var (exit, stay) = ExitDialog(host, menu);
         focus.Preferred.Add(stay);
@@ -56,7 +57,7 @@ public static class MainMenuScene
             ("RateUsButton", "RATE US", menu.RateUs),
             ("FeedbackButton", "FEEDBACK", () => { click.Play(); rating.Show(); }));
         Row(root, -170,
-            ("SettingsButton", "SETTINGS", () => { click.Play(); settings.Show(); }),
+            ("SettingsButton", "SETTINGS", () => { click.Play(); settings.Owner.Show(); }),
             ("QuitButton", "QUIT", menu.ShowExitDialog));
         var privacy = Button(root, "PrivacyPolicyButton", At.BottomLeft, new Vector2(140, 40), new Vector2(240, 46), "PRIVACY POLICY", MenuLook.Quiet);
         privacy.Clicked += menu.PrivacyPolicy;
@@ -111,16 +112,6 @@ public static class MainMenuScene
         Text(card.Owner, "Message", At.Centre, new Vector2(0, -40), new Vector2(560, 40), "One more level is open for you today!", 24);
         MenuLook.ButtonRow(card, 56, ("CLAIM", () => { }, (Color?)MenuLook.Go));
         var panel = card.Owner.Parent!;
-        panel.Hide();
-        return panel;
-    }
-
-    private static SceneObject SettingsPanel(GameHost host, AudioSource click)
-    {
-        var card = Dialog(host, "SettingsPanel", "SETTINGS", new Vector2(600, 300));
-        Text(card.Owner, "Message", At.Centre, new Vector2(0, 20), new Vector2(540, 60), "Sound, controls and picture settings are on their way.", 22);
-        var panel = card.Owner.Parent!;
-        MenuLook.ButtonRow(card, 56, ("CLOSE", () => { click.Play(); panel.Hide(); }, (Color?)MenuLook.Calm));
         panel.Hide();
         return panel;
     }

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Railmason.Engine.Audio;
+using Railmason.Engine.Cameras;
+using Railmason.Engine.Core;
+using Railmason.Engine.Hosting;
+using Railmason.Engine.Rendering;
+using Railmason.Engine.Ui;
+using Railmason.Game.Content.Menus;
+using static Railmason.Engine.Ui.UiFactory;
+
+namespace Railmason.Game.Content.Gameplay;
+
+/// <summary>
+/// The gameplay screen's desktop comforts, added to a built screen: the
+/// settings screen behind a button of the pause dialog, H to hide the HUD,
+/// F12 for a screenshot with its toast, F1 for the key list, the driving
+/// panel that follows the driving setting, and the camera that follows the
+/// orbit settings.
+/// </summary>
+internal static class ComfortHud
+{
+    /// <summary>Room for the longest key list (a machine's tools and the keys that always work).</summary>
+    public const int KeyListRows = 11;
+
+    public static void Add(GameHost host, SceneObject root, GameplayScreen screen, BackKey back, FollowCamera camera)
+    {
+        var controls = screen.Controls;
+        var owner = controls.Owner;
+        if (screen.GameplaySound.GetComponent<AudioSource>() is { } ambience) ambience.Channel = AudioChannel.Music;
+
+        var settings = SettingsScreen.Build(host, controls.buttonClick, ownFocus: true);
+        back.settingsDLG = settings;
+        if (controls.pauseDLG?.Find("Card") is { } pauseCard)
+        {
+            var open = Button(pauseCard, "SettingsButton", At.Centre, new Vector2(0, -38), new Vector2(240, 52), "SETTINGS", MenuLook.Quiet);
+            open.Clicked += () =>
+            {
+                controls.buttonClick?.Play();
+                settings.Owner.Show();
+            };
+        }
+
+        var hud = owner.AddComponent<HudToggle>();
+        hud.canvas = root;
+        if (root.Find("Fader") is { } fader) hud.keepInView.Add(fader);
+
+        var toastCanvas = Canvas(host, "ToastCanvas", sortOrder: 90).Owner;
+        var plate = Image(toastCanvas, "ScreenshotToast", At.Top, new Vector2(0, -160), new Vector2(760, 48), PanelColor, 16);
+        plate.RaycastTarget = false;
+        var toast = plate.AddComponent<UiText>();
+        toast.FontSize = 20;
+        toast.Outline = false;
+        plate.Owner.Hide();
+        owner.AddComponent<ScreenshotKey>().toast = toast;
+
+        var keyList = owner.AddComponent<KeyListPanel>();
+        keyList.panel = KeyListDialog(host, keyList);
+        var hints = root.Find("KeyHints")?.GetComponent<KeyHints>();
+        keyList.current = () => hints?.CurrentKeys() ?? [];
+
+        var view = owner.AddComponent<DrivingModeView>();
+        view.controls = controls;
+        view.driving = screen.Driving;
+        view.wheel = screen.Wheel;
+        var panel = screen.Driving.Owner;
+        view.race = panel.Find("RacePedal")?.GetComponent<UiButton>();
+        view.brake = panel.Find("BrakePedal")?.GetComponent<UiButton>();
+        view.gear = panel.Find("GearButton")?.GetComponent<UiButton>();
+
+        camera.Owner.AddComponent<CameraComfort>().follow = camera;
+    }
+
+    private static SceneObject KeyListDialog(GameHost host, KeyListPanel list)
+    {
+        var card = Dialog(host, "KeyListPanel", "KEYS", new Vector2(760, 620), sortOrder: 105);
+        var dialog = card.Owner.Parent!;
+        for (int i = 0; i < KeyListRows; i++)
+        {
+            float y = 205 - (i * 38);
+            var keys = Text(card.Owner, $"Keys{i}", At.Centre, new Vector2(-170, y), new Vector2(300, 34), "", 21, TextAlign.Right);
+            keys.Bold = true;
+            keys.Color = MenuLook.Gold;
+            var action = Text(card.Owner, $"Action{i}", At.Centre, new Vector2(180, y), new Vector2(380, 34), "", 21, TextAlign.Left);
+            list.rows.Add((keys, action));
+        }
+
+        var close = Button(card.Owner, "CloseButton", At.Bottom, new Vector2(0, 50), new Vector2(220, 60), "CLOSE", MenuLook.Go);
+        close.Clicked += list.Close;
+        Text(card.Owner, "Note", At.Bottom, new Vector2(0, 100), new Vector2(700, 28), "F1 closes this list", 17);
+        dialog.Hide();
+        return dialog;
+    }
+}

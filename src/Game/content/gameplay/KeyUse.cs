@@ -1,0 +1,9 @@
+namespace Railmason.Game.Content.Gameplay;
+
+/// <summary>One key (or key group) and what it does, as the key list (F1) shows it.</summary>
+/// <param name="Hint">How the hint line says it when "keys action" reads badly; null for that plain form.</param>
+public sealed record KeyUse(string Keys, string Action, string? Hint = null)
+{
+    /// <summary>This key as a piece of the hint line.</summary>
+    public string HintText => Hint ?? $"{Keys} {Action}";
+}

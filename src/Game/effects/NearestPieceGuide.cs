@@ -1,0 +1,66 @@
+using System.Numerics;
+using Railmason.Engine.Core;
+using Railmason.Engine.Hud;
+
+namespace Railmason.Game.Effects;
+
+/// <summary>
+/// Points a HUD marker at the nearest piece still lying in a field of many
+/// (rubble heaps), measured from the machine that clears them, so a player
+/// always knows where the next one is. Its marker is added at the end of the
+/// marker list when the field first shows, after every level has placed its
+/// own, so no level's marker numbering moves; it hides with the field.
+/// </summary>
+public sealed class NearestPieceGuide : Component
+{
+    /// <summary>The machine clearing the field; distances and the choice are from it.</summary>
+    public SceneObject? machine;
+
+    /// <summary>While this holds the guide shows (the clearing task is on).</summary>
+    public Func<bool>? isActive;
+
+    public string label = "RUBBLE";
+
+    /// <summary>Only children with this tag count as pieces.</summary>
+    public string pieceTag = "Rubble";
+
+    private HudMarker? _marker;
+
+    public HudMarker? Marker => _marker;
+
+    protected override void Start()
+    {
+        if (HudMarkerManager.For(Host) is not { } manager) return;
+        _marker = new HudMarker { Opacity = 0, ShowDistance = true, Label = label, HeightOffset = 0.8f };
+        manager.Markers.Add(_marker);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_marker is null) return;
+        var nearest = machine is { IsDestroyed: false } && (isActive?.Invoke() ?? true) ? Nearest(machine.Transform.Position) : null;
+        _marker.Target = nearest;
+        _marker.Opacity = nearest is null ? 0 : 1;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_marker is not null) _marker.Opacity = 0;
+    }
+
+    private SceneObject? Nearest(Vector3 from)
+    {
+        SceneObject? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var piece in Owner.Children)
+        {
+            if (piece.IsDestroyed || !piece.ActiveSelf || piece.Tag != pieceTag) continue;
+            float d = Vector3.DistanceSquared(piece.Transform.Position, from);
+            if (d >= bestDistance) continue;
+            bestDistance = d;
+            best = piece;
+        }
+
+        return best;
+    }
+}

@@ -1,0 +1,125 @@
+using System.Globalization;
+using Railmason.Engine.Audio;
+using Railmason.Engine.Core;
+using Railmason.Engine.Ui;
+using Railmason.Game.Core;
+
+namespace Railmason.Game.Menus;
+
+/// <summary>
+/// The settings screen, reached from the main menu and the pause dialog.
+/// Each row steps or flips one of the player's options; every change is
+/// applied at once and saved to settings.json. A save that fails is said on
+/// the screen (the change still holds until the game ends).
+/// </summary>
+public sealed class SettingsMenu : Component
+{
+    /// <summary>Volume and text size move in steps of this many percent.</summary>
+    public const int PercentStep = 10;
+
+    public const float SensitivityStep = 0.25f;
+
+    public const string SaveFailedText = "Could not save the settings: they hold until you quit.";
+
+    public AudioSource? buttonClick;
+
+    /// <summary>Where each row shows its value.</summary>
+    public Dictionary<SettingsOption, UiText> values = [];
+
+    /// <summary>The line under the rows that tells of a failed save.</summary>
+    public UiText? status;
+
+    /// <summary>Raised when the screen closes (the pause dialog shows again under it).</summary>
+    public event Action? Closed;
+
+    private GameSettings Settings => GameSettings.Of(Host);
+
+    protected override void OnEnable()
+    {
+        if (status is not null) status.Text = "";
+        Refresh();
+    }
+
+    /// <summary>Steps a row's value up (+1) or down (−1); on/off rows flip either way.</summary>
+    public void Change(SettingsOption option, int direction)
+    {
+        buttonClick?.Play();
+        var s = Settings;
+        int sign = Math.Sign(direction);
+        switch (option)
+        {
+            case SettingsOption.MasterVolume: s.MasterVolume = StepPercent(s.MasterVolume, sign); break;
+            case SettingsOption.MusicVolume: s.MusicVolume = StepPercent(s.MusicVolume, sign); break;
+            case SettingsOption.EffectsVolume: s.EffectsVolume = StepPercent(s.EffectsVolume, sign); break;
+            case SettingsOption.Display: s.Fullscreen = !s.Fullscreen; break;
+            case SettingsOption.VSync: s.VSync = !s.VSync; break;
+            case SettingsOption.Driving: s.OnScreenDriving = !s.OnScreenDriving; break;
+            case SettingsOption.OrbitSensitivity:
+                s.OrbitSensitivity = Math.Clamp(MathF.Round((s.OrbitSensitivity + (sign * SensitivityStep)) / SensitivityStep) * SensitivityStep,
+                    GameSettings.MinOrbitSensitivity, GameSettings.MaxOrbitSensitivity);
+                break;
+            case SettingsOption.InvertOrbit: s.InvertOrbit = !s.InvertOrbit; break;
+            case SettingsOption.Highlights: s.ColourSafeHighlights = !s.ColourSafeHighlights; break;
+            case SettingsOption.TextSize:
+                s.TextSize = Math.Clamp(s.TextSize + (sign * PercentStep), GameSettings.MinTextSize, GameSettings.MaxTextSize);
+                break;
+        }
+
+        Commit();
+    }
+
+    /// <summary>"Reset to defaults": the player's options only; the links in the file stay.</summary>
+    public void ResetToDefaults()
+    {
+        buttonClick?.Play();
+        Settings.ResetPlayerOptions();
+        Commit();
+    }
+
+    public void Close()
+    {
+        buttonClick?.Play();
+        Owner.Hide();
+        Closed?.Invoke();
+    }
+
+    /// <summary>What a row shows for the current settings.</summary>
+    public static string ValueText(GameSettings settings, SettingsOption option)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        return option switch
+        {
+            SettingsOption.MasterVolume => Percent(settings.MasterVolume),
+            SettingsOption.MusicVolume => Percent(settings.MusicVolume),
+            SettingsOption.EffectsVolume => Percent(settings.EffectsVolume),
+            SettingsOption.Display => settings.Fullscreen ? "FULL SCREEN" : "WINDOW",
+            SettingsOption.VSync => OnOff(settings.VSync),
+            SettingsOption.Driving => settings.OnScreenDriving ? "MOUSE" : "KEYBOARD",
+            SettingsOption.OrbitSensitivity => settings.OrbitSensitivity.ToString("0.00", CultureInfo.InvariantCulture) + " \u00d7",
+            SettingsOption.InvertOrbit => OnOff(settings.InvertOrbit),
+            SettingsOption.TextSize => settings.TextSize.ToString(CultureInfo.InvariantCulture) + " %",
+            SettingsOption.Highlights => settings.ColourSafeHighlights ? "COLOUR-SAFE" : "STANDARD",
+            _ => "",
+        };
+    }
+
+    private void Commit()
+    {
+        bool saved = Settings.ApplyAndSave();
+        if (status is not null) status.Text = saved ? "" : SaveFailedText;
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        foreach (var (option, text) in values) text.Text = ValueText(Settings, option);
+    }
+
+    /// <summary>Rounded to whole steps, so ten presses up and down land where they began.</summary>
+    private static float StepPercent(float level, int sign) =>
+        Math.Clamp((MathF.Round(level * 100f / PercentStep) + sign) * PercentStep / 100f, 0f, 1f);
+
+    private static string Percent(float level) => ((int)MathF.Round(level * 100f)).ToString(CultureInfo.InvariantCulture) + " %";
+
+    private static string OnOff(bool on) => on ? "ON" : "OFF";
+}
