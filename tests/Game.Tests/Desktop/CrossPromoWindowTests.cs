@@ -3,6 +3,7 @@ using static Railmason.Game.Tests.Support.TestArchives;
 
 namespace Railmason.Game.Tests.Desktop;
 
+[Collection(RealWindows.Name)]
 public class CrossPromoWindowTests
 {
     /// <summary>

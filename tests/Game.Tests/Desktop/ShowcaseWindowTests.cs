@@ -2,6 +2,7 @@ using Railmason.Game.Tests.Support;
 
 namespace Railmason.Game.Tests.Desktop;
 
+[Collection(RealWindows.Name)]
 public class ShowcaseWindowTests
 {
     [WindowFact]

@@ -1,5 +1,7 @@
+using Railmason.Game.Tests.Support;
 namespace Railmason.Game.Tests.Desktop;
 
+[Collection(RealWindows.Name)]
 public class TimeUpWindowTests
 {
     [WindowFact]

@@ -3,6 +3,7 @@ using Railmason.Game.Tests.Support;
 
 namespace Railmason.Game.Tests.Desktop;
 
+[Collection(RealWindows.Name)]
 public class WindowShellTests
 {
     [WindowFact]

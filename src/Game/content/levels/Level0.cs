@@ -67,7 +67,9 @@ internal static class Level0
             zone.compactWhen = () => screen.Operating.Owner.ActiveSelf;
             zones.Add(zone);
             Progress(stone, marker, sounds);
-            stone.GetComponent<SettleWhenReleased>()!.releasedBy = machines.Driller;
+            var settle = stone.GetComponent<SettleWhenReleased>()!;
+            settle.releasedBy = machines.Driller;
+            settle.passFrom = () => BeingDrilled(stone);
         }
 
         DrillingStatus(root, stones, zones, screen);
