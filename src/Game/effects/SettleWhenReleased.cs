@@ -25,23 +25,13 @@ public sealed class SettleWhenReleased : Component
     /// </summary>
     public SceneObject? releasedBy;
 
-    /// <summary>
-    /// When this first holds (the work on the object has begun), the machine
-    /// already passes through it: let go while the tool is still inside it, it
-    /// would otherwise heave the machine up on one side.
-    /// </summary>
-    public Func<bool>? passFrom;
-
-    private bool _passing;
-
     private Rigidbody? _body;
     private bool _wasHeld = true;
     private float _loose = -1;
 
     private void LetMachinePass()
     {
-        if (_passing || releasedBy is null || Host.GetService<PhysicsWorld>() is not { } world) return;
-        _passing = true;
+        if (releasedBy is null || Host.GetService<PhysicsWorld>() is not { } world) return;
         var mine = Owner.GetComponentsInChildren<Collider>(includeInactive: true);
         var machine = releasedBy.GetComponentsInChildren<Collider>(includeInactive: true);
         foreach (var a in mine)
@@ -58,7 +48,6 @@ public sealed class SettleWhenReleased : Component
     protected override void FixedUpdate()
     {
         if (_body is null) return;
-        if (!_passing && passFrom?.Invoke() == true) LetMachinePass();
         if (_body.IsKinematic)
         {
             _wasHeld = _loose < 0;

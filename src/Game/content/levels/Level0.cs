@@ -67,9 +67,7 @@ internal static class Level0
             zone.compactWhen = () => screen.Operating.Owner.ActiveSelf;
             zones.Add(zone);
             Progress(stone, marker, sounds);
-            var settle = stone.GetComponent<SettleWhenReleased>()!;
-            settle.releasedBy = machines.Driller;
-            settle.passFrom = () => BeingDrilled(stone);
+            stone.GetComponent<SettleWhenReleased>()!.releasedBy = machines.Driller;
         }
 
         DrillingStatus(root, stones, zones, screen);
