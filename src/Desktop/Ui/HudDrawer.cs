@@ -23,15 +23,12 @@ internal sealed class HudDrawer(UiPainter painter)
         if (fraction > 0) Raylib.DrawRing(centre, inner, outer, -90, -90 + (360 * fraction), 48, new Color((byte)70, (byte)230, (byte)90, (byte)(255 * alpha)));
     }
 
-    /// <summary>The top of the markers' safe area, in window pixels from the top.</summary>
-    private static float SafeTop(HudMarkerManager manager, GameHost host) =>
-        (manager.SafeArea?.Top ?? manager.EdgeMargin) * MathF.Min(host.Screen.Width / 1280f, host.Screen.Height / 720f);
-
     public void Draw(GameHost host)
     {
         if (HudMarkerManager.For(host) is not { IsActiveAndEnabled: true, OutOfView: false } manager) return;
         manager.UpdateMarkers();
         float s = UiLayout.ScaleFor(1280, 720, host.Screen.Width, host.Screen.Height);
+        var safe = manager.ScreenInsets();
         foreach (var marker in manager.Markers)
         {
             if (!marker.IsShown) continue;
@@ -86,10 +83,9 @@ internal sealed class HudDrawer(UiPainter painter)
             float ring = marker.Progress >= 0 ? 12 * s : 0;
             float y = p.OnScreen ? badge.Y - r - ring - px - (10 * s) : badge.Y + r + ring + (6 * s);
             // A label that would run into the HUD's top lines goes under the pin's tip instead.
-            if (p.OnScreen && y < SafeTop(manager, host)) y = at.Y + (6 * s);
+            if (p.OnScreen && y < safe.Top) y = at.Y + (6 * s);
             var pos = new Vector2(badge.X - (w * 0.5f), y);
             // Labels stay inside the markers' safe area too, clear of the side buttons.
-            var safe = (manager.SafeArea ?? new HudInsets(manager.EdgeMargin, manager.EdgeMargin, manager.EdgeMargin, manager.EdgeMargin)).Scaled(s);
             pos.X = Math.Clamp(pos.X, MathF.Max(4, safe.Left), MathF.Max(4, host.Screen.Width - safe.Right - w));
             if (pos.Y + px > host.Screen.Height - 4) pos.Y = badge.Y - r - px - (6 * s);
             var plate = new Rectangle(pos.X - (7 * s), pos.Y - (3 * s), w + (14 * s), px + (6 * s));

@@ -57,13 +57,21 @@ public sealed class HudMarkerManager : Component
 
     protected internal override void LateUpdate() => UpdateMarkers();
 
+    /// <summary>The safe area's insets in this window's pixels: <see cref="SafeArea"/> scaled as the UI is, or <see cref="EdgeMargin"/> all round.</summary>
+    public HudInsets ScreenInsets()
+    {
+        var screen = Host.Screen;
+        if (SafeArea is { } safe) return safe.Scaled(MathF.Min(screen.Width / 1280f, screen.Height / 720f));
+        float margin = EdgeMargin * screen.Height / 720f;
+        return new HudInsets(margin, margin, margin, margin);
+    }
+
     /// <summary>Places every marker for the current camera and window size.</summary>
     public void UpdateMarkers()
     {
         var camera = ActiveCamera();
         var screen = Host.Screen;
-        float scale = MathF.Min(screen.Width / 1280f, screen.Height / 720f);
-        var insets = (SafeArea ?? new HudInsets(EdgeMargin, EdgeMargin, EdgeMargin, EdgeMargin)).Scaled(SafeArea is null ? screen.Height / 720f : scale);
+        var insets = ScreenInsets();
         foreach (var marker in Markers)
         {
             var target = marker.Target;
