@@ -101,7 +101,8 @@ internal static class PhysicsBench
 
     private static double MeasureBare(out int awake)
     {
-        using var world = new World { Gravity = new JVector(0, -9.81f, 0) };
+        // The same solver our layer runs (the repeatable one), so the ratio compares like with like.
+        using var world = new World { Gravity = new JVector(0, -9.81f, 0), SolveMode = SolveMode.Deterministic };
         var triggers = new HashSet<ulong>();
         world.NarrowPhaseFilter = new DropTriggers(triggers, world.NarrowPhaseFilter);
 

@@ -75,6 +75,7 @@ internal static class Launcher
                 Autoplay = options.Autoplay,
                 AutoplayMode = ParseAutoplay(options.AutoplayMode) ?? Game.Content.Autoplay.AutoplayMode.Play,
                 ExitOnLevelEnd = options.ExitOnLevelEnd,
+                PrintDigest = options.PrintDigest,
             };
             if (options.Headless)
             {

@@ -24,11 +24,12 @@ var autoplay = new Option<string?>("--autoplay")
     Arity = ArgumentArity.ZeroOrOne,
 };
 var exitOnLevelEnd = new Option<bool>("--exit-on-level-end") { Description = "Quit when the level ends: exit 0 if completed, 1 if failed." };
+var digest = new Option<bool>("--digest") { Description = "With --exit-on-level-end: print a digest of the final state (frame count, every body's pose) before the level's line." };
 var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console (it shows warnings, errors and promised lines otherwise)." };
 
 var root = new RootCommand("Railmason — build a railway tunnel with construction machines.\n\nExit codes: 0 done, 1 level failed, 2 bad usage, 3 no display, 4 internal error, 128+N stopped by signal N.")
 {
-    frames, screenshot, shotFrames, dataDir, width, height, fullscreen, headless, fixedDt, uncapped, scene, level, autoplay, exitOnLevelEnd, verbose,
+    frames, screenshot, shotFrames, dataDir, width, height, fullscreen, headless, fixedDt, uncapped, scene, level, autoplay, exitOnLevelEnd, digest, verbose,
 };
 
 root.SetAction(parsed =>
@@ -50,6 +51,7 @@ root.SetAction(parsed =>
         Autoplay = parsed.GetResult(autoplay) is not null,
         AutoplayMode = parsed.GetValue(autoplay),
         ExitOnLevelEnd = parsed.GetValue(exitOnLevelEnd),
+        PrintDigest = parsed.GetValue(digest),
         Verbose = parsed.GetValue(verbose),
     };
     return Launcher.Run(options);

@@ -20,6 +20,7 @@ internal sealed class ShellOptions
     /// <summary>The word after --autoplay ("idle", "watch"), or null to play the level.</summary>
     public string? AutoplayMode { get; init; }
     public bool ExitOnLevelEnd { get; init; }
+    public bool PrintDigest { get; init; }
     public bool Verbose { get; init; }
 
     /// <summary>"100,250" → [100, 250]; anything that is not a whole number is left out.</summary>

@@ -13,6 +13,9 @@ namespace Railmason.Engine.Physics;
 /// by pair of colliders, so the game sees one enter and one exit per pair, and
 /// one stay per step while the pair touches. A pair whose bodies are both
 /// asleep (or static) stays in contact: resting is not leaving.
+/// The back end stores contacts, and finds trigger overlaps, in an order that
+/// differs from process to process; both are sorted by stable ids first, so
+/// reports (and their contact points) come in the same order in every run.
 /// </summary>
 internal sealed class ContactTracker(PhysicsWorld world)
 {
@@ -30,6 +33,8 @@ internal sealed class ContactTracker(PhysicsWorld world)
     private readonly HashSet<(BodyRecord, Collider)> _stayedThisStep = [];
     private readonly Dictionary<SceneObject, (int Count, bool Triggers, bool Collisions)> _listeners = [];
     private readonly HashSet<BodyRecord> _goneBodies = [];
+    private readonly List<(ulong Key1, ulong Key2, int Index)> _contactOrder = [];
+    private readonly List<(Collider, Collider)> _triggerOrder = [];
     private bool _sweepDue;
 
     private enum Kind { TriggerEnter, TriggerExit, CollisionEnter, CollisionStay, CollisionExit }
@@ -98,7 +103,12 @@ internal sealed class ContactTracker(PhysicsWorld world)
     private void UpdateTriggers(HashSet<(Collider, Collider)> seen)
     {
         _insideNext.Clear();
-        _insideNext.UnionWith(seen);
+        _triggerOrder.Clear();
+        _triggerOrder.AddRange(seen);
+        _triggerOrder.Sort(static (x, y) => x.Item1.PhysicsId != y.Item1.PhysicsId
+            ? x.Item1.PhysicsId.CompareTo(y.Item1.PhysicsId)
+            : x.Item2.PhysicsId.CompareTo(y.Item2.PhysicsId));
+        _insideNext.UnionWith(_triggerOrder);
         foreach (var pair in _inside)
         {
             if (!seen.Contains(pair) && Resting(pair.Item1) && Resting(pair.Item2)) _insideNext.Add(pair);
@@ -126,11 +136,13 @@ internal sealed class ContactTracker(PhysicsWorld world)
         // (a sleeping pair nobody hears is dropped and begins again when it wakes).
         var raw = world.World.RawData;
         var active = raw.ActiveContacts;
-        for (int i = 0; i < active.Length; i++) Gather(ref active[i], mustListen: false);
+        SortByShapes(active);
+        foreach (var (_, _, i) in _contactOrder) Gather(ref active[i], mustListen: false);
         if (AnyCollisionListener())
         {
             var inactive = raw.InactiveContacts;
-            for (int i = 0; i < inactive.Length; i++) Gather(ref inactive[i], mustListen: true);
+            SortByShapes(inactive);
+            foreach (var (_, _, i) in _contactOrder) Gather(ref inactive[i], mustListen: true);
         }
 
         foreach (var (pair, points) in _touchingNext)
@@ -145,6 +157,14 @@ internal sealed class ContactTracker(PhysicsWorld world)
 
         // Last step's point lists go back to the pool once this step's events are out.
         (_touching, _touchingNext) = (_touchingNext, _touching);
+    }
+
+    /// <summary>Fills <see cref="_contactOrder"/> with the contacts' indices ordered by their pair of shape ids.</summary>
+    private void SortByShapes(Span<ContactData> contacts)
+    {
+        _contactOrder.Clear();
+        for (int i = 0; i < contacts.Length; i++) _contactOrder.Add((contacts[i].Key.Key1, contacts[i].Key.Key2, i));
+        _contactOrder.Sort();
     }
 
     /// <summary>True when any collider's object or body could hear a collision callback.</summary>

@@ -25,6 +25,8 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     /// <summary>Shapes added since the last tree regrouping that make another one worth its cost.</summary>
     private const int TreeOptimizeThreshold = 2000;
 
+    private const int TreeShuffleSeed = 20261224;
+
     private readonly GameHost _host;
     private readonly World _world;
     private readonly Dictionary<Rigidbody, BodyRecord> _bodies = [];
@@ -43,6 +45,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     private readonly List<BodyRecord> _gridded = [];
     private readonly TriggerFilter _filter;
     private readonly ContactTracker _contacts;
+    private readonly Random _treeShuffle = new(TreeShuffleSeed);
     private bool _bindingsDirty;
     private int _shapesAddedSinceOptimize;
     private bool _disposed;
@@ -51,7 +54,9 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     {
         ArgumentNullException.ThrowIfNull(host);
         _host = host;
-        _world = new World { Gravity = new JVector(0, -9.81f, 0) };
+        // The regular solver takes contacts in the order of a hash seeded afresh in every process,
+        // so two identical runs drift apart within seconds; the deterministic one sorts them first.
+        _world = new World { Gravity = new JVector(0, -9.81f, 0), SolveMode = SolveMode.Deterministic };
         _filter = new TriggerFilter(_shapeOwners, _world.NarrowPhaseFilter);
         _world.NarrowPhaseFilter = _filter;
         _contacts = new ContactTracker(this);
@@ -199,8 +204,10 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         {
             // Thousands of terrain triangles inserted one by one leave a lopsided tree;
             // regrouping them once more than halves the cost of wheel rays and the broad phase.
+            // The back end's own pick of proxies is random; a seeded one keeps the tree, and with it the
+            // order queries and overlaps come out in, the same in every run.
             _shapesAddedSinceOptimize = 0;
-            _world.DynamicTree.Optimize(4, 0.5f, false);
+            _world.DynamicTree.Optimize(_treeShuffle.NextDouble, 4, 0.5f, false);
         }
     }
 

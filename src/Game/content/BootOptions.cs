@@ -17,4 +17,7 @@ public sealed class BootOptions
 
     /// <summary>Quit when the level ends, reporting the outcome.</summary>
     public bool ExitOnLevelEnd { get; init; }
+
+    /// <summary>With <see cref="ExitOnLevelEnd"/>: print a digest of the final state before the level's line.</summary>
+    public bool PrintDigest { get; init; }
 }

@@ -1,5 +1,6 @@
 using Railmason.Engine.Analytics;
 using Railmason.Engine.Core;
+using Railmason.Engine.Diagnostics;
 using Railmason.Game.Core;
 
 namespace Railmason.Game.Content;
@@ -33,6 +34,7 @@ public sealed class LevelEndWatcher : Component
         bool completed = e.Status == ProgressionStatus.Complete;
         var line = $"level {GameConstants.levelNumber} {(completed ? "completed" : "failed")}";
         Host.Prefs.SaveNow();
+        if (Host.GetService<BootOptions>() is { PrintDigest: true }) Host.Log.Announce($"digest {StateDigest.Of(Host)}");
         Host.Log.Announce(line);
         GameBoot.ExitCode = completed ? 0 : 1;
         Host.Quit();

@@ -220,6 +220,34 @@ public class ContactTests
         Assert.Equal(["CollisionEnter:Heap", "CollisionExit:Heap"], log.Events);
     }
 
+    [Theory]
+    [InlineData(true, "TriggerEnter:")]
+    [InlineData(false, "CollisionEnter:")]
+    public void Pairs_that_begin_in_the_same_step_are_reported_in_the_order_their_colliders_were_made(bool triggers, string prefix)
+    {
+        // The back end finds pairs in an order of its own hashing, seeded anew in every process; eight
+        // blocks made in a shuffled order round the plate would almost never match it by chance.
+        using var scene = new PhysicsScene();
+        int[] places = [5, 2, 7, 0, 3, 6, 1, 4];
+        var made = new List<string>();
+        foreach (int place in places)
+        {
+            float angle = place * MathF.PI / 4;
+            var name = "Block" + made.Count;
+            var block = scene.Box(name, new Vector3(MathF.Cos(angle) * 2f, -0.5f, MathF.Sin(angle) * 2f), body: false);
+            block.GetComponent<BoxCollider>()!.IsTrigger = triggers;
+            made.Add(prefix + name);
+        }
+
+        // Level and centred, the falling plate meets all eight tops in the same step.
+        var plate = scene.Box("Plate", new Vector3(0, 0.4f, 0), new Vector3(6, 0.2f, 6), mass: 5f);
+        var log = plate.AddComponent<ContactRecorder>();
+
+        scene.Seconds(1);
+
+        Assert.Equal(made, log.Events.Where(e => e.StartsWith(prefix, StringComparison.Ordinal)));
+    }
+
     private sealed class HideOnStay : Railmason.Engine.Core.Component
     {
         protected internal override void OnCollisionStay(Collision collision) => collision.Object.Hide();

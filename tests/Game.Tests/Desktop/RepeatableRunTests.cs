@@ -1,0 +1,30 @@
+namespace Railmason.Game.Tests.Desktop;
+
+/// <summary>
+/// The same headless run in two processes must end alike: same frame, same
+/// poses. Hash orders and seeds differ from process to process, so only
+/// separate processes show what one process alone cannot.
+/// </summary>
+public class RepeatableRunTests
+{
+    [Theory]
+    [InlineData(0)] // drilling: stones pushed about, released and settled
+    [InlineData(4)] // drilling, the blast and cutting on another site
+    public void Two_processes_playing_the_same_level_end_on_the_same_frame_in_the_same_state(int level)
+    {
+        string[] args = ["--headless", "--level", $"{level}", "--autoplay", "--exit-on-level-end", "--digest"];
+        using var first = new ShellRun(args);
+        using var second = new ShellRun(args); // side by side: different timing must not matter either
+
+        var a = first.Wait(TimeSpan.FromMinutes(4));
+        var b = second.Wait(TimeSpan.FromMinutes(4));
+
+        Assert.True(a.ExitCode == 0, a.Stdout + a.Stderr);
+        Assert.True(b.ExitCode == 0, b.Stdout + b.Stderr);
+        var digest = Assert.Single(Lines(a.Stdout), l => l.StartsWith("digest frame ", StringComparison.Ordinal));
+        Assert.Equal([digest, $"level {level} completed"], Lines(a.Stdout));
+        Assert.Equal(Lines(a.Stdout), Lines(b.Stdout));
+    }
+
+    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+}
