@@ -1,6 +1,6 @@
 using Railmason.Bench;
 
-// dotnet run -c Release --project bench -- [engine|physics|render|ui]
+// dotnet run -c Release --project bench -- [engine|physics|render [LEVELS]|ui]   (LEVELS: zero-based, "0,8")
 var mode = args.Length > 0 ? args[0] : "engine";
 switch (mode)
 {
@@ -11,7 +11,7 @@ switch (mode)
         PhysicsBench.Run();
         break;
     case "render":
-        return RenderBench.Run();
+        return RenderBench.Run(args.Length > 1 ? args[1] : null);
     case "ui":
         UiBench.Run();
         break;

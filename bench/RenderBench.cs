@@ -1,17 +1,21 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Railmason.Desktop.Rendering;
 using Railmason.Desktop.Shell;
 using Railmason.Engine.Hosting;
 using Railmason.Game.Content;
 using Railmason.Game.Content.Gameplay;
-using Railmason.Game.Core;
 
 namespace Railmason.Bench;
 
 /// <summary>
-/// Frame time of the showcase scene and of the game's first and crane levels with every desktop layer, against an empty
-/// window of the same size, in one process on whatever GL the display offers
-/// (software Mesa under Xvfb). Uncapped: no vsync, no frame limit.
+/// Frame times of the showcase scene and of every level of the game (the
+/// autopilot playing it, so machines drive, tools swing and shadows move) with
+/// every desktop layer, against an empty window of the same size, in one
+/// process on whatever GL the display offers (software Mesa under Xvfb).
+/// Uncapped: no vsync, no frame limit. Each scene prints its mean and 99th
+/// percentile frame time; the last level, the heaviest (snow, all four
+/// machines), is held to the goals below.
 /// </summary>
 internal static class RenderBench
 {
@@ -19,8 +23,11 @@ internal static class RenderBench
     private const int Height = 720;
     private const int WarmUpFrames = 30;
     private const int Frames = 600;
+    private const double MaxMeanRatio = 5;
+    private const double MaxP99Milliseconds = 8.3;
 
-    public static int Run()
+    /// <param name="levels">Zero-based levels to measure ("0,8"); null measures the showcase and all nine.</param>
+    public static int Run(string? levels = null)
     {
         if (!WindowShell.DisplayAvailable(out var why))
         {
@@ -28,30 +35,43 @@ internal static class RenderBench
             return 3;
         }
 
+        var chosen = levels is null
+            ? Enumerable.Range(0, GameplayScene.LevelCount).ToList()
+            : [.. levels.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(int.Parse)];
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "Railmason render bench");
         Raylib.SetTargetFPS(0);
         try
         {
-            double empty = Measure(() => { });
-            var (showcase, showcaseObjects) = MeasureScene(host => ShowcaseScene.Build(host));
-            var (level0, level0Objects) = MeasureScene(host =>
+            var empty = Measure(() => { });
+            Console.WriteLine($"render: empty {Width}x{Height} window: mean {empty.Mean:F2} ms ({1000 / empty.Mean:F0} fps, cpu {empty.Cpu:F2}), p99 {empty.P99:F2} ms");
+            if (levels is null)
             {
-                SceneCatalog.Register(host.Scenes.Table);
-                GameConstants.levelNumber = 0;
-                host.Scenes.LoadImmediately(GameplayScene.BuildIndex);
-            });
-            var (level3, level3Objects) = MeasureScene(host =>
+                var showcase = MeasureScene(host =>
+                {
+                    StandardSystems.Install(host);
+                    ShowcaseScene.Build(host);
+                });
+                Print("showcase", showcase, empty);
+            }
+
+            Timing? last = null;
+            int lastLevel = -1;
+            foreach (int level in chosen)
             {
-                SceneCatalog.Register(host.Scenes.Table);
-                GameConstants.levelNumber = 3;
-                host.Scenes.LoadImmediately(GameplayScene.BuildIndex);
-            });
-            Console.WriteLine($"render: empty {Width}x{Height} window {empty:F2} ms/frame ({1000 / empty:F0} fps)");
-            Console.WriteLine($"render: showcase ({showcaseObjects} objects) {showcase:F2} ms/frame ({1000 / showcase:F0} fps), ratio {showcase / empty:F2}");
-            Console.WriteLine($"render: level 1 of the game ({level0Objects} objects) {level0:F2} ms/frame ({1000 / level0:F0} fps), ratio {level0 / empty:F2}");
-            Console.WriteLine($"render: level 4 of the game, the crane ({level3Objects} objects) {level3:F2} ms/frame ({1000 / level3:F0} fps), ratio {level3 / empty:F2}");
-            Console.WriteLine("render: goal for the heaviest level: at least 120 fps, at most 3 times the empty frame");
+                // As a scripted run starts: the autopilot plays, so the frames are a player's frames.
+                var timing = MeasureScene(host => GameBoot.Start(host, new BootOptions { Level = level, Autoplay = true }));
+                (last, lastLevel) = (timing, level);
+                Print($"level {level + 1} (root {level})", timing, empty);
+            }
+
+            if (last is { } heaviest && lastLevel == GameplayScene.LevelCount - 1)
+            {
+                double ratio = heaviest.Mean / empty.Mean;
+                Console.WriteLine($"render: level {lastLevel + 1}, the heaviest: mean ratio to the empty window {ratio:F2} (goal <= {MaxMeanRatio}), p99 {heaviest.P99:F2} ms (goal <= {MaxP99Milliseconds})"
+                    + (ratio <= MaxMeanRatio && heaviest.P99 <= MaxP99Milliseconds ? ": met" : ": NOT met"));
+            }
+
             return 0;
         }
         finally
@@ -60,27 +80,73 @@ internal static class RenderBench
         }
     }
 
+    /// <param name="Update">Mean of the host's own frame (game, physics, autopilot), the rest is drawing and the swap.</param>
+    /// <param name="Cpu">Processor time of the whole process (the software GL's threads too) per frame: less swayed by other work on the machine than wall time.</param>
+    private readonly record struct Timing(double Mean, double P99, double Worst, double Update, double Cpu, int Objects, long ShadowRedraws)
+    {
+        /// <summary>Mean draw time of each desktop layer that draws, by name.</summary>
+        public string Layers { get; init; } = "";
+
+        public int DrawCalls { get; init; }
+
+        public int Triangles { get; init; }
+
+        /// <summary>Triangles drawn into the shadow maps: mean a frame, and the most in one frame since the scene was built.</summary>
+        public (double Mean, int Most) ShadowTriangles { get; init; }
+
+        public long StillShadowRedraws { get; init; }
+    }
+
+    private static void Print(string name, Timing t, Timing empty) =>
+        Console.WriteLine($"render: {name} ({t.Objects} objects): mean {t.Mean:F2} ms ({1000 / t.Mean:F0} fps, ratio {t.Mean / empty.Mean:F2}, update {t.Update:F2}, cpu {t.Cpu:F2}), p99 {t.P99:F2} ms, worst {t.Worst:F2} ms, shadow redraws {t.ShadowRedraws} in {Frames}"
+            + (t.Layers.Length > 0 ? $"\n        draw: {t.Layers}; {t.DrawCalls} draw calls, {t.Triangles} triangles; shadow depth triangles {t.ShadowTriangles.Mean:F0} a frame (most in one frame {t.ShadowTriangles.Most}), still-caster maps {t.StillShadowRedraws}" : ""));
+
     /// <summary>Builds a scene on a fresh host with every desktop layer and times its frames.</summary>
-    private static (double Ms, int Objects) MeasureScene(Action<GameHost> build)
+    private static Timing MeasureScene(Action<GameHost> build)
     {
         using var host = new GameHost(new HostOptions { LogToConsole = false });
         host.Screen.Width = Width;
         host.Screen.Height = Height;
-        StandardSystems.Install(host);
         var layers = DesktopLayers.Create().OrderBy(l => l.Order).ToList();
         foreach (var layer in layers) layer.Attach(host);
         build(host);
+        var world = layers.OfType<WorldRenderer>().Single();
+        var spent = new double[layers.Count];
         try
         {
-            double ms = Measure(() =>
+            long redrawsBefore = 0, stillBefore = 0, trianglesBefore = 0;
+            bool counting = false;
+            var timing = Measure(() =>
             {
                 foreach (var layer in layers) layer.BeforeFrame(host);
                 host.Step(1f / 60f);
             }, () =>
             {
-                foreach (var layer in layers) layer.Draw(host);
+                for (int i = 0; i < layers.Count; i++)
+                {
+                    long start = Stopwatch.GetTimestamp();
+                    layers[i].Draw(host);
+                    Rlgl.DrawRenderBatchActive(); // what the layer queued is drawn on its own account
+                    if (counting) spent[i] += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                }
+            }, () =>
+            {
+                redrawsBefore = world.ShadowRedraws;
+                stillBefore = world.StillShadowRedraws;
+                trianglesBefore = world.ShadowTriangles.Total;
+                counting = true;
             });
-            return (ms, host.Registry.ObjectCount);
+            var byLayer = string.Join(", ", layers.Select((l, i) => (l.GetType().Name, Ms: spent[i] / Frames)).Where(x => x.Ms >= 0.01).Select(x => $"{x.Name} {x.Ms:F2} ms"));
+            return timing with
+            {
+                Objects = host.Registry.ObjectCount,
+                ShadowRedraws = world.ShadowRedraws - redrawsBefore,
+                Layers = byLayer,
+                DrawCalls = world.LastDrawCalls,
+                Triangles = world.LastTriangles,
+                ShadowTriangles = ((world.ShadowTriangles.Total - trianglesBefore) / (double)Frames, world.ShadowTriangles.MostInAFrame),
+                StillShadowRedraws = world.StillShadowRedraws - stillBefore,
+            };
         }
         finally
         {
@@ -88,21 +154,32 @@ internal static class RenderBench
         }
     }
 
-    /// <summary>Mean wall time of a whole frame (update, draw, buffer swap) after a warm-up.</summary>
-    private static double Measure(Action update, Action? draw = null)
+    /// <summary>Wall time of each whole frame (update, draw, buffer swap) after a warm-up.</summary>
+    private static Timing Measure(Action update, Action? draw = null, Action? warmedUp = null)
     {
-        var watch = new Stopwatch();
+        var times = new double[Frames];
+        double updating = 0;
+        var cpuBefore = TimeSpan.Zero;
         for (int i = 0; i < WarmUpFrames + Frames; i++)
         {
-            if (i == WarmUpFrames) watch.Start();
+            if (i == WarmUpFrames)
+            {
+                warmedUp?.Invoke();
+                cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+            }
+            long start = Stopwatch.GetTimestamp();
             update();
+            if (i >= WarmUpFrames) updating += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(135, 180, 225, 255));
             draw?.Invoke();
             Raylib.EndDrawing();
+            if (i >= WarmUpFrames) times[i - WarmUpFrames] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
 
-        watch.Stop();
-        return watch.Elapsed.TotalMilliseconds / Frames;
+        var sorted = times.Order().ToArray();
+        double p99 = sorted[(int)Math.Ceiling(0.99 * sorted.Length) - 1];
+        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / Frames;
+        return new Timing(times.Average(), p99, sorted[^1], updating / Frames, cpu, 0, 0);
     }
 }
