@@ -76,6 +76,7 @@ public sealed class KeyboardFocus : Component
         }
 
         FollowMouse(candidates);
+        if (Host.GetService<UiSystem>() is { KeysCaptured: true }) return;
         bool shift = input.GetMenuKey(Key.LeftShift) || input.GetMenuKey(Key.RightShift);
         if (input.GetMenuKeyDown(Key.Tab)) Focus(Step(candidates, shift ? -1 : 1));
         else if (input.GetMenuKeyDown(Key.Right)) Focus(Nearest(candidates, Vector2.UnitX));

@@ -92,6 +92,8 @@ public sealed class ComfortHudTests : IDisposable
     private bool Drawn(string path) =>
         _host.Require<UiSystem>().Layers.Any(l => l.Elements.Contains(_ui[path].GetComponent<UiRect>()!));
 
+    private static readonly BindingSet Defaults = BindingSet.Defaults;
+
     private string HintLine => _ui["GameplayCanvas/KeyHints"].GetComponent<UiText>()!.Text;
 
     private GameControls Controls => _ui["GameplayCanvas/GameControls"].GetComponent<GameControls>()!;
@@ -148,11 +150,11 @@ public sealed class ComfortHudTests : IDisposable
     [Fact]
     public void F1_lists_the_keys_of_the_panel_that_is_up_the_same_keys_the_hint_line_names()
     {
-        Assert.Equal(GameKeys.Line(GameKeys.KeyboardDriving.Append(GameKeys.KeyList)), HintLine);
+        Assert.Equal(GameKeys.Line(GameKeys.KeyboardDriving(Defaults).Append(GameKeys.KeyList(Defaults))), HintLine);
         Tap(Key.F1);
         var list = _ui["KeyListPanel"];
         Assert.True(list.ActiveSelf);
-        var shown = Enumerable.Range(0, ComfortHud.KeyListRows).Select(i => list.FindPath($"Card/Keys{i}")!.GetComponent<UiText>()!.Text).Where(t => t.Length > 0).ToList();
+        var shown = Enumerable.Range(0, KeyListScreen.Rows).Select(i => list.FindPath($"Card/Keys{i}")!.GetComponent<UiText>()!.Text).Where(t => t.Length > 0).ToList();
         Assert.Equal(["W/S or \u2191/\u2193", "A/D", "Space", "Tab", "C", "Esc", "H", "F12", "F1"], shown);
         Tap(Key.F1);
         Assert.False(list.ActiveSelf);
@@ -160,7 +162,7 @@ public sealed class ComfortHudTests : IDisposable
         Tap(Key.Tab);
         Tap(Key.F1);
         Assert.Equal("F (hold)", list.FindPath("Card/Keys2")!.GetComponent<UiText>()!.Text);
-        Assert.Equal(GameKeys.Line(GameKeys.Tools[1].Append(GameKeys.KeyList)), HintLine);
+        Assert.Equal(GameKeys.Line(GameKeys.Tools(Defaults, 1).Append(GameKeys.KeyList(Defaults))), HintLine);
         Assert.Contains("hold F to drill", HintLine, StringComparison.Ordinal);
     }
 
@@ -198,7 +200,7 @@ public sealed class ComfortHudTests : IDisposable
         Assert.All(Controls.vehicles.OfType<Engine.Core.SceneObject>().Select(v => v.GetComponent<DriveScript>()).OfType<DriveScript>(), d => Assert.False(d.useKeyboard));
         Assert.True(_ui["GameplayCanvas/DrivingControls/RacePedal"].GetComponent<UiButton>()!.Interactable);
         Assert.True(_ui["GameplayCanvas/DrivingControls/GearButton"].ActiveSelf);
-        Assert.Equal(GameKeys.Line(GameKeys.MouseDriving.Append(GameKeys.KeyList)), HintLine);
+        Assert.Equal(GameKeys.Line(GameKeys.MouseDriving(Defaults).Append(GameKeys.KeyList(Defaults))), HintLine);
         Assert.True(File.ReadAllText(Path.Combine(_temp["config"], GameSettings.FileName)).Contains("\"onScreenDriving\": true", StringComparison.Ordinal));
     }
 

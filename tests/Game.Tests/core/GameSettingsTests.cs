@@ -28,7 +28,8 @@ public sealed class GameSettingsTests : IDisposable
         using var json = JsonDocument.Parse(File.ReadAllText(FilePath));
         var keys = json.RootElement.EnumerateObject().Select(p => p.Name).ToList();
         Assert.Equal(["storeBaseUrl", "applicationId", "developerPageUrl", "privacyPolicyUrl", "feedbackMailAddress", "adTestDeviceId", "crossPromotionServerUrl", "amazonStoreBaseUrl", "ads", "onScreenDriving",
-            "masterVolume", "musicVolume", "effectsVolume", "fullscreen", "vSync", "orbitSensitivity", "invertOrbit", "textSize", "colourSafeHighlights"], keys);
+            "masterVolume", "musicVolume", "effectsVolume", "fullscreen", "vSync", "orbitSensitivity", "invertOrbit", "textSize", "colourSafeHighlights",
+            "frameCap", "windowWidth", "windowHeight", "hintCardsSeen", "bindings"], keys);
         Assert.Equal("https://play.google.com/store/apps/details?id=com.railmason.game", settings.StorePageUrl);
     }
 

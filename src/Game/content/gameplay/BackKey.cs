@@ -15,12 +15,15 @@ public sealed class BackKey : Component
     /// <summary>The settings screen (opened from the pause dialog): while it is open the back key closes it.</summary>
     public Railmason.Game.Menus.SettingsMenu? settingsDLG;
 
+    /// <summary>The key list (F1): while it is open the back key is its own (it closes itself).</summary>
+    public Railmason.Game.Menus.KeyListPanel? keyList;
+
     protected override void Update()
     {
-        if (controls is null || !Host.Input.GetKeyDown(Key.Escape)) return;
+        if (controls is null || !Host.Input.GetKeyDown(Key.Escape) || keyList is { IsOpen: true }) return;
         if (settingsDLG is { Owner.ActiveSelf: true })
         {
-            settingsDLG.Close();
+            settingsDLG.Back();
             return;
         }
 

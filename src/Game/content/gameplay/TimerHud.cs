@@ -20,8 +20,8 @@ internal static class TimerHud
 
     public const string WatchLabel = "Watch a video: +5 minutes";
     public const string GiveUpLabel = "Give up";
-    public const Key WatchKey = Key.V;
-    public const Key GiveUpKey = Key.Q;
+    public static Key WatchKey => Core.ActionTable.ActionKey(Core.GameAction.WatchVideo);
+    public static Key GiveUpKey => Core.ActionTable.ActionKey(Core.GameAction.GiveUp);
     public const string PanelName = "TimeUpDialog";
 
     public static MyTimer Build(GameHost host, GameplayScreen screen)

@@ -73,7 +73,10 @@ public static class LevelSelectionScene
         screen.Notavailablepanel = notice.Owner;
 
         screen.loadingImage = LoadingScreen(host);
-        root.AddComponent<EscapeKey>().Pressed = screen.hookGoBackToGameMode;
+        var keyList = KeyListScreen.Add(host, root, () => MenuKeys.List(Core.GameSettings.Of(host).Bindings));
+        var escape = root.AddComponent<EscapeKey>();
+        escape.Pressed = screen.hookGoBackToGameMode;
+        escape.BlockedBy.Add(keyList.panel!);
         root.AddComponent<KeyboardFocus>().Preferred.Add(first!);
     }
 
