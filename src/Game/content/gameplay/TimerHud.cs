@@ -48,12 +48,14 @@ internal static class TimerHud
         timer.timerMode = MyTimer.TimerMode.minutes;
 
         var watch = Button(card.Owner, "WatchButton", At.Centre, new Vector2(0, 20), new Vector2(460, 68), WatchLabel + "  (V)", new Color(0.16f, 0.7f, 0.3f));
+        BoundLabel.On(watch, WatchLabel + "  (<WatchVideo>)");
         watch.Shortcut = WatchKey;
         watch.Clicked += timer.ShowRewardedVideo;
         var panel = dialog.AddComponent<TimeUpPanel>();
         var retry = Button(card.Owner, "RetryButton", At.Centre, new Vector2(0, -40), new Vector2(220, 56), "Try again");
         retry.Clicked += panel.Retry;
         var giveUp = Button(card.Owner, "GiveUpButton", At.Bottom, new Vector2(0, 60), new Vector2(220, 60), GiveUpLabel + "  (Q)", new Color(0.7f, 0.22f, 0.18f));
+        BoundLabel.On(giveUp, GiveUpLabel + "  (<GiveUp>)");
         giveUp.Shortcut = GiveUpKey;
         giveUp.Clicked += timer.RewardedVideoPanelClose;
         panel.watchButton = watch.Owner;

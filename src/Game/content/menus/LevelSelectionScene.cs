@@ -44,6 +44,10 @@ public static class LevelSelectionScene
 
         var grid = Rect(root, "Levels", At.Centre, new Vector2(0, -4), new Vector2((3 * ButtonSize.X) + (2 * Gap), (3 * ButtonSize.Y) + (2 * Gap))).Owner;
         var locks = new SceneObject[SelectionScript.LevelCount];
+        var sizing = grid.AddComponent<LevelPlateSizing>();
+        sizing.grid = grid.GetComponent<UiRect>();
+        sizing.plateSize = ButtonSize;
+        sizing.gap = Gap;
         UiButton? first = null;
         for (int level = 0; level < SelectionScript.LevelCount; level++)
         {
@@ -55,6 +59,7 @@ public static class LevelSelectionScene
                 screen.hookGoToCareerMode();
             };
             locks[level] = lockOverlay;
+            sizing.plates.Add((button.GetComponent<UiRect>()!, button.Owner.Find("Number")!.GetComponent<UiRect>()!));
             first ??= button;
         }
 
