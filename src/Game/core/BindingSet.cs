@@ -45,7 +45,7 @@ public sealed class BindingSet
 
     public string PadText(GameAction action) => KeyLabels.Of(_bindings[action].Pad);
 
-    /// <summary>Puts <paramref name="key"/> on <paramref name="action"/> (its first key); see the class summary for clashes.</summary>
+    /// <summary>Puts <paramref name="key"/> on <paramref name="action"/> (its first key); see the class summary for clashes (the result names every action that gave its key up).</summary>
     public RebindResult SetKey(GameAction action, Key key)
     {
         var info = ActionTable.Of(action);
@@ -62,13 +62,13 @@ public sealed class BindingSet
             if (b.Key == key)
             {
                 _bindings[other.Action] = b with { Key = old.Key };
-                swapped = other.Action;
-                also = $"; \"{other.Label}\" had it and is now on {KeyLabels.Of(old.Key)}";
+                swapped ??= other.Action;
+                also += $"; \"{other.Label}\" had it and is now on {KeyLabels.Of(old.Key)}";
             }
             else if (b.Alt == key)
             {
                 _bindings[other.Action] = b with { Alt = Key.None };
-                also = $"; \"{other.Label}\" no longer uses it";
+                also += $"; \"{other.Label}\" no longer uses it";
             }
         }
 
@@ -93,8 +93,8 @@ public sealed class BindingSet
             var b = _bindings[other.Action];
             if (control == PadControl.None || b.Pad != control) continue;
             _bindings[other.Action] = b with { Pad = old.Pad };
-            swapped = other.Action;
-            also = $"; \"{other.Label}\" had it and is now on {KeyLabels.Of(old.Pad)}";
+            swapped ??= other.Action;
+            also += $"; \"{other.Label}\" had it and is now on {KeyLabels.Of(old.Pad)}";
         }
 
         _bindings[action] = old with { Pad = control };

@@ -272,4 +272,120 @@ public sealed class ComfortHudTests : IDisposable
         var rim = stone.GetComponent<Engine.Rendering.MeshRenderer>()!.Material!.GetColor(ShaderAnimate.RimColor);
         Assert.True(rim.B > rim.R, $"rim {rim} is not the colour-safe blue");
     }
+
+    /// <summary>A key pressed and let go on the keyboard itself (through the player's bindings, unlike an injected key).</summary>
+    private void PressPhysical(Key key)
+    {
+        _host.Input.SetKey(key, true);
+        _host.Step(TestGames.Frame);
+        _host.Input.SetKey(key, false);
+        _host.Step(TestGames.Frame);
+    }
+
+    private void OpenControls()
+    {
+        Tap(Key.Escape);
+        Click("GameplayCanvas/PauseDialog/Card/SettingsButton");
+        Click(SettingsScreen.Name + "/Card/ControlsButton");
+    }
+
+    /// <summary>Turns the controls screen to the action's page and presses its key or pad button there.</summary>
+    private void Rebind(GameAction action, string button)
+    {
+        var controls = _ui[ControlsScreen.Name].GetComponent<ControlsMenu>()!;
+        int index = ActionTable.All.ToList().FindIndex(a => a.Action == action);
+        while (controls.Page != index / ControlsMenu.RowsPerPage) Click(ControlsScreen.Name + "/Card/NextPage");
+        Click($"{ControlsScreen.Name}/Card/Row{index % ControlsMenu.RowsPerPage}/{button}");
+    }
+
+    [Fact]
+    public void A_key_changed_on_the_controls_screen_drills_names_itself_in_the_hint_line_and_the_old_key_goes_quiet()
+    {
+        OpenControls();
+        Rebind(GameAction.Drill, "KeyButton");
+        Assert.True(_ui[ControlsScreen.PromptName].ActiveSelf);
+        PressPhysical(Key.E);
+        Assert.False(_ui[ControlsScreen.PromptName].ActiveSelf);
+        Assert.Equal("E", GameSettings.Of(_host).Bindings.Main(GameAction.Drill));
+        Tap(Key.Escape); // controls screen
+        Tap(Key.Escape); // settings
+        Tap(Key.Escape); // resume
+        Assert.False(Controls.pauseDLG!.ActiveSelf);
+
+        Tap(Key.Tab);
+        Assert.Contains("hold E to drill", HintLine, StringComparison.Ordinal);
+        Tap(Key.F1);
+        Assert.Equal("E (hold)", _ui[KeyListScreen.Name].FindPath("Card/Keys2")!.GetComponent<UiText>()!.Text);
+        Tap(Key.F1);
+
+        _host.Input.SetKey(Key.E, true);
+        _host.Step(TestGames.Frame);
+        Assert.True(_host.Input.GetKey(Key.F)); // the drill's key, as the DRILL button and the driller read it
+        _host.Input.SetKey(Key.E, false);
+        _host.Input.SetKey(Key.F, true);
+        _host.Step(TestGames.Frame);
+        Assert.False(_host.Input.GetKey(Key.F));
+        _host.Input.SetKey(Key.F, false);
+        Assert.Contains("\"key\": \"E\"", File.ReadAllText(Path.Combine(_temp["config"], GameSettings.FileName)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_prompt_names_the_action_that_gave_up_its_key_and_escape_cancels_without_leaving_the_screen()
+    {
+        OpenControls();
+        Rebind(GameAction.Drill, "KeyButton");
+        PressPhysical(Key.Tab);
+        var status = _ui[ControlsScreen.Name].FindPath("Card/Status")!.GetComponent<UiText>()!.Text;
+        Assert.Contains(ActionTable.Of(GameAction.Switch).Label, status, StringComparison.Ordinal);
+        Assert.Equal(Key.F, GameSettings.Of(_host).Bindings[GameAction.Switch].Key);
+
+        Rebind(GameAction.Camera, "KeyButton");
+        Tap(Key.Escape);
+        Assert.False(_ui[ControlsScreen.PromptName].ActiveSelf);
+        Assert.True(_ui[ControlsScreen.Name].ActiveSelf);
+        Assert.Equal(Key.C, GameSettings.Of(_host).Bindings[GameAction.Camera].Key);
+    }
+
+    [Fact]
+    public void The_keyboard_reaches_a_keys_button_on_the_controls_screen_and_opens_the_prompt_with_enter()
+    {
+        OpenControls();
+        var focus = _ui[SettingsScreen.Name].GetComponent<KeyboardFocus>()!;
+        _host.Step(TestGames.Frame);
+        while (focus.Focused!.Owner.Name != "KeyButton" || focus.Focused.Owner.Parent!.Name != "Row0") Tap(Key.Tab);
+        Tap(Key.Enter);
+        Assert.Equal(GameAction.Accelerate, _ui[ControlsScreen.Name].GetComponent<ControlsMenu>()!.Waiting);
+        PressPhysical(Key.T);
+        Assert.Equal(Key.T, GameSettings.Of(_host).Bindings[GameAction.Accelerate].Key);
+    }
+
+    [Fact]
+    public void The_task_line_names_the_key_the_player_bound()
+    {
+        GameSettings.Of(_host).Bindings.SetKey(GameAction.Switch, Key.Y);
+        var manager = _ui["LevelManager"].GetComponent<LevelManager>()!;
+        var driller = manager.Machine(LevelManager.Vehicles.Driller)!;
+        var stone = manager.LevelObject("DrillerStone1")!;
+        driller.Transform.Position = stone.Transform.Position with { Y = 0.4f } - new Vector3(0, 0, 6.1f);
+        driller.Transform.Rotation = Quaternion.Identity;
+        _host.RunFor(1.5f);
+        Assert.Equal("In range: stop and press Y for the tools", _ui["GameplayCanvas/TaskPanel"].GetComponent<TaskPanel>()!.hint!.Text);
+        Assert.Contains("Y switch to the tools", HintLine, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_key_list_stands_the_level_clock_still_while_it_is_open()
+    {
+        var timer = _ui["GameplayCanvas/TimerPlate"].GetComponent<MyTimer>()!;
+        Tap(Key.F1);
+        float before = timer.timer;
+        _host.RunFor(2f);
+        Assert.Equal(before, timer.timer, 2);
+
+        Tap(Key.Escape); // closes the list, does not pause
+        Assert.False(_ui[KeyListScreen.Name].ActiveSelf);
+        Assert.False(Controls.pauseDLG!.ActiveSelf);
+        _host.RunFor(2f);
+        Assert.True(timer.timer < before - 1.5f, $"the clock stood at {timer.timer}");
+    }
 }

@@ -104,6 +104,7 @@ public sealed class HintCards : Component
         }
 
         Showing = machine;
+        Host.Log.Info($"hint card shown: {machine}");
         _timeScaleBefore = Host.Time.TimeScale;
         Host.Time.TimeScale = GameSpeed.Stopped;
         card?.Show();

@@ -44,12 +44,10 @@ public static class KeyListScreen
         var close = Button(card.Owner, "CloseButton", At.Bottom, new Vector2(0, 50), new Vector2(220, 60), "CLOSE", MenuLook.Go);
         close.Clicked += list.Close;
         var note = Text(card.Owner, "Note", At.Bottom, new Vector2(0, 100), new Vector2(820, 28), "", 17);
-        GameSettings.Of(host).Bindings.Changed += () => note.Text = Note(GameSettings.Of(host).Bindings);
-        note.Text = Note(GameSettings.Of(host).Bindings);
+        // Rewritten from the bindings each frame: the settings outlive the scene, so no listener of theirs may hold it.
+        note.Owner.AddComponent<Gameplay.BoundLabel>().template = "<KeyList> or Esc closes this list; change keys in SETTINGS > CONTROLS";
         dialog.Hide();
         list.panel = dialog;
         return list;
     }
-
-    private static string Note(BindingSet b) => $"{b.KeyText(GameAction.KeyList)} or Esc closes this list; change keys in SETTINGS > CONTROLS";
 }
