@@ -21,12 +21,9 @@ public static class KeyTable
         {
             string pad = bindings.PadText(info.Action);
             if (info.Fixed) pad = string.Join(", ", ActionTable.BackButtons.Select(KeyLabels.Of));
-            text.Append($"| {info.Label} | {Cell(bindings.KeyText(info.Action))} | {pad} |\n");
+            text.Append($"| {info.Label} | {bindings.KeyText(info.Action)} | {pad} |\n");
         }
 
         return text.ToString();
     }
-
-    /// <summary>A pipe inside a cell would end it.</summary>
-    private static string Cell(string keys) => keys.Replace("|", "\\|", StringComparison.Ordinal);
 }
