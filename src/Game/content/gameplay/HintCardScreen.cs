@@ -21,10 +21,10 @@ internal static class HintCardScreen
         var card = Dialog(host, Name, "", new Vector2(820, 540), sortOrder: 104);
         var dialog = card.Owner.Parent!;
         cards.title = card.Owner.Find("Title")!.GetComponent<UiText>();
-        Text(card.Owner, "Subtitle", At.Top, new Vector2(0, -92), new Vector2(760, 28), "Your machine's controls (all keys: F1; change them in SETTINGS > CONTROLS)", 17);
+        Text(card.Owner, "Subtitle", At.Top, new Vector2(0, -100), new Vector2(760, 26), "All keys: F1.  Change them: SETTINGS > CONTROLS.", 16);
         for (int i = 0; i < Rows; i++)
         {
-            float y = 135 - (i * 34);
+            float y = 112 - (i * 34);
             var keys = Text(card.Owner, $"Keys{i}", At.Centre, new Vector2(-225, y), new Vector2(260, 32), "", 20, TextAlign.Right);
             keys.Bold = true;
             keys.Color = MenuLook.Gold;

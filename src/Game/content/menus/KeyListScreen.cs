@@ -27,23 +27,23 @@ public static class KeyListScreen
         ArgumentNullException.ThrowIfNull(owner);
         var list = owner.AddComponent<KeyListPanel>();
         list.current = current;
-        var card = Dialog(host, Name, "KEYS", new Vector2(900, 620), sortOrder: 105);
+        var card = Dialog(host, Name, "KEYS", new Vector2(1040, 640), sortOrder: 105);
         var dialog = card.Owner.Parent!;
-        Text(card.Owner, "PadHeading", At.Centre, new Vector2(-60, 245), new Vector2(200, 26), "GAMEPAD", 16).Color = MenuLook.Gold;
+        Text(card.Owner, "PadHeading", At.Centre, new Vector2(-80, 222), new Vector2(200, 26), "GAMEPAD", 16).Color = MenuLook.Gold;
         for (int i = 0; i < Rows; i++)
         {
-            float y = 205 - (i * 38);
-            var keys = Text(card.Owner, $"Keys{i}", At.Centre, new Vector2(-285, y), new Vector2(250, 34), "", 21, TextAlign.Right);
+            float y = 188 - (i * 37);
+            var keys = Text(card.Owner, $"Keys{i}", At.Centre, new Vector2(-300, y), new Vector2(260, 34), "", 20, TextAlign.Right);
             keys.Bold = true;
             keys.Color = MenuLook.Gold;
-            var pad = Text(card.Owner, $"Pad{i}", At.Centre, new Vector2(-60, y), new Vector2(180, 34), "", 18);
-            var action = Text(card.Owner, $"Action{i}", At.Centre, new Vector2(215, y), new Vector2(360, 34), "", 21, TextAlign.Left);
+            var pad = Text(card.Owner, $"Pad{i}", At.Centre, new Vector2(-80, y), new Vector2(180, 34), "", 17);
+            var action = Text(card.Owner, $"Action{i}", At.Centre, new Vector2(250, y), new Vector2(460, 34), "", 20, TextAlign.Left);
             list.rows.Add((keys, pad, action));
         }
 
         var close = Button(card.Owner, "CloseButton", At.Bottom, new Vector2(0, 50), new Vector2(220, 60), "CLOSE", MenuLook.Go);
         close.Clicked += list.Close;
-        var note = Text(card.Owner, "Note", At.Bottom, new Vector2(0, 100), new Vector2(820, 28), "", 17);
+        var note = Text(card.Owner, "Note", At.Bottom, new Vector2(0, 100), new Vector2(960, 28), "", 17);
         // Rewritten from the bindings each frame: the settings outlive the scene, so no listener of theirs may hold it.
         note.Owner.AddComponent<Gameplay.BoundLabel>().template = "<KeyList> or Esc closes this list; change keys in SETTINGS > CONTROLS";
         dialog.Hide();

@@ -67,7 +67,7 @@ public static class LevelSelectionScene
 
         var back = Button(root, "BackButton", At.TopLeft, new Vector2(110, -52), new Vector2(170, 60), "BACK", MenuLook.Quiet);
         back.Clicked += screen.hookGoBackToGameMode;
-        var video = Button(root, "WatchVideoButton", At.Bottom, new Vector2(0, 34), new Vector2(600, 56), "WATCH A VIDEO TO OPEN THE NEXT LEVEL", MenuLook.Calm);
+        var video = Button(root, "WatchVideoButton", At.Bottom, new Vector2(0, 34), new Vector2(820, 56), "WATCH A VIDEO TO OPEN THE NEXT LEVEL", MenuLook.Calm);
         video.Clicked += screen.WatchVideoAd;
         video.Owner.Hide(); // the screen shows it while a level is left to open
         screen.watchVideoAdButton = video.Owner;

@@ -12,10 +12,10 @@ public static class MenuKeys
         return
         [
             new("Tab / Shift+Tab", "next / previous button", null, ""),
-            new("\u2190 \u2191 \u2192 \u2193", "move the ring to the nearest button", null, "D-pad"),
-            new("Enter", "press the button with the ring", null, "A"),
+            new("\u2190 \u2191 \u2192 \u2193", "move the ring", null, "D-pad"),
+            new("Enter", "press the ringed button", null, "A"),
             new("Mouse", "point and click any button", null, ""),
-            new("Esc", "back (in the main menu: quit?)", null, "B, Start"),
+            new("Esc", "back (main menu: quit?)", null, "B, Start"),
             new(bindings.KeyText(GameAction.KeyList), "this list", null, bindings.PadText(GameAction.KeyList)),
         ];
     }
