@@ -113,6 +113,7 @@ public sealed class SettingsMenu : Component
     public void Close()
     {
         buttonClick?.Play();
+        if (controls is { Owner.ActiveSelf: true }) controls.Owner.Hide();
         Owner.Hide();
         Closed?.Invoke();
     }

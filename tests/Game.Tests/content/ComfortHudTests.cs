@@ -388,4 +388,28 @@ public sealed class ComfortHudTests : IDisposable
         _host.RunFor(2f);
         Assert.True(timer.timer < before - 1.5f, $"the clock stood at {timer.timer}");
     }
+
+    [Fact]
+    public void The_prompt_takes_a_gamepad_button_for_the_pad_column_and_the_button_then_does_the_action()
+    {
+        var pad = _host.Input.Gamepad;
+        pad.Connected = true;
+        OpenControls();
+        Rebind(GameAction.Camera, "PadButton");
+        pad.SetButton(GamepadButton.DPadUp, true);
+        _host.Step(TestGames.Frame);
+        _host.Step(TestGames.Frame);
+        pad.SetButton(GamepadButton.DPadUp, false);
+        _host.Step(TestGames.Frame);
+        Assert.Equal(PadControl.DPadUp, GameSettings.Of(_host).Bindings[GameAction.Camera].Pad);
+        Assert.False(_ui[ControlsScreen.PromptName].ActiveSelf);
+
+        pad.SetButton(GamepadButton.DPadUp, true);
+        _host.Step(TestGames.Frame);
+        Assert.True(_host.Input.GetKey(Key.C));
+        pad.SetButton(GamepadButton.Y, true); // Y no longer changes the camera
+        pad.SetButton(GamepadButton.DPadUp, false);
+        _host.Step(TestGames.Frame);
+        Assert.False(_host.Input.GetKey(Key.C));
+    }
 }
