@@ -200,6 +200,15 @@ public class LevelContentTests
             Assert.True(MathF.Abs(s.First.X - laneX) <= RubbleField.LaneDrift + 0.01f, $"heap at x {s.First.X} is {s.First.X - laneX:F2} m off its lane");
         });
         Assert.True(laneOf.Distinct().Count() == lanes, "every lane holds heaps");
+
+        // A roller (2.2 m wide) passing down the middle between a lane and its neighbour counts both lanes' heaps, with room to spare.
+        const float rollerHalfWidth = 1.1f, spare = 0.25f;
+        Assert.All(spots.Zip(laneOf), s =>
+        {
+            float laneX = centre.X - (width / 2) + ((s.Second + 0.5f) * laneWidth);
+            float fromMiddle = MathF.Abs(s.First.X - laneX) + (laneWidth / 2);
+            Assert.True(fromMiddle + spare <= (RubbleField.SensorWidth / 2) + rollerHalfWidth, $"a heap {fromMiddle:F2} m off the middle of its pass is missed");
+        });
     }
 
     [Fact]

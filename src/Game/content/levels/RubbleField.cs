@@ -23,6 +23,9 @@ internal static class RubbleField
 {
     public const string AreaName = "RubbleArea";
 
+    /// <summary>The square a heap counts over, metres.</summary>
+    internal const float SensorWidth = 2.6f;
+
     /// <summary>Lanes of heaps this far apart: a pass between two lanes rolls over both.</summary>
     internal const float LaneSpacing = 3.6f;
 
@@ -33,7 +36,7 @@ internal static class RubbleField
     private const float MinSlot = 2.2f;
 
     /// <summary>How far a heap may lie off its lane's line.</summary>
-    internal const float LaneDrift = 0.4f;
+    internal const float LaneDrift = 0.25f;
 
     /// <summary>How far a heap may lie off the middle of its slot, as a share of the slot.</summary>
     private const float SlotJitter = 0.15f;
@@ -61,7 +64,9 @@ internal static class RubbleField
 
             var sensor = heap.AddComponent<BoxCollider>();
             sensor.IsTrigger = true;
-            sensor.Size = new Vector3(2.0f, 1.4f, 2.0f); // wider than the heap: passing alongside it within the roller's track counts
+            // Much wider than the heap: a roller passing with its side about a metre off the heap still counts it,
+            // so a pass down the middle between two lanes takes both and a player need not steer to the centimetre.
+            sensor.Size = new Vector3(SensorWidth, 1.4f, SensorWidth);
             sensor.Center = new Vector3(0, 0.7f, 0);
         }
 
