@@ -34,6 +34,17 @@ internal sealed class WindowOptions : IDesktopLayer, IDisplayControl, IScreenCap
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
     }
 
+    /// <summary>How long a frame lasts at the least, in seconds (0: as fast as it goes).</summary>
+    public double FrameSeconds { get; private set; } = 1.0 / 60;
+
+    public void SetFrameCap(int framesPerSecond) => FrameSeconds = framesPerSecond > 0 ? 1.0 / framesPerSecond : 0;
+
+    public void SetWindowSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0 || Raylib.IsWindowFullscreen()) return;
+        Raylib.SetWindowSize(width, height);
+    }
+
     public void Request(string path, Action<string?, string> done) => _captures.Add((path, done));
 
     public void Draw(GameHost host)

@@ -98,6 +98,7 @@ internal static class WindowShell
     private static void Loop(GameHost host, ShellOptions options, List<IDesktopLayer> layers)
     {
         var input = layers.OfType<KeyboardMouseInput>().FirstOrDefault();
+        var window = layers.OfType<WindowOptions>().FirstOrDefault();
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         long frame = 0;
@@ -127,29 +128,30 @@ internal static class WindowShell
             input?.Poll();
             frame++;
             if (lastFrame) break;
-            if (!options.Uncapped) WaitForNextFrame(clock, now, input);
+            if (!options.Uncapped) WaitForNextFrame(clock, now, window?.FrameSeconds ?? DefaultFrameSeconds, input);
         }
 
         ReportFrameTimes(host, frameTimes);
     }
 
-    private const double FrameSeconds = 1.0 / 60;
+    private const double DefaultFrameSeconds = 1.0 / 60;
 
     /// <summary>
     /// Sleeps out the rest of the frame in short naps, polling the devices
     /// after each: a click of a few milliseconds falls between two naps, not
     /// between two frames, and is kept.
     /// </summary>
-    private static void WaitForNextFrame(Stopwatch clock, double frameStart, KeyboardMouseInput? input)
+    /// <param name="frameSeconds">The frame cap the player chose, as a frame's shortest length.</param>
+    private static void WaitForNextFrame(Stopwatch clock, double frameStart, double frameSeconds, KeyboardMouseInput? input)
     {
-        while (clock.Elapsed.TotalSeconds - frameStart < FrameSeconds - 0.0015)
+        while (clock.Elapsed.TotalSeconds - frameStart < frameSeconds - 0.0015)
         {
             Thread.Sleep(1);
             Raylib.PollInputEvents();
             input?.Poll();
         }
 
-        while (clock.Elapsed.TotalSeconds - frameStart < FrameSeconds) Thread.SpinWait(50);
+        while (clock.Elapsed.TotalSeconds - frameStart < frameSeconds) Thread.SpinWait(50);
     }
 
     /// <summary>One line at the end of a window run: how long frames took, so runs can be compared.</summary>

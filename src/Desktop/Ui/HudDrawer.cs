@@ -23,6 +23,29 @@ internal sealed class HudDrawer(UiPainter painter)
         if (fraction > 0) Raylib.DrawRing(centre, inner, outer, -90, -90 + (360 * fraction), 48, new Color((byte)70, (byte)230, (byte)90, (byte)(255 * alpha)));
     }
 
+    /// <summary>The marker's badge: a dark rim, its colour, a white centre, in its shape.</summary>
+    private static void Badge(Vector2 at, float r, float s, MarkerShape shape, Color dark, Color color, Color white)
+    {
+        switch (shape)
+        {
+            case MarkerShape.Diamond:
+                Raylib.DrawPoly(at, 4, (r * 1.2f) + (3 * s), 0, dark);
+                Raylib.DrawPoly(at, 4, r * 1.2f, 0, color);
+                Raylib.DrawPoly(at, 4, r * 0.5f, 0, white);
+                break;
+            case MarkerShape.Square:
+                Raylib.DrawPoly(at, 4, (r * 1.15f) + (3 * s), 45, dark);
+                Raylib.DrawPoly(at, 4, r * 1.15f, 45, color);
+                Raylib.DrawPoly(at, 4, r * 0.5f, 45, white);
+                break;
+            default:
+                Raylib.DrawCircleV(at, r + (2.5f * s), dark);
+                Raylib.DrawCircleV(at, r, color);
+                Raylib.DrawCircleV(at, r * 0.42f, white);
+                break;
+        }
+    }
+
     public void Draw(GameHost host)
     {
         if (HudMarkerManager.For(host) is not { IsActiveAndEnabled: true, OutOfView: false } manager) return;
@@ -52,9 +75,7 @@ internal sealed class HudDrawer(UiPainter painter)
                 badge = at - new Vector2(0, r * 2.1f);
                 UiPainter.Triangle(at + new Vector2(0, 2 * s), badge + new Vector2(-r * 0.75f, r * 0.55f), badge + new Vector2(r * 0.75f, r * 0.55f), dark);
                 UiPainter.Triangle(at, badge + new Vector2(-r * 0.62f, r * 0.5f), badge + new Vector2(r * 0.62f, r * 0.5f), color);
-                Raylib.DrawCircleV(badge, r + (2.5f * s), dark);
-                Raylib.DrawCircleV(badge, r, color);
-                Raylib.DrawCircleV(badge, r * 0.42f, white);
+                Badge(badge, r, s, marker.Shape, dark, color, white);
             }
             else
             {
@@ -67,9 +88,7 @@ internal sealed class HudDrawer(UiPainter painter)
                 var b2 = badge + (dir * r * 0.9f) - (side * r * 0.8f);
                 UiPainter.Triangle(tip + (dir * 2.5f * s), b1 + (side * 2 * s), b2 - (side * 2 * s), dark);
                 UiPainter.Triangle(tip, b1, b2, color);
-                Raylib.DrawCircleV(badge, r + (2.5f * s), dark);
-                Raylib.DrawCircleV(badge, r, color);
-                Raylib.DrawCircleV(badge, r * 0.42f, white);
+                Badge(badge, r, s, marker.Shape, dark, color, white);
             }
 
             if (marker.Progress >= 0) ProgressRing(badge, r, s, Math.Clamp(marker.Progress, 0, 1), alpha);

@@ -13,4 +13,10 @@ public interface IDisplayControl
 
     /// <summary>Waits for the screen's refresh before showing a frame (no tearing).</summary>
     void SetVSync(bool on);
+
+    /// <summary>At most this many frames a second; 0 for no cap of the game's own (vsync may still pace).</summary>
+    void SetFrameCap(int framesPerSecond);
+
+    /// <summary>The window's size in pixels while it is a window (full screen keeps the screen's).</summary>
+    void SetWindowSize(int width, int height);
 }

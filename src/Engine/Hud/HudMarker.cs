@@ -23,6 +23,9 @@ public sealed class HudMarker
 
     public string Label { get; set; } = "";
 
+    /// <summary>The badge's outline (round unless a state needs telling apart without colour).</summary>
+    public MarkerShape Shape { get; set; }
+
     /// <summary>
     /// Drawn small and without its pin or label (only its progress ring, if
     /// any) while the player works right at the target, so it hides nothing.

@@ -1,45 +1,59 @@
-using System.Numerics;
-
 namespace Railmason.Engine.Input;
 
 /// <summary>
-/// How the gamepad reaches the game: buttons and stick directions stand for
-/// keys (so menus, dialogs and shortcuts need nothing of their own), the left
-/// stick and the triggers feed the "Horizontal" and "Vertical" axes. The game
-/// fills one in; with none the gamepad is read but does nothing.
+/// How the gamepad reaches the game. Each bound control holds the game's keys
+/// for its action (a stick or trigger once pushed past
+/// <see cref="StickKeyThreshold"/>), so shortcuts and machines need nothing of
+/// their own; the controls named for the two driving axes also move
+/// "Horizontal" and "Vertical" as far as they are pushed. The menu buttons are
+/// apart from all that: they press the menu keys (focus, Enter, back) however
+/// the actions are bound. The game fills one in; with none the pad is read but
+/// does nothing.
 /// </summary>
 public sealed class GamepadBindings
 {
-    /// <summary>A stick pushed this far (after the dead zone) towards a direction holds that direction's key.</summary>
+    /// <summary>A stick or trigger pushed this far (after the dead zone) holds its keys.</summary>
     public float StickKeyThreshold { get; set; } = 0.5f;
 
-    /// <summary>Buttons and the keys each holds while pressed.</summary>
-    public Dictionary<GamepadButton, Key[]> Buttons { get; } = [];
+    /// <summary>Controls and the game's keys each holds while pressed.</summary>
+    public Dictionary<PadControl, Key[]> Controls { get; } = [];
 
-    /// <summary>Right stick directions as keys: left, right, up, down.</summary>
-    public (Key Left, Key Right, Key Up, Key Down)? RightStickKeys { get; set; }
+    /// <summary>Buttons and the menu key each presses (D-pad: arrows, A: Enter, B: Escape...).</summary>
+    public Dictionary<GamepadButton, Key> MenuButtons { get; } = [];
 
-    /// <summary>Left stick sideways steers ("Horizontal").</summary>
-    public bool LeftStickSteers { get; set; } = true;
+    /// <summary>Controls that steer left and right ("Horizontal"), as far as pushed; None for no pad steering.</summary>
+    public (PadControl Negative, PadControl Positive) Horizontal { get; set; } = (PadControl.None, PadControl.None);
 
-    /// <summary>Right trigger forwards, left trigger backwards ("Vertical").</summary>
-    public bool TriggersDrive { get; set; } = true;
+    /// <summary>Controls that drive back and forwards ("Vertical").</summary>
+    public (PadControl Negative, PadControl Positive) Vertical { get; set; } = (PadControl.None, PadControl.None);
 
-    /// <summary>The keys the pad holds now.</summary>
+    /// <summary>The game's keys the pad holds now.</summary>
     public IEnumerable<Key> HeldKeys(GamepadState pad)
     {
         ArgumentNullException.ThrowIfNull(pad);
-        foreach (var (button, keys) in Buttons)
+        foreach (var (control, keys) in Controls)
         {
-            if (!pad.GetButton(button)) continue;
+            float value = pad.Value(control);
+            bool held = control < PadControl.LeftStickLeft ? value > 0 : value >= StickKeyThreshold;
+            if (!held) continue;
             foreach (var key in keys) yield return key;
         }
+    }
 
-        if (RightStickKeys is not { } stickKeys) yield break;
-        Vector2 stick = pad.Stick(right: true);
-        if (stick.X <= -StickKeyThreshold) yield return stickKeys.Left;
-        if (stick.X >= StickKeyThreshold) yield return stickKeys.Right;
-        if (stick.Y >= StickKeyThreshold) yield return stickKeys.Up;
-        if (stick.Y <= -StickKeyThreshold) yield return stickKeys.Down;
+    /// <summary>The menu keys the pad holds now.</summary>
+    public IEnumerable<Key> MenuKeys(GamepadState pad)
+    {
+        ArgumentNullException.ThrowIfNull(pad);
+        foreach (var (button, key) in MenuButtons)
+        {
+            if (pad.GetButton(button)) yield return key;
+        }
+    }
+
+    /// <summary>A driving axis as the pad pushes it, -1..1.</summary>
+    public static float Axis(GamepadState pad, (PadControl Negative, PadControl Positive) controls)
+    {
+        ArgumentNullException.ThrowIfNull(pad);
+        return pad.Value(controls.Positive) - pad.Value(controls.Negative);
     }
 }

@@ -50,6 +50,29 @@ public sealed class GamepadState
         return Rescale(Math.Clamp(raw, 0f, 1f), TriggerDeadZone);
     }
 
+    /// <summary>How far a control is pressed, 0..1 after the dead zones: a button reads 0 or 1, a stick the push along that way.</summary>
+    public float Value(PadControl control)
+    {
+        switch (control)
+        {
+            case PadControl.None: return 0;
+            case < PadControl.LeftStickLeft: return GetButton((GamepadButton)(int)control) ? 1 : 0;
+            case PadControl.LeftTrigger: return Trigger(right: false);
+            case PadControl.RightTrigger: return Trigger(right: true);
+        }
+
+        int offset = control - PadControl.LeftStickLeft;
+        var stick = Stick(right: offset >= 4);
+        float along = (offset % 4) switch
+        {
+            0 => -stick.X,
+            1 => stick.X,
+            2 => stick.Y,
+            _ => -stick.Y,
+        };
+        return MathF.Max(0, along);
+    }
+
     /// <summary>Held as of the start of this frame.</summary>
     public bool GetButton(GamepadButton button) => _down.Contains(button);
 

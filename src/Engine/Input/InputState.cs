@@ -15,8 +15,14 @@ namespace Railmason.Engine.Input;
 /// joysticks) are published with <see cref="SetVirtualAxis"/> and read as they are.
 ///
 /// A connected <see cref="Gamepad"/> works through <see cref="PadBindings"/>:
-/// its buttons hold keys, and its left stick and triggers drive the two axes
+/// its controls hold keys, and the controls named for the two axes drive them
 /// whenever they are pushed further than the keys have moved them.
+///
+/// Two views of the keys: <see cref="GetKey(Key)"/> reads the game's action
+/// keys, the keyboard passed through the player's <see cref="KeyMap"/>;
+/// <see cref="GetMenuKey"/> reads the keys as pressed (plus the pad's menu
+/// buttons), which menus navigate with, so no rebinding can take the way
+/// out of a menu. Injected keys count in both, as the action keys they name.
 /// </summary>
 public sealed class InputState
 {
@@ -29,6 +35,9 @@ public sealed class InputState
     // presses and releases are the differences between the two.
     private readonly HashSet<Key> _down = [];
     private readonly HashSet<Key> _downLastFrame = [];
+    private readonly HashSet<Key> _menuDown = [];
+    private readonly HashSet<Key> _menuDownLastFrame = [];
+    private readonly HashSet<Key> _physical = [];
     // Physical keys pressed while the keyboard was taken: kept from the game until let go.
     private readonly HashSet<Key> _taken = [];
     private readonly HashSet<Key> _takenThisFrame = [];
@@ -48,6 +57,9 @@ public sealed class InputState
 
     /// <summary>What the gamepad stands for in the game; null reads the pad but maps nothing.</summary>
     public GamepadBindings? PadBindings { get; set; }
+
+    /// <summary>Which physical keys hold which action keys; empty passes every key through.</summary>
+    public KeyMap KeyMap { get; } = new();
 
     public Vector2 MouseDelta { get; private set; }
 
@@ -105,6 +117,14 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => !_down.Contains(key) && _downLastFrame.Contains(key);
 
+    /// <summary>A key as pressed, before the player's bindings (keyboard, injected, or a pad's menu button): for menu navigation.</summary>
+    public bool GetMenuKey(Key key) => _menuDown.Contains(key);
+
+    public bool GetMenuKeyDown(Key key) => _menuDown.Contains(key) && !_menuDownLastFrame.Contains(key);
+
+    /// <summary>The keys as pressed that went down this frame (for a "press a key" prompt).</summary>
+    public IEnumerable<Key> MenuKeysPressed() => _menuDown.Where(k => !_menuDownLastFrame.Contains(k));
+
     /// <summary>Held-key query by the short names game code uses: "space", "q", "escape", "up"...</summary>
     public bool GetKey(string name) => KeyNames.TryParse(name, out var key) && GetKey(key);
 
@@ -131,12 +151,23 @@ public sealed class InputState
     {
         _downLastFrame.Clear();
         _downLastFrame.UnionWith(_down);
-        _down.Clear();
-        _down.UnionWith(_held);
+        _menuDownLastFrame.Clear();
+        _menuDownLastFrame.UnionWith(_menuDown);
+        _physical.Clear();
+        _physical.UnionWith(_held);
         TakeKeys();
+        _menuDown.Clear();
+        _menuDown.UnionWith(_physical);
+        _menuDown.UnionWith(_injected);
+        _down.Clear();
+        foreach (var key in _physical) _down.UnionWith(KeyMap.Translate(key));
         _down.UnionWith(_injected);
         Gamepad.BeginFrame();
-        if (PadBindings is { } pad) _down.UnionWith(pad.HeldKeys(Gamepad));
+        if (PadBindings is { } pad)
+        {
+            _down.UnionWith(pad.HeldKeys(Gamepad));
+            _menuDown.UnionWith(pad.MenuKeys(Gamepad));
+        }
         int h = (GetKey(Key.D) || GetKey(Key.Right) ? 1 : 0) - (GetKey(Key.A) || GetKey(Key.Left) ? 1 : 0);
         int v = (GetKey(Key.W) || GetKey(Key.Up) ? 1 : 0) - (GetKey(Key.S) || GetKey(Key.Down) ? 1 : 0);
         _keyHorizontal = Ramp(_keyHorizontal, h, unscaledDelta);
@@ -145,14 +176,14 @@ public sealed class InputState
         _vertical = _keyVertical;
         if (PadBindings is { } bindings)
         {
-            if (bindings.LeftStickSteers) _horizontal = Stronger(_horizontal, Gamepad.Stick(right: false).X);
-            if (bindings.TriggersDrive) _vertical = Stronger(_vertical, Gamepad.Trigger(right: true) - Gamepad.Trigger(right: false));
+            _horizontal = Stronger(_horizontal, GamepadBindings.Axis(Gamepad, bindings.Horizontal));
+            _vertical = Stronger(_vertical, GamepadBindings.Axis(Gamepad, bindings.Vertical));
         }
         MouseDelta = MousePosition - _lastMousePosition;
         _lastMousePosition = MousePosition;
     }
 
-    /// <summary>Drops from this frame's keys those the overlay took; a released key is free again.</summary>
+    /// <summary>Drops from this frame's physical keys those the overlay took; a released key is free again.</summary>
     private void TakeKeys()
     {
         _takenThisFrame.Clear();
@@ -161,11 +192,11 @@ public sealed class InputState
         {
             foreach (var key in _held)
             {
-                if (!_downLastFrame.Contains(key) && _taken.Add(key)) _takenThisFrame.Add(key);
+                if (!_menuDownLastFrame.Contains(key) && _taken.Add(key)) _takenThisFrame.Add(key);
             }
         }
 
-        _down.ExceptWith(_taken);
+        _physical.ExceptWith(_taken);
     }
 
     /// <summary>Remembers this frame's mouse buttons for next frame's press/release edges.</summary>

@@ -14,6 +14,8 @@ namespace Railmason.Engine.Ui;
 /// Only buttons of the topmost canvas that has any clickable button take part,
 /// so an open dialog keeps the focus to itself. Put one on each menu scene;
 /// screens where Tab or Enter mean something else (gameplay) have none.
+/// It reads the keys as pressed (<see cref="InputState.GetMenuKey"/>), so
+/// the player's rebinding of Tab or the arrows never strands a menu.
 /// </summary>
 public sealed class KeyboardFocus : Component
 {
@@ -74,13 +76,14 @@ public sealed class KeyboardFocus : Component
         }
 
         FollowMouse(candidates);
-        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-        if (input.GetKeyDown(Key.Tab)) Focus(Step(candidates, shift ? -1 : 1));
-        else if (input.GetKeyDown(Key.Right)) Focus(Nearest(candidates, Vector2.UnitX));
-        else if (input.GetKeyDown(Key.Left)) Focus(Nearest(candidates, -Vector2.UnitX));
-        else if (input.GetKeyDown(Key.Up)) Focus(Nearest(candidates, Vector2.UnitY));
-        else if (input.GetKeyDown(Key.Down)) Focus(Nearest(candidates, -Vector2.UnitY));
-        else if (input.GetKeyDown(Key.Enter)) Focused?.Click();
+        if (Host.GetService<UiSystem>() is { KeysCaptured: true }) return;
+        bool shift = input.GetMenuKey(Key.LeftShift) || input.GetMenuKey(Key.RightShift);
+        if (input.GetMenuKeyDown(Key.Tab)) Focus(Step(candidates, shift ? -1 : 1));
+        else if (input.GetMenuKeyDown(Key.Right)) Focus(Nearest(candidates, Vector2.UnitX));
+        else if (input.GetMenuKeyDown(Key.Left)) Focus(Nearest(candidates, -Vector2.UnitX));
+        else if (input.GetMenuKeyDown(Key.Up)) Focus(Nearest(candidates, Vector2.UnitY));
+        else if (input.GetMenuKeyDown(Key.Down)) Focus(Nearest(candidates, -Vector2.UnitY));
+        else if (input.GetMenuKeyDown(Key.Enter)) Focused?.Click();
     }
 
     protected internal override void OnDisable() => Focus(null);

@@ -87,6 +87,13 @@ public sealed class UiSystem(GameHost host) : IHostSystem
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
 
+    /// <summary>
+    /// Set while a prompt waits for the next key press (rebinding): the
+    /// keyboard focus, button shortcuts and the game's own key actions leave
+    /// the keys to it.
+    /// </summary>
+    public bool KeysCaptured { get; set; }
+
     public void BeforeUpdate()
     {
         Layout();
@@ -94,7 +101,7 @@ public sealed class UiSystem(GameHost host) : IHostSystem
         BackPressed = input.GetKeyDown(Key.Escape);
         if (BackPressed) BackKey?.Invoke();
         HandlePointer(input);
-        HandleShortcuts(input);
+        if (!KeysCaptured) HandleShortcuts(input);
         foreach (var stick in _joysticks) stick.Tick(Host.Time.UnscaledDeltaTime);
     }
 

@@ -36,7 +36,7 @@ public static class GameBoot
         host.SetService(options); // scenes read the command line's wishes (autoplay) from here
         SceneCatalog.Register(host.Scenes.Table);
         PlayerOptions.Attach(host);
-        GamepadLayout.Install(host);
+        InputBindings.Install(host);
         var ads = Ads.AdsSetup.CreateFacade(host, simulator: host.GetService<Engine.Ads.IAdNetwork>() is null
             && Ads.AdsSetup.Normalise(host, GameSettings.Of(host).Ads) == GameSettings.AdsSimulator);
         if (options.Scene is { } scene && options.Level is null)

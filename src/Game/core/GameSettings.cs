@@ -93,6 +93,27 @@ public sealed class GameSettings
     /// <summary>Highlights (stone glow, rings, markers) in colours told apart under the common colour deficiencies.</summary>
     public bool ColourSafeHighlights { get; set; }
 
+    /// <summary>At most this many frames a second; 0 for no cap (vsync may still pace the game).</summary>
+    public int FrameCap { get; set; } = 60;
+
+    /// <summary>The window's size while the game runs in a window.</summary>
+    public int WindowWidth { get; set; } = 1280;
+
+    public int WindowHeight { get; set; } = 720;
+
+    /// <summary>Machines whose first-time hint card the player has dismissed ("driller", "cutter", "roller", "crane").</summary>
+    public List<string> HintCardsSeen { get; set; } = [];
+
+    /// <summary>The player's keys and gamepad controls, kept under "bindings" (see <see cref="BindingsFile"/>).</summary>
+    [JsonIgnore]
+    public BindingSet Bindings { get; } = new();
+
+    /// <summary>The frame caps the settings screen offers, in order (0: no cap).</summary>
+    public static readonly IReadOnlyList<int> FrameCaps = [30, 60, 120, 144, 0];
+
+    /// <summary>The window sizes the settings screen offers, in order.</summary>
+    public static readonly IReadOnlyList<(int Width, int Height)> WindowSizes = [(1024, 576), (1280, 720), (1600, 900), (1920, 1080)];
+
     public const float MinOrbitSensitivity = 0.25f;
     public const float MaxOrbitSensitivity = 3f;
     public const int MinTextSize = 100;
@@ -173,6 +194,9 @@ public sealed class GameSettings
     /// <summary>Keys this version does not know, written back untouched so a newer or hand-made entry survives a save.</summary>
     private readonly Dictionary<string, JsonElement> _unknownKeys = new(StringComparer.Ordinal);
 
+    /// <summary>Bindings of actions this version does not know, written back untouched.</summary>
+    private readonly Dictionary<string, JsonElement> _unknownBindings = new(StringComparer.Ordinal);
+
     /// <summary>The file on disk is broken: the first save moves it aside instead of writing over it.</summary>
     private bool _brokenOnDisk;
 
@@ -189,6 +213,12 @@ public sealed class GameSettings
     {
         foreach (var entry in root.EnumerateObject())
         {
+            if (string.Equals(entry.Name, BindingsFile.Key, StringComparison.OrdinalIgnoreCase))
+            {
+                BindingsFile.Read(Bindings, entry.Value, log, _unknownBindings);
+                continue;
+            }
+
             if (!Keys.TryGetValue(entry.Name, out var property))
             {
                 _unknownKeys[entry.Name] = entry.Value.Clone();
@@ -210,7 +240,7 @@ public sealed class GameSettings
     }
 
     private static string KindOf(Type t) =>
-        t == typeof(bool) ? "true or false" : t == typeof(int) ? "a whole number" : t == typeof(float) ? "a number" : "a text";
+        t == typeof(bool) ? "true or false" : t == typeof(int) ? "a whole number" : t == typeof(float) ? "a number" : t == typeof(string) ? "a text" : "a list of texts";
 
     /// <summary>Hand-edited numbers outside what the screen offers are brought back into range.</summary>
     private void KeepInRange()
@@ -221,6 +251,15 @@ public sealed class GameSettings
         EffectsVolume = Fraction(EffectsVolume, d.EffectsVolume);
         OrbitSensitivity = float.IsFinite(OrbitSensitivity) ? Math.Clamp(OrbitSensitivity, MinOrbitSensitivity, MaxOrbitSensitivity) : d.OrbitSensitivity;
         TextSize = Math.Clamp(TextSize, MinTextSize, MaxTextSize);
+        FrameCap = FrameCap <= 0 ? 0 : Math.Clamp(FrameCap, 15, 500);
+        if (WindowWidth < 320 || WindowHeight < 240 || WindowWidth > 16384 || WindowHeight > 16384)
+        {
+            WindowWidth = d.WindowWidth;
+            WindowHeight = d.WindowHeight;
+        }
+
+        HintCardsSeen ??= [];
+        HintCardsSeen.RemoveAll(h => h is null);
     }
 
     private static float Fraction(float value, float fallback) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : fallback;
@@ -239,6 +278,10 @@ public sealed class GameSettings
         InvertOrbit = d.InvertOrbit;
         TextSize = d.TextSize;
         ColourSafeHighlights = d.ColourSafeHighlights;
+        FrameCap = d.FrameCap;
+        WindowWidth = d.WindowWidth;
+        WindowHeight = d.WindowHeight;
+        Bindings.Reset();
     }
 
     /// <summary>
@@ -291,6 +334,7 @@ public sealed class GameSettings
     private void WriteFile()
     {
         var node = JsonSerializer.SerializeToNode(this, Json)!.AsObject();
+        node[BindingsFile.Key] = BindingsFile.Write(Bindings, _unknownBindings);
         foreach (var (key, value) in _unknownKeys)
         {
             if (!node.ContainsKey(key)) node[key] = JsonNode.Parse(value.GetRawText());

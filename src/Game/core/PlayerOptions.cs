@@ -20,7 +20,7 @@ public static class PlayerOptions
         settings.Changed += s => Apply(host, s, atStart: false);
     }
 
-    /// <param name="atStart">At start the command line's window wishes win: only a wish of the file for full screen or no vsync is carried out.</param>
+    /// <param name="atStart">At start the command line's window wishes win: only a wish of the file for full screen, no vsync or a window size other than the default is carried out.</param>
     public static void Apply(GameHost host, GameSettings settings, bool atStart)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -32,5 +32,8 @@ public static class PlayerOptions
         if (host.GetService<IDisplayControl>() is not { } display) return;
         if (!atStart || settings.Fullscreen) display.SetFullscreen(settings.Fullscreen);
         if (!atStart || !settings.VSync) display.SetVSync(settings.VSync);
+        display.SetFrameCap(settings.FrameCap);
+        var d = new GameSettings();
+        if (!atStart || settings.WindowWidth != d.WindowWidth || settings.WindowHeight != d.WindowHeight) display.SetWindowSize(settings.WindowWidth, settings.WindowHeight);
     }
 }

@@ -12,10 +12,16 @@ namespace Railmason.Game.Effects;
 /// The colour-safe look keeps to colours told apart under those deficiencies:
 /// a sky-blue glow, orange for "on the way" and blue for "ready", which also
 /// differ in brightness; and "ready" never rests on colour alone: the marker
-/// then reads IN RANGE and the ring fills.
+/// then reads IN RANGE, its badge turns from a diamond into a square and the
+/// ring fills.
 /// </summary>
 public sealed record HighlightPalette(Color Rim, Color Waiting, Color Ready)
 {
+    /// <summary>The marker's badge on the way to a target, and once in range (colour-safe look only).</summary>
+    public const Engine.Hud.MarkerShape WaitingShape = Engine.Hud.MarkerShape.Diamond;
+
+    public const Engine.Hud.MarkerShape ReadyShape = Engine.Hud.MarkerShape.Square;
+
     /// <summary>The colour-safe look (from the colour sets made for colour-blind readers).</summary>
     public static readonly HighlightPalette ColourSafe = new(
         Rim: new Color(0.34f, 0.71f, 0.91f),

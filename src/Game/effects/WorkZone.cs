@@ -80,6 +80,7 @@ public sealed class WorkZone : Component
             marker.Label = InRange ? InRangeLabel : workLabel;
             var safe = HighlightPalette.Chosen(Host);
             marker.Color = safe is null ? (InRange ? MarkerReadyColor : MarkerWorkColor) : (InRange ? safe.Ready : safe.Waiting);
+            marker.Shape = safe is null ? MarkerShape.Round : InRange ? HighlightPalette.ReadyShape : HighlightPalette.WaitingShape;
             marker.Compact = InRange && (compactWhen?.Invoke() ?? false);
         }
         else if (marker is not null)

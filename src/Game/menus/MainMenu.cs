@@ -27,6 +27,9 @@ public sealed class MainMenu : Component
     /// <summary>The settings screen: while it is open the back key closes it.</summary>
     public SceneObject? settingsDLG;
 
+    /// <summary>The key list (F1): while it is open the back key is its own.</summary>
+    public KeyListPanel? keyList;
+
     private AnalyticsService Analytics => AnalyticsService.Of(Host);
 
     private GameSettings Settings => GameSettings.Of(Host);
@@ -50,8 +53,8 @@ public sealed class MainMenu : Component
 
     protected override void Update()
     {
-        if (!Host.Input.GetKeyDown(Key.Escape)) return;
-        if (settingsDLG is { ActiveSelf: true } && settingsDLG.GetComponent<SettingsMenu>() is { } settings) settings.Close();
+        if (!Host.Input.GetKeyDown(Key.Escape) || keyList is { IsOpen: true }) return;
+        if (settingsDLG is { ActiveSelf: true } && settingsDLG.GetComponent<SettingsMenu>() is { } settings) settings.Back();
         else ShowExitDialog();
     }
 

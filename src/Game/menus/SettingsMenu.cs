@@ -29,6 +29,9 @@ public sealed class SettingsMenu : Component
     /// <summary>The line under the rows that tells of a failed save.</summary>
     public UiText? status;
 
+    /// <summary>The controls screen (rebinding), opened from this one.</summary>
+    public ControlsMenu? controls;
+
     /// <summary>Raised when the screen closes (the pause dialog shows again under it).</summary>
     public event Action? Closed;
 
@@ -52,6 +55,15 @@ public sealed class SettingsMenu : Component
             case SettingsOption.MusicVolume: s.MusicVolume = StepPercent(s.MusicVolume, sign); break;
             case SettingsOption.EffectsVolume: s.EffectsVolume = StepPercent(s.EffectsVolume, sign); break;
             case SettingsOption.Display: s.Fullscreen = !s.Fullscreen; break;
+            case SettingsOption.WindowSize:
+                var sizes = GameSettings.WindowSizes;
+                int at = Step(IndexOf(sizes, (s.WindowWidth, s.WindowHeight), 1), sign, sizes.Count);
+                (s.WindowWidth, s.WindowHeight) = sizes[at];
+                break;
+            case SettingsOption.FrameCap:
+                var caps = GameSettings.FrameCaps;
+                s.FrameCap = caps[Step(IndexOf(caps, s.FrameCap, 1), sign, caps.Count)];
+                break;
             case SettingsOption.VSync: s.VSync = !s.VSync; break;
             case SettingsOption.Driving: s.OnScreenDriving = !s.OnScreenDriving; break;
             case SettingsOption.OrbitSensitivity:
@@ -76,9 +88,32 @@ public sealed class SettingsMenu : Component
         Commit();
     }
 
+    /// <summary>"Show hints again": every machine's first-time card shows once more.</summary>
+    public void ShowHintsAgain()
+    {
+        buttonClick?.Play();
+        Settings.HintCardsSeen.Clear();
+        Commit();
+        if (status is not null && status.Text.Length == 0) status.Text = "Each machine's hint card shows again the next time you get it";
+    }
+
+    public void OpenControls()
+    {
+        buttonClick?.Play();
+        controls?.Owner.Show();
+    }
+
+    /// <summary>The back key on this screen: the controls screen (or its prompt) first, else close.</summary>
+    public void Back()
+    {
+        if (controls is not null && controls.Back()) return;
+        Close();
+    }
+
     public void Close()
     {
         buttonClick?.Play();
+        if (controls is { Owner.ActiveSelf: true }) controls.Owner.Hide();
         Owner.Hide();
         Closed?.Invoke();
     }
@@ -93,6 +128,8 @@ public sealed class SettingsMenu : Component
             SettingsOption.MusicVolume => Percent(settings.MusicVolume),
             SettingsOption.EffectsVolume => Percent(settings.EffectsVolume),
             SettingsOption.Display => settings.Fullscreen ? "FULL SCREEN" : "WINDOW",
+            SettingsOption.WindowSize => settings.WindowWidth.ToString(CultureInfo.InvariantCulture) + " \u00d7 " + settings.WindowHeight.ToString(CultureInfo.InvariantCulture),
+            SettingsOption.FrameCap => settings.FrameCap == 0 ? "NO CAP" : settings.FrameCap.ToString(CultureInfo.InvariantCulture) + " FPS",
             SettingsOption.VSync => OnOff(settings.VSync),
             SettingsOption.Driving => settings.OnScreenDriving ? "MOUSE" : "KEYBOARD",
             SettingsOption.OrbitSensitivity => settings.OrbitSensitivity.ToString("0.00", CultureInfo.InvariantCulture) + " \u00d7",
@@ -118,6 +155,20 @@ public sealed class SettingsMenu : Component
     /// <summary>Rounded to whole steps, so ten presses up and down land where they began.</summary>
     private static float StepPercent(float level, int sign) =>
         Math.Clamp((MathF.Round(level * 100f / PercentStep) + sign) * PercentStep / 100f, 0f, 1f);
+
+    /// <summary>One step along a list of choices, wrapping round.</summary>
+    private static int Step(int index, int sign, int count) => ((index + sign) % count + count) % count;
+
+    /// <summary>Where a value stands in the choices; a hand-edited one not in the list starts from <paramref name="fallback"/>.</summary>
+    private static int IndexOf<T>(IReadOnlyList<T> list, T value, int fallback)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (EqualityComparer<T>.Default.Equals(list[i], value)) return i;
+        }
+
+        return fallback;
+    }
 
     private static string Percent(float level) => ((int)MathF.Round(level * 100f)).ToString(CultureInfo.InvariantCulture) + " %";
 

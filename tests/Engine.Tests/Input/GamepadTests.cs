@@ -40,9 +40,19 @@ public class GamepadTests
     private static (Hosting.GameHost Host, GamepadState Pad) Game()
     {
         var host = TestHost.Create();
-        host.Input.PadBindings = new GamepadBindings { RightStickKeys = (Key.J, Key.L, Key.I, Key.K) };
-        host.Input.PadBindings.Buttons[GamepadButton.A] = [Key.Enter];
-        host.Input.PadBindings.Buttons[GamepadButton.RightStickPress] = [Key.F, Key.G];
+        var bindings = new GamepadBindings
+        {
+            Horizontal = (PadControl.LeftStickLeft, PadControl.LeftStickRight),
+            Vertical = (PadControl.LeftTrigger, PadControl.RightTrigger),
+        };
+        bindings.Controls[PadControl.A] = [Key.Enter];
+        bindings.Controls[PadControl.RightStickPress] = [Key.F, Key.G];
+        bindings.Controls[PadControl.RightStickLeft] = [Key.J];
+        bindings.Controls[PadControl.RightStickRight] = [Key.L];
+        bindings.Controls[PadControl.RightStickUp] = [Key.I];
+        bindings.Controls[PadControl.RightStickDown] = [Key.K];
+        bindings.MenuButtons[GamepadButton.DPadDown] = Key.Down;
+        host.Input.PadBindings = bindings;
         var pad = host.Input.Gamepad;
         pad.Connected = true;
         return (host, pad);
@@ -118,5 +128,17 @@ public class GamepadTests
         Assert.Equal(0f, host.Input.GetAxis("Horizontal"));
         Assert.Equal(1f, host.Input.GetAxis("Vertical"), 3);
         Assert.Equal(Vector2.Zero, pad.Stick(right: false));
+    }
+
+    [Fact]
+    public void A_menu_button_presses_its_menu_key_but_not_the_game_key_of_the_same_name()
+    {
+        var (host, pad) = Game();
+        using var _ = host;
+        pad.SetButton(GamepadButton.DPadDown, true);
+        host.Step(TestHost.Frame);
+        Assert.True(host.Input.GetMenuKeyDown(Key.Down));
+        Assert.False(host.Input.GetKey(Key.Down));
+        Assert.Equal(0f, host.Input.GetAxis("Vertical"));
     }
 }

@@ -54,6 +54,9 @@ public class MenuWindowTests
             Thread.Sleep(1500); // time enough for a leaked Escape to take the screen back to the menu
             Xdotool.Click(window, 367, 190); // LEVEL 1
             WaitForLine(log, "analytics progression start Level : 0");
+            WaitForLine(log, "hint card shown: driller"); // a first player's first machine
+            Thread.Sleep(800);
+            Xdotool.Key(window, "Return"); // GOT IT
             Thread.Sleep(1500);
             Xdotool.Key(window, "Escape"); // pause
             WaitForLine(log, "UI_Navigation:Gameplay:Game_Paused");

@@ -92,6 +92,8 @@ public sealed class ComfortHudTests : IDisposable
     private bool Drawn(string path) =>
         _host.Require<UiSystem>().Layers.Any(l => l.Elements.Contains(_ui[path].GetComponent<UiRect>()!));
 
+    private static readonly BindingSet Defaults = BindingSet.Defaults;
+
     private string HintLine => _ui["GameplayCanvas/KeyHints"].GetComponent<UiText>()!.Text;
 
     private GameControls Controls => _ui["GameplayCanvas/GameControls"].GetComponent<GameControls>()!;
@@ -148,11 +150,11 @@ public sealed class ComfortHudTests : IDisposable
     [Fact]
     public void F1_lists_the_keys_of_the_panel_that_is_up_the_same_keys_the_hint_line_names()
     {
-        Assert.Equal(GameKeys.Line(GameKeys.KeyboardDriving.Append(GameKeys.KeyList)), HintLine);
+        Assert.Equal(GameKeys.Line(GameKeys.KeyboardDriving(Defaults).Append(GameKeys.KeyList(Defaults))), HintLine);
         Tap(Key.F1);
         var list = _ui["KeyListPanel"];
         Assert.True(list.ActiveSelf);
-        var shown = Enumerable.Range(0, ComfortHud.KeyListRows).Select(i => list.FindPath($"Card/Keys{i}")!.GetComponent<UiText>()!.Text).Where(t => t.Length > 0).ToList();
+        var shown = Enumerable.Range(0, KeyListScreen.Rows).Select(i => list.FindPath($"Card/Keys{i}")!.GetComponent<UiText>()!.Text).Where(t => t.Length > 0).ToList();
         Assert.Equal(["W/S or \u2191/\u2193", "A/D", "Space", "Tab", "C", "Esc", "H", "F12", "F1"], shown);
         Tap(Key.F1);
         Assert.False(list.ActiveSelf);
@@ -160,7 +162,7 @@ public sealed class ComfortHudTests : IDisposable
         Tap(Key.Tab);
         Tap(Key.F1);
         Assert.Equal("F (hold)", list.FindPath("Card/Keys2")!.GetComponent<UiText>()!.Text);
-        Assert.Equal(GameKeys.Line(GameKeys.Tools[1].Append(GameKeys.KeyList)), HintLine);
+        Assert.Equal(GameKeys.Line(GameKeys.Tools(Defaults, 1).Append(GameKeys.KeyList(Defaults))), HintLine);
         Assert.Contains("hold F to drill", HintLine, StringComparison.Ordinal);
     }
 
@@ -198,7 +200,7 @@ public sealed class ComfortHudTests : IDisposable
         Assert.All(Controls.vehicles.OfType<Engine.Core.SceneObject>().Select(v => v.GetComponent<DriveScript>()).OfType<DriveScript>(), d => Assert.False(d.useKeyboard));
         Assert.True(_ui["GameplayCanvas/DrivingControls/RacePedal"].GetComponent<UiButton>()!.Interactable);
         Assert.True(_ui["GameplayCanvas/DrivingControls/GearButton"].ActiveSelf);
-        Assert.Equal(GameKeys.Line(GameKeys.MouseDriving.Append(GameKeys.KeyList)), HintLine);
+        Assert.Equal(GameKeys.Line(GameKeys.MouseDriving(Defaults).Append(GameKeys.KeyList(Defaults))), HintLine);
         Assert.True(File.ReadAllText(Path.Combine(_temp["config"], GameSettings.FileName)).Contains("\"onScreenDriving\": true", StringComparison.Ordinal));
     }
 
@@ -269,5 +271,145 @@ public sealed class ComfortHudTests : IDisposable
         Assert.Equal(WorkZone.InRangeLabel, zone.marker.Label); // not colour alone
         var rim = stone.GetComponent<Engine.Rendering.MeshRenderer>()!.Material!.GetColor(ShaderAnimate.RimColor);
         Assert.True(rim.B > rim.R, $"rim {rim} is not the colour-safe blue");
+    }
+
+    /// <summary>A key pressed and let go on the keyboard itself (through the player's bindings, unlike an injected key).</summary>
+    private void PressPhysical(Key key)
+    {
+        _host.Input.SetKey(key, true);
+        _host.Step(TestGames.Frame);
+        _host.Input.SetKey(key, false);
+        _host.Step(TestGames.Frame);
+    }
+
+    private void OpenControls()
+    {
+        Tap(Key.Escape);
+        Click("GameplayCanvas/PauseDialog/Card/SettingsButton");
+        Click(SettingsScreen.Name + "/Card/ControlsButton");
+    }
+
+    /// <summary>Turns the controls screen to the action's page and presses its key or pad button there.</summary>
+    private void Rebind(GameAction action, string button)
+    {
+        var controls = _ui[ControlsScreen.Name].GetComponent<ControlsMenu>()!;
+        int index = ActionTable.All.ToList().FindIndex(a => a.Action == action);
+        while (controls.Page != index / ControlsMenu.RowsPerPage) Click(ControlsScreen.Name + "/Card/NextPage");
+        Click($"{ControlsScreen.Name}/Card/Row{index % ControlsMenu.RowsPerPage}/{button}");
+    }
+
+    [Fact]
+    public void A_key_changed_on_the_controls_screen_drills_names_itself_in_the_hint_line_and_the_old_key_goes_quiet()
+    {
+        OpenControls();
+        Rebind(GameAction.Drill, "KeyButton");
+        Assert.True(_ui[ControlsScreen.PromptName].ActiveSelf);
+        PressPhysical(Key.E);
+        Assert.False(_ui[ControlsScreen.PromptName].ActiveSelf);
+        Assert.Equal("E", GameSettings.Of(_host).Bindings.Main(GameAction.Drill));
+        Tap(Key.Escape); // controls screen
+        Tap(Key.Escape); // settings
+        Tap(Key.Escape); // resume
+        Assert.False(Controls.pauseDLG!.ActiveSelf);
+
+        Tap(Key.Tab);
+        Assert.Contains("hold E to drill", HintLine, StringComparison.Ordinal);
+        Tap(Key.F1);
+        Assert.Equal("E (hold)", _ui[KeyListScreen.Name].FindPath("Card/Keys2")!.GetComponent<UiText>()!.Text);
+        Tap(Key.F1);
+
+        _host.Input.SetKey(Key.E, true);
+        _host.Step(TestGames.Frame);
+        Assert.True(_host.Input.GetKey(Key.F)); // the drill's key, as the DRILL button and the driller read it
+        _host.Input.SetKey(Key.E, false);
+        _host.Input.SetKey(Key.F, true);
+        _host.Step(TestGames.Frame);
+        Assert.False(_host.Input.GetKey(Key.F));
+        _host.Input.SetKey(Key.F, false);
+        Assert.Contains("\"key\": \"E\"", File.ReadAllText(Path.Combine(_temp["config"], GameSettings.FileName)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_prompt_names_the_action_that_gave_up_its_key_and_escape_cancels_without_leaving_the_screen()
+    {
+        OpenControls();
+        Rebind(GameAction.Drill, "KeyButton");
+        PressPhysical(Key.Tab);
+        var status = _ui[ControlsScreen.Name].FindPath("Card/Status")!.GetComponent<UiText>()!.Text;
+        Assert.Contains(ActionTable.Of(GameAction.Switch).Label, status, StringComparison.Ordinal);
+        Assert.Equal(Key.F, GameSettings.Of(_host).Bindings[GameAction.Switch].Key);
+
+        Rebind(GameAction.Camera, "KeyButton");
+        Tap(Key.Escape);
+        Assert.False(_ui[ControlsScreen.PromptName].ActiveSelf);
+        Assert.True(_ui[ControlsScreen.Name].ActiveSelf);
+        Assert.Equal(Key.C, GameSettings.Of(_host).Bindings[GameAction.Camera].Key);
+    }
+
+    [Fact]
+    public void The_keyboard_reaches_a_keys_button_on_the_controls_screen_and_opens_the_prompt_with_enter()
+    {
+        OpenControls();
+        var focus = _ui[SettingsScreen.Name].GetComponent<KeyboardFocus>()!;
+        _host.Step(TestGames.Frame);
+        while (focus.Focused!.Owner.Name != "KeyButton" || focus.Focused.Owner.Parent!.Name != "Row0") Tap(Key.Tab);
+        Tap(Key.Enter);
+        Assert.Equal(GameAction.Accelerate, _ui[ControlsScreen.Name].GetComponent<ControlsMenu>()!.Waiting);
+        PressPhysical(Key.T);
+        Assert.Equal(Key.T, GameSettings.Of(_host).Bindings[GameAction.Accelerate].Key);
+    }
+
+    [Fact]
+    public void The_task_line_names_the_key_the_player_bound()
+    {
+        GameSettings.Of(_host).Bindings.SetKey(GameAction.Switch, Key.Y);
+        var manager = _ui["LevelManager"].GetComponent<LevelManager>()!;
+        var driller = manager.Machine(LevelManager.Vehicles.Driller)!;
+        var stone = manager.LevelObject("DrillerStone1")!;
+        driller.Transform.Position = stone.Transform.Position with { Y = 0.4f } - new Vector3(0, 0, 6.1f);
+        driller.Transform.Rotation = Quaternion.Identity;
+        _host.RunFor(1.5f);
+        Assert.Equal("In range: stop and press Y for the tools", _ui["GameplayCanvas/TaskPanel"].GetComponent<TaskPanel>()!.hint!.Text);
+        Assert.Contains("Y switch to the tools", HintLine, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_key_list_stands_the_level_clock_still_while_it_is_open()
+    {
+        var timer = _ui["GameplayCanvas/TimerPlate"].GetComponent<MyTimer>()!;
+        Tap(Key.F1);
+        float before = timer.timer;
+        _host.RunFor(2f);
+        Assert.Equal(before, timer.timer, 2);
+
+        Tap(Key.Escape); // closes the list, does not pause
+        Assert.False(_ui[KeyListScreen.Name].ActiveSelf);
+        Assert.False(Controls.pauseDLG!.ActiveSelf);
+        _host.RunFor(2f);
+        Assert.True(timer.timer < before - 1.5f, $"the clock stood at {timer.timer}");
+    }
+
+    [Fact]
+    public void The_prompt_takes_a_gamepad_button_for_the_pad_column_and_the_button_then_does_the_action()
+    {
+        var pad = _host.Input.Gamepad;
+        pad.Connected = true;
+        OpenControls();
+        Rebind(GameAction.Camera, "PadButton");
+        pad.SetButton(GamepadButton.DPadUp, true);
+        _host.Step(TestGames.Frame);
+        _host.Step(TestGames.Frame);
+        pad.SetButton(GamepadButton.DPadUp, false);
+        _host.Step(TestGames.Frame);
+        Assert.Equal(PadControl.DPadUp, GameSettings.Of(_host).Bindings[GameAction.Camera].Pad);
+        Assert.False(_ui[ControlsScreen.PromptName].ActiveSelf);
+
+        pad.SetButton(GamepadButton.DPadUp, true);
+        _host.Step(TestGames.Frame);
+        Assert.True(_host.Input.GetKey(Key.C));
+        pad.SetButton(GamepadButton.Y, true); // Y no longer changes the camera
+        pad.SetButton(GamepadButton.DPadUp, false);
+        _host.Step(TestGames.Frame);
+        Assert.False(_host.Input.GetKey(Key.C));
     }
 }

@@ -28,7 +28,8 @@ public sealed class GameSettingsTests : IDisposable
         using var json = JsonDocument.Parse(File.ReadAllText(FilePath));
         var keys = json.RootElement.EnumerateObject().Select(p => p.Name).ToList();
         Assert.Equal(["storeBaseUrl", "applicationId", "developerPageUrl", "privacyPolicyUrl", "feedbackMailAddress", "adTestDeviceId", "crossPromotionServerUrl", "amazonStoreBaseUrl", "ads", "onScreenDriving",
-            "masterVolume", "musicVolume", "effectsVolume", "fullscreen", "vSync", "orbitSensitivity", "invertOrbit", "textSize", "colourSafeHighlights"], keys);
+            "masterVolume", "musicVolume", "effectsVolume", "fullscreen", "vSync", "orbitSensitivity", "invertOrbit", "textSize", "colourSafeHighlights",
+            "frameCap", "windowWidth", "windowHeight", "hintCardsSeen", "bindings"], keys);
         Assert.Equal("https://play.google.com/store/apps/details?id=com.railmason.game", settings.StorePageUrl);
     }
 
@@ -162,6 +163,73 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal("org.example.tunnel", settings.ApplicationId);
         Assert.Equal((d.MasterVolume, d.Fullscreen, d.VSync, d.OrbitSensitivity, d.TextSize, d.OnScreenDriving),
             (settings.MasterVolume, settings.Fullscreen, settings.VSync, settings.OrbitSensitivity, settings.TextSize, settings.OnScreenDriving));
+    }
+
+    [Fact]
+    public void Rebound_keys_and_dismissed_hint_cards_come_back_on_the_next_start()
+    {
+        var settings = GameSettings.Load(Dir, _log);
+        settings.Bindings.SetKey(GameAction.Drill, Engine.Input.Key.E);
+        settings.Bindings.SetPad(GameAction.Camera, Engine.Input.PadControl.DPadUp);
+        settings.HintCardsSeen.Add("driller");
+        Assert.True(settings.ApplyAndSave());
+
+        var again = GameSettings.Load(Dir, _log);
+        Assert.Equal(Engine.Input.Key.E, again.Bindings[GameAction.Drill].Key);
+        Assert.Equal(Engine.Input.PadControl.DPadUp, again.Bindings[GameAction.Camera].Pad);
+        Assert.Equal(["driller"], again.HintCardsSeen);
+        Assert.Equal(ActionTable.All.Count, ActionTable.All.Count(a => again.Bindings[a.Action] == settings.Bindings[a.Action]));
+    }
+
+    [Fact]
+    public void A_bad_binding_keeps_its_own_default_and_every_other_binding_and_key_still_counts()
+    {
+        Directory.CreateDirectory(Dir);
+        File.WriteAllText(FilePath, """
+            {
+              "textSize": 130,
+              "bindings": {
+                "drill": { "key": "E" },
+                "cut": { "key": 7 },
+                "camera": { "key": "NoSuchKey", "pad": "DPadUp" },
+                "brake": "space",
+                "blast": { "key": "Escape" },
+                "hideHud": { "key": "E" },
+                "jetpack": { "key": "J" }
+              }
+            }
+            """);
+        var settings = GameSettings.Load(Dir, _log);
+        var b = settings.Bindings;
+
+        Assert.Equal(130, settings.TextSize);
+        Assert.Equal(Engine.Input.Key.E, b[GameAction.Drill].Key);
+        Assert.Equal(Engine.Input.Key.G, b[GameAction.Cut].Key);               // a number is no key
+        Assert.Equal((Engine.Input.Key.C, Engine.Input.PadControl.DPadUp), (b[GameAction.Camera].Key, b[GameAction.Camera].Pad)); // each field on its own
+        Assert.Equal(Engine.Input.Key.Space, b[GameAction.Brake].Key);
+        Assert.Equal(Engine.Input.Key.Enter, b[GameAction.Blast].Key);         // the back key is refused
+        Assert.Equal(Engine.Input.Key.H, b[GameAction.HideHud].Key);           // E clashed with the drill
+        Assert.Empty(b.Clashes());
+        Assert.Contains(_log.Recent, l => l.Contains("\"cut\"", StringComparison.Ordinal));
+        Assert.Contains(_log.Recent, l => l.Contains("hide or show the HUD", StringComparison.Ordinal));
+
+        Assert.True(settings.Save()); // an action this version does not know is written back
+        using var json = JsonDocument.Parse(File.ReadAllText(FilePath));
+        Assert.Equal("J", json.RootElement.GetProperty("bindings").GetProperty("jetpack").GetProperty("key").GetString());
+    }
+
+    [Fact]
+    public void Bindings_that_are_no_object_keep_every_default_and_reset_brings_back_rebound_keys()
+    {
+        Directory.CreateDirectory(Dir);
+        File.WriteAllText(FilePath, """{ "bindings": "all on F", "hintCardsSeen": "driller" }""");
+        var settings = GameSettings.Load(Dir, _log);
+        Assert.True(settings.Bindings.IsDefault);
+        Assert.Empty(settings.HintCardsSeen);
+
+        settings.Bindings.SetKey(GameAction.Accelerate, Engine.Input.Key.T);
+        settings.ResetPlayerOptions();
+        Assert.True(settings.Bindings.IsDefault);
     }
 
     [Theory]

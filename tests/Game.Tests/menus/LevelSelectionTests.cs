@@ -164,4 +164,29 @@ public class LevelSelectionTests
         Assert.All(locks.Take(completed + 2), l => Assert.False(l.ActiveSelf));
         Assert.All(locks.Skip(completed + 2), l => Assert.True(l.ActiveSelf));
     }
+
+    [Theory]
+    [InlineData(1.0f)]
+    [InlineData(1.3f)]
+    [InlineData(1.5f)]
+    public void At_every_text_size_the_level_number_fits_its_plate_under_the_picture(float scale)
+    {
+        using var game = Selection(null);
+        game.Host.Require<Engine.Ui.UiSystem>().TextScale = scale;
+        game.Frames(2);
+        for (int level = 0; level < 9; level++)
+        {
+            var plate = game.Get<Engine.Ui.UiRect>(LevelButton(level)).ScreenCorners();
+            var picture = game.Get<Engine.Ui.UiRect>(LevelButton(level) + "/Site").ScreenCorners();
+            var numberRect = game.Get<Engine.Ui.UiRect>(LevelButton(level) + "/Number");
+            var number = numberRect.ScreenCorners();
+            var text = game.Get<Engine.Ui.UiText>(LevelButton(level) + "/Number");
+            float px = game.Host.Require<Engine.Ui.UiSystem>().TextScale * text.FontSize * (game.Host.Screen.Height / 720f);
+            Assert.True(number[1].Y - number[0].Y >= px - 0.5f, $"level {level + 1}: {px:F0} px of text in a {number[1].Y - number[0].Y:F0} px band");
+            Assert.True(number[0].Y >= plate[0].Y - 0.5f && number[1].Y <= picture[0].Y + 0.5f, $"level {level + 1}: the number leaves its band");
+        }
+
+        var rows = Enumerable.Range(0, 3).Select(r => game.Get<Engine.Ui.UiRect>(LevelButton(r * 3)).ScreenCorners()).ToList();
+        Assert.True(rows[1][1].Y < rows[0][0].Y && rows[2][1].Y < rows[1][0].Y, "plates of two rows overlap");
+    }
 }

@@ -73,6 +73,27 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(shown, Value(option));
     }
 
+    [Theory]
+    [InlineData(SettingsOption.FrameCap, "Up", 1, "120 FPS", 120)]
+    [InlineData(SettingsOption.FrameCap, "Down", 2, "NO CAP", 0)] // round past the first choice
+    [InlineData(SettingsOption.WindowSize, "Up", 1, "1600 \u00d7 900", 1600)]
+    [InlineData(SettingsOption.WindowSize, "Down", 2, "1920 \u00d7 1080", 1920)]
+    public void Choice_rows_step_round_their_choices_and_save_them(SettingsOption option, string way, int presses, string shown, int saved)
+    {
+        Press(option, way, presses);
+        Assert.Equal(shown, Value(option));
+        Assert.Equal(saved, option == SettingsOption.FrameCap ? OnDisk.FrameCap : OnDisk.WindowWidth);
+    }
+
+    [Fact]
+    public void Show_hints_again_forgets_the_dismissed_cards()
+    {
+        Settings.HintCardsSeen.AddRange(["driller", "crane"]);
+        Settings.Save();
+        _game.Click(Card + "ShowHintsButton");
+        Assert.Empty(OnDisk.HintCardsSeen);
+    }
+
     [Fact]
     public void Reset_to_defaults_brings_back_the_defaults_on_screen_in_effect_and_in_the_file()
     {

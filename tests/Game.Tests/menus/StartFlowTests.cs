@@ -64,6 +64,8 @@ public class StartFlowTests
                 var manager = host.Scenes.ActiveScene.FindRoot("LevelManager")!.GetComponent<LevelManager>()!;
                 Assert.Equal(0, GameConstants.levelNumber);
                 Assert.Same(manager.LevelRoot, manager.Owner.GetChild(0));
+                Assert.True(host.RunUntil(() => host.Scenes.ActiveScene.FindRoot("HintCard")!.ActiveSelf, 2f), "no hint card for the first machine");
+                Click(host, "HintCard", "Card/GotItButton");
 
                 GameConstants.levelCompleted = true; // the autopilot's playthrough test plays the level itself
                 host.RunFor(0.2f);

@@ -15,12 +15,18 @@ public sealed class BackKey : Component
     /// <summary>The settings screen (opened from the pause dialog): while it is open the back key closes it.</summary>
     public Railmason.Game.Menus.SettingsMenu? settingsDLG;
 
+    /// <summary>The key list (F1): while it is open the back key is its own (it closes itself).</summary>
+    public Railmason.Game.Menus.KeyListPanel? keyList;
+
+    /// <summary>The first-time hint cards: while one shows the back key dismisses it (the card does that itself).</summary>
+    public HintCards? hintCards;
+
     protected override void Update()
     {
-        if (controls is null || !Host.Input.GetKeyDown(Key.Escape)) return;
+        if (controls is null || !Host.Input.GetKeyDown(Key.Escape) || keyList is { IsOpen: true } || hintCards is { Showing: not null }) return;
         if (settingsDLG is { Owner.ActiveSelf: true })
         {
-            settingsDLG.Close();
+            settingsDLG.Back();
             return;
         }
 

@@ -19,9 +19,6 @@ namespace Railmason.Game.Content.Gameplay;
 /// </summary>
 internal static class ComfortHud
 {
-    /// <summary>Room for the longest key list (a machine's tools and the keys that always work).</summary>
-    public const int KeyListRows = 11;
-
     public static void Add(GameHost host, SceneObject root, GameplayScreen screen, BackKey back, FollowCamera camera)
     {
         var controls = screen.Controls;
@@ -53,10 +50,18 @@ internal static class ComfortHud
         plate.Owner.Hide();
         owner.AddComponent<ScreenshotKey>().toast = toast;
 
-        var keyList = owner.AddComponent<KeyListPanel>();
-        keyList.panel = KeyListDialog(host, keyList);
         var hints = root.Find("KeyHints")?.GetComponent<KeyHints>();
-        keyList.current = () => hints?.CurrentKeys() ?? [];
+        var keyList = KeyListScreen.Add(host, owner, () => GameKeys.Everything(hints?.CurrentKeys() ?? [], Core.GameSettings.Of(host).Bindings));
+        keyList.holdsTime = true;
+        back.keyList = keyList;
+
+        // Cards come up on a player's way into a level; a straight boot (--level, tests, autopilots) goes without.
+        if (host.GetService<BootOptions>() is { Level: null, Autoplay: false })
+        {
+            var cards = HintCardScreen.Add(host, owner, controls.vehicles);
+            cards.blocked = () => keyList.IsOpen || settings.Owner.ActiveSelf || controls.pauseDLG is { ActiveSelf: true };
+            back.hintCards = cards;
+        }
 
         var view = owner.AddComponent<DrivingModeView>();
         view.controls = controls;
@@ -68,26 +73,5 @@ internal static class ComfortHud
         view.gear = panel.Find("GearButton")?.GetComponent<UiButton>();
 
         camera.Owner.AddComponent<CameraComfort>().follow = camera;
-    }
-
-    private static SceneObject KeyListDialog(GameHost host, KeyListPanel list)
-    {
-        var card = Dialog(host, "KeyListPanel", "KEYS", new Vector2(760, 620), sortOrder: 105);
-        var dialog = card.Owner.Parent!;
-        for (int i = 0; i < KeyListRows; i++)
-        {
-            float y = 205 - (i * 38);
-            var keys = Text(card.Owner, $"Keys{i}", At.Centre, new Vector2(-170, y), new Vector2(300, 34), "", 21, TextAlign.Right);
-            keys.Bold = true;
-            keys.Color = MenuLook.Gold;
-            var action = Text(card.Owner, $"Action{i}", At.Centre, new Vector2(180, y), new Vector2(380, 34), "", 21, TextAlign.Left);
-            list.rows.Add((keys, action));
-        }
-
-        var close = Button(card.Owner, "CloseButton", At.Bottom, new Vector2(0, 50), new Vector2(220, 60), "CLOSE", MenuLook.Go);
-        close.Clicked += list.Close;
-        Text(card.Owner, "Note", At.Bottom, new Vector2(0, 100), new Vector2(700, 28), "F1 closes this list", 17);
-        dialog.Hide();
-        return dialog;
     }
 }

@@ -51,7 +51,7 @@ public sealed class CraneTaskCue : Component
         if (!working) return;
         if (cranePanel is not { ActiveInHierarchy: true })
         {
-            Hint = stand!.InRange ? "On the stand: press Tab for the crane controls" : "Park the crane on the ring in front of the tunnel";
+            Hint = stand!.InRange ? "On the stand: press <Switch> for the crane controls" : "Park the crane on the ring in front of the tunnel";
             return;
         }
 
@@ -67,11 +67,11 @@ public sealed class CraneTaskCue : Component
         }
         else if (HookOver && Below(trigger))
         {
-            Hint = "Under the patch: bring the hook out (U) and up (I)";
+            Hint = "Under the patch: bring the hook out (<SecondUp>) and up (<ToolUp>)";
         }
         else if (HookOver)
         {
-            Hint = $"{(carrying ? "Over the place" : "Over the patch")}: lower {ToGo(trigger):0.0} m (K and O)";
+            Hint = $"{(carrying ? "Over the place" : "Over the patch")}: lower {ToGo(trigger):0.0} m (<ToolDown> and <SecondDown>)";
         }
         else
         {
@@ -82,16 +82,16 @@ public sealed class CraneTaskCue : Component
     /// <summary>Which way to move the hook to get it over the target, by the larger of the two misses: round the crane or in and out.</summary>
     private string Steering(Vector3 target, string what, string where)
     {
-        if (superstructure is null) return $"Swing {what} over {where} (J/L)";
+        if (superstructure is null) return $"Swing {what} over {where} (<ToolLeft>/<ToolRight>)";
         var axis = superstructure.Transform.Position;
         var h = Flat(hook!.Transform.Position - axis);
         var t = Flat(target - axis);
         float radial = t.Length() - h.Length();
         float round = SignedAngle(h, t) * (MathF.PI / 180f) * t.Length();
-        if (MathF.Abs(round) >= MathF.Abs(radial)) return round > 0 ? $"Swing {what} right (L) over {where}" : $"Swing {what} left (J) over {where}";
+        if (MathF.Abs(round) >= MathF.Abs(radial)) return round > 0 ? $"Swing {what} right (<ToolRight>) over {where}" : $"Swing {what} left (<ToolLeft>) over {where}";
         return radial > 0
-            ? $"Send {what} out {radial:0.0} m: telescope out (U) or boom down (K)"
-            : $"Bring {what} in {-radial:0.0} m: boom up (I) or telescope in (O)";
+            ? $"Send {what} out {radial:0.0} m: telescope out (<SecondUp>) or boom down (<ToolDown>)"
+            : $"Bring {what} in {-radial:0.0} m: boom up (<ToolUp>) or telescope in (<SecondDown>)";
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

@@ -24,13 +24,8 @@ internal static class GameplayHud
     private static readonly Color Danger = new(0.86f, 0.2f, 0.12f);
     private static readonly Color Calm = new(0.2f, 0.62f, 0.95f);
 
-    // The hint lines are made from the key lists that also feed the key list (F1).
-    public static string DrivingHint => GameKeys.Line(GameKeys.KeyboardDriving);
-    public static string PedalHint => GameKeys.Line(GameKeys.MouseDriving);
-    public static string OperatingHint => GameKeys.Line(GameKeys.Operating);
-
-    /// <summary>The tool keys of each machine's sub-panel (by child index), naming only the controls that machine has.</summary>
-    public static readonly IReadOnlyDictionary<int, string> ToolHints = GameKeys.Tools.ToDictionary(t => t.Key, t => GameKeys.Line(t.Value));
+    // The hint line's first text; KeyHints rewrites it from the player's bindings every frame.
+    public static string DrivingHint => GameKeys.Line(GameKeys.KeyboardDriving(Core.BindingSet.Defaults));
 
     /// <summary>Where markers may go: under the objective and task lines, inside the button columns at the sides and the panels at the bottom.</summary>
     public static readonly Engine.Hud.HudInsets MarkerSafeArea = new(Left: 60, Bottom: 300, Right: 240, Top: 150);
@@ -84,14 +79,14 @@ internal static class GameplayHud
         var pause = PictureButton(root, "PauseButton", At.TopRight, new Vector2(-52, -48), new Vector2(72, 72), sprites.Get("Pause"));
         pause.Clicked += controls.OnPause;
         var cameraButton = Button(root, "CameraButton", At.TopRight, new Vector2(-52, -132), new Vector2(72, 72), "CAM", Calm);
-        cameraButton.Shortcut = Key.C;
+        cameraButton.Shortcut = Core.ActionTable.ActionKey(Core.GameAction.Camera);
         cameraButton.Clicked += controls.ChangeCamera;
         var switchButton = Button(root, "SwitchButton", At.Right, new Vector2(-110, 70), new Vector2(180, 64), "SWITCH");
-        switchButton.Shortcut = Key.Tab;
+        switchButton.Shortcut = Core.ActionTable.ActionKey(Core.GameAction.Switch);
         switchButton.Clicked += controls.OnSwitchControls;
         controls.switchControls = switchButton.Owner;
         var dynamite = Button(root, "DynamiteButton", At.Right, new Vector2(-140, -40), new Vector2(240, 96), "BLAST!", Danger);
-        dynamite.Shortcut = Key.Enter;
+        dynamite.Shortcut = Core.ActionTable.ActionKey(Core.GameAction.Blast);
         dynamite.Owner.AddComponent<ButtonAnimation>().animationSpeed = 1.2f;
         dynamite.Owner.Hide();
 
@@ -179,7 +174,7 @@ internal static class GameplayHud
         brake.Pressed += () => driving.OnBrake(true);
         brake.Released += () => driving.OnBrake(false);
         var gear = PictureButton(panel, "GearButton", At.BottomRight, new Vector2(-340, 90), new Vector2(88, 88), sprites.Get(DrivingControls.DrivePicture));
-        gear.Shortcut = Key.R;
+        gear.Shortcut = Core.ActionTable.ActionKey(Core.GameAction.Gear);
         gear.Clicked += driving.OnGear;
         driving.gear = gear.GetComponent<UiImage>();
         driving.raceButton = race.Owner;
@@ -198,14 +193,14 @@ internal static class GameplayHud
         var drill = Button(drillerPanel, "DrillButton", At.BottomRight, new Vector2(-150, 140), new Vector2(180, 180), "DRILL", Danger);
         drill.Pressed += operating.OnCylinderPress;
         drill.Released += operating.OnCylinderRelease;
-        drill.Shortcut = Key.F; // a held key holds the button
+        drill.Shortcut = Core.ActionTable.ActionKey(Core.GameAction.Drill); // a held key holds the button
 
         var cutterPanel = Stretch(panel, "CutterControls").Owner;
         Joystick(cutterPanel, "MainStick", At.BottomLeft, new Vector2(170, 150), 220);
         var blade = Button(cutterPanel, "BladeButton", At.BottomRight, new Vector2(-150, 140), new Vector2(180, 180), "CUT", Danger);
         blade.Pressed += operating.OnBladePress;
         blade.Released += operating.OnBladeRelease;
-        blade.Shortcut = Key.G;
+        blade.Shortcut = Core.ActionTable.ActionKey(Core.GameAction.Cut);
 
         var cranePanel = Stretch(panel, "CraneControls").Owner;
         Joystick(cranePanel, "MainStick", At.BottomLeft, new Vector2(170, 150), 220);
@@ -219,8 +214,8 @@ internal static class GameplayHud
         Joystick(excavatorPanel, "MainStick", At.BottomLeft, new Vector2(170, 150), 220);
         var bucketStick = Joystick(excavatorPanel, "SecondStick", At.BottomRight, new Vector2(-160, 150), 170).UseSecondStickDefaults();
         bucketStick.HorizontalAxis = OperatingControls.SecondPadHorizontal;
-        bucketStick.KeyLeft = Key.N;
-        bucketStick.KeyRight = Key.M;
+        bucketStick.KeyLeft = Core.ActionTable.ActionKey(Core.GameAction.StickIn);
+        bucketStick.KeyRight = Core.ActionTable.ActionKey(Core.GameAction.StickOut);
         foreach (var sub in panel.Children.Skip(1)) sub.Hide();
         panel.Hide();
         return (operating, drill, blade);

@@ -13,7 +13,7 @@ namespace Railmason.Game.Content.Gameplay;
 /// </summary>
 public sealed class HudToggle : Component
 {
-    public const Key ToggleKey = Key.H;
+    public static Key ToggleKey => Core.ActionTable.ActionKey(Core.GameAction.HideHud);
 
     /// <summary>The HUD's canvas. Its children are the HUD, except the dialogs (a child with a "Card") and the fade overlay, which stay in view.</summary>
     public SceneObject? canvas;
@@ -30,7 +30,7 @@ public sealed class HudToggle : Component
 
     protected override void Update()
     {
-        if (Host.Input.GetKeyDown(ToggleKey)) Toggle();
+        if (Host.Input.GetKeyDown(ToggleKey) && Host.GetService<UiSystem>() is not { KeysCaptured: true }) Toggle();
         if (canvas is null) return;
         // Looked up each frame: the level adds parts of its own to the HUD after the screen is built.
         var children = canvas.Children.Where(c => !keepInView.Contains(c)).ToList();

@@ -1,3 +1,4 @@
+using Railmason.Game.Menus;
 using Railmason.Engine.Core;
 using Railmason.Engine.Ui;
 using Railmason.Game.Level;
@@ -20,26 +21,27 @@ public sealed class KeyHints : Component
     public IReadOnlyList<KeyUse> CurrentKeys()
     {
         if (_controls is null) return [];
-        if (_controls.operatingControls is { ActiveSelf: true } operating) return ToolKeys(operating);
+        var settings = Core.GameSettings.Of(Host);
+        if (_controls.operatingControls is { ActiveSelf: true } operating) return ToolKeys(operating, settings.Bindings);
         if (_controls.drivingControls is not { ActiveSelf: true }) return [];
-        return Core.GameSettings.Of(Host).OnScreenDriving ? GameKeys.MouseDriving : GameKeys.KeyboardDriving;
+        return settings.OnScreenDriving ? GameKeys.MouseDriving(settings.Bindings) : GameKeys.KeyboardDriving(settings.Bindings);
     }
 
     /// <summary>The keys of whichever machine's sub-panel is up.</summary>
-    private static IReadOnlyList<KeyUse> ToolKeys(SceneObject panel)
+    private static IReadOnlyList<KeyUse> ToolKeys(SceneObject panel, Core.BindingSet bindings)
     {
         for (int i = 1; i < panel.ChildCount; i++)
         {
-            if (panel.GetChild(i).ActiveSelf && GameKeys.Tools.TryGetValue(i, out var keys)) return keys;
+            if (panel.GetChild(i).ActiveSelf && GameKeys.ToolPanels.Contains(i)) return GameKeys.Tools(bindings, i);
         }
 
-        return GameKeys.Operating;
+        return GameKeys.Operating(bindings);
     }
 
     protected override void Update()
     {
         if (_text is null) return;
         var keys = CurrentKeys();
-        _text.Text = keys.Count == 0 ? "" : GameKeys.Line(keys.Append(GameKeys.KeyList));
+        _text.Text = keys.Count == 0 ? "" : GameKeys.Line(keys.Append(GameKeys.KeyList(Core.GameSettings.Of(Host).Bindings)));
     }
 }

@@ -14,7 +14,7 @@ namespace Railmason.Game.Content.Gameplay;
 /// </summary>
 public sealed class ScreenshotKey : Component
 {
-    public const Key ShotKey = Key.F12;
+    public static Key ShotKey => Core.ActionTable.ActionKey(Core.GameAction.Screenshot);
     public const string Folder = "screenshots";
 
     /// <summary>How long the toast stays, seconds of real time (a paused game still shows it).</summary>
@@ -67,7 +67,7 @@ public sealed class ScreenshotKey : Component
 
     protected override void Update()
     {
-        if (Host.Input.GetKeyDown(ShotKey)) TakeShot();
+        if (Host.Input.GetKeyDown(ShotKey) && Host.GetService<UiSystem>() is not { KeysCaptured: true }) TakeShot();
         if (_toastLeft <= 0) return;
         _toastLeft -= Host.Time.UnscaledDeltaTime;
         if (_toastLeft <= 0) toast?.Owner.Hide();

@@ -6,7 +6,8 @@ namespace Railmason.Game.Content.Gameplay;
 
 /// <summary>
 /// Under the objective: the running level's progress count and its next step,
-/// read from the <see cref="LevelTaskStatus"/> on the level's root each frame.
+/// read from the <see cref="LevelTaskStatus"/> on the level's root each frame,
+/// with the player's keys filled in (<see cref="KeyText"/>).
 /// Each line's plate hides with its text, and the whole panel with the HUD.
 /// </summary>
 public sealed class TaskPanel : Component
@@ -22,7 +23,7 @@ public sealed class TaskPanel : Component
     {
         var status = this.status ?? manager?.LevelRoot?.GetComponent<LevelTaskStatus>();
         Show(progress, status?.Progress ?? "");
-        Show(hint, status?.Hint ?? "");
+        Show(hint, KeyText.Fill(status?.Hint ?? "", Core.GameSettings.Of(Host).Bindings));
     }
 
     private static void Show(UiText? line, string text)

@@ -20,8 +20,8 @@ internal static class TimerHud
 
     public const string WatchLabel = "Watch a video: +5 minutes";
     public const string GiveUpLabel = "Give up";
-    public const Key WatchKey = Key.V;
-    public const Key GiveUpKey = Key.Q;
+    public static Key WatchKey => Core.ActionTable.ActionKey(Core.GameAction.WatchVideo);
+    public static Key GiveUpKey => Core.ActionTable.ActionKey(Core.GameAction.GiveUp);
     public const string PanelName = "TimeUpDialog";
 
     public static MyTimer Build(GameHost host, GameplayScreen screen)
@@ -48,12 +48,14 @@ internal static class TimerHud
         timer.timerMode = MyTimer.TimerMode.minutes;
 
         var watch = Button(card.Owner, "WatchButton", At.Centre, new Vector2(0, 20), new Vector2(460, 68), WatchLabel + "  (V)", new Color(0.16f, 0.7f, 0.3f));
+        BoundLabel.On(watch, WatchLabel + "  (<WatchVideo>)");
         watch.Shortcut = WatchKey;
         watch.Clicked += timer.ShowRewardedVideo;
         var panel = dialog.AddComponent<TimeUpPanel>();
         var retry = Button(card.Owner, "RetryButton", At.Centre, new Vector2(0, -40), new Vector2(220, 56), "Try again");
         retry.Clicked += panel.Retry;
         var giveUp = Button(card.Owner, "GiveUpButton", At.Bottom, new Vector2(0, 60), new Vector2(220, 60), GiveUpLabel + "  (Q)", new Color(0.7f, 0.22f, 0.18f));
+        BoundLabel.On(giveUp, GiveUpLabel + "  (<GiveUp>)");
         giveUp.Shortcut = GiveUpKey;
         giveUp.Clicked += timer.RewardedVideoPanelClose;
         panel.watchButton = watch.Owner;

@@ -132,9 +132,9 @@ internal static class CutterStoneSet
             bool tools = screen.Operating.Owner.ActiveSelf;
             if (stones.Any(BeingCut)) return tools ? "Cutting... the stone breaks in a moment" : "";
             var zone = zones.FirstOrDefault(z => z is { InRange: true });
-            if (!tools) return zone is not null ? "In range: stop and press Tab for the tools" : "Drive up to a glowing stone until its marker reads IN RANGE";
-            if (zone is null) return "Out of reach: Tab to drive, then go up to a glowing stone";
-            return "Hold G to run the saw, lower it (K) onto the stone, J/L to swing";
+            if (!tools) return zone is not null ? "In range: stop and press <Switch> for the tools" : "Drive up to a glowing stone until its marker reads IN RANGE";
+            if (zone is null) return "Out of reach: <Switch> to drive, then go up to a glowing stone";
+            return "Hold <Cut> to run the saw, lower it (<ToolDown>) onto the stone, <ToolLeft>/<ToolRight> to swing";
         };
     }
 

@@ -136,17 +136,17 @@ internal static class Level0
             : "";
         status.hint = () =>
         {
-            if (screen.DynamiteButton.Owner.ActiveSelf) return "Charges placed: press BLAST! (Enter)";
+            if (screen.DynamiteButton.Owner.ActiveSelf) return "Charges placed: press BLAST! (<Blast>)";
             if (stones.All(Released)) return "";
             var zone = zones.FirstOrDefault(z => z.IsCurrent);
             bool tools = screen.Operating.Owner.ActiveSelf;
-            if (zone is null) return tools ? "Stone drilled: Tab to drive to the next one" : "";
+            if (zone is null) return tools ? "Stone drilled: <Switch> to drive to the next one" : "";
             var stone = zone.target!;
             if (BeingDrilled(stone)) return "Drilling... keep the drill on the stone";
-            if (zone.TooClose) return tools ? "Too close for the arm: Tab, then back up a little (S)" : "Too close for the arm: back up a little (S)";
-            if (!tools) return zone.InRange ? "In range: stop and press Tab for the tools" : "Drive up to the glowing stone until its marker reads IN RANGE";
-            if (!zone.InRange) return "Out of reach: Tab to drive, then go up to the glowing stone";
-            return "Lower the arm (K), swing it (J/L) onto the stone, hold F";
+            if (zone.TooClose) return tools ? "Too close for the arm: <Switch>, then back up a little (<Reverse>)" : "Too close for the arm: back up a little (<Reverse>)";
+            if (!tools) return zone.InRange ? "In range: stop and press <Switch> for the tools" : "Drive up to the glowing stone until its marker reads IN RANGE";
+            if (!zone.InRange) return "Out of reach: <Switch> to drive, then go up to the glowing stone";
+            return "Lower the arm (<ToolDown>), swing it (<ToolLeft>/<ToolRight>) onto the stone, hold <Drill>";
         };
     }
 

@@ -44,6 +44,10 @@ public static class LevelSelectionScene
 
         var grid = Rect(root, "Levels", At.Centre, new Vector2(0, -4), new Vector2((3 * ButtonSize.X) + (2 * Gap), (3 * ButtonSize.Y) + (2 * Gap))).Owner;
         var locks = new SceneObject[SelectionScript.LevelCount];
+        var sizing = grid.AddComponent<LevelPlateSizing>();
+        sizing.grid = grid.GetComponent<UiRect>();
+        sizing.plateSize = ButtonSize;
+        sizing.gap = Gap;
         UiButton? first = null;
         for (int level = 0; level < SelectionScript.LevelCount; level++)
         {
@@ -55,6 +59,7 @@ public static class LevelSelectionScene
                 screen.hookGoToCareerMode();
             };
             locks[level] = lockOverlay;
+            sizing.plates.Add((button.GetComponent<UiRect>()!, button.Owner.Find("Number")!.GetComponent<UiRect>()!));
             first ??= button;
         }
 
@@ -62,7 +67,7 @@ public static class LevelSelectionScene
 
         var back = Button(root, "BackButton", At.TopLeft, new Vector2(110, -52), new Vector2(170, 60), "BACK", MenuLook.Quiet);
         back.Clicked += screen.hookGoBackToGameMode;
-        var video = Button(root, "WatchVideoButton", At.Bottom, new Vector2(0, 34), new Vector2(600, 56), "WATCH A VIDEO TO OPEN THE NEXT LEVEL", MenuLook.Calm);
+        var video = Button(root, "WatchVideoButton", At.Bottom, new Vector2(0, 34), new Vector2(820, 56), "WATCH A VIDEO TO OPEN THE NEXT LEVEL", MenuLook.Calm);
         video.Clicked += screen.WatchVideoAd;
         video.Owner.Hide(); // the screen shows it while a level is left to open
         screen.watchVideoAdButton = video.Owner;
@@ -73,7 +78,10 @@ public static class LevelSelectionScene
         screen.Notavailablepanel = notice.Owner;
 
         screen.loadingImage = LoadingScreen(host);
-        root.AddComponent<EscapeKey>().Pressed = screen.hookGoBackToGameMode;
+        var keyList = KeyListScreen.Add(host, root, () => MenuKeys.List(Core.GameSettings.Of(host).Bindings));
+        var escape = root.AddComponent<EscapeKey>();
+        escape.Pressed = screen.hookGoBackToGameMode;
+        escape.BlockedBy.Add(keyList.panel!);
         root.AddComponent<KeyboardFocus>().Preferred.Add(first!);
     }
 

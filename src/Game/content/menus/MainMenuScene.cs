@@ -52,6 +52,7 @@ public static class MainMenuScene
         focus.Preferred.Add(stay);
         focus.Preferred.Add(play);
         menu.exitDLG = exit;
+        menu.keyList = KeyListScreen.Add(host, menuObj, () => MenuKeys.List(Core.GameSettings.Of(host).Bindings));
         Row(root, -90,
             ("MoreGamesButton", "MORE GAMES", menu.MoreGames),
             ("RateUsButton", "RATE US", menu.RateUs),

@@ -72,7 +72,7 @@ public static class YardScene
         operating.dumperDoor = dumper.Parts.Door;
 
         var machineButton = Button(canvas, "MachineButton", At.Right, new Vector2(-130, 150), new Vector2(220, 64), "DUMPER (V)", new Color(0.2f, 0.62f, 0.95f));
-        machineButton.Shortcut = Engine.Input.Key.V;
+        machineButton.Shortcut = Core.ActionTable.ActionKey(Core.GameAction.MachineSwitch);
         // The panel comes after the machine button so its dimmed backdrop covers it.
         var complete = GameplayHud.Dialog(canvas, "YardCompleteDialog", "YARD CLEAR!", "Both machines did a fine shift. Another round?",
             ("HOME", screen.Controls.OnHome, null), ("PLAY AGAIN", screen.Controls.OnRestart, new Color(0.16f, 0.7f, 0.3f)));

@@ -17,19 +17,19 @@ internal static class YardStatus
     private static string Hint(ExcavatorRig excavator, DumperRig dumper, BucketRefill refill, GameplayScreen screen)
     {
         bool tools = screen.Operating.Owner.ActiveSelf;
-        if (dumper.Task.HeldForTipping) return "Tip the body (I) with the door open (U), then Tab to drive on";
+        if (dumper.Task.HeldForTipping) return "Tip the body (<ToolUp>) with the door open (<SecondUp>), then <Switch> to drive on";
         if (dumper.Drive.Enabled)
         {
-            if (tools) return "Tab to drive";
-            return BedLoaded(dumper, refill) ? "Drive into the brown dumping point" : "Load the bed with the excavator (V), or park on the blue spot to finish";
+            if (tools) return "<Switch> to drive";
+            return BedLoaded(dumper, refill) ? "Drive into the brown dumping point" : "Load the bed with the excavator (<MachineSwitch>), or park on the blue spot to finish";
         }
 
         if (!excavator.Drive.Enabled) return "";
         bool carrying = excavator.Task.Load is { ActiveSelf: true };
-        if (!tools) return carrying ? "Tab for the tools, swing over the bed and open the bucket" : BedLoaded(dumper, refill)
-            ? "Bed loaded: press V for the dumper" : "Drive up to a snow heap, then Tab for the tools";
-        if (carrying) return "Raise the boom (I), swing over the bed (J/L), open the bucket (O)";
-        return BedLoaded(dumper, refill) ? "Bed loaded: press V for the dumper" : "Curl the bucket (U), lower it into a heap (K); N/M reach";
+        if (!tools) return carrying ? "<Switch> for the tools, swing over the bed and open the bucket" : BedLoaded(dumper, refill)
+            ? "Bed loaded: press <MachineSwitch> for the dumper" : "Drive up to a snow heap, then <Switch> for the tools";
+        if (carrying) return "Raise the boom (<ToolUp>), swing over the bed (<ToolLeft>/<ToolRight>), open the bucket (<SecondDown>)";
+        return BedLoaded(dumper, refill) ? "Bed loaded: press <MachineSwitch> for the dumper" : "Curl the bucket (<SecondUp>), lower it into a heap (<ToolDown>); <StickIn>/<StickOut> reach";
     }
 
     /// <summary>True while a tipped lump lies in the dumper's bed.</summary>
