@@ -91,15 +91,13 @@ internal static class RenderBench
 
         public int Triangles { get; init; }
 
-        /// <summary>Triangles drawn into the shadow maps: mean a frame, and the most in one frame since the scene was built.</summary>
-        public (double Mean, int Most) ShadowTriangles { get; init; }
-
-        public long StillShadowRedraws { get; init; }
+        /// <summary>Time spent on the shadow map: mean a frame, and the most in one measured frame.</summary>
+        public (double Mean, double Most) ShadowMilliseconds { get; init; }
     }
 
     private static void Print(string name, Timing t, Timing empty) =>
         Console.WriteLine($"render: {name} ({t.Objects} objects): mean {t.Mean:F2} ms ({1000 / t.Mean:F0} fps, ratio {t.Mean / empty.Mean:F2}, update {t.Update:F2}, cpu {t.Cpu:F2}), p99 {t.P99:F2} ms, worst {t.Worst:F2} ms, shadow redraws {t.ShadowRedraws} in {Frames}"
-            + (t.Layers.Length > 0 ? $"\n        draw: {t.Layers}; {t.DrawCalls} draw calls, {t.Triangles} triangles; shadow depth triangles {t.ShadowTriangles.Mean:F0} a frame (most in one frame {t.ShadowTriangles.Most}), still-caster maps {t.StillShadowRedraws}" : ""));
+            + (t.Layers.Length > 0 ? $"\n        draw: {t.Layers}; {t.DrawCalls} draw calls, {t.Triangles} triangles; shadow map {t.ShadowMilliseconds.Mean:F2} ms a frame (most in one frame {t.ShadowMilliseconds.Most:F2})" : ""));
 
     /// <summary>Builds a scene on a fresh host with every desktop layer and times its frames.</summary>
     private static Timing MeasureScene(Action<GameHost> build)
@@ -114,7 +112,8 @@ internal static class RenderBench
         var spent = new double[layers.Count];
         try
         {
-            long redrawsBefore = 0, stillBefore = 0, trianglesBefore = 0;
+            long redrawsBefore = 0;
+            double shadowBefore = 0, shadowMost = 0;
             bool counting = false;
             var timing = Measure(() =>
             {
@@ -122,6 +121,7 @@ internal static class RenderBench
                 host.Step(1f / 60f);
             }, () =>
             {
+                double shadowSoFar = world.ShadowMilliseconds;
                 for (int i = 0; i < layers.Count; i++)
                 {
                     long start = Stopwatch.GetTimestamp();
@@ -129,11 +129,12 @@ internal static class RenderBench
                     Rlgl.DrawRenderBatchActive(); // what the layer queued is drawn on its own account
                     if (counting) spent[i] += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 }
+
+                if (counting) shadowMost = Math.Max(shadowMost, world.ShadowMilliseconds - shadowSoFar);
             }, () =>
             {
                 redrawsBefore = world.ShadowRedraws;
-                stillBefore = world.StillShadowRedraws;
-                trianglesBefore = world.ShadowTriangles.Total;
+                shadowBefore = world.ShadowMilliseconds;
                 counting = true;
             });
             var byLayer = string.Join(", ", layers.Select((l, i) => (l.GetType().Name, Ms: spent[i] / Frames)).Where(x => x.Ms >= 0.01).Select(x => $"{x.Name} {x.Ms:F2} ms"));
@@ -144,8 +145,7 @@ internal static class RenderBench
                 Layers = byLayer,
                 DrawCalls = world.LastDrawCalls,
                 Triangles = world.LastTriangles,
-                ShadowTriangles = ((world.ShadowTriangles.Total - trianglesBefore) / (double)Frames, world.ShadowTriangles.MostInAFrame),
-                StillShadowRedraws = world.StillShadowRedraws - stillBefore,
+                ShadowMilliseconds = ((world.ShadowMilliseconds - shadowBefore) / Frames, shadowMost),
             };
         }
         finally

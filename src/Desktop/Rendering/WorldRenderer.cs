@@ -19,6 +19,7 @@ namespace Railmason.Desktop.Rendering;
 public sealed class WorldRenderer : IDesktopLayer
 {
     private const int ShadowMapSize = 1024;
+    private const int ShadowRefreshFrames = 3;
 
     /// <summary>Smaller casters (bolts, hands, lamps) would cast a texel or two: skipped.</summary>
     private const float MinShadowCasterRadius = 0.25f;
@@ -34,8 +35,13 @@ public sealed class WorldRenderer : IDesktopLayer
     private Shader _depthShader;
     private Raylib_cs.Material _depthMaterial;
     private SkyPass? _sky;
-    private ShadowPass? _shadowMap;
-    private readonly List<(MeshRenderer Renderer, Matrix4x4 World, GpuMeshCache.Entry Entry)> _casters = [];
+    private ShadowMap? _shadowMap;
+    private Matrix4x4 _lightViewProj = Matrix4x4.Identity;
+    private readonly List<(Matrix4x4 World, GpuMeshCache.Entry Mesh)> _casters = [];
+    private bool _shadowDrawn;
+    private int _shadowSignature;
+    private long _shadowFrame;
+    private long _frame;
     private int _triangles;
 
     public int Order => 0;
@@ -46,14 +52,11 @@ public sealed class WorldRenderer : IDesktopLayer
     /// <summary>Triangles drawn last frame in the camera's view (shadow pass not counted).</summary>
     public int LastTriangles { get; private set; }
 
-    /// <summary>How often the sampled shadow map has been redrawn since start-up.</summary>
-    public long ShadowRedraws => _shadowMap?.Redraws ?? 0;
+    /// <summary>How often the shadow map has been redrawn since start-up.</summary>
+    public long ShadowRedraws { get; private set; }
 
-    /// <summary>How often a cached map of the still shadow casters has been completed since start-up.</summary>
-    public long StillShadowRedraws => _shadowMap?.StillRedraws ?? 0;
-
-    /// <summary>Triangles drawn into the shadow maps since start-up, and the most in one frame.</summary>
-    public (long Total, int MostInAFrame) ShadowTriangles => _shadowMap?.DepthTriangles ?? (0, 0);
+    /// <summary>Wall time spent bringing the shadow map up to date since start-up (benchmarks).</summary>
+    public double ShadowMilliseconds { get; private set; }
 
     private readonly record struct DrawCall(RenderItem Item, GpuMeshCache.Entry Mesh, float Distance, float Scale);
 
@@ -61,7 +64,7 @@ public sealed class WorldRenderer : IDesktopLayer
     {
         _meshes = new GpuMeshCache { Warn = m => host.Log.Info(m) };
         _textures = new GpuTextureCache();
-        _shadowMap = new ShadowPass(ShadowMapSize);
+        _shadowMap = new ShadowMap(ShadowMapSize);
         if (!_shadowMap.Valid) host.Log.Info("Shadow map framebuffer is incomplete; drawing without shadows.");
         bool compare = _shadowMap.Valid && GlTextureCompare.Enable(_shadowMap.DepthTexture);
         host.Log.Info(compare ? "Shadow edges: filtered depth compare." : "Shadow edges: four texel fetches.");
@@ -109,8 +112,17 @@ public sealed class WorldRenderer : IDesktopLayer
         Sort(camPos, viewProj);
 
         bool shadows = settings.Shadows && _shadowMap is { Valid: true };
-        if (shadows) UpdateShadows(settings, camPos, camRot, sunDir, width, height);
-        var lightViewProj = _shadowMap?.LightViewProj ?? Matrix4x4.Identity;
+        // The map keeps the matrix it was drawn with, so an older map is still exact
+        // for everything that stood still.
+        if (shadows)
+        {
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
+            UpdateShadows(settings, camPos, camRot, sunDir, width, height);
+            ShadowMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        }
+
+        _frame++;
+        var lightViewProj = _lightViewProj;
 
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
@@ -213,9 +225,11 @@ public sealed class WorldRenderer : IDesktopLayer
         _blended.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
     }
 
+    /// <summary>Renders shadow casters around the view into the shadow map; returns the sun's view-projection.</summary>
     /// <summary>
-    /// Works out the sun's view of the square around the view and the casters in
-    /// it, and hands them to the shadow pass, which redraws only what changed.
+    /// Brings the shadow map up to date: works out the sun's view of the square
+    /// around the view and the casters in it, and redraws the map only when that
+    /// view or a caster changed (at most every <see cref="ShadowRefreshFrames"/> frames).
     /// </summary>
     private void UpdateShadows(RenderSettings s, Vector3 camPos, Quaternion camRot, Vector3 sunDir, int width, int height)
     {
@@ -228,8 +242,7 @@ public sealed class WorldRenderer : IDesktopLayer
         var lightRot = Engine.Core.Transform.LookRotation(sunDir, up);
 
         // Snap the centre to a coarse grid of whole texels: edges do not crawl, and the
-        // view (so the cached map of what stands still) stays the same until the camera
-        // has moved a few metres.
+        // view (so the map) stays the same until the camera has moved a few metres.
         float texel = 2 * extent / _shadowMap!.Size;
         float step = texel * MathF.Max(1, MathF.Round(extent / 8 / texel));
         var local = Vector3.Transform(center, Quaternion.Inverse(lightRot));
@@ -241,9 +254,12 @@ public sealed class WorldRenderer : IDesktopLayer
         const float depth = 200f;
         var lightView = GlMath.View(center - (sunDir * (depth / 2)), lightRot);
         var lightProj = GlMath.Orthographic(extent, extent, 0.5f, depth);
-        GlMath.FrustumPlanes(lightView * lightProj, _planes);
+        var lightViewProj = lightView * lightProj;
+        GlMath.FrustumPlanes(lightViewProj, _planes);
 
         _casters.Clear();
+        var signature = new HashCode();
+        signature.Add(lightViewProj);
         foreach (var item in _list.Items)
         {
             var r = item.Renderer;
@@ -255,10 +271,40 @@ public sealed class WorldRenderer : IDesktopLayer
             var c = Vector3.Transform(entry.Center, item.World);
             float radius = entry.Radius * GlMath.MaxScale(item.World);
             if (radius < MinShadowCasterRadius || !GlMath.SphereInside(_planes, c, radius)) continue;
-            _casters.Add((r, item.World, entry));
+            _casters.Add((item.World, entry));
+            signature.Add(item.World);
+            signature.Add(entry);
         }
 
-        _shadowMap.Update(_casters, _meshes!, _depthMaterial, lightView, lightProj, width, height);
+        int hash = signature.ToHashCode();
+        bool due = !_shadowDrawn || _frame - _shadowFrame >= ShadowRefreshFrames;
+        if (!due || (_shadowDrawn && hash == _shadowSignature)) return;
+
+        Rlgl.EnableFramebuffer(_shadowMap.Framebuffer);
+        Rlgl.Viewport(0, 0, _shadowMap.Size, _shadowMap.Size);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(lightProj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(lightView));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var (worldMatrix, entry) in _casters)
+        {
+            var world = Matrix4x4.Transpose(worldMatrix);
+            foreach (var part in entry.Parts)
+            {
+                if (part.VertexCount > 0) Raylib.DrawMesh(part, _depthMaterial, world);
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.EnableBackfaceCulling();
+        _lightViewProj = lightViewProj;
+        _shadowSignature = hash;
+        _shadowFrame = _frame;
+        _shadowDrawn = true;
+        ShadowRedraws++;
     }
 
     private void SetFrameUniforms(RenderSettings s, Vector3 camPos, Vector3 toSun, EngineColor sun, Matrix4x4 lightViewProj, bool shadows)
