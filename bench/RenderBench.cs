@@ -84,6 +84,12 @@ internal static class RenderBench
     /// <param name="Cpu">Processor time of the whole process (the software GL's threads too) per frame: less swayed by other work on the machine than wall time.</param>
     private readonly record struct Timing(double Mean, double P99, double Worst, double Update, double Cpu, int Objects, long ShadowRedraws)
     {
+        /// <summary>Garbage collections during the measured frames (generation 0, and 1 or 2): each is a pause in some frame.</summary>
+        public (int Young, int Older) Collections { get; init; }
+
+        /// <summary>99th percentile of the host's own frame (game, physics, autopilot).</summary>
+        public double UpdateP99 { get; init; }
+
         /// <summary>Mean draw time of each desktop layer that draws, by name.</summary>
         public string Layers { get; init; } = "";
 
@@ -96,7 +102,7 @@ internal static class RenderBench
     }
 
     private static void Print(string name, Timing t, Timing empty) =>
-        Console.WriteLine($"render: {name} ({t.Objects} objects): mean {t.Mean:F2} ms ({1000 / t.Mean:F0} fps, ratio {t.Mean / empty.Mean:F2}, update {t.Update:F2}, cpu {t.Cpu:F2}), p99 {t.P99:F2} ms, worst {t.Worst:F2} ms, shadow redraws {t.ShadowRedraws} in {Frames}"
+        Console.WriteLine($"render: {name} ({t.Objects} objects): mean {t.Mean:F2} ms ({1000 / t.Mean:F0} fps, ratio {t.Mean / empty.Mean:F2}, update {t.Update:F2}, cpu {t.Cpu:F2}), p99 {t.P99:F2} ms, worst {t.Worst:F2} ms, shadow redraws {t.ShadowRedraws} in {Frames}, update p99 {t.UpdateP99:F2} ms, collections {t.Collections.Young}+{t.Collections.Older}"
             + (t.Layers.Length > 0 ? $"\n        draw: {t.Layers}; {t.DrawCalls} draw calls, {t.Triangles} triangles; shadow map {t.ShadowMilliseconds.Mean:F2} ms a frame (most in one frame {t.ShadowMilliseconds.Most:F2})" : ""));
 
     /// <summary>Builds a scene on a fresh host with every desktop layer and times its frames.</summary>
@@ -159,6 +165,8 @@ internal static class RenderBench
     {
         var times = new double[Frames];
         double updating = 0;
+        var updates = new double[Frames];
+        int young = 0, older = 0;
         var cpuBefore = TimeSpan.Zero;
         for (int i = 0; i < WarmUpFrames + Frames; i++)
         {
@@ -166,10 +174,15 @@ internal static class RenderBench
             {
                 warmedUp?.Invoke();
                 cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+                (young, older) = (GC.CollectionCount(0), GC.CollectionCount(1));
             }
             long start = Stopwatch.GetTimestamp();
             update();
-            if (i >= WarmUpFrames) updating += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (i >= WarmUpFrames)
+            {
+                updates[i - WarmUpFrames] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                updating += updates[i - WarmUpFrames];
+            }
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(135, 180, 225, 255));
             draw?.Invoke();
@@ -180,6 +193,11 @@ internal static class RenderBench
         var sorted = times.Order().ToArray();
         double p99 = sorted[(int)Math.Ceiling(0.99 * sorted.Length) - 1];
         double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / Frames;
-        return new Timing(times.Average(), p99, sorted[^1], updating / Frames, cpu, 0, 0);
+        var sortedUpdates = updates.Order().ToArray();
+        return new Timing(times.Average(), p99, sorted[^1], updating / Frames, cpu, 0, 0)
+        {
+            UpdateP99 = sortedUpdates[(int)Math.Ceiling(0.99 * sortedUpdates.Length) - 1],
+            Collections = (GC.CollectionCount(0) - young, GC.CollectionCount(1) - older),
+        };
     }
 }
