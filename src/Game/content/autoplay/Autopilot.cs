@@ -31,6 +31,12 @@ public sealed class Autopilot : Component
     /// <summary>Most the line in may turn away from straight out from the rock face, degrees.</summary>
     private const float ApproachCone = 40f;
 
+    /// <summary>Within this distance of a stone the machine does not turn round on the spot, metres.</summary>
+    private const float TurningRoom = 8f;
+
+    /// <summary>How far the machine drives straight on to get clear before turning round, metres.</summary>
+    private const float ClearingRun = 6f;
+
     /// <summary>The turning base stands this far ahead of the machine's centre, metres.</summary>
     private const float BaseAhead = 0.9f;
 
@@ -203,10 +209,28 @@ public sealed class Autopilot : Component
             var toMachine = AutoDriver.Flat(driller.Transform.Position - stone.Transform.Position);
             var line = ApproachLine(toMachine);
             float stand = StandOff + BaseAhead;
-            bool inLine = toMachine.Length() > stand + 3f && MathF.Abs(AutoDriver.SignedAngle(line, toMachine)) < 15f;
+            // In line already: far enough out to turn onto the stone, or close and facing it (then the stop backs it up a little).
+            bool facing = MathF.Abs(AutoDriver.SignedAngle(AutoDriver.Flat(driller.Transform.Forward), -toMachine)) < 30f;
+            bool inLine = (toMachine.Length() > stand + 3f || facing) && MathF.Abs(AutoDriver.SignedAngle(line, toMachine)) < 15f;
             var lineUp = AutoDriver.Flat(stone.Transform.Position) + (line * (stand + LineUpBehind));
-            _route = inLine ? [] : DrillerRoute.Plan(driller.Transform.Position, lineUp, Obstacles(driller, stone));
+            var obstacles = Obstacles(driller, stone);
+            _route = inLine ? [] : DrillerRoute.Plan(driller.Transform.Position, lineUp, obstacles);
             _leg = 0;
+            if (_route.Count > 0 && !ClearToTurn(driller, _route[0], obstacles))
+            {
+                // Turning round this close to a stone would swing the machine into it: get clear first.
+                var position = driller.Transform.Position;
+                var nearest = obstacles.MinBy(o => AutoDriver.Flat(o - position).Length());
+                if (Vector3.Dot(driller.Transform.Forward, position - nearest) <= 0)
+                {
+                    BackOff("too near the stone to turn round", missed: false);
+                    return;
+                }
+
+                var ahead = AutoDriver.Flat(position + (driller.Transform.Forward * ClearingRun));
+                _route = [ahead, .. DrillerRoute.Plan(ahead, lineUp, obstacles)];
+            }
+
             Host.Log.Info($"autopilot: route to stone {_stone}: {(inLine ? "straight in" : string.Join(" -> ", _route.Select(p => $"({p.X:F0}, {p.Z:F0})")))}");
             if (inLine)
             {
@@ -226,6 +250,14 @@ public sealed class Autopilot : Component
         {
             MissedApproach("route took too long");
         }
+    }
+
+    /// <summary>False when the first point lies well round behind the machine while something stands within its turning room.</summary>
+    private static bool ClearToTurn(SceneObject driller, Vector3 first, List<Vector3> obstacles)
+    {
+        var position = driller.Transform.Position;
+        float angle = AutoDriver.SignedAngle(AutoDriver.Flat(driller.Transform.Forward), AutoDriver.Flat(first - position));
+        return MathF.Abs(angle) < 100f || obstacles.All(o => AutoDriver.Flat(o - position).Length() > TurningRoom);
     }
 
     /// <summary>The flat direction from the stone out to where the machine should come in from.</summary>
@@ -311,10 +343,13 @@ public sealed class Autopilot : Component
         if ((raised && MathF.Abs(yaw) <= 1f) || _stageTime > 12f) Go(Stage.ToDriving);
     }
 
-    private void MissedApproach(string why)
+    private void MissedApproach(string why) => BackOff(why, missed: true);
+
+    /// <summary>Straight back a little, then a fresh route; a missed try also changes where the machine stops next time.</summary>
+    private void BackOff(string why, bool missed)
     {
         Host.Log.Info($"autopilot: stone {_stone}: {why}, backing off to try again");
-        _tries++;
+        if (missed) _tries++;
         _backOffFrom = _manager?.Machine(LevelManager.Vehicles.Driller)?.Transform.Position ?? Vector3.Zero;
         Go(Stage.BackOff);
     }
