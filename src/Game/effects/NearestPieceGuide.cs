@@ -21,6 +21,9 @@ public sealed class NearestPieceGuide : Component
 
     public string label = "RUBBLE";
 
+    /// <summary>The field's own marker: hidden while the guide points at single pieces, so two markers never name the same field.</summary>
+    public HudMarker? areaMarker;
+
     /// <summary>Only children with this tag count as pieces.</summary>
     public string pieceTag = "Rubble";
 
@@ -41,6 +44,7 @@ public sealed class NearestPieceGuide : Component
         var nearest = machine is { IsDestroyed: false } && (isActive?.Invoke() ?? true) ? Nearest(machine.Transform.Position) : null;
         _marker.Target = nearest;
         _marker.Opacity = nearest is null ? 0 : 1;
+        if (nearest is not null && areaMarker is not null) areaMarker.Opacity = 0;
     }
 
     protected override void OnDisable()

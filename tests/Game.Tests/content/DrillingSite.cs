@@ -9,12 +9,12 @@ namespace Railmason.Game.Tests.Content;
 /// <summary>The real drilling level booted headless, the driller handed over and settled; a player's keys through <see cref="Hold"/> and <see cref="Tap"/>.</summary>
 internal sealed class DrillingSite : IDisposable
 {
-    public DrillingSite(float settleSeconds = 2f)
+    public DrillingSite(float settleSeconds = 2f, int level = 0)
     {
         TestGames.ResetStatics();
         GameBoot.ExitCode = 0;
         Host = new GameHost(new HostOptions { LogToConsole = false });
-        GameBoot.Start(Host, new BootOptions { Level = 0 });
+        GameBoot.Start(Host, new BootOptions { Level = level });
         Host.RunFor(settleSeconds);
         Manager = Host.Scenes.ActiveScene.FindRoot("LevelManager")!.GetComponent<LevelManager>()!;
     }

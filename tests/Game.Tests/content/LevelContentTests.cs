@@ -92,11 +92,11 @@ public class LevelContentTests
         var pieces = area.Children.Where(c => c.Tag == RoadRoller.RubbleTag).ToList();
         Assert.Equal(RoadRoller.RubblePieces, pieces.Count);
         Assert.All(pieces, p => Assert.True(p.GetComponent<BoxCollider>() is { IsTrigger: true }));
-        // The level's own marker on the field, then the guide to the nearest heap after it.
+        // The level's own marker on the field, then the guide to the nearest heap after it; while the guide points, the field's own marker stays out of the way.
         var markers = HudMarkerManager.For(host)!.Markers;
         Assert.Equal(2, markers.Count);
         Assert.Same(area, markers[0].Target);
-        Assert.Equal(1f, markers[0].Opacity);
+        Assert.Equal(0f, markers[0].Opacity);
         Assert.Contains(markers[1].Target, pieces);
         Assert.Equal(1f, markers[1].Opacity);
     }
@@ -171,12 +171,14 @@ public class LevelContentTests
     [Theory]
     [InlineData(51, 26f, 22f)]
     [InlineData(12, 10f, 8f)]
+    [InlineData(51, 24f, 14f)] // the densest field a level lays out
     public void A_rubble_field_scatters_its_pieces_inside_its_area_apart_from_each_other(int count, float width, float depth)
     {
         var (host, kit, root) = Builder();
         using var _ = host;
         var centre = new Vector3(-4, 0, 10);
-        var area = RubbleField.Build(kit, root, new RubbleLayout(centre, new Vector2(width, depth), count, Seed: 9));
+        var layout = new RubbleLayout(centre, new Vector2(width, depth), count, Seed: 9);
+        var area = RubbleField.Build(kit, root, layout);
         var spots = area.Children.Where(c => c.Tag == RoadRoller.RubbleTag).Select(c => c.Transform.Position).ToList();
         Assert.Equal(count, spots.Count);
         Assert.All(spots, p =>
@@ -185,7 +187,28 @@ public class LevelContentTests
             Assert.InRange(p.Z, centre.Z - (depth / 2), centre.Z + (depth / 2));
         });
         float closest = spots.SelectMany((a, i) => spots.Skip(i + 1).Select(b => Vector3.Distance(a, b))).Min();
-        Assert.True(closest > 2f, $"pieces {closest} m apart");
+        Assert.True(closest > 1.5f, $"heaps {closest} m apart: they pile into each other");
+
+        // They lie in lanes a roller's pass wide, so a straight pass along one rolls over all of its heaps.
+        int lanes = RubbleField.LaneCount(layout);
+        Assert.InRange(lanes, 2, (int)(width / 2.4f));
+        float laneWidth = width / lanes;
+        var laneOf = spots.Select(p => (int)MathF.Floor((p.X - (centre.X - (width / 2))) / laneWidth)).ToList();
+        Assert.All(spots.Zip(laneOf), s =>
+        {
+            float laneX = centre.X - (width / 2) + ((s.Second + 0.5f) * laneWidth);
+            Assert.True(MathF.Abs(s.First.X - laneX) <= RubbleField.LaneDrift + 0.01f, $"heap at x {s.First.X} is {s.First.X - laneX:F2} m off its lane");
+        });
+        Assert.True(laneOf.Distinct().Count() == lanes, "every lane holds heaps");
+
+        // A roller (2.2 m wide) passing down the middle between a lane and its neighbour counts both lanes' heaps, with room to spare.
+        const float rollerHalfWidth = 1.1f, spare = 0.25f;
+        Assert.All(spots.Zip(laneOf), s =>
+        {
+            float laneX = centre.X - (width / 2) + ((s.Second + 0.5f) * laneWidth);
+            float fromMiddle = MathF.Abs(s.First.X - laneX) + (laneWidth / 2);
+            Assert.True(fromMiddle + spare <= (RubbleField.SensorWidth / 2) + rollerHalfWidth, $"a heap {fromMiddle:F2} m off the middle of its pass is missed");
+        });
     }
 
     [Fact]

@@ -31,8 +31,8 @@ internal static class MachinePrefabs
     /// </summary>
     private static readonly MachineHandling RollerHandling = MachineHandling.Site with
     {
-        EnginePower = MachineHandling.Site.EnginePower * 0.83f,
-        LinearDamping = 0.62f,
+        EnginePower = MachineHandling.Site.EnginePower * 1.8f,
+        LinearDamping = 0.7f,
     };
 
     public static MachineSet Build(GameHost host, ModelKit kit)

@@ -15,16 +15,16 @@ internal static class Level2
 {
     public static readonly Vector3 RollerStart = new(0, 0, -8);
 
-    public static readonly RubbleLayout Rubble = new(new Vector3(0, 0, 22), new Vector2(26, 22));
+    public static readonly RubbleLayout Rubble = new(new Vector3(0, 0, 21), new Vector2(22, 20));
 
     public static void Build(ModelKit kit, SceneObject root, HudMarkerManager markers, MachineSet machines)
     {
         kit.Pivot(root, "RoadRollerStartPos", RollerStart);
         TunnelSite.Face(kit, root);
         var rubble = RubbleField.Build(kit, root, Rubble);
-        RubbleField.Status(root, rubble, machines.RollerTask);
-        markers.Markers.Add(new HudMarker { Target = rubble, Opacity = 0, ShowDistance = false, Label = "RUBBLE", HeightOffset = 1f });
-        TunnelSite.BlastDebris(kit, root, seed: 320);
+        var areaMarker = new HudMarker { Target = rubble, Opacity = 0, ShowDistance = false, Label = "RUBBLE", HeightOffset = 1f };
+        markers.Markers.Add(areaMarker);
+        RubbleField.Status(root, rubble, machines.RollerTask, areaMarker);
         TunnelSite.Dressing(kit, root);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Railmason.Engine.Core;
+using Railmason.Engine.Hud;
 using Railmason.Engine.Physics;
 using Railmason.Engine.Rendering.Models;
 using Railmason.Game.Content.Gameplay;
@@ -22,8 +23,23 @@ internal static class RubbleField
 {
     public const string AreaName = "RubbleArea";
 
-    /// <summary>Heaps keep at least this far apart, so each one is a roll of its own.</summary>
-    private const float MinSpacing = 2.1f;
+    /// <summary>The square a heap counts over, metres.</summary>
+    internal const float SensorWidth = 2.6f;
+
+    /// <summary>Lanes of heaps this far apart: a pass between two lanes rolls over both.</summary>
+    internal const float LaneSpacing = 3.6f;
+
+    /// <summary>Lanes never closer than this: a heap is about 1.1 m across.</summary>
+    private const float MinLaneWidth = 2.4f;
+
+    /// <summary>Each heap's slot along its lane is at least this long.</summary>
+    private const float MinSlot = 2.2f;
+
+    /// <summary>How far a heap may lie off its lane's line.</summary>
+    internal const float LaneDrift = 0.25f;
+
+    /// <summary>How far a heap may lie off the middle of its slot, as a share of the slot.</summary>
+    private const float SlotJitter = 0.15f;
 
     public static SceneObject Build(ModelKit kit, SceneObject root, RubbleLayout layout)
     {
@@ -48,7 +64,9 @@ internal static class RubbleField
 
             var sensor = heap.AddComponent<BoxCollider>();
             sensor.IsTrigger = true;
-            sensor.Size = new Vector3(2.0f, 1.4f, 2.0f); // wider than the heap: passing alongside it within the roller's track counts
+            // Much wider than the heap: a roller passing with its side about a metre off the heap still counts it,
+            // so a pass down the middle between two lanes takes both and a player need not steer to the centimetre.
+            sensor.Size = new Vector3(SensorWidth, 1.4f, SensorWidth);
             sensor.Center = new Vector3(0, 0.7f, 0);
         }
 
@@ -58,7 +76,7 @@ internal static class RubbleField
     }
 
     /// <summary>The task panel's lines while the roller clears the field: pieces left, and what to do.</summary>
-    public static void Status(SceneObject root, SceneObject area, RoadRoller roller)
+    public static void Status(SceneObject root, SceneObject area, RoadRoller roller, HudMarker? areaMarker = null)
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(area);
@@ -66,28 +84,50 @@ internal static class RubbleField
         var status = root.GetComponent<LevelTaskStatus>() ?? root.AddComponent<LevelTaskStatus>();
         bool Clearing() => area.ActiveInHierarchy && !roller.OnTrack && roller.IsActiveAndEnabled;
         status.progress = () => Clearing() ? $"RUBBLE LEFT {roller.PiecesLeft}" : "";
-        status.hint = () => Clearing() && roller.PiecesLeft > 0 ? "Drive the roller over every heap: the marker shows the nearest" : "";
+        status.hint = () => Clearing() && roller.PiecesLeft > 0 ? "Roll along the rows of heaps: the marker shows the nearest" : "";
         var guide = area.GetComponent<NearestPieceGuide>() ?? area.AddComponent<NearestPieceGuide>();
         guide.machine = roller.Owner;
         guide.isActive = Clearing;
+        guide.areaMarker = areaMarker;
     }
 
-    /// <summary>Heap spots relative to the centre, spread over the area without crowding.</summary>
+    /// <summary>
+    /// Heap spots relative to the centre. They lie strewn along lanes running
+    /// towards the tunnel, about a roller's pass apart, so a player clears the
+    /// field in a few straight passes instead of chasing single heaps. Along a
+    /// lane each heap has a slot of its own, so heaps never pile into each other.
+    /// </summary>
     internal static List<Vector3> Scatter(RubbleLayout layout, Random rand)
     {
-        var spots = new List<Vector3>();
+        var spots = new List<Vector3>(layout.Pieces);
         var half = layout.Size / 2;
-        int tries = 0;
-        while (spots.Count < layout.Pieces)
+        int lanes = LaneCount(layout);
+        float laneWidth = layout.Size.X / lanes;
+        float drift = MathF.Min(LaneDrift, laneWidth / 4);
+        for (int lane = 0; lane < lanes; lane++)
         {
-            var p = new Vector3(((float)rand.NextDouble() * 2 - 1) * half.X, 0, ((float)rand.NextDouble() * 2 - 1) * half.Y);
-            // A dense request would never fill the area at full spacing: relax it rather than loop for ever.
-            float spacing = MinSpacing * MathF.Max(0.3f, 1f - (tries / 20000f));
-            tries++;
-            if (spots.Any(s => Vector3.DistanceSquared(s, p) < spacing * spacing)) continue;
-            spots.Add(p);
+            // The pieces are dealt round the lanes in turn: the first lanes take one more when they do not share out evenly.
+            int inLane = (layout.Pieces / lanes) + (lane < layout.Pieces % lanes ? 1 : 0);
+            float slot = layout.Size.Y / Math.Max(1, inLane);
+            float laneX = -half.X + ((lane + 0.5f) * laneWidth);
+            for (int j = 0; j < inLane; j++)
+            {
+                float x = laneX + ((((float)rand.NextDouble() * 2) - 1) * drift);
+                float z = -half.Y + ((j + 0.5f + ((((float)rand.NextDouble() * 2) - 1) * SlotJitter)) * slot);
+                spots.Add(new Vector3(x, 0, z));
+            }
         }
 
         return spots;
+    }
+
+    /// <summary>As many lanes as fit at <see cref="LaneSpacing"/>, more where the heaps would otherwise crowd along them.</summary>
+    internal static int LaneCount(RubbleLayout layout)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        int byWidth = (int)MathF.Round(layout.Size.X / LaneSpacing);
+        int byDepth = (int)MathF.Ceiling(layout.Pieces * MinSlot / layout.Size.Y);
+        int most = Math.Max(1, (int)(layout.Size.X / MinLaneWidth));
+        return Math.Clamp(Math.Max(byWidth, byDepth), 1, most);
     }
 }

@@ -53,8 +53,9 @@ internal static class SiteStages
     public static SceneObject Rubble(SiteKit site, RubbleLayout layout)
     {
         var rubble = RubbleField.Build(site.Kit, site.Root, layout);
-        Then(site.Root, () => rubble.ActiveInHierarchy, () => RubbleField.Status(site.Root, rubble, site.Machines.RollerTask));
-        site.Markers.Markers.Add(new HudMarker { Target = rubble, Opacity = 0, ShowDistance = false, Label = "RUBBLE", HeightOffset = 1f });
+        var areaMarker = new HudMarker { Target = rubble, Opacity = 0, ShowDistance = false, Label = "RUBBLE", HeightOffset = 1f };
+        site.Markers.Markers.Add(areaMarker);
+        Then(site.Root, () => rubble.ActiveInHierarchy, () => RubbleField.Status(site.Root, rubble, site.Machines.RollerTask, areaMarker));
         if (site.Root.Find("TunnelCutterStonesLayer") is { } layer) layer.AddComponent<HideWhenShown>().cue = rubble;
         return rubble;
     }
