@@ -17,8 +17,8 @@ namespace Railmason.Game.Content.Autoplay;
 /// then press BLAST! (Enter). A stop out of reach or a drill that comes down
 /// beside the stone is answered by backing off and coming in again, never by
 /// moving anything. It reads the scene to decide what to press and calls no
-/// game code. All timing is game time and the arm keys are let go within a
-/// physics step's travel of their goal, so the frame length changes nothing.
+/// game code. All timing is game time and the arm keys are let go within a few
+/// physics steps' travel of their goal, so the frame length changes nothing.
 /// </summary>
 public sealed class Autopilot : Component
 {
@@ -109,8 +109,8 @@ public sealed class Autopilot : Component
         var stone = _manager.LevelObject($"DrillerStone{_stone}");
         var zone = _manager.LevelObject($"DrillZone{_stone}")?.GetComponent<WorkZone>();
         bool driving = driller is { ActiveInHierarchy: true } && driller.GetComponent<DriveScript>() is { Enabled: true };
-        if (_stage is Stage.Route or Stage.Creep or Stage.Settle or Stage.EaseBack or Stage.ToTools or Stage.Aim
-            && (!driving || stone is null || zone is null || controls is null))
+        bool needsMachine = _stage is Stage.Route or Stage.Creep or Stage.Settle or Stage.EaseBack or Stage.ToTools or Stage.Aim;
+        if (needsMachine && (!driving || stone is null || zone is null || controls is null))
         {
             // Nothing to drive yet (or the level took the machine away): wait with the keys up.
             ReleaseAll(input);
@@ -124,7 +124,7 @@ public sealed class Autopilot : Component
                 FollowRoute(input, dt, driller!, stone!);
                 break;
             case Stage.Creep:
-                // Roll straight at the stone at a crawl and stop once the ring says it is in reach.
+                // Roll straight at the stone, slowing to a crawl as the reach closes, and stop once it is in the ring's band.
                 float reach = Reach(controls!, stone!);
                 _driver.Drive(input, dt, driller!, stone!.Transform.Position, Math.Clamp(0.9f + ((reach - StandOff) * 0.6f), 0.9f, 5f), 0.8f);
                 if (reach <= StandOff || reach < zone!.reachMin + 0.3f) Go(Stage.Settle);
