@@ -39,8 +39,11 @@ public class LaterLevelsPlaythroughTests
                 var closing = manager.LevelObject("CutsceneOBJ");
                 var shots = new List<string>();
                 var lowestUp = manager.playerVehicles.ToDictionary(m => m!, _ => (Up: 1f, Where: ""));
+                // The levels that start with drilling (all but the closing-only one) drill like a player.
+                var drilling = manager.LevelObject("DrillerStone1") is null ? null : new DrillingWatch(manager);
                 bool ended = host.RunUntil(() =>
                 {
+                    drilling?.Sample(host.Time.Time);
                     foreach (var machine in manager.playerVehicles)
                     {
                         if (machine is not { ActiveInHierarchy: true } || machine.Transform.Up.Y >= lowestUp[machine].Up) continue;
@@ -63,12 +66,9 @@ public class LaterLevelsPlaythroughTests
                 Assert.Contains(host.Log.Recent, l => l == $"level {level} completed");
                 Assert.Equal(level + 1, host.Prefs.GetInt(PrefKeys.CompletedLevels));
                 Assert.True(manager.levelCompleteDLG!.ActiveSelf);
-                foreach (var (machine, (up, at)) in lowestUp)
-                {
-                    // A stone the driller lets go can lift it on one side for a moment (level 1 does the same); it never goes over.
-                    float least = machine == manager.Machine(LevelManager.Vehicles.Driller) ? 0.3f : 0.9f;
-                    Assert.True(up > least, $"{machine.Name} tipped to up.y {up} {at}");
-                }
+                foreach (var (machine, (up, at)) in lowestUp) Assert.True(up > 0.9f, $"{machine.Name} tipped to up.y {up} {at}");
+                drilling?.AssertDrilledLikeAPlayer();
+                Assert.Equal(level != 5, drilling is not null);
                 if (level is 5 or 8) Assert.Equal(["ClosingCamera1", "ClosingCamera2"], shots);
                 else Assert.Empty(shots);
                 // The last level has no next one to offer.

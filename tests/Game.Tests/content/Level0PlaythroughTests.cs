@@ -101,15 +101,21 @@ public class Level0PlaythroughTests
         var (host, dir) = Boot(temp, autoplay: true);
         using (host)
         {
-            bool ended = host.RunUntil(() => host.QuitRequested, maxSeconds: 240f, frameSeconds: TestGames.Frame);
+            var manager = host.Scenes.ActiveScene.FindRoot("LevelManager")!.GetComponent<LevelManager>()!;
+            var drilling = new DrillingWatch(manager);
+            bool ended = host.RunUntil(() =>
+            {
+                drilling.Sample(host.Time.Time);
+                return host.QuitRequested;
+            }, maxSeconds: 240f, frameSeconds: TestGames.Frame);
             var autopilot = host.Scenes.PersistentScene.FindRoot("ScriptedRun")!.GetComponent<Autopilot>()!;
 
             Assert.True(ended, $"level 0 did not end; the autopilot was at {autopilot.State}");
             Assert.Equal(0, GameBoot.ExitCode);
             Assert.Equal(1, host.Prefs.GetInt(PrefKeys.CompletedLevels));
             Assert.Equal(0.00001f, host.Time.TimeScale, 6);
-            var manager = host.Scenes.ActiveScene.FindRoot("LevelManager")!.GetComponent<LevelManager>()!;
             Assert.True(manager.levelCompleteDLG!.ActiveSelf);
+            drilling.AssertDrilledLikeAPlayer();
 
             // Drilled stones were let go where they lay: none was flung away or sank through the ground.
             for (int i = 0; i < Level0.StonePositions.Length; i++)

@@ -148,6 +148,39 @@ public sealed class Level3Tests
         Assert.True(crane.GetComponent<CraneLoadGuard>()!.IsClear());
     }
 
+    [Fact]
+    public void The_operator_is_told_to_raise_the_hook_before_swinging_it_at_the_patch_and_how_to_get_clear_when_blocked()
+    {
+        using var host = Boot();
+        host.RunFor(0.5f);
+        var manager = Manager(host);
+        var crane = manager.Machine(LevelManager.Vehicles.Crane)!;
+        Park(host, crane);
+        var reach = CraneReach.Of(crane)!;
+        var cue = manager.LevelRoot!.GetComponent<CraneTaskCue>()!;
+        host.Input.Inject(Key.Tab, true);
+        host.Step(TestGames.Frame);
+        host.Input.Inject(Key.Tab, false);
+        host.Step(TestGames.Frame);
+        var spot = manager.LevelObject("PickThisTunnel")!.Transform.Position;
+        var toCrane = Vector3.Normalize(new Vector3(crane.Transform.Position.X - spot.X, 0, crane.Transform.Position.Z - spot.Z));
+
+        // Hanging low a few metres short of the patch: swinging on would run the hook into it.
+        MoveJoints(host, reach, reach.Towards(spot + (toCrane * 5f) + new Vector3(0, 1.5f, 0)));
+        host.Step(TestGames.Frame);
+        Assert.StartsWith("Raise the hook above the waiting patch", cue.Hint, StringComparison.Ordinal);
+
+        // High over it and a little off: now it is steered over.
+        MoveJoints(host, reach, reach.Towards(spot + (toCrane * 3f) + new Vector3(0, TunnelPatchStage.HookAbovePatch + 3, 0)));
+        host.Step(TestGames.Frame);
+        Assert.DoesNotContain("Raise the hook", cue.Hint, StringComparison.Ordinal);
+
+        // A move that would put the hook into the patch is undone, and the line says how to get clear.
+        SetJoints(reach, reach.Towards(spot + new Vector3(0, 1.0f, 0)));
+        host.Step(TestGames.Frame);
+        Assert.Equal("Blocked: the hook would hit something. Raise the boom (<ToolUp>)", cue.Hint);
+    }
+
     [Theory]
     [InlineData(1f / 60)]
     [InlineData(0.02f)]

@@ -9,7 +9,8 @@ namespace Railmason.Game.Content.Autoplay;
 /// Drives a machine towards a point with the driving keys only (W/S/A/D,
 /// Space), as a player would: steer at the point, hold a speed that falls off
 /// near it, three-point turn when it lies too far round, and back out with the
-/// wheel the other way when the machine stops while it should be moving. All
+/// wheel the other way when the machine stops while it should be moving (pull
+/// forward instead when it stopped backing up). All
 /// timing is game time, so the frame length makes no difference to what it does.
 /// </summary>
 internal sealed class AutoDriver
@@ -19,6 +20,7 @@ internal sealed class AutoDriver
     private bool _reversing;
     private float _unstickTime;
     private int _unstickSteer;
+    private bool _unstickForward;
 
     /// <param name="turnRadius">The machine's turning circle at full lock, metres: a point inside it is reached by backing up first.</param>
     public AutoDriver(float turnRadius) => _turnRadius = turnRadius;
@@ -54,7 +56,7 @@ internal sealed class AutoDriver
         if (_unstickTime > 0)
         {
             _unstickTime -= dt;
-            Press(input, -_unstickSteer, forward: false, reverse: true, brake: false);
+            Press(input, -_unstickSteer, forward: _unstickForward, reverse: !_unstickForward, brake: false);
             return toGo;
         }
 
@@ -84,6 +86,8 @@ internal sealed class AutoDriver
         {
             _unstickTime = 1.4f;
             _unstickSteer = steer == 0 ? 1 : steer;
+            // Stuck while backing up means something is behind: pull forward out of it instead.
+            _unstickForward = backwards;
             _blockedTime = 0;
         }
 

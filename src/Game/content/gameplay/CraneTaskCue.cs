@@ -63,15 +63,22 @@ public sealed class CraneTaskCue : Component
         Tint(trigger.Parent, carrying ? "Outline" : "PickUpRing", HookOver ? Over : carrying ? TunnelPatchStage.PlaceGlow : TunnelPatchStage.PickUpGlow);
         if (guard is { Blocked: true })
         {
-            Hint = carrying ? "Blocked: the patch would hit something" : "Blocked: the hook would hit something";
+            // Raising the boom lifts whatever is in the way out of it: the ground, a patch, the rock.
+            Hint = carrying ? "Blocked: the patch would hit something. Raise the boom (<ToolUp>)" : "Blocked: the hook would hit something. Raise the boom (<ToolUp>)";
         }
         else if (HookOver && Below(trigger))
         {
-            Hint = "Under the patch: bring the hook out (<SecondUp>) and up (<ToolUp>)";
+            // Inside the arch the concrete is above and beside the hook: only the way it came in is open.
+            Hint = "Under the arch: take the hook back out the way it came, raise the boom (<ToolUp>) and come down onto the top";
         }
         else if (HookOver)
         {
             Hint = $"{(carrying ? "Over the place" : "Over the patch")}: lower {ToGo(trigger):0.0} m (<ToolDown> and <SecondDown>)";
+        }
+        else if (!carrying && ToGo(trigger) <= 0)
+        {
+            // A hook hanging no higher than the patch would swing into its side or under its arch.
+            Hint = "Raise the hook above the waiting patch first (<ToolUp>)";
         }
         else
         {
