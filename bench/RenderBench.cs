@@ -15,7 +15,8 @@ namespace Railmason.Bench;
 /// process on whatever GL the display offers (software Mesa under Xvfb).
 /// Uncapped: no vsync, no frame limit. Each scene prints its mean and 99th
 /// percentile frame time; the last level, the heaviest (snow, all four
-/// machines), is held to the goals below.
+/// machines), is held to the goals below. Each level is timed over its first
+/// ten seconds of play.
 /// </summary>
 internal static class RenderBench
 {
@@ -55,21 +56,15 @@ internal static class RenderBench
                 Print("showcase", showcase, empty);
             }
 
-            Timing? last = null;
-            int lastLevel = -1;
             foreach (int level in chosen)
             {
                 // As a scripted run starts: the autopilot plays, so the frames are a player's frames.
                 var timing = MeasureScene(host => GameBoot.Start(host, new BootOptions { Level = level, Autoplay = true }));
-                (last, lastLevel) = (timing, level);
                 Print($"level {level + 1} (root {level})", timing, empty);
-            }
-
-            if (last is { } heaviest && lastLevel == GameplayScene.LevelCount - 1)
-            {
-                double ratio = heaviest.Mean / empty.Mean;
-                Console.WriteLine($"render: level {lastLevel + 1}, the heaviest: mean ratio to the empty window {ratio:F2} (goal <= {MaxMeanRatio}), p99 {heaviest.P99:F2} ms (goal <= {MaxP99Milliseconds})"
-                    + (ratio <= MaxMeanRatio && heaviest.P99 <= MaxP99Milliseconds ? ": met" : ": NOT met"));
+                if (level != GameplayScene.LevelCount - 1) continue;
+                double ratio = timing.Mean / empty.Mean;
+                Console.WriteLine($"render: level {level + 1}, the heaviest: mean ratio to the empty window {ratio:F2} (goal <= {MaxMeanRatio}), p99 {timing.P99:F2} ms (goal <= {MaxP99Milliseconds})"
+                    + (ratio <= MaxMeanRatio && timing.P99 <= MaxP99Milliseconds ? ": met" : ": NOT met"));
             }
 
             return 0;
