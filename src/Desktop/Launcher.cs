@@ -126,6 +126,7 @@ internal static class Launcher
             if (o.Headless) return "--screenshot needs a window (drop --headless)";
         }
 
+        if (o.PrintDigest && !o.ExitOnLevelEnd) return "--digest is printed at the level's end: add --exit-on-level-end";
         if (o.AutoplayMode is not null && ParseAutoplay(o.AutoplayMode) is null) return $"--autoplay takes nothing, 'idle' or 'watch', not '{o.AutoplayMode}'";
         return null;
     }

@@ -84,6 +84,7 @@ public class WindowShellTests
     [InlineData("--level", "-1")]
     [InlineData("--no-such-flag")]
     [InlineData("--scene", "no-such-scene", "--headless", "--frames", "1")]
+    [InlineData("--digest", "--level", "0", "--frames", "1")]
     public void Bad_flags_get_a_plain_message_and_exit_code_2(params string[] args)
     {
         using var temp = new TempFolder();
