@@ -16,7 +16,7 @@ namespace Railmason.Game.Content.Gameplay;
 internal static class TimerHud
 {
     /// <summary>Minutes per level number: a first try fits with time to spare (README, how to play).</summary>
-    public static readonly float[] LimitsInMinutes = [5f, 5f, 8f, 8f, 9f, 10f, 14f, 14f, 14f];
+    public static readonly float[] LimitsInMinutes = [5f, 5f, 8f, 8f, 9f, 12f, 14f, 14f, 14f];
 
     public const string WatchLabel = "Watch a video: +5 minutes";
     public const string GiveUpLabel = "Give up";
