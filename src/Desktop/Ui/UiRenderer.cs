@@ -171,9 +171,9 @@ internal sealed class UiRenderer : IDesktopLayer
     {
         if (string.IsNullOrEmpty(text.Text)) return;
         // Text never shrinks below a readable size in a small window; it wraps in its box at the size drawn.
-        float px = MathF.Max(text.FontSize * scale, MathF.Min(MinReadablePx, text.FontSize)) * (host.GetService<UiSystem>()?.TextScale ?? 1f);
-        float grown = px / MathF.Max(1e-3f, text.FontSize * scale);
-        var lines = TextLayout.Wrap(text.Text, text.FontSize, text.Bold, rect.LocalSize.X / grown, TextLayout.MeasurerOf(host));
+        float basePx = MathF.Max(text.FontSize * scale, MathF.Min(MinReadablePx, text.FontSize));
+        float wantedPx = basePx * (host.GetService<UiSystem>()?.TextScale ?? 1f);
+        var (px, lines) = TextLayout.FitToBox(text.Text, text.FontSize, text.Bold, rect.LocalSize.X, scale, size.Y, basePx, wantedPx, TextLayout.MeasurerOf(host));
         float lineHeight = px * TextLayout.LineSpacing;
         float y = topLeft.Y + ((size.Y - (lines.Count * lineHeight)) * 0.5f) + ((lineHeight - px) * 0.5f);
         var color = UiPainter.Ray(text.Color * tint);

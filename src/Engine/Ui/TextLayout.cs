@@ -10,6 +10,30 @@ public static class TextLayout
 
     public static ITextMeasurer MeasurerOf(GameHost host) => host.GetService<ITextMeasurer>() ?? ApproxTextMeasurer.Instance;
 
+    /// <summary>
+    /// The size to draw text at in its box, and its lines: the wanted size
+    /// where the wrapped lines fit the box, smaller, step by step down to the
+    /// base size, where they would spill out of it (a timer or objective
+    /// plate keeps its words inside when the player turns the text size up).
+    /// Widths are in layout units (<paramref name="layoutToPx"/> converts them
+    /// to pixels), sizes and the box height in pixels.
+    /// </summary>
+    public static (float Px, List<string> Lines) FitToBox(string text, float fontSize, bool bold, float layoutWidth, float layoutToPx,
+        float boxHeightPx, float basePx, float wantedPx, ITextMeasurer measurer)
+    {
+        ArgumentNullException.ThrowIfNull(measurer);
+        float px = MathF.Max(basePx, wantedPx);
+        while (true)
+        {
+            float grown = px / MathF.Max(1e-3f, fontSize * layoutToPx);
+            float width = layoutWidth / grown;
+            var lines = Wrap(text, fontSize, bold, width, measurer);
+            bool fits = lines.Count * px * LineSpacing <= boxHeightPx + 0.5f && lines.TrueForAll(l => measurer.MeasureWidth(l, fontSize, bold) <= width + 0.01f);
+            if (fits || px <= basePx) return (px, lines);
+            px = MathF.Max(basePx, px * 0.95f);
+        }
+    }
+
     /// <summary>Splits text into lines no wider than <paramref name="maxWidth"/> (a single long word may overflow).</summary>
     public static List<string> Wrap(string text, float fontSize, bool bold, float maxWidth, ITextMeasurer measurer)
     {
