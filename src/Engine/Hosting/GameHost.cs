@@ -61,10 +61,13 @@ public sealed class GameHost : IDisposable
 
     public Lifecycle Registry { get; }
 
-    public bool QuitRequested { get; private set; }
+    // A stop signal asks from its own thread: the frame loop must see the flag on its next turn.
+    private bool _quitRequested;
+
+    public bool QuitRequested => Volatile.Read(ref _quitRequested);
 
     /// <summary>Asks the shell to end the game after this frame.</summary>
-    public void Quit() => QuitRequested = true;
+    public void Quit() => Volatile.Write(ref _quitRequested, true);
 
     /// <summary>Creates an object in the current scene (or under a parent).</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null, bool active = true) =>

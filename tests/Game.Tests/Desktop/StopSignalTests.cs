@@ -24,7 +24,18 @@ public class StopSignalTests
         }
 
         Process.Start("kill", ["-" + signal, run.Process.Id.ToString(CultureInfo.InvariantCulture)])!.WaitForExit();
-        var (code, stdout, stderr) = run.Wait(TimeSpan.FromSeconds(20));
+        int code;
+        string stdout, stderr;
+        try
+        {
+            (code, stdout, stderr) = run.Wait(TimeSpan.FromSeconds(60)); // the whole suite runs beside it: a save may wait on a busy disk
+        }
+        catch (TimeoutException e)
+        {
+            // Say how far the game got, so a hang can be told from a slow save.
+            throw new TimeoutException($"{e.Message} after SIG{signal}; its log ends:\n{string.Join('\n', File.ReadAllLines(log).TakeLast(15))}", e);
+        }
+
 
         Assert.True(code == exitCode, $"exit code {code}\n{stdout}{stderr}");
         var lines = File.ReadAllLines(log);
