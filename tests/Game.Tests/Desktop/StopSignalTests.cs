@@ -15,7 +15,7 @@ public class StopSignalTests
     {
         using var temp = new TempFolder();
         File.WriteAllText(temp["prefs.json"], "{\"version\":1,\"ints\":{\"CompletedLevels\":4},\"floats\":{},\"strings\":{}}");
-        using var run = new ShellRun(["--headless", "--scene", ToolScenes.SaveSoakName, "--data-dir", temp.Path]);
+        using var run = new ShellRun(["--headless", "--scene", ToolScenes.SaveSoakName, "--data-dir", temp.Path], defaultStopSignals: true);
         var log = temp["railmason.log"];
         var until = DateTime.UtcNow.AddSeconds(30);
         while (DateTime.UtcNow < until && !(File.Exists(log) && File.ReadAllText(log).Contains("save soak running", StringComparison.Ordinal)))
@@ -28,7 +28,7 @@ public class StopSignalTests
         string stdout, stderr;
         try
         {
-            (code, stdout, stderr) = run.Wait(TimeSpan.FromSeconds(60)); // the whole suite runs beside it: a save may wait on a busy disk
+            (code, stdout, stderr) = run.Wait(TimeSpan.FromSeconds(30));
         }
         catch (TimeoutException e)
         {

@@ -17,14 +17,25 @@ internal sealed class ShellRun : IDisposable
     private readonly StringBuilder _stderr = new();
 
     /// <param name="environment">Variables to set (a null value removes one) after the sandbox's own.</param>
-    public ShellRun(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <param name="defaultStopSignals">
+    /// Start the game with SIGHUP, SIGINT and SIGTERM at their default handling. A signal ignored by whatever
+    /// started the tests (nohup ignores SIGHUP, a shell's background job SIGINT) stays ignored in every child,
+    /// and the game rightly leaves an ignored signal alone; a test of the game's own handling must not inherit that.
+    /// </param>
+    public ShellRun(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool defaultStopSignals = false)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(defaultStopSignals ? "env" : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (defaultStopSignals)
+        {
+            start.ArgumentList.Add("--default-signal=HUP,INT,TERM");
+            start.ArgumentList.Add("dotnet");
+        }
+
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Railmason.Desktop.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["HOME"] = Home;

@@ -89,6 +89,11 @@ public sealed class YardTests : IDisposable
         Tap(host, Key.V);
         Assert.True(excavator.Enabled);
         Assert.Same(excavator.Owner, camera.Target);
+
+        // The button names the key the player has bound.
+        Railmason.Game.Core.GameSettings.Of(host).Bindings.SetKey(Railmason.Game.Core.GameAction.MachineSwitch, Key.B);
+        host.Step(TestGames.Frame);
+        Assert.Equal("DUMPER (B)", label.Text);
     }
 
     [Fact]

@@ -59,7 +59,13 @@ public sealed class MachineSwitch : Component
             vehicleCamera.Mode = FollowMode.SmoothFollow;
         }
 
-        if (label is not null && labels.Count == machines.Count) label.Text = labels[(index + 1) % machines.Count];
+        // The labels name the switch key as a token, so a rebinding shows on the button too (filled every frame).
+        if (label is not null && labels.Count == machines.Count)
+        {
+            var bound = label.GetComponent<Gameplay.BoundLabel>() ?? label.Owner.AddComponent<Gameplay.BoundLabel>();
+            bound.template = labels[(index + 1) % machines.Count];
+            label.Text = Gameplay.KeyText.Fill(bound.template, Core.GameSettings.Of(Host).Bindings);
+        }
     }
 
     /// <summary>Brakes on, motor off, drive off: it stays put until it is driven again.</summary>

@@ -107,7 +107,7 @@ public static class YardScene
 
         var switcher = yard.AddComponent<MachineSwitch>();
         switcher.machines.AddRange([excavator.Drive, dumper.Drive]);
-        switcher.labels.AddRange(["EXCAVATOR (V)", "DUMPER (V)"]);
+        switcher.labels.AddRange(["EXCAVATOR (<MachineSwitch>)", "DUMPER (<MachineSwitch>)"]);
         switcher.vehicleCamera = camera;
         switcher.controls = screen.Controls;
         switcher.label = machineButton.Owner.GetComponentInChildren<UiText>();
