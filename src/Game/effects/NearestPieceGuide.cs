@@ -6,8 +6,8 @@ namespace Railmason.Game.Effects;
 
 /// <summary>
 /// Points a HUD marker at the nearest piece still lying in a field of many
-/// (rubble heaps), measured from the machine that clears them, so a player
-/// always knows where the next one is. Its marker is added at the end of the
+/// (rubble heaps), measured from the machine that clears them and preferring
+/// pieces ahead of it, so a player always knows where the next one is. Its marker is added at the end of the
 /// marker list when the field first shows, after every level has placed its
 /// own, so no level's marker numbering moves; it hides with the field.
 /// </summary>
@@ -26,6 +26,13 @@ public sealed class NearestPieceGuide : Component
 
     /// <summary>Only children with this tag count as pieces.</summary>
     public string pieceTag = "Rubble";
+
+    /// <summary>
+    /// A piece behind the machine counts this many metres farther: the guide
+    /// leads on to the next heap ahead rather than back to one just missed,
+    /// which a roller with an 8 m turning circle can only reach by going round.
+    /// </summary>
+    public float behindPenalty = 6f;
 
     private HudMarker? _marker;
 
@@ -54,14 +61,16 @@ public sealed class NearestPieceGuide : Component
 
     private SceneObject? Nearest(Vector3 from)
     {
+        var forward = machine!.Transform.Forward;
         SceneObject? best = null;
-        float bestDistance = float.MaxValue;
+        float bestScore = float.MaxValue;
         foreach (var piece in Owner.Children)
         {
             if (piece.IsDestroyed || !piece.ActiveSelf || piece.Tag != pieceTag) continue;
-            float d = Vector3.DistanceSquared(piece.Transform.Position, from);
-            if (d >= bestDistance) continue;
-            bestDistance = d;
+            var offset = piece.Transform.Position - from;
+            float score = offset.Length() + (Vector3.Dot(new Vector3(offset.X, 0, offset.Z), forward) < 0 ? behindPenalty : 0);
+            if (score >= bestScore) continue;
+            bestScore = score;
             best = piece;
         }
 

@@ -59,6 +59,27 @@ public sealed class NearestPieceGuideTests : IDisposable
     }
 
     [Fact]
+    public void A_piece_just_passed_gives_way_to_one_a_little_farther_ahead_until_it_is_the_only_one_left()
+    {
+        foreach (var piece in _field.Children.Where(c => c.Tag == "Rubble").ToArray()) piece.Destroy();
+        Piece("Behind", new Vector3(0, 0, -3));
+        var ahead = Piece("Ahead", new Vector3(1, 0, 7));
+        _host.Step(TestGames.Frame);
+        _host.Step(TestGames.Frame);
+        Assert.Equal("Ahead", Guide.Target!.Name); // the machine faces +z
+
+        _machine.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI); // turned round
+        _host.Step(TestGames.Frame);
+        Assert.Equal("Behind", Guide.Target!.Name);
+
+        _machine.Transform.Rotation = Quaternion.Identity;
+        ahead.Destroy();
+        _host.Step(TestGames.Frame);
+        _host.Step(TestGames.Frame);
+        Assert.Equal("Behind", Guide.Target!.Name);
+    }
+
+    [Fact]
     public void It_hides_when_the_task_is_off_or_the_field_is_cleared()
     {
         _clearing = false;
