@@ -28,8 +28,9 @@ public static class TextLayout
             float grown = px / MathF.Max(1e-3f, fontSize * layoutToPx);
             float width = layoutWidth / grown;
             var lines = Wrap(text, fontSize, bold, width, measurer);
-            bool fits = lines.Count * px * LineSpacing <= boxHeightPx + 0.5f && lines.TrueForAll(l => measurer.MeasureWidth(l, fontSize, bold) <= width + 0.01f);
-            if (fits || px <= basePx) return (px, lines);
+            // At the base size there is nothing to shrink: skip the measuring (the usual case, every frame).
+            if (px <= basePx || (lines.Count * px * LineSpacing <= boxHeightPx + 0.5f
+                && lines.TrueForAll(l => measurer.MeasureWidth(l, fontSize, bold) <= width + 0.01f))) return (px, lines);
             px = MathF.Max(basePx, px * 0.95f);
         }
     }

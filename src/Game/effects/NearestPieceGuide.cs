@@ -7,9 +7,10 @@ namespace Railmason.Game.Effects;
 /// <summary>
 /// Points a HUD marker at the nearest piece still lying in a field of many
 /// (rubble heaps), measured from the machine that clears them and preferring
-/// pieces ahead of it, so a player always knows where the next one is. Its marker is added at the end of the
-/// marker list when the field first shows, after every level has placed its
-/// own, so no level's marker numbering moves; it hides with the field.
+/// pieces ahead of it, so a player always knows where the next one is. Its
+/// marker is added at the end of the marker list when the field first shows,
+/// after every level has placed its own, so no level's marker numbering
+/// moves; it hides with the field.
 /// </summary>
 public sealed class NearestPieceGuide : Component
 {
@@ -48,7 +49,7 @@ public sealed class NearestPieceGuide : Component
     protected override void LateUpdate()
     {
         if (_marker is null) return;
-        var nearest = machine is { IsDestroyed: false } && (isActive?.Invoke() ?? true) ? Nearest(machine.Transform.Position) : null;
+        var nearest = machine is { IsDestroyed: false } && (isActive?.Invoke() ?? true) ? Nearest(machine.Transform) : null;
         _marker.Target = nearest;
         _marker.Opacity = nearest is null ? 0 : 1;
         if (nearest is not null && areaMarker is not null) areaMarker.Opacity = 0;
@@ -59,15 +60,15 @@ public sealed class NearestPieceGuide : Component
         if (_marker is not null) _marker.Opacity = 0;
     }
 
-    private SceneObject? Nearest(Vector3 from)
+    private SceneObject? Nearest(Transform from)
     {
-        var forward = machine!.Transform.Forward;
+        var forward = from.Forward;
         SceneObject? best = null;
         float bestScore = float.MaxValue;
         foreach (var piece in Owner.Children)
         {
             if (piece.IsDestroyed || !piece.ActiveSelf || piece.Tag != pieceTag) continue;
-            var offset = piece.Transform.Position - from;
+            var offset = piece.Transform.Position - from.Position;
             float score = offset.Length() + (Vector3.Dot(new Vector3(offset.X, 0, offset.Z), forward) < 0 ? behindPenalty : 0);
             if (score >= bestScore) continue;
             bestScore = score;

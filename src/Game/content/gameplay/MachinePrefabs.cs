@@ -25,9 +25,10 @@ internal static class MachinePrefabs
     public const float SawArmRestLift = 40f;
 
     /// <summary>
-    /// A roller works at a walking pace: a lower top speed (about 3.3 m/s)
-    /// keeps its steel drum biting in a turn, so it can weave between heaps
-    /// of rubble and follow a track.
+    /// The roller's drum and rear wheels are larger than the other machines'
+    /// wheels, so the same torque would pull less: more power gives it their
+    /// pull, and more drag holds its top speed near 3.9 m/s, where full lock
+    /// still turns it on an 8 m circle between rows of rubble.
     /// </summary>
     private static readonly MachineHandling RollerHandling = MachineHandling.Site with
     {
