@@ -85,6 +85,12 @@ internal static class RenderBench
         /// <summary>99th percentile of the host's own frame (game, physics, autopilot).</summary>
         public double UpdateP99 { get; init; }
 
+        /// <summary>99th percentile of the rest of the frame (drawing, rasterising, the swap): the renderer's share of the p99.</summary>
+        public double RenderP99 { get; init; }
+
+        /// <summary>Mean time in the buffer swap: where software GL finishes rasterising what was not flushed earlier, and shows the picture.</summary>
+        public double Present { get; init; }
+
         /// <summary>Mean draw time of each desktop layer that draws, by name.</summary>
         public string Layers { get; init; } = "";
 
@@ -97,7 +103,7 @@ internal static class RenderBench
     }
 
     private static void Print(string name, Timing t, Timing empty) =>
-        Console.WriteLine($"render: {name} ({t.Objects} objects): mean {t.Mean:F2} ms ({1000 / t.Mean:F0} fps, ratio {t.Mean / empty.Mean:F2}, update {t.Update:F2}, cpu {t.Cpu:F2}), p99 {t.P99:F2} ms, worst {t.Worst:F2} ms, shadow redraws {t.ShadowRedraws} in {Frames}, update p99 {t.UpdateP99:F2} ms, collections {t.Collections.Young}+{t.Collections.Older}"
+        Console.WriteLine($"render: {name} ({t.Objects} objects): mean {t.Mean:F2} ms ({1000 / t.Mean:F0} fps, ratio {t.Mean / empty.Mean:F2}, update {t.Update:F2}, cpu {t.Cpu:F2}), p99 {t.P99:F2} ms, worst {t.Worst:F2} ms, shadow redraws {t.ShadowRedraws} in {Frames}, update p99 {t.UpdateP99:F2} ms, render p99 {t.RenderP99:F2} ms, swap {t.Present:F2} ms, collections {t.Collections.Young}+{t.Collections.Older}"
             + (t.Layers.Length > 0 ? $"\n        draw: {t.Layers}; {t.DrawCalls} draw calls, {t.Triangles} triangles; shadow map {t.ShadowMilliseconds.Mean:F2} ms a frame (most in one frame {t.ShadowMilliseconds.Most:F2})" : ""));
 
     /// <summary>Builds a scene on a fresh host with every desktop layer and times its frames.</summary>
@@ -155,12 +161,16 @@ internal static class RenderBench
         }
     }
 
+    private static double P99(double[] values) => values.Order().ElementAt((int)Math.Ceiling(0.99 * values.Length) - 1);
+
     /// <summary>Wall time of each whole frame (update, draw, buffer swap) after a warm-up.</summary>
     private static Timing Measure(Action update, Action? draw = null, Action? warmedUp = null)
     {
         var times = new double[Frames];
         double updating = 0;
         var updates = new double[Frames];
+        var renders = new double[Frames];
+        double presenting = 0;
         int young = 0, older = 0;
         var cpuBefore = TimeSpan.Zero;
         for (int i = 0; i < WarmUpFrames + Frames; i++)
@@ -181,17 +191,24 @@ internal static class RenderBench
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(135, 180, 225, 255));
             draw?.Invoke();
+            long swap = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
-            if (i >= WarmUpFrames) times[i - WarmUpFrames] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (i >= WarmUpFrames)
+            {
+                presenting += Stopwatch.GetElapsedTime(swap).TotalMilliseconds;
+                times[i - WarmUpFrames] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                renders[i - WarmUpFrames] = times[i - WarmUpFrames] - updates[i - WarmUpFrames];
+            }
         }
 
         var sorted = times.Order().ToArray();
-        double p99 = sorted[(int)Math.Ceiling(0.99 * sorted.Length) - 1];
+        double p99 = P99(times);
         double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / Frames;
-        var sortedUpdates = updates.Order().ToArray();
         return new Timing(times.Average(), p99, sorted[^1], updating / Frames, cpu, 0, 0)
         {
-            UpdateP99 = sortedUpdates[(int)Math.Ceiling(0.99 * sortedUpdates.Length) - 1],
+            UpdateP99 = P99(updates),
+            RenderP99 = P99(renders),
+            Present = presenting / Frames,
             Collections = (GC.CollectionCount(0) - young, GC.CollectionCount(1) - older),
         };
     }

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Railmason.Desktop.Rendering;
@@ -21,12 +20,10 @@ internal static unsafe class GlTextureCompare
     private const int MinFilter = 0x2801;
     private const int Linear = 0x2601;
 
-    private static readonly string[] Libraries = ["libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL"];
-
     /// <summary>True when the texture now compares in the sampler.</summary>
     public static bool Enable(uint depthTexture)
     {
-        var texParameter = Find();
+        var texParameter = GlEntryPoints.TexParameteri;
         if (texParameter is null) return false;
         Rlgl.TextureParameters(depthTexture, MagFilter, Linear);
         Rlgl.TextureParameters(depthTexture, MinFilter, Linear);
@@ -35,18 +32,5 @@ internal static unsafe class GlTextureCompare
         texParameter(Texture2D, CompareFunc, LessOrEqual);
         Rlgl.DisableTexture();
         return true;
-    }
-
-    private static delegate* unmanaged<int, int, int, void> Find()
-    {
-        foreach (var name in Libraries)
-        {
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glTexParameteri", out var fn))
-            {
-                return (delegate* unmanaged<int, int, int, void>)fn;
-            }
-        }
-
-        return null;
     }
 }

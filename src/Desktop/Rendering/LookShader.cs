@@ -6,9 +6,11 @@ namespace Railmason.Desktop.Rendering;
 /// <summary>One compiled world look with its uniform locations and a raylib material to draw with.</summary>
 internal sealed unsafe class LookShader : IDisposable
 {
-    public LookShader(string define, bool shadowCompare = false)
+    /// <param name="defines">The look's define and its variant's (NO_TEXTURE, NO_SHADOW, SHADOW_COMPARE).</param>
+    public LookShader(params string[] defines)
     {
-        string head = "#version 330\n" + (define.Length > 0 ? $"#define {define}\n" : "") + (shadowCompare ? "#define SHADOW_COMPARE\n" : "");
+        string head = "#version 330\n" + string.Concat(defines.Where(d => d.Length > 0).Select(d => $"#define {d}\n"));
+        string define = string.Join(" ", defines.Where(d => d.Length > 0));
         Shader = Raylib.LoadShaderFromMemory(head + ShaderSources.Vertex, head + ShaderSources.Fragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"World shader '{define}' did not compile.");
         Material = Raylib.LoadMaterialDefault();
@@ -17,7 +19,6 @@ internal sealed unsafe class LookShader : IDisposable
         UvTransform = Loc("uvTransform");
 
         Gloss = Loc("gloss");
-        ReceiveShadows = Loc("receiveShadows");
         RimColor = Loc("rimColor");
         ChannelFactor = Loc("channelFactor");
         Range = Loc("rangeVec");
@@ -37,12 +38,14 @@ internal sealed unsafe class LookShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    /// <summary>The frame whose sun, fog and lights were last uploaded to this program.</summary>
+    public long FrameUploaded { get; set; } = -1;
     public Material Material;
     public int Tint { get; }
     public int UvTransform { get; }
 
     public int Gloss { get; }
-    public int ReceiveShadows { get; }
     public int RimColor { get; }
     public int ChannelFactor { get; }
     public int Range { get; }

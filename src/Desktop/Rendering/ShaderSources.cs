@@ -1,8 +1,10 @@
 namespace Railmason.Desktop.Rendering;
 
 /// <summary>
-/// GLSL 330 sources of the world looks. One uber-source, compiled once per look
-/// with a define, so software GL runs no branches for looks it does not need.
+/// GLSL 330 sources of the world looks. One uber-source, compiled per look with a
+/// define, and per look again without the texture (NO_TEXTURE) and without the
+/// sun's shadow (NO_SHADOW): software GL runs every branch of a shader for every
+/// pixel, masked, so work a draw does not need is only saved by leaving it out.
 /// All lighting happens in the engine's world space; only the view matrix mirrors.
 /// </summary>
 internal static class ShaderSources
@@ -42,7 +44,9 @@ internal static class ShaderSources
         uniform vec4 uvTransform;
         out vec2 fragUV;
         out vec4 fragColor;
+        #ifndef NO_SHADOW
         out vec3 fragShadow;
+        #endif
         out vec3 fragAmbient;
         out vec3 fragSun;
         out vec3 fragRimShineFog;
@@ -76,9 +80,11 @@ internal static class ShaderSources
         #endif
             fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
+        #ifndef NO_SHADOW
             vec4 ls = lightVP * world;
             fragShadow = ls.xyz / ls.w * 0.5 + 0.5;
             fragShadow.z -= 0.0015 + 0.003 * (1.0 - ndl);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -86,19 +92,21 @@ internal static class ShaderSources
     public const string Fragment = Common + """
         in vec2 fragUV;
         in vec4 fragColor;
+        #ifndef NO_SHADOW
         in vec3 fragShadow;
+        #endif
         in vec3 fragAmbient;
         in vec3 fragSun;
         in vec3 fragRimShineFog;
         uniform sampler2D texture0;
         uniform vec4 tint;
-        uniform float receiveShadows;
         uniform vec4 rimColor;
         uniform vec4 channelFactor;
         uniform vec4 rangeVec;
         uniform float clipRange;
         out vec4 finalColor;
 
+        #ifndef NO_SHADOW
         #ifdef SHADOW_COMPARE
         uniform sampler2DShadow shadowMap;
         #else
@@ -106,7 +114,7 @@ internal static class ShaderSources
         #endif
 
         float shadowAt(vec3 s) {
-            if (receiveShadows < 0.5 || s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
+            if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
         #ifdef SHADOW_COMPARE
             // The sampler compares the four nearest texels and blends them: a soft edge in one lookup.
             return texture(shadowMap, s);
@@ -123,6 +131,7 @@ internal static class ShaderSources
             return mix(mix(t00, t10, f.x), mix(t01, t11, f.x), f.y);
         #endif
         }
+        #endif
 
         void main() {
         #ifdef LOOK_TERRAIN
@@ -130,6 +139,8 @@ internal static class ShaderSources
             // where it would only shimmer and show its tile.
             vec3 grain = mix(texture(texture0, fragUV).rgb, vec3(0.9), fragRimShineFog.x);
             vec4 albedo = vec4(grain * 1.1, 1.0) * tint * fragColor;
+        #elif defined(NO_TEXTURE)
+            vec4 albedo = tint * fragColor;
         #else
             vec4 tex = texture(texture0, fragUV);
             vec4 albedo = tex * tint * fragColor;
@@ -150,7 +161,11 @@ internal static class ShaderSources
         #elif defined(LOOK_UNLIT)
             finalColor = vec4(albedo.rgb, 1.0);
         #else
+        #ifdef NO_SHADOW
+            float shadow = 1.0;
+        #else
             float shadow = fragSun.r + fragSun.g + fragSun.b > 0.0 ? shadowAt(fragShadow) : 1.0;
+        #endif
             vec3 color = albedo.rgb * (fragAmbient + fragSun * shadow) + sunColor * (fragRimShineFog.y * shadow);
         #ifdef LOOK_RIM
             color += rimColor.rgb * (fragRimShineFog.x * 0.9 + 0.15);

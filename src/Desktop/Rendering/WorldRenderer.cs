@@ -21,6 +21,9 @@ public sealed class WorldRenderer : IDesktopLayer
     private const int ShadowMapSize = 1024;
     private const int ShadowRefreshFrames = 3;
 
+    /// <summary>Texture unit of the shadow map, above the looks' own texture.</summary>
+    private const int DepthSlot = 4;
+
     /// <summary>Smaller casters (bolts, hands, lamps) would cast a texel or two: skipped.</summary>
     private const float MinShadowCasterRadius = 0.25f;
 
@@ -29,9 +32,11 @@ public sealed class WorldRenderer : IDesktopLayer
     private readonly List<DrawCall> _blended = [];
     private readonly PointLightPicker _points = new(ShaderSources.MaxPointLights);
     private readonly Vector4[] _planes = new Vector4[6];
+    private readonly Vector4[] _shadowPlanes = new Vector4[6];
     private GpuMeshCache? _meshes;
     private GpuTextureCache? _textures;
-    private LookShader[] _looks = [];
+    private LookVariants? _looks;
+    private FrameLight _light;
     private Shader _depthShader;
     private Raylib_cs.Material _depthMaterial;
     private SkyPass? _sky;
@@ -58,7 +63,18 @@ public sealed class WorldRenderer : IDesktopLayer
     /// <summary>Wall time spent bringing the shadow map up to date since start-up (benchmarks).</summary>
     public double ShadowMilliseconds { get; private set; }
 
-    private readonly record struct DrawCall(RenderItem Item, GpuMeshCache.Entry Mesh, float Distance, float Scale);
+    private readonly record struct DrawCall(RenderItem Item, GpuMeshCache.Entry Mesh, float Distance, float Scale, Vector3 Center)
+    {
+        /// <summary>Which compiled look draws it (see <see cref="LookVariants"/>): draws of one program go together.</summary>
+        public int Look { get; init; }
+
+        public bool Textured { get; init; }
+
+        public bool Shadowed { get; init; }
+    }
+
+    /// <summary>What every look needs to know about this frame's light, uploaded to each program once a frame.</summary>
+    private readonly record struct FrameLight(Vector3 CamPos, Vector3 ToSun, EngineColor Sun, RenderSettings Settings, Matrix4x4 LightViewProj, int Points);
 
     public void Attach(GameHost host)
     {
@@ -68,13 +84,17 @@ public sealed class WorldRenderer : IDesktopLayer
         if (!_shadowMap.Valid) host.Log.Info("Shadow map framebuffer is incomplete; drawing without shadows.");
         bool compare = _shadowMap.Valid && GlTextureCompare.Enable(_shadowMap.DepthTexture);
         host.Log.Info(compare ? "Shadow edges: filtered depth compare." : "Shadow edges: four texel fetches.");
-        _looks = new LookShader[Enum.GetValues<ShaderKind>().Length];
-        _looks[(int)ShaderKind.Lit] = new LookShader("", compare);
-        _looks[(int)ShaderKind.Rim] = new LookShader("LOOK_RIM", compare);
-        _looks[(int)ShaderKind.Unlit] = new LookShader("LOOK_UNLIT", compare);
-        _looks[(int)ShaderKind.Transparent] = new LookShader("LOOK_TRANSPARENT", compare);
-        _looks[(int)ShaderKind.Explosion] = new LookShader("LOOK_EXPLOSION", compare);
-        _looks[(int)ShaderKind.Terrain] = new LookShader("LOOK_TERRAIN", compare);
+        _looks = new LookVariants(compare);
+        // Every variant up front, so no draw later in a level waits for a compile.
+        foreach (var kind in Enum.GetValues<ShaderKind>())
+        {
+            foreach (var (textured, shadowed) in new[] { (true, true), (false, true), (true, false), (false, false) })
+            {
+                var (t, sh) = LookVariants.Needs(kind, textured, shadowed);
+                _looks.Get(kind, t, sh);
+            }
+        }
+
         _depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depthShader;
@@ -109,7 +129,7 @@ public sealed class WorldRenderer : IDesktopLayer
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();
 
-        Sort(camPos, viewProj);
+        Cull(camPos, viewProj);
 
         bool shadows = settings.Shadows && _shadowMap is { Valid: true };
         // The map keeps the matrix it was drawn with, so an older map is still exact
@@ -123,10 +143,12 @@ public sealed class WorldRenderer : IDesktopLayer
 
         _frame++;
         var lightViewProj = _lightViewProj;
+        GlMath.FrustumPlanes(lightViewProj, _shadowPlanes);
+        Sort(shadows);
 
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        SetFrameUniforms(settings, camPos, toSun, sunColor, lightViewProj, shadows);
+        _light = new FrameLight(camPos, toSun, sunColor, settings, lightViewProj, _points.Pick(_list.Lights, camPos));
 
 
         Rlgl.EnableDepthTest();
@@ -135,14 +157,14 @@ public sealed class WorldRenderer : IDesktopLayer
         Rlgl.SetCullFace(0); // our front faces are clockwise on screen
         if (shadows)
         {
-            Rlgl.ActiveTextureSlot(4);
+            Rlgl.ActiveTextureSlot(DepthSlot);
             Rlgl.EnableTexture(_shadowMap!.DepthTexture);
             Rlgl.ActiveTextureSlot(0);
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend(); // opaque: no read-back of the colour buffer per pixel
-        foreach (var call in _opaque) DrawItem(call, shadows);
+        foreach (var call in _opaque) DrawItem(call);
         _sky?.Draw(_meshes, _textures, settings, viewProj, toSun);
 
         Rlgl.EnableColorBlend();
@@ -152,7 +174,7 @@ public sealed class WorldRenderer : IDesktopLayer
         {
             bool additive = call.Item.Renderer.SharedMaterials[0].Shader == ShaderKind.Explosion;
             Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-            DrawItem(call, shadows);
+            DrawItem(call);
         }
 
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -162,7 +184,7 @@ public sealed class WorldRenderer : IDesktopLayer
 
         if (shadows)
         {
-            Rlgl.ActiveTextureSlot(4);
+            Rlgl.ActiveTextureSlot(DepthSlot);
             Rlgl.DisableTexture();
             Rlgl.ActiveTextureSlot(0);
         }
@@ -174,6 +196,12 @@ public sealed class WorldRenderer : IDesktopLayer
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelview);
         _meshes.EndFrame();
+
+        // Software GL rasterises what was queued only when told to, normally at the buffer
+        // swap: handing the world over now lets its threads fill the picture while this one
+        // goes on building the UI.
+        Rlgl.DrawRenderBatchActive();
+        GlEntryPoints.Flush();
     }
 
     private (Vector3 Direction, EngineColor Color) Sun(RenderSettings settings)
@@ -186,8 +214,8 @@ public sealed class WorldRenderer : IDesktopLayer
         return (Vector3.Normalize(settings.DefaultSunDirection), settings.DefaultSunColor);
     }
 
-    /// <summary>Culls against the view and splits into opaque (near first) and blended (far first) lists.</summary>
-    private void Sort(Vector3 camPos, Matrix4x4 viewProj)
+    /// <summary>Culls against the view and splits into opaque and blended lists (see <see cref="Sort"/>).</summary>
+    private void Cull(Vector3 camPos, Matrix4x4 viewProj)
     {
         _opaque.Clear();
         _blended.Clear();
@@ -205,24 +233,36 @@ public sealed class WorldRenderer : IDesktopLayer
                 entry = _meshes.Get(far) ?? entry;
             }
 
-            var call = new DrawCall(item, entry, Vector3.DistanceSquared(center, camPos), scale);
+            var call = new DrawCall(item, entry, Vector3.DistanceSquared(center, camPos), scale, center);
             var kind = item.Renderer.SharedMaterials[0].Shader;
             if (kind is ShaderKind.Transparent or ShaderKind.Explosion) _blended.Add(call);
             else _opaque.Add(call);
         }
+    }
 
-        // Grouped by look and texture (software GL pays for every switch of program or
-        // texture, more than it saves from strict near-to-far order), near first within a group.
-        _opaque.Sort(static (a, b) =>
-        {
-            var ma = a.Item.Renderer.SharedMaterials[0];
-            var mb = b.Item.Renderer.SharedMaterials[0];
-            int c = ma.Shader.CompareTo(mb.Shader);
-            if (c != 0) return c;
-            c = RuntimeHelpers.GetHashCode(ma.MainTexture).CompareTo(RuntimeHelpers.GetHashCode(mb.MainTexture));
-            return c != 0 ? c : a.Distance.CompareTo(b.Distance);
-        });
-        _blended.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+    /// <summary>
+    /// Picks each draw's compiled look (without shadow lookups when it lies wholly
+    /// outside the shadow map's square or receives none) and orders the draws:
+    /// opaque grouped by program and texture, near first within a group; blended far first.
+    /// </summary>
+    private void Sort(bool shadows)
+    {
+        for (int i = 0; i < _opaque.Count; i++) _opaque[i] = WithLook(_opaque[i], shadows);
+        for (int i = 0; i < _blended.Count; i++) _blended[i] = WithLook(_blended[i], shadows);
+        _opaque.Sort(static (a, b) => DrawOrder.Opaque(
+            (a.Look, a.Item.Renderer.SharedMaterials[0].MainTexture, a.Distance),
+            (b.Look, b.Item.Renderer.SharedMaterials[0].MainTexture, b.Distance)));
+        _blended.Sort(static (a, b) => DrawOrder.Blended(a.Distance, b.Distance));
+    }
+
+    private DrawCall WithLook(DrawCall call, bool shadows)
+    {
+        var renderer = call.Item.Renderer;
+        var material = renderer.SharedMaterials[0];
+        bool inShadowSquare = shadows && renderer.ReceiveShadows
+            && GlMath.SphereInside(_shadowPlanes, call.Center, call.Mesh.Radius * call.Scale);
+        var (textured, shadowed) = LookVariants.Needs(material.Shader, material.MainTexture is not null, inShadowSquare);
+        return call with { Look = LookVariants.Key(material.Shader, textured, shadowed), Textured = textured, Shadowed = shadowed };
     }
 
     /// <summary>Renders shadow casters around the view into the shadow map; returns the sun's view-projection.</summary>
@@ -307,29 +347,27 @@ public sealed class WorldRenderer : IDesktopLayer
         ShadowRedraws++;
     }
 
-    private void SetFrameUniforms(RenderSettings s, Vector3 camPos, Vector3 toSun, EngineColor sun, Matrix4x4 lightViewProj, bool shadows)
+    /// <summary>Uploads this frame's sun, fog and lights to a look the first time it draws in the frame.</summary>
+    private void Prepare(LookShader look)
     {
-        int points = _points.Pick(_list.Lights, camPos);
-        var fog = s.FogColor ?? s.SkyHorizon;
-        foreach (var look in _looks)
-        {
-            look.Set(look.ViewPos, camPos);
-            look.Set(look.SunDir, toSun);
-            look.Set(look.SunColor, Rgb(sun));
-            look.Set(look.SkyAmbient, Rgb(s.AmbientSky));
-            look.Set(look.GroundAmbient, Rgb(s.AmbientGround));
-            look.Set(look.FogColor, Rgb(fog));
-            look.Set(look.FogDensity, Math.Max(0, s.FogDensity));
-            look.Set(look.LightVP, lightViewProj);
-            look.Set(look.ShadowMap, 4);
-            look.Set(look.PointCount, points);
-            look.Set(look.PointPos, _points.Positions, points);
-            look.Set(look.PointColor, _points.Colors, points);
-            if (!shadows) look.Set(look.ReceiveShadows, 0f);
-        }
+        if (look.FrameUploaded == _frame) return;
+        look.FrameUploaded = _frame;
+        var s = _light.Settings;
+        look.Set(look.ViewPos, _light.CamPos);
+        look.Set(look.SunDir, _light.ToSun);
+        look.Set(look.SunColor, Rgb(_light.Sun));
+        look.Set(look.SkyAmbient, Rgb(s.AmbientSky));
+        look.Set(look.GroundAmbient, Rgb(s.AmbientGround));
+        look.Set(look.FogColor, Rgb(s.FogColor ?? s.SkyHorizon));
+        look.Set(look.FogDensity, Math.Max(0, s.FogDensity));
+        look.Set(look.LightVP, _light.LightViewProj);
+        look.Set(look.ShadowMap, DepthSlot);
+        look.Set(look.PointCount, _light.Points);
+        look.Set(look.PointPos, _points.Positions, _light.Points);
+        look.Set(look.PointColor, _points.Colors, _light.Points);
     }
 
-    private void DrawItem(DrawCall call, bool shadows)
+    private void DrawItem(DrawCall call)
     {
         var renderer = call.Item.Renderer;
         var materials = renderer.SharedMaterials;
@@ -339,14 +377,16 @@ public sealed class WorldRenderer : IDesktopLayer
             if (call.Mesh.Parts[i].VertexCount == 0) continue;
             _triangles += call.Mesh.Parts[i].TriangleCount;
             var m = materials[Math.Min(i, materials.Length - 1)];
-            var look = _looks[(int)m.Shader];
+            // Later slots may have a look or texture of their own.
+            var (textured, shadowed) = i == 0 ? (call.Textured, call.Shadowed) : LookVariants.Needs(m.Shader, m.MainTexture is not null, call.Shadowed);
+            var look = _looks!.Get(m.Shader, textured, shadowed);
+            Prepare(look);
             look.Set(look.Tint, Rgba(m.Color));
             var scale = m.MainTextureScale;
             var offset = m.MainTextureOffset;
             look.Set(look.UvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
             var texture = _textures!.Get(m.MainTexture);
             look.Set(look.Gloss, m.Glossiness);
-            if (shadows) look.Set(look.ReceiveShadows, renderer.ReceiveShadows ? 1f : 0f);
             if (m.Shader == ShaderKind.Rim) look.Set(look.RimColor, Rgba(m.GetColor("_RimColor")));
             if (m.Shader == ShaderKind.Explosion)
             {
@@ -366,8 +406,8 @@ public sealed class WorldRenderer : IDesktopLayer
 
     public void Dispose()
     {
-        foreach (var look in _looks) look.Dispose();
-        _looks = [];
+        _looks?.Dispose();
+        _looks = null;
         if (_depthShader.Id != 0) Raylib.UnloadShader(_depthShader);
         _sky?.Dispose();
         _shadowMap?.Dispose();

@@ -1,0 +1,62 @@
+using Railmason.Engine.Rendering;
+
+namespace Railmason.Desktop.Rendering;
+
+/// <summary>
+/// The compiled world looks: each look with and without its texture and with and
+/// without the sun's shadow, compiled the first time a draw asks for it. A draw
+/// without a texture, or wholly outside the shadow map's square, or one that does
+/// not receive shadows, takes the variant that leaves that work out.
+/// </summary>
+internal sealed class LookVariants : IDisposable
+{
+    private static readonly int KindCount = Enum.GetValues<ShaderKind>().Length;
+    private readonly LookShader?[] _compiled = new LookShader?[KindCount * 4];
+    private readonly bool _shadowCompare;
+
+    public LookVariants(bool shadowCompare) => _shadowCompare = shadowCompare;
+
+    /// <summary>Looks compiled so far (each variant counts once).</summary>
+    public IEnumerable<LookShader> Compiled => _compiled.OfType<LookShader>();
+
+    /// <summary>
+    /// The variant a draw needs: the fire's noise and the ground's grain are always
+    /// sampled, and only the lit looks take shadows.
+    /// </summary>
+    public static (bool Textured, bool Shadowed) Needs(ShaderKind kind, bool hasTexture, bool shadowed) => kind switch
+    {
+        ShaderKind.Explosion => (true, false),
+        ShaderKind.Unlit => (hasTexture, false),
+        ShaderKind.Terrain => (true, shadowed),
+        _ => (hasTexture, shadowed),
+    };
+
+    /// <summary>A number that groups draws of one compiled program together.</summary>
+    public static int Key(ShaderKind kind, bool textured, bool shadowed) => ((int)kind * 4) + (textured ? 0 : 1) + (shadowed ? 0 : 2);
+
+    public LookShader Get(ShaderKind kind, bool textured, bool shadowed)
+    {
+        int key = Key(kind, textured, shadowed);
+        return _compiled[key] ??= new LookShader(
+            Define(kind),
+            textured ? "" : "NO_TEXTURE",
+            shadowed ? (_shadowCompare ? "SHADOW_COMPARE" : "") : "NO_SHADOW");
+    }
+
+    private static string Define(ShaderKind kind) => kind switch
+    {
+        ShaderKind.Lit => "",
+        ShaderKind.Rim => "LOOK_RIM",
+        ShaderKind.Unlit => "LOOK_UNLIT",
+        ShaderKind.Transparent => "LOOK_TRANSPARENT",
+        ShaderKind.Explosion => "LOOK_EXPLOSION",
+        ShaderKind.Terrain => "LOOK_TERRAIN",
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "no shader for this look"),
+    };
+
+    public void Dispose()
+    {
+        foreach (var look in Compiled) look.Dispose();
+        Array.Clear(_compiled);
+    }
+}
