@@ -28,9 +28,11 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// Lighting is worked out per vertex (software GL pays per pixel): ambient, sun
-    /// diffuse and specular, point lights and the fog factor; the fragment stage
-    /// adds the texture and the sun's shadow.
+    /// Lighting is worked out per vertex (software GL pays per pixel, and every value
+    /// handed to the fragment stage is interpolated for every pixel): ambient and sun
+    /// light already multiplied by the vertex colour, the tint and what the fog leaves,
+    /// the specular highlight, the fog factor; the fragment stage adds the texture and
+    /// the sun's shadow.
     /// </summary>
     public const string Vertex = Common + """
         in vec3 vertexPosition;
@@ -42,20 +44,33 @@ internal static class ShaderSources
         uniform mat4 matNormal;
         uniform mat4 lightVP;
         uniform vec4 uvTransform;
+        uniform vec4 tint;
+        #ifndef NO_TEXTURE
         out vec2 fragUV;
-        out vec4 fragColor;
+        #endif
         #ifndef NO_SHADOW
         out vec3 fragShadow;
         #endif
         out vec3 fragAmbient;
         out vec3 fragSun;
+        #ifdef LOOK_TRANSPARENT
+        out vec4 fragRimShineFog;
+        #else
         out vec3 fragRimShineFog;
+        #endif
         void main() {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             vec3 toView = viewPos - world.xyz;
             float dist = length(toView);
             vec3 v = toView / max(dist, 0.001);
+            float rim = 1.0 - max(dot(n, v), 0.0);
+            vec3 albedo = vertexColor.rgb * tint.rgb;
+        #if defined(LOOK_UNLIT) || defined(LOOK_EXPLOSION)
+            fragAmbient = albedo;
+            fragSun = vec3(0.0);
+            fragRimShineFog = vec3(rim * rim, 0.0, 0.0);
+        #else
             float ndl = max(dot(n, sunDir), 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             for (int i = 0; i < pointCount; i++) {
@@ -67,19 +82,27 @@ internal static class ShaderSources
             vec3 h = normalize(sunDir + v);
             // Baked batches carry each part's glossiness in the vertex alpha.
             float g = gloss * vertexColor.a;
-            float highlight = pow(max(dot(n, h), 0.0), 8.0 + g * 120.0) * g * step(0.0, ndl);
-            fragAmbient = ambient;
-            fragSun = sunColor * ndl;
+            // Schlick's stand-in for pow(x, e): one division where pow costs two polynomials.
+            float e = 8.0 + g * 120.0;
+            float x = max(dot(n, h), 0.0);
+            float highlight = x / (e - e * x + x) * g * step(0.0, ndl);
             float f = dist * fogDensity;
-            float rim = 1.0 - max(dot(n, v), 0.0);
-            // Few varyings: software GL interpolates each one for every pixel.
-            fragRimShineFog = vec3(rim * rim, highlight, clamp(1.0 - exp(-f * f), 0.0, 1.0));
+            float fog = clamp(1.0 - exp(-f * f), 0.0, 1.0);
+            float clear = 1.0 - fog;
+            fragAmbient = albedo * ambient * clear;
+            fragSun = albedo * sunColor * (ndl * clear);
         #ifdef LOOK_TERRAIN
             // The ground has no rim: the slot carries how far the fine grain has faded.
-            fragRimShineFog.x = clamp((dist - 20.0) / 60.0, 0.0, 0.75);
+            fragRimShineFog = vec3(clamp((dist - 20.0) / 60.0, 0.0, 0.75), highlight * clear, fog);
+        #elif defined(LOOK_TRANSPARENT)
+            fragRimShineFog = vec4(rim * rim * clear, highlight * clear, fog, vertexColor.a * tint.a);
+        #else
+            fragRimShineFog = vec3(rim * rim * clear, highlight * clear, fog);
         #endif
+        #endif
+        #ifndef NO_TEXTURE
             fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragColor = vertexColor;
+        #endif
         #ifndef NO_SHADOW
             vec4 ls = lightVP * world;
             fragShadow = ls.xyz / ls.w * 0.5 + 0.5;
@@ -90,14 +113,19 @@ internal static class ShaderSources
         """;
 
     public const string Fragment = Common + """
+        #ifndef NO_TEXTURE
         in vec2 fragUV;
-        in vec4 fragColor;
+        #endif
         #ifndef NO_SHADOW
         in vec3 fragShadow;
         #endif
         in vec3 fragAmbient;
         in vec3 fragSun;
+        #ifdef LOOK_TRANSPARENT
+        in vec4 fragRimShineFog;
+        #else
         in vec3 fragRimShineFog;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 tint;
         uniform vec4 rimColor;
@@ -109,17 +137,16 @@ internal static class ShaderSources
         #ifndef NO_SHADOW
         #ifdef SHADOW_COMPARE
         uniform sampler2DShadow shadowMap;
+
+        // The sampler compares the four nearest texels and blends them: a soft edge in one
+        // lookup. Beyond the map it repeats the map's edge, which nothing is drawn on.
+        float shadowAt(vec3 s) { return texture(shadowMap, s); }
         #else
         uniform sampler2D shadowMap;
-        #endif
 
+        // Without a comparing sampler, the same four texels by hand.
         float shadowAt(vec3 s) {
             if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
-        #ifdef SHADOW_COMPARE
-            // The sampler compares the four nearest texels and blends them: a soft edge in one lookup.
-            return texture(shadowMap, s);
-        #else
-            // Without a comparing sampler, the same four texels by hand.
             ivec2 size = textureSize(shadowMap, 0);
             vec2 st = s.xy * vec2(size) - 0.5;
             vec2 f = fract(st);
@@ -129,21 +156,19 @@ internal static class ShaderSources
             float t01 = step(s.z, texelFetch(shadowMap, b + ivec2(0, 1), 0).r);
             float t11 = step(s.z, texelFetch(shadowMap, b + ivec2(1, 1), 0).r);
             return mix(mix(t00, t10, f.x), mix(t01, t11, f.x), f.y);
-        #endif
         }
+        #endif
         #endif
 
         void main() {
         #ifdef LOOK_TERRAIN
             // One grain texture (the colour comes from the vertices), softened with distance
             // where it would only shimmer and show its tile.
-            vec3 grain = mix(texture(texture0, fragUV).rgb, vec3(0.9), fragRimShineFog.x);
-            vec4 albedo = vec4(grain * 1.1, 1.0) * tint * fragColor;
+            vec4 tex = vec4(mix(texture(texture0, fragUV).rgb, vec3(0.9), fragRimShineFog.x) * 1.1, 1.0);
         #elif defined(NO_TEXTURE)
-            vec4 albedo = tint * fragColor;
+            vec4 tex = vec4(1.0);
         #else
             vec4 tex = texture(texture0, fragUV);
-            vec4 albedo = tex * tint * fragColor;
         #endif
         #if defined(LOOK_EXPLOSION)
             // Fire noise, drifting as the ramp value grows, thresholded by the clip value;
@@ -159,21 +184,23 @@ internal static class ShaderSources
             vec3 tintCycle = mix(vec3(1.0), clamp(channelFactor.rgb * 3.0, 0.0, 1.5), 0.3);
             finalColor = vec4(fire * tintCycle * tint.rgb * edge * 1.4, edge);
         #elif defined(LOOK_UNLIT)
-            finalColor = vec4(albedo.rgb, 1.0);
+            finalColor = vec4(tex.rgb * fragAmbient, 1.0);
         #else
         #ifdef NO_SHADOW
             float shadow = 1.0;
         #else
-            float shadow = fragSun.r + fragSun.g + fragSun.b > 0.0 ? shadowAt(fragShadow) : 1.0;
+            // No test for the side turned from the sun: there the sun's light is already 0.
+            float shadow = shadowAt(fragShadow);
         #endif
-            vec3 color = albedo.rgb * (fragAmbient + fragSun * shadow) + sunColor * (fragRimShineFog.y * shadow);
+            // Light and highlight arrive with the fog's share taken out; the fog's own colour is added.
+            vec3 color = tex.rgb * (fragAmbient + fragSun * shadow) + sunColor * (fragRimShineFog.y * shadow) + fogColor * fragRimShineFog.z;
         #ifdef LOOK_RIM
-            color += rimColor.rgb * (fragRimShineFog.x * 0.9 + 0.15);
+            color += rimColor.rgb * (fragRimShineFog.x * 0.9 + 0.15 * (1.0 - fragRimShineFog.z));
         #endif
         #ifdef LOOK_TRANSPARENT
-            finalColor = vec4(mix(color, fogColor, fragRimShineFog.z), albedo.a);
+            finalColor = vec4(color, tex.a * fragRimShineFog.w);
         #else
-            finalColor = vec4(mix(color, fogColor, fragRimShineFog.z), 1.0);
+            finalColor = vec4(color, 1.0);
         #endif
         #endif
         }

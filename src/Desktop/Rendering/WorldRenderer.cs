@@ -323,6 +323,9 @@ public sealed class WorldRenderer : IDesktopLayer
         Rlgl.EnableFramebuffer(_shadowMap.Framebuffer);
         Rlgl.Viewport(0, 0, _shadowMap.Size, _shadowMap.Size);
         Rlgl.ClearScreenBuffers();
+        // Casters never touch the outermost texels: the edge-clamped lookup beyond the map reads lit.
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(1, 1, _shadowMap.Size - 2, _shadowMap.Size - 2);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(lightProj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(lightView));
         Rlgl.EnableDepthTest();
@@ -337,6 +340,7 @@ public sealed class WorldRenderer : IDesktopLayer
         }
 
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.EnableBackfaceCulling();
