@@ -11,7 +11,7 @@ namespace Railmason.Desktop.Rendering;
 internal sealed class LookVariants : IDisposable
 {
     private static readonly int KindCount = Enum.GetValues<ShaderKind>().Length;
-    private readonly LookShader?[] _compiled = new LookShader?[KindCount * 4];
+    private readonly LookShader?[] _compiled = new LookShader?[(KindCount + 1) * 4];
     private readonly bool _shadowCompare;
 
     public LookVariants(bool shadowCompare) => _shadowCompare = shadowCompare;
@@ -31,8 +31,13 @@ internal sealed class LookVariants : IDisposable
         _ => (hasTexture, shadowed),
     };
 
-    /// <summary>A number that groups draws of one compiled program together.</summary>
-    public static int Key(ShaderKind kind, bool textured, bool shadowed) => ((int)kind * 4) + (textured ? 0 : 1) + (shadowed ? 0 : 2);
+    /// <summary>
+    /// A number that groups draws of one compiled program together, in the order the
+    /// groups are drawn: the ground's first (see <see cref="DrawOrder"/>), then the looks in turn.
+    /// </summary>
+    public static int Key(ShaderKind kind, bool textured, bool shadowed) => (Rank(kind) * 4) + (textured ? 0 : 1) + (shadowed ? 0 : 2);
+
+    private static int Rank(ShaderKind kind) => kind == ShaderKind.Terrain ? 0 : (int)kind + 1;
 
     public LookShader Get(ShaderKind kind, bool textured, bool shadowed)
     {

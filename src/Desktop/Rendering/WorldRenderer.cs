@@ -164,7 +164,17 @@ public sealed class WorldRenderer : IDesktopLayer
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend(); // opaque: no read-back of the colour buffer per pixel
-        foreach (var call in _opaque) DrawItem(call);
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            DrawItem(_opaque[i]);
+            // The ground comes first and fills most of the picture: handed to the rasteriser
+            // now, it is filled while this thread works through the machines' vertices.
+            if (DrawOrder.IsGround(_opaque[i].Look) && (i + 1 == _opaque.Count || !DrawOrder.IsGround(_opaque[i + 1].Look)))
+            {
+                Rlgl.DrawRenderBatchActive();
+                GlEntryPoints.Flush();
+            }
+        }
         _sky?.Draw(_meshes, _textures, settings, viewProj, toSun);
 
         Rlgl.EnableColorBlend();
