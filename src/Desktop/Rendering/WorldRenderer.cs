@@ -32,6 +32,7 @@ public sealed class WorldRenderer : IDesktopLayer
     private readonly List<DrawCall> _blended = [];
     private readonly PointLightPicker _points = new(ShaderSources.MaxPointLights);
     private readonly Vector4[] _planes = new Vector4[6];
+    private readonly Vector4[] _viewPlanes = new Vector4[6];
     private readonly Vector4[] _shadowPlanes = new Vector4[6];
     private GpuMeshCache? _meshes;
     private GpuTextureCache? _textures;
@@ -41,6 +42,13 @@ public sealed class WorldRenderer : IDesktopLayer
     private Raylib_cs.Material _depthMaterial;
     private SkyPass? _sky;
     private ShadowMap? _shadowMap;
+
+    /// <summary>
+    /// The map the next redraw goes into. Two take turns: the world just handed to the
+    /// rasteriser still reads the one in use, and drawing into that one would make this
+    /// thread wait until the whole picture is filled.
+    /// </summary>
+    private ShadowMap? _spareShadowMap;
     private Matrix4x4 _lightViewProj = Matrix4x4.Identity;
     private readonly List<(Matrix4x4 World, GpuMeshCache.Entry Mesh)> _casters = [];
     private bool _shadowDrawn;
@@ -82,7 +90,9 @@ public sealed class WorldRenderer : IDesktopLayer
         _textures = new GpuTextureCache();
         _shadowMap = new ShadowMap(ShadowMapSize);
         if (!_shadowMap.Valid) host.Log.Info("Shadow map framebuffer is incomplete; drawing without shadows.");
-        bool compare = _shadowMap.Valid && GlTextureCompare.Enable(_shadowMap.DepthTexture);
+        _spareShadowMap = new ShadowMap(ShadowMapSize);
+        bool compare = _shadowMap.Valid && _spareShadowMap.Valid
+            && GlTextureCompare.Enable(_shadowMap.DepthTexture) && GlTextureCompare.Enable(_spareShadowMap.DepthTexture);
         host.Log.Info(compare ? "Shadow edges: filtered depth compare." : "Shadow edges: four texel fetches.");
         _looks = new LookVariants(compare);
         // Every variant up front, so no draw later in a level waits for a compile.
@@ -131,15 +141,10 @@ public sealed class WorldRenderer : IDesktopLayer
 
         Cull(camPos, viewProj);
 
-        bool shadows = settings.Shadows && _shadowMap is { Valid: true };
-        // The map keeps the matrix it was drawn with, so an older map is still exact
-        // for everything that stood still.
-        if (shadows)
-        {
-            long started = System.Diagnostics.Stopwatch.GetTimestamp();
-            UpdateShadows(settings, camPos, camRot, sunDir, width, height);
-            ShadowMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        }
+        bool shadows = settings.Shadows && _shadowMap is { Valid: true } && _spareShadowMap is { Valid: true };
+        // The map is brought up to date after the world is handed over (below), for the
+        // next frame; only the first frame waits for one.
+        if (shadows && !_shadowDrawn) TimedUpdateShadows(settings, camPos, camRot, sunDir, width, height);
 
         _frame++;
         var lightViewProj = _lightViewProj;
@@ -199,6 +204,16 @@ public sealed class WorldRenderer : IDesktopLayer
             Rlgl.ActiveTextureSlot(0);
         }
 
+        // Software GL rasterises what was queued only when told to, normally at the buffer
+        // swap: handing the world over now lets its threads fill the picture while this one
+        // redraws the shadow map and builds the UI.
+        Rlgl.DrawRenderBatchActive();
+        GlEntryPoints.Flush();
+
+        // The map keeps the matrix it was drawn with, so a map a frame old is still exact
+        // for everything that stood still.
+        if (shadows) TimedUpdateShadows(settings, camPos, camRot, sunDir, width, height);
+
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
@@ -206,12 +221,13 @@ public sealed class WorldRenderer : IDesktopLayer
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelview);
         _meshes.EndFrame();
+    }
 
-        // Software GL rasterises what was queued only when told to, normally at the buffer
-        // swap: handing the world over now lets its threads fill the picture while this one
-        // goes on building the UI.
-        Rlgl.DrawRenderBatchActive();
-        GlEntryPoints.Flush();
+    private void TimedUpdateShadows(RenderSettings settings, Vector3 camPos, Quaternion camRot, Vector3 sunDir, int width, int height)
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        UpdateShadows(settings, camPos, camRot, sunDir, width, height);
+        ShadowMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     private (Vector3 Direction, EngineColor Color) Sun(RenderSettings settings)
@@ -229,14 +245,14 @@ public sealed class WorldRenderer : IDesktopLayer
     {
         _opaque.Clear();
         _blended.Clear();
-        GlMath.FrustumPlanes(viewProj, _planes);
+        GlMath.FrustumPlanes(viewProj, _viewPlanes);
         foreach (var item in _list.Items)
         {
             var entry = _meshes!.Get(item.Renderer.Mesh!);
             if (entry is null) continue;
             var center = Vector3.Transform(entry.Center, item.World);
             float scale = GlMath.MaxScale(item.World);
-            if (!GlMath.SphereInside(_planes, center, entry.Radius * scale)) continue;
+            if (!GlMath.SphereInside(_viewPlanes, center, entry.Radius * scale)) continue;
             if (item.Renderer is { LodMesh: { } far, LodDistance: > 0 } lod
                 && Vector3.DistanceSquared(center, camPos) > lod.LodDistance * lod.LodDistance)
             {
@@ -321,6 +337,7 @@ public sealed class WorldRenderer : IDesktopLayer
             var c = Vector3.Transform(entry.Center, item.World);
             float radius = entry.Radius * GlMath.MaxScale(item.World);
             if (radius < MinShadowCasterRadius || !GlMath.SphereInside(_planes, c, radius)) continue;
+            if (!ShadowMayBeSeen(c, radius, sunDir)) continue;
             _casters.Add((item.World, entry));
             signature.Add(item.World);
             signature.Add(entry);
@@ -330,12 +347,14 @@ public sealed class WorldRenderer : IDesktopLayer
         bool due = !_shadowDrawn || _frame - _shadowFrame >= ShadowRefreshFrames;
         if (!due || (_shadowDrawn && hash == _shadowSignature)) return;
 
-        Rlgl.EnableFramebuffer(_shadowMap.Framebuffer);
-        Rlgl.Viewport(0, 0, _shadowMap.Size, _shadowMap.Size);
+        var target = _spareShadowMap!;
+        Rlgl.EnableFramebuffer(target.Framebuffer);
+        Rlgl.Viewport(0, 0, target.Size, target.Size);
+        Rlgl.EnableDepthMask(); // the clear and the casters write depth whatever the pass before left
         Rlgl.ClearScreenBuffers();
         // Casters never touch the outermost texels: the edge-clamped lookup beyond the map reads lit.
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(1, 1, _shadowMap.Size - 2, _shadowMap.Size - 2);
+        Rlgl.Scissor(1, 1, target.Size - 2, target.Size - 2);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(lightProj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(lightView));
         Rlgl.EnableDepthTest();
@@ -354,11 +373,26 @@ public sealed class WorldRenderer : IDesktopLayer
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.EnableBackfaceCulling();
+        (_shadowMap, _spareShadowMap) = (target, _shadowMap);
         _lightViewProj = lightViewProj;
         _shadowSignature = hash;
         _shadowFrame = _frame;
         _shadowDrawn = true;
         ShadowRedraws++;
+    }
+
+    /// <summary>How far below its foot a caster's shadow is followed (a machine on a bank shading the ground below it).</summary>
+    private const float ShadowDrop = 10f;
+
+    /// <summary>
+    /// Whether a caster or the shadow it throws can be in the view: the caster swept
+    /// along the sun's rays down past its foot, taken in one sphere. Casters behind or
+    /// beside the camera whose shadows land out of sight are left out of the map.
+    /// </summary>
+    private bool ShadowMayBeSeen(Vector3 center, float radius, Vector3 sunDir)
+    {
+        float reach = ((2 * radius) + ShadowDrop) / MathF.Max(-sunDir.Y, 0.25f);
+        return GlMath.SphereInside(_viewPlanes, center + (sunDir * (reach / 2)), radius + (reach / 2));
     }
 
     /// <summary>Uploads this frame's sun, fog and lights to a look the first time it draws in the frame.</summary>
@@ -425,6 +459,7 @@ public sealed class WorldRenderer : IDesktopLayer
         if (_depthShader.Id != 0) Raylib.UnloadShader(_depthShader);
         _sky?.Dispose();
         _shadowMap?.Dispose();
+        _spareShadowMap?.Dispose();
         _meshes?.Dispose();
         _textures?.Dispose();
         _meshes = null;
