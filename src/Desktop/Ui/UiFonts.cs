@@ -32,6 +32,7 @@ internal sealed class UiFonts : ITextMeasurer, IDisposable
         }
 
         _loaded = true;
+        _widths.Clear(); // measured with the built-in font until now
         return true;
     }
 
@@ -65,17 +66,30 @@ internal sealed class UiFonts : ITextMeasurer, IDisposable
 
     public static float Spacing(float pixelSize) => pixelSize * 0.01f;
 
+    /// <summary>Widths measured so far: layout measures the same lines and words every frame.</summary>
+    private readonly Dictionary<(string Text, float Size, bool Bold), float> _widths = [];
+
+    /// <summary>Past this many the remembered widths are dropped (a clock or a speed makes new strings all the time).</summary>
+    private const int MaxRememberedWidths = 4096;
+
     public float MeasureWidth(string text, float fontSize, bool bold)
     {
         ArgumentNullException.ThrowIfNull(text);
         if (text.Length == 0) return 0;
-        return Raylib.MeasureTextEx(Pick(fontSize, bold), text, fontSize, Spacing(fontSize)).X;
+        var key = (text, fontSize, bold);
+        if (_widths.TryGetValue(key, out float width)) return width;
+        // Raylib looks every character up among the font's glyphs one by one.
+        width = Raylib.MeasureTextEx(Pick(fontSize, bold), text, fontSize, Spacing(fontSize)).X;
+        if (_widths.Count >= MaxRememberedWidths) _widths.Clear();
+        _widths[key] = width;
+        return width;
     }
 
     public void Dispose()
     {
         if (!_loaded) return;
         foreach (var f in _regular.Concat(_bold)) Raylib.UnloadFont(f);
+        _widths.Clear();
         _loaded = false;
     }
 }
