@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Railmason.Desktop.Shell;
 using Railmason.Engine.Hosting;
@@ -12,9 +11,11 @@ namespace Railmason.Desktop.Rendering;
 /// Draws the 3D world: every active mesh renderer of the active and persistent
 /// scenes through the active camera, lit by the sun (with a shadow map), ambient
 /// light, up to four point lights and distance fog. Opaque surfaces go first
-/// (grouped by look and texture), then the gradient sky where nothing was drawn,
-/// then transparent ones back to front and additive explosions. Meshes and
-/// textures upload lazily and again when their version changes.
+/// (the ground, then the rest grouped by look and texture, see <see cref="DrawOrder"/>),
+/// then the gradient sky where nothing was drawn, then transparent ones back to
+/// front and additive explosions; the shadow map is redrawn for the next frame
+/// once the world is handed to the rasteriser. Meshes and textures upload lazily
+/// and again when their version changes.
 /// </summary>
 public sealed class WorldRenderer : IDesktopLayer
 {
