@@ -25,6 +25,15 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     /// <summary>Shapes added since the last tree regrouping that make another one worth its cost.</summary>
     private const int TreeOptimizeThreshold = 2000;
 
+    /// <summary>
+    /// A collider building at least this many shapes at once (a terrain or another big mesh) counts
+    /// towards the next regrouping. Smaller ones do not: a machine's tool rebuilds its one or two boxes
+    /// whenever it moves, thousands of times a level, and the back end's own upkeep in every step keeps
+    /// the tree in shape under that churn; counting them set off a full regrouping of the terrain's
+    /// ten thousand triangles in the middle of play (23 ms, over 60 ms early in a run).
+    /// </summary>
+    private const int BulkShapeCount = 64;
+
     private const int TreeShuffleSeed = 20261224;
 
     private readonly GameHost _host;
@@ -289,7 +298,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             _shapeScratch.Clear();
             c.BuildShapes(toBody, isStatic, _shapeScratch);
             if (_shapeScratch.Count > 0) record.Body.AddShapes(_shapeScratch, MassInertiaUpdateMode.Preserve);
-            _shapesAddedSinceOptimize += _shapeScratch.Count;
+            if (_shapeScratch.Count >= BulkShapeCount) _shapesAddedSinceOptimize += _shapeScratch.Count;
             foreach (var s in _shapeScratch)
             {
                 c.Shapes.Add(s);
