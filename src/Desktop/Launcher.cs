@@ -48,6 +48,7 @@ internal static class Launcher
 
     private static int RunGame(ShellOptions options, string dataDir)
     {
+        CodeWarmup.Start(typeof(GameBoot).Assembly, typeof(Launcher).Assembly);
         using var host = new GameHost(new HostOptions
         {
             DataDirectory = dataDir,

@@ -96,6 +96,9 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
 
     internal World World => _world;
 
+    /// <summary>The back end's code, for compiling it ahead of its first use (<see cref="Hosting.CodeWarmup"/>).</summary>
+    internal static System.Reflection.Assembly BackendAssembly => typeof(World).Assembly;
+
     internal GameHost Host => _host;
 
     internal Collider? ColliderOf(ulong shapeId) => _shapeOwners.TryGetValue(shapeId, out var c) ? c : null;
