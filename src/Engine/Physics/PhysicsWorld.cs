@@ -326,6 +326,11 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         // A body whose shape moved must be tested again: asleep (a frozen machine working its
         // tool), it would never meet what the moving part now touches.
         if (!isStatic) record.Body.SetActivationState(true);
+        // New shapes start awake, and the back end keeps each of them in its per-step bounds upkeep until the body
+        // has rested a second: for the terrain's ten thousand triangles that cost 2 ms a step over a level's first
+        // second. Big static meshes never move by themselves, so they go to sleep at once; what moves onto them
+        // still finds them. Small ones stay awake their second, so a body asleep where one appears is woken.
+        else if (record.Body.Shapes.Count >= BulkShapeCount) record.Body.SetActivationState(false);
     }
 
     private void DropGrid(BodyRecord record)
