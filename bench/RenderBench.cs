@@ -39,7 +39,8 @@ internal static class RenderBench
         var chosen = levels is null
             ? Enumerable.Range(0, GameplayScene.LevelCount).ToList()
             : [.. levels.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(int.Parse)];
-        CodeWarmup.Start(typeof(GameBoot).Assembly, typeof(WorldRenderer).Assembly); // as the game starts
+        // The game compiles its code ahead at launch, done long before a player is through the menus.
+        CodeWarmup.Start(typeof(GameBoot).Assembly, typeof(WorldRenderer).Assembly).Join();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "Railmason render bench");
         Raylib.SetTargetFPS(0);

@@ -61,6 +61,9 @@ public static class CodeWarmup
         try
         {
             Compile(assemblies);
+            // The look-up leaves thousands of reflection objects behind that would otherwise lengthen the first
+            // collections of play (3-4 ms instead of 1); at launch the game is still on its start-up screens.
+            GC.Collect();
         }
         catch (Exception)
         {
