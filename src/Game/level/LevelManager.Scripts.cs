@@ -75,6 +75,7 @@ public sealed partial class LevelManager
         HandOver(Vehicles.Cutter);
         SetCameraTarget(Vehicles.Cutter);
         refGameControls?.drivingControls?.Show();
+        refGameControls?.operatingControls?.Hide();
         switchControlsBTN?.Show();
         cameraBTN?.Show();
         RevealNextMarker();
@@ -119,6 +120,7 @@ public sealed partial class LevelManager
         ShowLevelObject("PickThisTunnel");
         SetCameraTarget(Vehicles.Crane, 12, 8);
         refGameControls?.drivingControls?.Show();
+        refGameControls?.operatingControls?.Hide();
         switchControlsBTN?.Show();
         RevealNextMarker();
     }

@@ -226,9 +226,15 @@ public sealed partial class LevelManager : Component
         foreach (var machine in playerVehicles) machine?.Hide();
     }
 
+    /// <summary>
+    /// Points the camera at the machine taking over. A hand-over always opens the driving panel, so the
+    /// camera leaves the tool view the last machine may have been left in.
+    /// </summary>
     private void SetCameraTarget(Vehicles which)
     {
-        if (vehicleCamera is not null) vehicleCamera.Target = Machine(which);
+        if (vehicleCamera is null) return;
+        vehicleCamera.Target = Machine(which);
+        vehicleCamera.Mode = FollowMode.SmoothFollow;
     }
 
     private void SetCameraTarget(Vehicles which, float distance, float height)

@@ -4,6 +4,7 @@ using Railmason.Engine.Core;
 using Railmason.Engine.Hosting;
 using Railmason.Game.Content;
 using Railmason.Game.Content.Autoplay;
+using Railmason.Game.Content.Gameplay;
 using Railmason.Game.Core;
 using Railmason.Game.Level;
 
@@ -41,9 +42,12 @@ public class LaterLevelsPlaythroughTests
                 var lowestUp = manager.playerVehicles.ToDictionary(m => m!, _ => (Up: 1f, Where: ""));
                 // The levels that start with drilling (all but the closing-only one) drill like a player.
                 var drilling = manager.LevelObject("DrillerStone1") is null ? null : new DrillingWatch(manager);
+                var status = manager.LevelRoot!.GetComponent<LevelTaskStatus>()!;
+                var counts = new List<string>();
                 bool ended = host.RunUntil(() =>
                 {
                     drilling?.Sample(host.Time.Time);
+                    if (CountName(status.Progress) is { Length: > 0 } count && (counts.Count == 0 || counts[^1] != count)) counts.Add(count);
                     foreach (var machine in manager.playerVehicles)
                     {
                         if (machine is not { ActiveInHierarchy: true } || machine.Transform.Up.Y >= lowestUp[machine].Up) continue;
@@ -68,6 +72,8 @@ public class LaterLevelsPlaythroughTests
                 Assert.True(manager.levelCompleteDLG!.ActiveSelf);
                 foreach (var (machine, (up, at)) in lowestUp) Assert.True(up > 0.9f, $"{machine.Name} tipped to up.y {up} {at}");
                 drilling?.AssertDrilledLikeAPlayer();
+                // Each stage's count shows while it runs and is gone for good after: no finished count comes back between machines.
+                Assert.True(counts.Distinct().Count() == counts.Count, "task counts shown: " + string.Join(" > ", counts));
                 Assert.Equal(level != 5, drilling is not null);
                 if (level is 5 or 8) Assert.Equal(["ClosingCamera1", "ClosingCamera2"], shots);
                 else Assert.Empty(shots);
@@ -85,6 +91,9 @@ public class LaterLevelsPlaythroughTests
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
     }
+
+    /// <summary>What a task-panel count counts ("RUBBLE LEFT" of "RUBBLE LEFT 12").</summary>
+    private static string CountName(string progress) => new string(progress.TakeWhile(c => !char.IsDigit(c)).ToArray()).Trim();
 
     /// <summary>The closing scene's camera the player sees now: the most recently shown of its two.</summary>
     private static string? ViewingCamera(SceneObject closing) =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Railmason.Engine.Animation;
+using Railmason.Engine.Cameras;
 using Railmason.Engine.Core;
 using Railmason.Engine.Physics;
 using Railmason.Game.Core;
@@ -205,6 +206,36 @@ public class LevelScriptTests
         Assert.False(Shown(f, "PlacedTunnel1") || Shown(f, "PlacedTunnel3") || Shown(f, "TunnelCutterStonesLayer"));
         Assert.False(f.SwitchBtn.ActiveSelf);
         Assert.Equal("GOOD JOB. USE THE ROAD ROLLER AND PAINT THE TRAIN TRACK.", f.Objective.Text);
+    }
+
+    /// <summary>Each hand-over of a later level, started the way the level's scripts start it.</summary>
+    public static TheoryData<string> HandOvers => ["cutter", "rubble roller", "crane", "track roller"];
+
+    [Theory]
+    [MemberData(nameof(HandOvers))]
+    public void A_machine_taking_over_from_one_left_in_its_tool_view_starts_in_the_driving_view(string handOver)
+    {
+        using var f = GameplayFixture.Create(8, fx => GameplayFixture.Add(fx.Roots[8], "RubbleArea"));
+        f.Host.RunFor(0.1f);
+        // The last machine finished its job with the player still at its tools.
+        f.Driving.Hide();
+        f.Operating.Show();
+        f.Camera.Mode = FollowMode.Orbit;
+
+        var (start, machine) = handOver switch
+        {
+            "cutter" => (f.Manager.StartCutterTask(0), M.Cutter),
+            "rubble roller" => (f.Manager.StartClearingRubble(0), M.RoadRoller),
+            "crane" => (f.Manager.StartTunnelPlacement(0), M.Crane),
+            _ => (f.Manager.StartTrackPlacement(), M.RoadRoller),
+        };
+        f.Manager.StartRoutine(start);
+        f.Host.RunFor(2.2f);
+
+        Assert.Same(f.Machine(machine), f.Camera.Target);
+        Assert.Equal(FollowMode.SmoothFollow, f.Camera.Mode);
+        Assert.True(f.Driving.ActiveSelf);
+        Assert.False(f.Operating.ActiveSelf);
     }
 
     [Fact]

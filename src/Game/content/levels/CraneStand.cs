@@ -43,8 +43,9 @@ internal static class CraneStand
         var status = root.GetComponent<LevelTaskStatus>() ?? root.AddComponent<LevelTaskStatus>();
         var otherProgress = status.progress;
         var otherHint = status.hint;
-        status.progress = () => cue.Progress.Length > 0 ? cue.Progress : otherProgress?.Invoke() ?? "";
-        status.hint = () => cue.Progress.Length > 0 ? cue.Hint : otherHint?.Invoke() ?? "";
+        var stage = new StageWatch(() => cue.Progress.Length > 0);
+        status.progress = () => stage.Lines(() => cue.Progress, otherProgress);
+        status.hint = () => stage.Lines(() => cue.Hint, otherHint);
         return cue;
     }
 }

@@ -80,14 +80,19 @@ internal static class SiteStages
     private static bool InPlay(SceneObject machine) =>
         machine.ActiveInHierarchy && machine.GetComponent<DriveScript>() is { Enabled: true };
 
-    /// <summary>Runs a stage's own status set-up, then lets its lines show only while <paramref name="current"/> holds.</summary>
+    /// <summary>
+    /// Runs a stage's own status set-up, then lets its lines show while <paramref name="current"/> holds.
+    /// Before the stage the earlier stage's lines show; once it has begun they never come back, so the
+    /// pause before the next machine shows nothing rather than a finished stage's count.
+    /// </summary>
     private static void Then(SceneObject root, Func<bool> current, Action build)
     {
         var status = root.GetComponent<LevelTaskStatus>() ?? root.AddComponent<LevelTaskStatus>();
         var (earlierProgress, earlierHint) = (status.progress, status.hint);
         build();
         var (ownProgress, ownHint) = (status.progress, status.hint);
-        status.progress = () => (current() ? ownProgress : earlierProgress)?.Invoke() ?? "";
-        status.hint = () => (current() ? ownHint : earlierHint)?.Invoke() ?? "";
+        var stage = new StageWatch(current);
+        status.progress = () => stage.Lines(ownProgress, earlierProgress);
+        status.hint = () => stage.Lines(ownHint, earlierHint);
     }
 }
