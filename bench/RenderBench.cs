@@ -39,8 +39,10 @@ internal static class RenderBench
         var chosen = levels is null
             ? Enumerable.Range(0, GameplayScene.LevelCount).ToList()
             : [.. levels.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(int.Parse)];
-        // The game compiles its code ahead at launch, done long before a player is through the menus.
-        CodeWarmup.Start(typeof(GameBoot).Assembly, typeof(WorldRenderer).Assembly).Join();
+        // As the game launches: compiling ahead (done long before a player is through the menus) and the physics rehearsal.
+        var warmup = CodeWarmup.Start(typeof(GameBoot).Assembly, typeof(WorldRenderer).Assembly);
+        Engine.Physics.PhysicsRehearsal.Run();
+        warmup.Join();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "Railmason render bench");
         Raylib.SetTargetFPS(0);

@@ -38,9 +38,14 @@ internal static class UpdateBench
         var csv = Environment.GetEnvironmentVariable("RAILMASON_BENCH_CSV");
         using var csvOut = csv is null ? null : new StreamWriter(csv);
         csvOut?.WriteLine("level,frame,total,physics,backend,steps,before,updates,end,gen0,gen1,gen2,allocated,gcpause,jitted,jitms");
-        // The game compiles its code ahead at launch, done long before a player is through the menus;
-        // RAILMASON_BENCH_NO_WARMUP=1 shows what that is worth.
-        if (Environment.GetEnvironmentVariable("RAILMASON_BENCH_NO_WARMUP") != "1") CodeWarmup.Start(typeof(GameBoot).Assembly).Join();
+        // As the game launches: compiling ahead, done long before a player is through the menus, and the
+        // physics rehearsal; RAILMASON_BENCH_NO_WARMUP=1 shows what they are worth.
+        if (Environment.GetEnvironmentVariable("RAILMASON_BENCH_NO_WARMUP") != "1")
+        {
+            var warmup = CodeWarmup.Start(typeof(GameBoot).Assembly);
+            PhysicsRehearsal.Run();
+            warmup.Join();
+        }
         foreach (int level in chosen)
         {
             var frames = PlayLevel(level, out bool ended);
