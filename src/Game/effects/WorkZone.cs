@@ -29,6 +29,13 @@ public sealed class WorkZone : Component
     public float reachMin = 3.9f;
     public float reachMax = 6.0f;
 
+    /// <summary>
+    /// How far past either end of the reach a machine already in range may stray and stay in range, metres.
+    /// A machine stopped right at the edge settles or rocks a few centimetres when its tools come on; without
+    /// this slack the marker and the hint flicker to "out of reach" while the tool still touches.
+    /// </summary>
+    public float reachSlack = 0.25f;
+
     /// <summary>Whether this zone's task is the current one (set by the level that places it).</summary>
     public Func<bool>? isCurrent;
 
@@ -56,7 +63,9 @@ public sealed class WorkZone : Component
     public bool IsCurrent { get; private set; }
 
     /// <summary>True while the zone is current and the machine stands too close for its tool.</summary>
-    public bool TooClose => IsCurrent && Reach < reachMin;
+    public bool TooClose => IsCurrent && !InRange && Reach < reachMin;
+
+    private bool _wasInRange;
 
     /// <summary>Horizontal distance from the tool's turning point to the target, metres.</summary>
     public float Reach { get; private set; }
@@ -71,8 +80,11 @@ public sealed class WorkZone : Component
             var from = (reachFrom ?? machine!).Transform.Position;
             var to = target!.Transform.Position;
             Reach = new Vector2(to.X - from.X, to.Z - from.Z).Length();
-            InRange = Reach >= reachMin && Reach <= reachMax;
+            float slack = _wasInRange ? reachSlack : 0;
+            InRange = Reach >= reachMin - slack && Reach <= reachMax + slack;
         }
+
+        _wasInRange = InRange;
 
         ShowRing(IsCurrent);
         if (IsCurrent && marker is not null)

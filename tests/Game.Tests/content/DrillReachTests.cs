@@ -48,6 +48,12 @@ public sealed class DrillReachTests : IDisposable
         Place(reach, offAxis);
         var zone = _site.Manager.LevelObject("DrillZone1")!.GetComponent<WorkZone>()!;
         Assert.True(zone.InRange, $"reach {zone.Reach:F2} m not in range");
+        Assert.True(Drills(offAxis), $"the drill never touched the stone from {zone.Reach:F2} m, {offAxis} degrees off");
+    }
+
+    /// <summary>Switches to the tools, lowers the running drill and swings it round towards the stone as a player would; true once it touches.</summary>
+    private bool Drills(float offAxis)
+    {
         var stone = _site.Manager.LevelObject("DrillerStone1")!;
 
         _site.Tap(Key.Tab);
@@ -65,7 +71,26 @@ public sealed class DrillReachTests : IDisposable
             drilled = stone.GetComponent<ObjectShaking>()!.Enabled || stone.GetComponent<WorkProgress>()!.Started;
         }
 
-        Assert.True(drilled, $"the drill never touched the stone from {zone.Reach:F2} m, {offAxis} degrees off");
+        return drilled;
+    }
+
+    [Fact]
+    public void A_machine_that_has_reached_the_edge_of_range_stays_in_range_a_little_past_it_and_still_drills()
+    {
+        var driller = Place(5.9f, 0);
+        var zone = _site.Manager.LevelObject("DrillZone1")!.GetComponent<WorkZone>()!;
+        Assert.True(zone.InRange);
+
+        // Rocked back a hand's breadth past the edge, as a machine settling on its tools does.
+        driller.Transform.Position -= driller.Transform.Forward * 0.3f;
+        _site.Host.RunFor(0.5f);
+        Assert.True(zone.Reach > zone.reachMax, $"reach {zone.Reach:F2} m");
+        Assert.True(zone.InRange, $"reach {zone.Reach:F2} m fell out of range");
+        Assert.True(Drills(0), $"the drill never touched the stone from {zone.Reach:F2} m");
+
+        driller.Transform.Position -= driller.Transform.Forward * 0.6f;
+        _site.Host.RunFor(0.5f);
+        Assert.False(zone.InRange, $"reach {zone.Reach:F2} m still counted as in range");
     }
 
     [Fact]

@@ -10,7 +10,10 @@ namespace Railmason.Game.Content.Levels;
 /// broken. This keeps every shown marker on a stone still to cut: a shown
 /// marker whose stone has broken trades stones (with their work ring and
 /// progress ring) with a hidden marker of a whole stone. The markers' order
-/// and the scripts' counters are left alone.
+/// and the scripts' counters are left alone. Every stone glows, so a player
+/// drives up to whichever is handy: when the cutter stands in range of a stone
+/// whose marker is hidden, the shown marker trades over to it, and it is that
+/// stone's marker that reads IN RANGE.
 /// </summary>
 public sealed class StoneMarkerSwap : Component
 {
@@ -23,17 +26,33 @@ public sealed class StoneMarkerSwap : Component
     {
         foreach (var shown in markers)
         {
-            if (shown.Opacity <= 0 || shown.Target is not { } stone || !CutterStoneSet.Broken(stone)) continue;
-            var spare = markers.FirstOrDefault(m => m.Opacity <= 0 && m.Target is { } t && CutterStoneSet.Whole(t));
-            if (spare is null) continue;
-            var whole = spare.Target!;
-            (shown.Target, spare.Target) = (whole, stone);
-            if (zones.TryGetValue(whole, out var a)) a.marker = shown;
-            if (zones.TryGetValue(stone, out var b)) b.marker = spare;
-            if (progress.TryGetValue(whole, out var p)) p.marker = shown;
-            if (progress.TryGetValue(stone, out var q)) q.marker = spare;
-            shown.Label = workLabel;
-            shown.Progress = -1;
+            if (shown.Opacity <= 0 || shown.Target is not { } stone) continue;
+            if (CutterStoneSet.Broken(stone))
+            {
+                var spare = markers.FirstOrDefault(m => m.Opacity <= 0 && m.Target is { } t && CutterStoneSet.Whole(t));
+                if (spare is not null) Trade(shown, spare);
+            }
+            else if (CutterStoneSet.Whole(stone) && !InRange(stone))
+            {
+                var reached = markers.FirstOrDefault(m => m.Opacity <= 0 && m.Target is { } t && CutterStoneSet.Whole(t) && InRange(t));
+                if (reached is not null) Trade(shown, reached);
+            }
         }
+    }
+
+    private bool InRange(SceneObject stone) => zones.TryGetValue(stone, out var zone) && zone.InRange;
+
+    /// <summary>The shown marker takes the hidden one's stone, with its work ring and progress ring, and the hidden one takes the shown one's.</summary>
+    private void Trade(HudMarker shown, HudMarker hidden)
+    {
+        var (from, to) = (shown.Target!, hidden.Target!);
+        (shown.Target, hidden.Target) = (to, from);
+        if (zones.TryGetValue(to, out var a)) a.marker = shown;
+        if (zones.TryGetValue(from, out var b)) b.marker = hidden;
+        if (progress.TryGetValue(to, out var p)) p.marker = shown;
+        if (progress.TryGetValue(from, out var q)) q.marker = hidden;
+        shown.Label = workLabel;
+        shown.Progress = -1;
+        hidden.Label = workLabel;
     }
 }

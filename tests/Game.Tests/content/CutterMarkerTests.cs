@@ -1,0 +1,50 @@
+using System.Numerics;
+using Railmason.Engine.Hosting;
+using Railmason.Game.Content;
+using Railmason.Game.Content.Levels;
+using Railmason.Game.Effects;
+using Railmason.Game.Level;
+using Railmason.Game.Vehicles;
+using M = Railmason.Game.Level.LevelManager.Vehicles;
+
+namespace Railmason.Game.Tests.Content;
+
+/// <summary>Every stone to cut glows; the one marker on show goes to whichever stone the player drove up to.</summary>
+[Collection(GameStatics.Name)]
+public class CutterMarkerTests
+{
+    [Fact]
+    public void Standing_in_range_of_a_stone_without_the_marker_brings_the_marker_over_reading_in_range()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "railmason-cutmarker-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            TestGames.ResetStatics();
+            using var host = new GameHost(new HostOptions { LogToConsole = false, DataDirectory = dir });
+            GameBoot.Start(host, new BootOptions { Level = 1 });
+            var manager = host.Scenes.ActiveScene.FindRoot("LevelManager")!.GetComponent<LevelManager>()!;
+            var cutter = manager.Machine(M.Cutter)!;
+            Assert.True(host.RunUntil(() => cutter.GetComponent<DriveScript>() is { Enabled: true }, maxSeconds: 5f));
+            host.RunFor(0.5f);
+            var swap = manager.LevelRoot!.GetComponent<StoneMarkerSwap>()!;
+            var shown = Assert.Single(swap.markers, m => m.Opacity > 0);
+            var other = manager.LevelObject("CutterStone3")!;
+            Assert.NotSame(other, shown.Target);
+
+            // Drive-up spot of the third stone: its ring, facing the stone.
+            var ring = manager.LevelObject("CutZone3")!.Transform.Position;
+            cutter.Transform.SetPositionAndRotation(ring + new Vector3(0, 0.6f, -0.9f), Quaternion.Identity);
+            host.RunFor(1.5f);
+            var zone = manager.LevelObject("CutZone3")!.GetComponent<WorkZone>()!;
+            Assert.True(zone.InRange, $"reach {zone.Reach:F2} m");
+
+            Assert.Same(other, Assert.Single(swap.markers, m => m.Opacity > 0).Target);
+            Assert.Same(shown, swap.markers.Single(m => m.Opacity > 0));
+            Assert.Equal(WorkZone.InRangeLabel, shown.Label);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+}
