@@ -1,6 +1,6 @@
 using Railmason.Bench;
 
-// dotnet run -c Release --project bench -- [engine|physics|render [LEVELS]|ui]   (LEVELS: zero-based, "0,8")
+// dotnet run -c Release --project bench -- [engine|physics|render [LEVELS]|update [LEVELS]|ui]   (LEVELS: zero-based, "0,8")
 var mode = args.Length > 0 ? args[0] : "engine";
 switch (mode)
 {
@@ -12,11 +12,13 @@ switch (mode)
         break;
     case "render":
         return RenderBench.Run(args.Length > 1 ? args[1] : null);
+    case "update":
+        return UpdateBench.Run(args.Length > 1 ? args[1] : null);
     case "ui":
         UiBench.Run();
         break;
     default:
-        Console.Error.WriteLine($"unknown benchmark '{mode}' (engine, physics, render, ui)");
+        Console.Error.WriteLine($"unknown benchmark '{mode}' (engine, physics, render, update, ui)");
         return 2;
 }
 

@@ -16,7 +16,7 @@ namespace Railmason.Bench;
 /// Uncapped: no vsync, no frame limit. Each scene prints its mean and 99th
 /// percentile frame time; the last level, the heaviest (snow, all four
 /// machines), is held to the goals below. Each level is timed over its first
-/// ten seconds of play.
+/// ten seconds of play (or ten seconds after RAILMASON_BENCH_SKIP frames).
 /// </summary>
 internal static class RenderBench
 {
@@ -39,6 +39,10 @@ internal static class RenderBench
         var chosen = levels is null
             ? Enumerable.Range(0, GameplayScene.LevelCount).ToList()
             : [.. levels.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(int.Parse)];
+        // As the game launches: compiling ahead (done long before a player is through the menus) and the physics rehearsal.
+        var warmup = CodeWarmup.Start(typeof(GameBoot).Assembly, typeof(WorldRenderer).Assembly);
+        Engine.Physics.PhysicsRehearsal.Run();
+        warmup.Join();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "Railmason render bench");
         Raylib.SetTargetFPS(0);
@@ -115,6 +119,8 @@ internal static class RenderBench
         var layers = DesktopLayers.Create().OrderBy(l => l.Order).ToList();
         foreach (var layer in layers) layer.Attach(host);
         build(host);
+        // RAILMASON_BENCH_SKIP=N plays N frames undrawn first, so a level's later stages (rubble, lining) can be timed.
+        if (int.TryParse(Environment.GetEnvironmentVariable("RAILMASON_BENCH_SKIP"), out int skip)) host.RunFrames(skip);
         var world = layers.OfType<WorldRenderer>().Single();
         var spent = new double[layers.Count];
         try

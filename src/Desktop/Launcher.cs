@@ -48,6 +48,8 @@ internal static class Launcher
 
     private static int RunGame(ShellOptions options, string dataDir)
     {
+        CodeWarmup.Start(typeof(GameBoot).Assembly, typeof(Launcher).Assembly);
+        Engine.Physics.PhysicsRehearsal.Run(); // before the game's own physics, which it must not run beside
         using var host = new GameHost(new HostOptions
         {
             DataDirectory = dataDir,

@@ -20,5 +20,11 @@ public sealed class Camera : Component
 
     private static long _stampCounter;
 
-    protected internal override void OnEnable() => ActivationStamp = Interlocked.Increment(ref _stampCounter);
+    protected internal override void OnEnable()
+    {
+        ActivationStamp = Interlocked.Increment(ref _stampCounter);
+        EnabledCameras.Of(Host).Add(this);
+    }
+
+    protected internal override void OnDisable() => EnabledCameras.Of(Host).Remove(this);
 }

@@ -1,6 +1,5 @@
 using Railmason.Engine.Cameras;
 using Railmason.Engine.Core;
-using Railmason.Engine.Scenes;
 
 namespace Railmason.Engine.Hud;
 
@@ -89,22 +88,8 @@ public sealed class HudMarkerManager : Component
     public static Camera? ActiveCamera(Hosting.GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        Camera? best = null;
-        Search(host.Scenes.ActiveScene, ref best);
-        Search(host.Scenes.PersistentScene, ref best);
-        return best;
+        return EnabledCameras.Of(host).Newest(host);
     }
 
     private Camera? ActiveCamera() => ActiveCamera(Host);
-
-    private static void Search(Scene scene, ref Camera? best)
-    {
-        foreach (var root in scene.Roots)
-        {
-            foreach (var cam in root.GetComponentsInChildren<Camera>())
-            {
-                if (cam.Enabled && (best is null || cam.ActivationStamp > best.ActivationStamp)) best = cam;
-            }
-        }
-    }
 }

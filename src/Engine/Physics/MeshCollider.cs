@@ -36,16 +36,33 @@ public sealed class MeshCollider : Collider
     {
         _builtMeshVersion = _mesh?.Version ?? -1;
         if (_mesh is null || _mesh.Vertices.Length < 3) return;
-        var points = new JVector[_mesh.Vertices.Length];
-        for (int i = 0; i < points.Length; i++) points[i] = Vector3.Transform(_mesh.Vertices[i], toBody).ToJ();
-
         if (_convex || !onStaticBody || _mesh.Indices.Length < 3)
         {
-            into.Add(new PointCloudShape(points));
+            // A flat-shaded model repeats each corner once per face (a stone: 360 vertices, 71 corners); the hull
+            // needs each corner once, and building it, like every support query after, costs per point.
+            var corners = HullPoints(_mesh);
+            var hull = new JVector[corners.Count];
+            for (int i = 0; i < hull.Length; i++) hull[i] = Vector3.Transform(corners[i], toBody).ToJ();
+            into.Add(new PointCloudShape(hull));
             return;
         }
 
+        var points = new JVector[_mesh.Vertices.Length];
+        for (int i = 0; i < points.Length; i++) points[i] = Vector3.Transform(_mesh.Vertices[i], toBody).ToJ();
         var triangles = new TriangleMesh(points, _mesh.Indices, ignoreDegenerated: true);
         into.AddRange(TriangleShape.CreateAllShapes(triangles));
+    }
+
+    /// <summary>The mesh's distinct vertex positions, in the order they first appear.</summary>
+    private static List<Vector3> HullPoints(Mesh mesh)
+    {
+        var seen = new HashSet<Vector3>(mesh.Vertices.Length);
+        var corners = new List<Vector3>(mesh.Vertices.Length);
+        foreach (var v in mesh.Vertices)
+        {
+            if (seen.Add(v)) corners.Add(v);
+        }
+
+        return corners;
     }
 }

@@ -25,6 +25,15 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     /// <summary>Shapes added since the last tree regrouping that make another one worth its cost.</summary>
     private const int TreeOptimizeThreshold = 2000;
 
+    /// <summary>
+    /// A collider building at least this many shapes at once (a terrain or another big mesh) counts
+    /// towards the next regrouping. Smaller ones do not: a machine's tool rebuilds its one or two boxes
+    /// whenever it moves, thousands of times a level, and the back end's own upkeep in every step keeps
+    /// the tree in shape under that churn; counting them set off a full regrouping of the terrain's
+    /// ten thousand triangles in the middle of play (23 ms, over 60 ms early in a run).
+    /// </summary>
+    private const int BulkShapeCount = 64;
+
     private const int TreeShuffleSeed = 20261224;
 
     private readonly GameHost _host;
@@ -86,6 +95,9 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     public double LastBackendMilliseconds { get; private set; }
 
     internal World World => _world;
+
+    /// <summary>The back end's code, for compiling it ahead of its first use (<see cref="Hosting.CodeWarmup"/>).</summary>
+    internal static System.Reflection.Assembly BackendAssembly => typeof(World).Assembly;
 
     internal GameHost Host => _host;
 
@@ -289,7 +301,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             _shapeScratch.Clear();
             c.BuildShapes(toBody, isStatic, _shapeScratch);
             if (_shapeScratch.Count > 0) record.Body.AddShapes(_shapeScratch, MassInertiaUpdateMode.Preserve);
-            _shapesAddedSinceOptimize += _shapeScratch.Count;
+            if (_shapeScratch.Count >= BulkShapeCount) _shapesAddedSinceOptimize += _shapeScratch.Count;
             foreach (var s in _shapeScratch)
             {
                 c.Shapes.Add(s);
@@ -314,6 +326,11 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         // A body whose shape moved must be tested again: asleep (a frozen machine working its
         // tool), it would never meet what the moving part now touches.
         if (!isStatic) record.Body.SetActivationState(true);
+        // New shapes start awake, and the back end keeps each of them in its per-step bounds upkeep until the body
+        // has rested a second: for the terrain's ten thousand triangles that cost 2 ms a step over a level's first
+        // second. Big static meshes never move by themselves, so they go to sleep at once; what moves onto them
+        // still finds them. Small ones stay awake their second, so a body asleep where one appears is woken.
+        else if (record.Body.Shapes.Count >= BulkShapeCount) record.Body.SetActivationState(false);
     }
 
     private void DropGrid(BodyRecord record)

@@ -12,6 +12,7 @@ public sealed class SceneManager
     private int? _pendingIndex;
     private SceneLoad? _pendingAsync;
     private int _asyncFrames;
+    private bool _collectAfterLoad;
 
     internal SceneManager(GameHost host)
     {
@@ -56,6 +57,15 @@ public sealed class SceneManager
 
     internal void EndOfFrame()
     {
+        if (_collectAfterLoad)
+        {
+            // A new scene's objects and the physics shapes its first frame built all sit in the young heap;
+            // collecting them here, at the end of that already long frame, moves them to the old heap at once
+            // instead of in the first collections of play (pauses of 3 ms).
+            _collectAfterLoad = false;
+            GC.Collect();
+        }
+
         if (_pendingIndex is int index)
         {
             _pendingIndex = null;
@@ -88,6 +98,7 @@ public sealed class SceneManager
         ActiveScene = new Scene(buildIndex, name);
         _host.Log.Info($"Scene {buildIndex} '{name}' loading");
         build(_host);
+        _collectAfterLoad = true;
         SceneLoaded?.Invoke(ActiveScene);
     }
 }

@@ -86,6 +86,45 @@ public class HudMarkerTests
     }
 
     [Fact]
+    public void Markers_follow_the_camera_the_renderer_draws_through_as_cameras_come_and_go()
+    {
+        using var host = TestHost.Create();
+        void SameAsRenderer(string step)
+        {
+            var drawn = Railmason.Engine.Rendering.RenderList.ActiveCamera(host);
+            Assert.True(ReferenceEquals(drawn, HudMarkerManager.ActiveCamera(host)), $"after {step}: renderer {drawn?.Name ?? "none"}, markers {HudMarkerManager.ActiveCamera(host)?.Name ?? "none"}");
+        }
+
+        SameAsRenderer("no camera");
+        var rig = host.CreateObject("Rig");
+        var main = host.CreateObject("Main", rig).AddComponent<Camera>();
+        var cutscene = host.CreateObject("Cutscene", active: false).AddComponent<Camera>();
+        var kept = host.CreateObject("Kept", active: false);
+        kept.KeepAcrossScenes();
+        var overlay = kept.AddComponent<Camera>();
+        SameAsRenderer("the first camera");
+        Assert.Same(main, HudMarkerManager.ActiveCamera(host));
+
+        cutscene.Owner.Show();
+        SameAsRenderer("a cut-scene camera shown");
+        rig.Hide();
+        cutscene.Enabled = false;
+        SameAsRenderer("its parent hidden and the cut-scene camera switched off");
+        rig.Show();
+        kept.Show();
+        SameAsRenderer("a camera kept across scenes shown");
+        Assert.Same(overlay, HudMarkerManager.ActiveCamera(host));
+
+        kept.Destroy();
+        host.Step(TestHost.Frame);
+        SameAsRenderer("that one destroyed");
+        Assert.Same(main, HudMarkerManager.ActiveCamera(host));
+        cutscene.Enabled = true;
+        SameAsRenderer("the cut-scene camera switched on again");
+        Assert.Same(cutscene, HudMarkerManager.ActiveCamera(host));
+    }
+
+    [Fact]
     public void A_second_manager_destroys_its_own_object()
     {
         using var ui = new UiFixture();

@@ -11,6 +11,8 @@ public sealed class KeyTextTests
     [InlineData("press BLAST! (<Blast>)", "press BLAST! (Enter)")]
     [InlineData("a <Jetpack> stays as written", "a <Jetpack> stays as written")]
     [InlineData("no keys at all", "no keys at all")]
+    [InlineData("<<Drill>> and <Drill", "<E> and <Drill")]
+    [InlineData("<> <drill> <Drill>>", "<> <drill> E>")]
     public void Task_lines_name_the_first_key_the_player_bound(string line, string shown)
     {
         var b = BindingSet.Defaults;
