@@ -53,6 +53,9 @@ internal static class SnowSite
     private static void Mound(ModelKit kit, SceneObject root, string name, Material snow, Vector3 at, Vector3 size)
     {
         var mound = kit.Part(root, name, SnowMound.Mesh, snow, at, size);
-        mound.GetComponent<MeshRenderer>()!.CastShadows = false;
+        var renderer = mound.GetComponent<MeshRenderer>()!;
+        renderer.CastShadows = false;
+        renderer.LodMesh = SnowMound.FarMesh;
+        renderer.LodDistance = RockModel.FarDistance;
     }
 }

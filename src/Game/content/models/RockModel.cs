@@ -12,10 +12,14 @@ namespace Railmason.Game.Content.Models;
 /// </summary>
 public static class RockModel
 {
+    /// <summary>Beyond this distance (metres) a rock is drawn from its coarse mesh: a few pixels across, it looks the same.</summary>
+    public const float FarDistance = 35f;
+
     /// <summary>The rock's mesh: a displaced sphere with flat facets, about <paramref name="size"/> across, resting on y = 0.</summary>
-    public static Mesh BuildMesh(int seed, Vector3 size)
+    /// <param name="coarse">A third of the facets, the same lumps: what is drawn far away.</param>
+    public static Mesh BuildMesh(int seed, Vector3 size, bool coarse = false)
     {
-        const int segments = 10, rings = 7;
+        int segments = coarse ? 6 : 10, rings = coarse ? 4 : 7;
         var noise = new TileableNoise(seed);
         var points = new Vector3[rings + 1, segments + 1];
         for (int r = 0; r <= rings; r++)
@@ -43,7 +47,7 @@ public static class RockModel
             }
         }
 
-        var mesh = b.ToMesh($"Rock{seed}");
+        var mesh = b.ToMesh(coarse ? $"Rock{seed} Far" : $"Rock{seed}");
         var offset = new Vector3(0, 0.35f * size.Y, 0);
         mesh.Vertices = mesh.Vertices.Select(v => v + offset).ToArray();
         return mesh;
@@ -60,6 +64,7 @@ public static class RockModel
         var paint = new MachinePalette(kit);
         var rock = kit.Part(parent, name, BuildMesh(seed, size), paint.Rock, position, Vector3.One, new Vector3(0, seed * 47 % 360, 0), separate: rim);
         var r = rock.GetComponent<MeshRenderer>()!;
+        UseFarMesh(r, seed, size);
         if (rim)
         {
             var m = paint.Rock.Clone(name + " Rim");
@@ -69,6 +74,14 @@ public static class RockModel
         }
 
         return rock;
+    }
+
+    /// <summary>Lets the renderer draw the rock's coarse mesh beyond <see cref="FarDistance"/>.</summary>
+    public static void UseFarMesh(MeshRenderer renderer, int seed, Vector3 size)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        renderer.LodMesh = BuildMesh(seed, size, coarse: true);
+        renderer.LodDistance = FarDistance;
     }
 
     private static void Face(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2)

@@ -8,8 +8,12 @@ namespace Railmason.Game.Content.Models;
 public static class SnowMound
 {
     private static readonly Lazy<Mesh> Shared = new(() => RockModel.BuildMesh(5, Vector3.One));
+    private static readonly Lazy<Mesh> SharedFar = new(() => RockModel.BuildMesh(5, Vector3.One, coarse: true));
 
     public static Mesh Mesh => Shared.Value;
+
+    /// <summary>The coarse mesh drawn beyond <see cref="RockModel.FarDistance"/>.</summary>
+    public static Mesh FarMesh => SharedFar.Value;
 
     public static Material Material(ModelKit kit)
     {
