@@ -65,11 +65,7 @@ public sealed class Level3Tests
     public void The_real_hook_lifts_a_patch_at_the_pick_up_and_sets_it_at_the_highlighted_place()
     {
         using var host = Boot();
-        host.RunFor(0.5f);
-        var manager = Manager(host);
-        var crane = manager.Machine(LevelManager.Vehicles.Crane)!;
-        Park(host, crane);
-        var reach = CraneReach.Of(crane)!;
+        var (manager, crane, reach) = ParkedCrane(host);
         var hook = crane.GetComponentInChildren<CraneHookWorking>()!;
 
         var pickTrigger = manager.LevelObject("PickThisTunnel")!.Find("PickTunnelHook")!;
@@ -98,11 +94,7 @@ public sealed class Level3Tests
     public void The_load_guard_stops_a_carried_patch_at_the_ground_and_at_a_placed_patch()
     {
         using var host = Boot();
-        host.RunFor(0.5f);
-        var manager = Manager(host);
-        var crane = manager.Machine(LevelManager.Vehicles.Crane)!;
-        Park(host, crane);
-        var reach = CraneReach.Of(crane)!;
+        var (manager, crane, reach) = ParkedCrane(host);
         var guard = crane.GetComponent<CraneLoadGuard>()!;
         var carried = crane.GetComponentInChildren<CraneHookWorking>()!.craneTunnelPatch!;
         carried.Show();
@@ -112,9 +104,7 @@ public sealed class Level3Tests
         Assert.True(guard.IsClear());
 
         // Hold the boom down: the luffing joint runs until the patch's feet would touch the ground, and no further.
-        host.Input.Inject(Key.Tab, true);
-        host.Step(TestGames.Frame);
-        host.Input.Inject(Key.Tab, false);
+        TapSwitch(host);
         host.Input.InjectAxis(OperatingControls.MainPadVertical, -1);
         host.RunFor(6f);
         Assert.True(guard.Blocked || guard.BlockedFrames > 0);
@@ -126,11 +116,7 @@ public sealed class Level3Tests
     public void A_patch_hooked_on_a_little_low_can_still_be_raised_out()
     {
         using var host = Boot();
-        host.RunFor(0.5f);
-        var manager = Manager(host);
-        var crane = manager.Machine(LevelManager.Vehicles.Crane)!;
-        Park(host, crane);
-        var reach = CraneReach.Of(crane)!;
+        var (manager, crane, reach) = ParkedCrane(host);
         var carried = crane.GetComponentInChildren<CraneHookWorking>()!.craneTunnelPatch!;
         var spot = manager.LevelObject("TunnelCheckpoint3")!.Transform.Position;
         MoveJoints(host, reach, reach.Towards(spot + new Vector3(0, TunnelPatchStage.HookAbovePatch - 0.5f, 0)));
@@ -138,9 +124,7 @@ public sealed class Level3Tests
         host.Step(TestGames.Frame);
         Assert.False(crane.GetComponent<CraneLoadGuard>()!.IsClear());
 
-        host.Input.Inject(Key.Tab, true);
-        host.Step(TestGames.Frame);
-        host.Input.Inject(Key.Tab, false);
+        TapSwitch(host);
         float lift = reach.Current.Lift;
         host.Input.InjectAxis(OperatingControls.MainPadVertical, 1);
         host.RunFor(1f);
@@ -152,15 +136,9 @@ public sealed class Level3Tests
     public void The_operator_is_told_to_raise_the_hook_before_swinging_it_at_the_patch_and_how_to_get_clear_when_blocked()
     {
         using var host = Boot();
-        host.RunFor(0.5f);
-        var manager = Manager(host);
-        var crane = manager.Machine(LevelManager.Vehicles.Crane)!;
-        Park(host, crane);
-        var reach = CraneReach.Of(crane)!;
+        var (manager, crane, reach) = ParkedCrane(host);
         var cue = manager.LevelRoot!.GetComponent<CraneTaskCue>()!;
-        host.Input.Inject(Key.Tab, true);
-        host.Step(TestGames.Frame);
-        host.Input.Inject(Key.Tab, false);
+        TapSwitch(host);
         host.Step(TestGames.Frame);
         var spot = manager.LevelObject("PickThisTunnel")!.Transform.Position;
         var toCrane = Vector3.Normalize(new Vector3(crane.Transform.Position.X - spot.X, 0, crane.Transform.Position.Z - spot.Z));
@@ -197,6 +175,24 @@ public sealed class Level3Tests
         Assert.True(manager.levelCompleteDLG!.ActiveSelf);
         Assert.True(manager.LevelObject("ReadyTunnel")!.ActiveSelf);
         Assert.Equal(4, host.Prefs.GetInt(Railmason.Game.Core.PrefKeys.CompletedLevels));
+    }
+
+    /// <summary>The level a moment after it starts, with the crane parked on its stand.</summary>
+    private static (LevelManager Manager, SceneObject Crane, CraneReach Reach) ParkedCrane(GameHost host)
+    {
+        host.RunFor(0.5f);
+        var manager = Manager(host);
+        var crane = manager.Machine(LevelManager.Vehicles.Crane)!;
+        Park(host, crane);
+        return (manager, crane, CraneReach.Of(crane)!);
+    }
+
+    /// <summary>One press of the switch key, from driving to the crane controls.</summary>
+    private static void TapSwitch(GameHost host)
+    {
+        host.Input.Inject(Key.Tab, true);
+        host.Step(TestGames.Frame);
+        host.Input.Inject(Key.Tab, false);
     }
 
     /// <summary>Puts the crane on its stand, facing the tunnel, held still as the tools would.</summary>
