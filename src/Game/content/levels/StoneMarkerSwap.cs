@@ -27,17 +27,22 @@ public sealed class StoneMarkerSwap : Component
         foreach (var shown in markers)
         {
             if (shown.Opacity <= 0 || shown.Target is not { } stone) continue;
-            if (CutterStoneSet.Broken(stone))
-            {
-                var spare = markers.FirstOrDefault(m => m.Opacity <= 0 && m.Target is { } t && CutterStoneSet.Whole(t));
-                if (spare is not null) Trade(shown, spare);
-            }
-            else if (CutterStoneSet.Whole(stone) && !InRange(stone))
-            {
-                var reached = markers.FirstOrDefault(m => m.Opacity <= 0 && m.Target is { } t && CutterStoneSet.Whole(t) && InRange(t));
-                if (reached is not null) Trade(shown, reached);
-            }
+            // A broken stone's marker goes to any stone still whole; a whole one's only to a stone the cutter can reach now.
+            bool broken = CutterStoneSet.Broken(stone);
+            if (!broken && (!CutterStoneSet.Whole(stone) || InRange(stone))) continue;
+            if (HiddenOnWholeStone(reachedOnly: !broken) is { } hidden) Trade(shown, hidden);
         }
+    }
+
+    /// <summary>A hidden marker whose stone is still whole (and, if asked, in the cutter's reach); a plain loop, as this runs every frame.</summary>
+    private HudMarker? HiddenOnWholeStone(bool reachedOnly)
+    {
+        foreach (var m in markers)
+        {
+            if (m.Opacity <= 0 && m.Target is { } t && CutterStoneSet.Whole(t) && (!reachedOnly || InRange(t))) return m;
+        }
+
+        return null;
     }
 
     private bool InRange(SceneObject stone) => zones.TryGetValue(stone, out var zone) && zone.InRange;
