@@ -13,9 +13,10 @@ namespace Railmason.Desktop.Rendering;
 /// light, up to four point lights and distance fog. Opaque surfaces go first
 /// (the ground, then the rest grouped by look and texture, see <see cref="DrawOrder"/>),
 /// then the gradient sky where nothing was drawn, then transparent ones back to
-/// front and additive explosions; the shadow map is redrawn for the next frame
-/// once the world is handed to the rasteriser. Meshes and textures upload lazily
-/// and again when their version changes.
+/// front and additive explosions; the shadow map is redrawn after the world for the
+/// next frame and copied to the texture the world samples before that frame draws
+/// (see <see cref="ShadowMap"/>). Draws go through <see cref="MeshDrawer"/>. Meshes
+/// and textures upload lazily and again when their version changes.
 /// </summary>
 public sealed class WorldRenderer : IDesktopLayer
 {
@@ -29,6 +30,8 @@ public sealed class WorldRenderer : IDesktopLayer
     private const float MinShadowCasterRadius = 0.25f;
 
     private readonly RenderList _list = new();
+    private readonly MeshDrawer _drawer = new();
+    private Matrix4x4 _viewProj;
     private readonly List<DrawCall> _opaque = [];
     private readonly List<DrawCall> _blended = [];
     private readonly PointLightPicker _points = new(ShaderSources.MaxPointLights);
@@ -40,17 +43,12 @@ public sealed class WorldRenderer : IDesktopLayer
     private LookVariants? _looks;
     private FrameLight _light;
     private Shader _depthShader;
-    private Raylib_cs.Material _depthMaterial;
     private SkyPass? _sky;
     private ShadowMap? _shadowMap;
-
-    /// <summary>
-    /// The map the next redraw goes into. Two take turns: the world just handed to the
-    /// rasteriser still reads the one in use, and drawing into that one would make this
-    /// thread wait until the whole picture is filled.
-    /// </summary>
-    private ShadowMap? _spareShadowMap;
     private Matrix4x4 _lightViewProj = Matrix4x4.Identity;
+
+    /// <summary>The sun's view the map was last drawn with, until <see cref="PublishShadows"/> hands it to the world.</summary>
+    private Matrix4x4? _drawnLightViewProj;
     private readonly List<(Matrix4x4 World, GpuMeshCache.Entry Mesh)> _casters = [];
     private bool _shadowDrawn;
     private int _shadowSignature;
@@ -91,9 +89,8 @@ public sealed class WorldRenderer : IDesktopLayer
         _textures = new GpuTextureCache();
         _shadowMap = new ShadowMap(ShadowMapSize);
         if (!_shadowMap.Valid) host.Log.Info("Shadow map framebuffer is incomplete; drawing without shadows.");
-        _spareShadowMap = new ShadowMap(ShadowMapSize);
-        bool compare = _shadowMap.Valid && _spareShadowMap.Valid
-            && GlTextureCompare.Enable(_shadowMap.DepthTexture) && GlTextureCompare.Enable(_spareShadowMap.DepthTexture);
+        if (_shadowMap.SampledTexture == _shadowMap.DepthTexture) host.Log.Info("No texture copies in this GL: the world samples the shadow map it draws into.");
+        bool compare = _shadowMap.Valid && GlTextureCompare.Enable(_shadowMap.SampledTexture);
         host.Log.Info(compare ? "Shadow edges: filtered depth compare." : "Shadow edges: four texel fetches.");
         _looks = new LookVariants(compare);
         // Every variant up front, so no draw later in a level waits for a compile.
@@ -107,10 +104,11 @@ public sealed class WorldRenderer : IDesktopLayer
         }
 
         _depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-        _depthMaterial = Raylib.LoadMaterialDefault();
-        _depthMaterial.Shader = _depthShader;
         _sky = new SkyPass();
     }
+
+    /// <summary>Before the frame's drawing begins nothing queued reads the shadow map: the moment to publish the last redraw.</summary>
+    public void BeforeFrame(GameHost host) => PublishShadows();
 
     public void Draw(GameHost host)
     {
@@ -133,27 +131,28 @@ public sealed class WorldRenderer : IDesktopLayer
         var view = GlMath.View(camPos, camRot);
         var proj = GlMath.Perspective(fov, (float)width / height, near, far);
         var viewProj = view * proj;
+        _viewProj = viewProj;
         var (sunDir, sunColor) = Sun(settings);
         var toSun = -sunDir;
 
         Rlgl.DrawRenderBatchActive();
-        var savedProjection = Rlgl.GetMatrixProjection();
-        var savedModelview = Rlgl.GetMatrixModelview();
 
         Cull(camPos, viewProj);
 
-        bool shadows = settings.Shadows && _shadowMap is { Valid: true } && _spareShadowMap is { Valid: true };
+        bool shadows = settings.Shadows && _shadowMap is { Valid: true };
         // The map is brought up to date after the world is handed over (below), for the
         // next frame; only the first frame waits for one.
-        if (shadows && !_shadowDrawn) TimedUpdateShadows(settings, camPos, camRot, sunDir, width, height);
+        if (shadows && !_shadowDrawn)
+        {
+            TimedUpdateShadows(settings, camPos, camRot, sunDir, width, height);
+            PublishShadows();
+        }
 
         _frame++;
         var lightViewProj = _lightViewProj;
         GlMath.FrustumPlanes(lightViewProj, _shadowPlanes);
         Sort(shadows);
 
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         _light = new FrameLight(camPos, toSun, sunColor, settings, lightViewProj, _points.Pick(_list.Lights, camPos));
 
 
@@ -164,7 +163,7 @@ public sealed class WorldRenderer : IDesktopLayer
         if (shadows)
         {
             Rlgl.ActiveTextureSlot(DepthSlot);
-            Rlgl.EnableTexture(_shadowMap!.DepthTexture);
+            Rlgl.EnableTexture(_shadowMap!.SampledTexture);
             Rlgl.ActiveTextureSlot(0);
         }
 
@@ -181,6 +180,7 @@ public sealed class WorldRenderer : IDesktopLayer
                 GlEntryPoints.Flush();
             }
         }
+        _drawer.End();
         _sky?.Draw(_meshes, _textures, settings, viewProj, toSun);
 
         Rlgl.EnableColorBlend();
@@ -193,6 +193,7 @@ public sealed class WorldRenderer : IDesktopLayer
             DrawItem(call);
         }
 
+        _drawer.End();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         LastDrawCalls = _opaque.Count + _blended.Count;
         LastTriangles = _triangles;
@@ -205,11 +206,9 @@ public sealed class WorldRenderer : IDesktopLayer
             Rlgl.ActiveTextureSlot(0);
         }
 
-        // Software GL rasterises what was queued only when told to, normally at the buffer
-        // swap: handing the world over now lets its threads fill the picture while this one
-        // redraws the shadow map and builds the UI.
+        // Not handed to the rasteriser here: the UI joins the same picture, and software GL
+        // pays for every picture it is handed (a redrawn shadow map splits it anyway).
         Rlgl.DrawRenderBatchActive();
-        GlEntryPoints.Flush();
 
         // The map keeps the matrix it was drawn with, so a map a frame old is still exact
         // for everything that stood still.
@@ -219,8 +218,6 @@ public sealed class WorldRenderer : IDesktopLayer
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedModelview);
         _meshes.EndFrame();
     }
 
@@ -354,7 +351,7 @@ public sealed class WorldRenderer : IDesktopLayer
         bool due = !_shadowDrawn || _frame - _shadowFrame >= ShadowRefreshFrames;
         if (!due || (_shadowDrawn && hash == _shadowSignature)) return;
 
-        var target = _spareShadowMap!;
+        var target = _shadowMap!;
         Rlgl.EnableFramebuffer(target.Framebuffer);
         Rlgl.Viewport(0, 0, target.Size, target.Size);
         Rlgl.EnableDepthMask(); // the clear and the casters write depth whatever the pass before left
@@ -362,30 +359,35 @@ public sealed class WorldRenderer : IDesktopLayer
         // Casters never touch the outermost texels: the edge-clamped lookup beyond the map reads lit.
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(1, 1, target.Size - 2, target.Size - 2);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(lightProj));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(lightView));
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
         foreach (var (worldMatrix, entry) in _casters)
         {
-            var world = Matrix4x4.Transpose(worldMatrix);
-            foreach (var part in entry.Parts)
-            {
-                if (part.VertexCount > 0) Raylib.DrawMesh(part, _depthMaterial, world);
-            }
+            foreach (var part in entry.Parts) _drawer.Draw(part, _depthShader, worldMatrix, lightViewProj);
         }
 
+        _drawer.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.EnableBackfaceCulling();
-        (_shadowMap, _spareShadowMap) = (target, _shadowMap);
-        _lightViewProj = lightViewProj;
+        _drawnLightViewProj = lightViewProj;
         _shadowSignature = hash;
         _shadowFrame = _frame;
         _shadowDrawn = true;
         ShadowRedraws++;
+    }
+
+    /// <summary>Copies the last redraw of the shadow map to the texture the world samples, with the sun's view it was drawn with.</summary>
+    private void PublishShadows()
+    {
+        if (_drawnLightViewProj is not { } drawn || _shadowMap is null) return;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        _shadowMap.Publish();
+        _lightViewProj = drawn;
+        _drawnLightViewProj = null;
+        ShadowMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     /// <summary>How far below its foot a caster's shadow is followed (a machine on a bank shading the ground below it).</summary>
@@ -426,7 +428,6 @@ public sealed class WorldRenderer : IDesktopLayer
     {
         var renderer = call.Item.Renderer;
         var materials = renderer.SharedMaterials;
-        var world = Matrix4x4.Transpose(call.Item.World);
         for (int i = 0; i < call.Mesh.Parts.Length; i++)
         {
             if (call.Mesh.Parts[i].VertexCount == 0) continue;
@@ -435,6 +436,7 @@ public sealed class WorldRenderer : IDesktopLayer
             // Later slots may have a look or texture of their own.
             var (textured, shadowed) = i == 0 ? (call.Textured, call.Shadowed) : LookVariants.Needs(m.Shader, m.MainTexture is not null, call.Shadowed);
             var look = _looks!.Get(m.Shader, textured, shadowed);
+            _drawer.Use(look.Shader);
             Prepare(look);
             look.Set(look.Tint, Rgba(m.Color));
             var scale = m.MainTextureScale;
@@ -450,8 +452,8 @@ public sealed class WorldRenderer : IDesktopLayer
                 look.Set(look.ClipRange, m.GetFloat("_ClipRange", 1f));
             }
 
-            look.SetTexture(texture);
-            Raylib.DrawMesh(call.Mesh.Parts[i], look.Material, world);
+            _drawer.Bind(texture);
+            _drawer.Draw(call.Mesh.Parts[i], look.Shader, call.Item.World, _viewProj);
         }
     }
 
@@ -466,7 +468,6 @@ public sealed class WorldRenderer : IDesktopLayer
         if (_depthShader.Id != 0) Raylib.UnloadShader(_depthShader);
         _sky?.Dispose();
         _shadowMap?.Dispose();
-        _spareShadowMap?.Dispose();
         _meshes?.Dispose();
         _textures?.Dispose();
         _meshes = null;

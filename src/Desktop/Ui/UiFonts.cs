@@ -10,10 +10,10 @@ namespace Railmason.Desktop.Ui;
 /// </summary>
 internal sealed class UiFonts : ITextMeasurer, IDisposable
 {
-    private static readonly int[] Sizes = [18, 32, 56, 96];
+    internal static readonly int[] Sizes = [18, 32, 56, 96];
 
-    private readonly Font[] _regular = new Font[Sizes.Length];
-    private readonly Font[] _bold = new Font[Sizes.Length];
+    private readonly OutlinedFont?[] _regular = new OutlinedFont?[Sizes.Length];
+    private readonly OutlinedFont?[] _bold = new OutlinedFont?[Sizes.Length];
     private bool _loaded;
 
     public static string FontFolder => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
@@ -27,20 +27,18 @@ internal sealed class UiFonts : ITextMeasurer, IDisposable
         var codepoints = Codepoints();
         for (int i = 0; i < Sizes.Length; i++)
         {
-            _regular[i] = LoadOne(regular, Sizes[i], codepoints);
-            _bold[i] = LoadOne(bold, Sizes[i], codepoints);
+            _regular[i] = OutlinedFont.Load(regular, Sizes[i], codepoints);
+            _bold[i] = OutlinedFont.Load(bold, Sizes[i], codepoints);
+            if (_regular[i] is null || _bold[i] is null)
+            {
+                Unload();
+                return false;
+            }
         }
 
         _loaded = true;
         _widths.Clear(); // measured with the built-in font until now
         return true;
-    }
-
-    private static Font LoadOne(string path, int size, int[] codepoints)
-    {
-        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return font;
     }
 
     private static int[] Codepoints()
@@ -52,9 +50,12 @@ internal sealed class UiFonts : ITextMeasurer, IDisposable
         return [.. list];
     }
 
-    public Font Pick(float pixelSize, bool bold)
+    public Font Pick(float pixelSize, bool bold) => PickOutlined(pixelSize, bold)?.Font ?? Raylib.GetFontDefault();
+
+    /// <summary>The font and its outline atlas for text this size; null with only the built-in font.</summary>
+    public OutlinedFont? PickOutlined(float pixelSize, bool bold)
     {
-        if (!_loaded) return Raylib.GetFontDefault();
+        if (!_loaded) return null;
         var set = bold ? _bold : _regular;
         for (int i = 0; i < Sizes.Length; i++)
         {
@@ -87,9 +88,15 @@ internal sealed class UiFonts : ITextMeasurer, IDisposable
 
     public void Dispose()
     {
-        if (!_loaded) return;
-        foreach (var f in _regular.Concat(_bold)) Raylib.UnloadFont(f);
+        Unload();
         _widths.Clear();
+    }
+
+    private void Unload()
+    {
+        foreach (var f in _regular.Concat(_bold)) f?.Dispose();
+        Array.Clear(_regular);
+        Array.Clear(_bold);
         _loaded = false;
     }
 }

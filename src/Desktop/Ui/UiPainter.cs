@@ -63,7 +63,8 @@ internal sealed class UiPainter(UiFonts fonts, UiTextures textures)
     public void Text(string text, Vector2 at, float px, Color color, bool bold, bool outline, bool shadow)
     {
         if (text.Length == 0 || color.A == 0) return;
-        var font = Fonts.Pick(px, bold);
+        var outlined = Fonts.PickOutlined(px, bold);
+        var font = outlined?.Font ?? Raylib.GetFontDefault();
         float spacing = UiFonts.Spacing(px);
         if (shadow)
         {
@@ -73,13 +74,20 @@ internal sealed class UiPainter(UiFonts fonts, UiTextures textures)
 
         if (outline)
         {
-            float w = MathF.Max(1f, px / 16f);
-            var dark = new Color((byte)10, (byte)14, (byte)22, (byte)(color.A * 0.85f));
-            for (int i = 0; i < 8; i++)
+            if (outlined is not null)
             {
-                if (i % 2 == 0) continue; // four diagonal passes read as well as eight, at half the fill cost
-                float angle = i * MathF.PI / 4;
-                Raylib.DrawTextEx(font, text, at + new Vector2(MathF.Cos(angle) * w, MathF.Sin(angle) * w), px, spacing, dark);
+                // The four diagonal stamps are already laid over one another in the outline atlas.
+                Raylib.DrawTextEx(outlined.Outline, text, at, px, spacing, new Color((byte)10, (byte)14, (byte)22, color.A));
+            }
+            else
+            {
+                float w = OutlinedFont.OutlineWidth(px);
+                var dark = new Color((byte)10, (byte)14, (byte)22, (byte)(color.A * OutlinedFont.StampOpacity));
+                for (int i = 1; i < 8; i += 2)
+                {
+                    float angle = i * MathF.PI / 4;
+                    Raylib.DrawTextEx(font, text, at + new Vector2(MathF.Cos(angle) * w, MathF.Sin(angle) * w), px, spacing, dark);
+                }
             }
         }
 
