@@ -36,18 +36,20 @@ internal sealed unsafe class MeshDrawer
 
     /// <summary>
     /// Draws one uploaded part with <paramref name="shader"/> (made current first), placed
-    /// by <paramref name="world"/> and seen through <paramref name="viewProj"/>, both
-    /// System.Numerics matrices. Sets the model, normal and combined matrices the shader asks for.
+    /// by <paramref name="world"/> and seen through <paramref name="view"/> and
+    /// <paramref name="projection"/>, all System.Numerics matrices. Sets the model, normal
+    /// and combined matrices the shader asks for.
     /// </summary>
-    public void Draw(Mesh part, Shader shader, Matrix4x4 world, Matrix4x4 viewProj)
+    public void Draw(Mesh part, Shader shader, Matrix4x4 world, Matrix4x4 view, Matrix4x4 projection)
     {
         if (part.VertexCount == 0 || part.VaoId == 0) return;
         Use(shader);
         int mvp = shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
         int model = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
         int normal = shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
-        // GL takes raylib's column-vector matrices: the transposes of ours.
-        if (mvp >= 0) Rlgl.SetUniformMatrix(mvp, Matrix4x4.Transpose(world * viewProj));
+        // GL takes raylib's column-vector matrices: the transposes of ours. Multiplied in
+        // raylib's order (model and view first), so depths round as they always did.
+        if (mvp >= 0) Rlgl.SetUniformMatrix(mvp, Matrix4x4.Transpose(world * view * projection));
         if (model >= 0) Rlgl.SetUniformMatrix(model, Matrix4x4.Transpose(world));
         if (normal >= 0)
         {

@@ -31,7 +31,8 @@ public sealed class WorldRenderer : IDesktopLayer
 
     private readonly RenderList _list = new();
     private readonly MeshDrawer _drawer = new();
-    private Matrix4x4 _viewProj;
+    private Matrix4x4 _view;
+    private Matrix4x4 _projection;
     private readonly List<DrawCall> _opaque = [];
     private readonly List<DrawCall> _blended = [];
     private readonly PointLightPicker _points = new(ShaderSources.MaxPointLights);
@@ -131,7 +132,7 @@ public sealed class WorldRenderer : IDesktopLayer
         var view = GlMath.View(camPos, camRot);
         var proj = GlMath.Perspective(fov, (float)width / height, near, far);
         var viewProj = view * proj;
-        _viewProj = viewProj;
+        (_view, _projection) = (view, proj);
         var (sunDir, sunColor) = Sun(settings);
         var toSun = -sunDir;
 
@@ -169,6 +170,7 @@ public sealed class WorldRenderer : IDesktopLayer
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend(); // opaque: no read-back of the colour buffer per pixel
+        bool shadowsUpdated = false;
         for (int i = 0; i < _opaque.Count; i++)
         {
             DrawItem(_opaque[i]);
@@ -178,6 +180,10 @@ public sealed class WorldRenderer : IDesktopLayer
             {
                 Rlgl.DrawRenderBatchActive();
                 GlEntryPoints.Flush();
+                // A shadow redraw is a picture of its own: here, between two that are split
+                // anyway, it costs software GL no extra one.
+                if (shadows) UpdateShadowsAfterGround(settings, camPos, camRot, sunDir, width, height);
+                shadowsUpdated = true;
             }
         }
         _drawer.End();
@@ -207,18 +213,29 @@ public sealed class WorldRenderer : IDesktopLayer
         }
 
         // Not handed to the rasteriser here: the UI joins the same picture, and software GL
-        // pays for every picture it is handed (a redrawn shadow map splits it anyway).
+        // pays for every picture it is handed.
         Rlgl.DrawRenderBatchActive();
 
         // The map keeps the matrix it was drawn with, so a map a frame old is still exact
         // for everything that stood still.
-        if (shadows) TimedUpdateShadows(settings, camPos, camRot, sunDir, width, height);
+        if (shadows && !shadowsUpdated) TimedUpdateShadows(settings, camPos, camRot, sunDir, width, height);
 
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
         _meshes.EndFrame();
+    }
+
+    /// <summary>The shadow redraw in the middle of the opaque pass: the world's own state is set up again after it.</summary>
+    private void UpdateShadowsAfterGround(RenderSettings settings, Vector3 camPos, Quaternion camRot, Vector3 sunDir, int width, int height)
+    {
+        _drawer.End();
+        TimedUpdateShadows(settings, camPos, camRot, sunDir, width, height);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(0);
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void TimedUpdateShadows(RenderSettings settings, Vector3 camPos, Quaternion camRot, Vector3 sunDir, int width, int height)
@@ -363,7 +380,7 @@ public sealed class WorldRenderer : IDesktopLayer
         Rlgl.DisableBackfaceCulling();
         foreach (var (worldMatrix, entry) in _casters)
         {
-            foreach (var part in entry.Parts) _drawer.Draw(part, _depthShader, worldMatrix, lightViewProj);
+            foreach (var part in entry.Parts) _drawer.Draw(part, _depthShader, worldMatrix, lightView, lightProj);
         }
 
         _drawer.End();
@@ -453,7 +470,7 @@ public sealed class WorldRenderer : IDesktopLayer
             }
 
             _drawer.Bind(texture);
-            _drawer.Draw(call.Mesh.Parts[i], look.Shader, call.Item.World, _viewProj);
+            _drawer.Draw(call.Mesh.Parts[i], look.Shader, call.Item.World, _view, _projection);
         }
     }
 
