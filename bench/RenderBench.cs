@@ -15,7 +15,8 @@ namespace Railmason.Bench;
 /// process on whatever GL the display offers (software Mesa under Xvfb).
 /// Uncapped: no vsync, no frame limit. Each scene prints its mean and 99th
 /// percentile frame time; the last level, the heaviest (snow, all four
-/// machines), is held to the goals below. Each level is timed over its first
+/// machines), is held to the goals below, against the empty window measured both
+/// before and after it. Each level is timed over its first
 /// ten seconds of play (or ten seconds after RAILMASON_BENCH_SKIP frames).
 /// </summary>
 internal static class RenderBench
@@ -66,7 +67,12 @@ internal static class RenderBench
                 var timing = MeasureScene(host => GameBoot.Start(host, new BootOptions { Level = level, Autoplay = true }));
                 Print($"level {level + 1} (root {level})", timing, empty);
                 if (level != GameplayScene.LevelCount - 1) continue;
-                double ratio = timing.Mean / empty.Mean;
+                // The empty window again right after: a software GL's speed drifts with the machine's
+                // load, and the level is held against the empty window on either side of it.
+                var emptyAfter = Measure(() => { });
+                double reference = (empty.Mean + emptyAfter.Mean) / 2;
+                double ratio = timing.Mean / reference;
+                Console.WriteLine($"render: empty window again: mean {emptyAfter.Mean:F2} ms; either side {reference:F2} ms");
                 Console.WriteLine($"render: level {level + 1}, the heaviest: mean ratio to the empty window {ratio:F2} (goal <= {MaxMeanRatio}), p99 {timing.P99:F2} ms (goal <= {MaxP99Milliseconds})"
                     + (ratio <= MaxMeanRatio && timing.P99 <= MaxP99Milliseconds ? ": met" : ": NOT met"));
             }

@@ -44,6 +44,9 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>What the world samples: the copy, or without copying the drawn texture itself.</summary>
     public uint SampledTexture { get => field != 0 ? field : DepthTexture; }
 
+    /// <summary>Whether the world samples a copy, so the map may be redrawn while the frame is still being drawn.</summary>
+    public bool SamplesCopy => SampledTexture != DepthTexture;
+
     public bool Valid { get; }
 
     /// <summary>
@@ -52,13 +55,13 @@ internal sealed class ShadowMap : IDisposable
     /// </summary>
     public void Publish()
     {
-        if (SampledTexture != DepthTexture) GlEntryPoints.CopyTexture2D(DepthTexture, SampledTexture, Size, Size);
+        if (SamplesCopy) GlEntryPoints.CopyTexture2D(DepthTexture, SampledTexture, Size, Size);
     }
 
     public void Dispose()
     {
         Rlgl.UnloadFramebuffer(Framebuffer);
         Rlgl.UnloadTexture(DepthTexture);
-        if (SampledTexture != DepthTexture) Rlgl.UnloadTexture(SampledTexture);
+        if (SamplesCopy) Rlgl.UnloadTexture(SampledTexture);
     }
 }

@@ -90,7 +90,7 @@ public sealed class WorldRenderer : IDesktopLayer
         _textures = new GpuTextureCache();
         _shadowMap = new ShadowMap(ShadowMapSize);
         if (!_shadowMap.Valid) host.Log.Info("Shadow map framebuffer is incomplete; drawing without shadows.");
-        if (_shadowMap.SampledTexture == _shadowMap.DepthTexture) host.Log.Info("No texture copies in this GL: the world samples the shadow map it draws into.");
+        if (!_shadowMap.SamplesCopy) host.Log.Info("No texture copies in this GL: the world samples the shadow map it draws into.");
         bool compare = _shadowMap.Valid && GlTextureCompare.Enable(_shadowMap.SampledTexture);
         host.Log.Info(compare ? "Shadow edges: filtered depth compare." : "Shadow edges: four texel fetches.");
         _looks = new LookVariants(compare);
@@ -181,9 +181,13 @@ public sealed class WorldRenderer : IDesktopLayer
                 Rlgl.DrawRenderBatchActive();
                 GlEntryPoints.Flush();
                 // A shadow redraw is a picture of its own: here, between two that are split
-                // anyway, it costs software GL no extra one.
-                if (shadows) UpdateShadowsAfterGround(settings, camPos, camRot, sunDir, width, height);
-                shadowsUpdated = true;
+                // anyway, it costs software GL no extra one. (Without a copy to sample, the
+                // rest of this frame still reads the map, so it waits for the end.)
+                if (shadows && _shadowMap!.SamplesCopy)
+                {
+                    UpdateShadowsAfterGround(settings, camPos, camRot, sunDir, width, height);
+                    shadowsUpdated = true;
+                }
             }
         }
         _drawer.End();
