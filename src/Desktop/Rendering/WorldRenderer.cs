@@ -357,11 +357,9 @@ public sealed class WorldRenderer : IDesktopLayer
             float radius = entry.Radius * GlMath.MaxScale(item.World);
             if (radius < MinShadowCasterRadius || !GlMath.SphereInside(_planes, c, radius)) continue;
             if (!ShadowMayBeSeen(c, radius, sunDir)) continue;
-            // Far away the shadow, like the caster, is drawn from the coarse mesh.
-            if (r is { LodMesh: { } far, LodDistance: > 0 } && Vector3.DistanceSquared(c, camPos) > r.LodDistance * r.LodDistance)
-            {
-                entry = _meshes.Get(far) ?? entry;
-            }
+            // Shadows come from the coarse mesh wherever there is one: a map texel is several
+            // centimetres across and the shadow bias larger still, so its facets never show.
+            if (r.LodMesh is { } coarse) entry = _meshes.Get(coarse) ?? entry;
 
             _casters.Add((item.World, entry));
             signature.Add(item.World);

@@ -59,6 +59,39 @@ public class ModelKitTests
     }
 
     [Fact]
+    public void A_batch_of_parts_with_far_meshes_gets_one_merged_from_theirs_at_their_nearest_distance()
+    {
+        using var host = TestHost.Create();
+        var kit = ModelKit.Of(host);
+        var red = kit.Material("Red", Color.Red, glossiness: 0.5f);
+        var heap = kit.Pivot(null, "Heap", Vector3.Zero);
+        var big = kit.Block(heap, "Big", red, Vector3.Zero, Vector3.One).GetComponent<MeshRenderer>()!;
+        var small = kit.Block(heap, "Small", red, new Vector3(1, 0, 0), Vector3.One).GetComponent<MeshRenderer>()!;
+        (big.LodMesh, big.LodDistance) = (kit.Cone, 40);
+        (small.LodMesh, small.LodDistance) = (kit.Cone, 30);
+        var pile = kit.Pivot(null, "Pile", Vector3.Zero);
+        var far = kit.Block(pile, "Far", red, Vector3.Zero, Vector3.One).GetComponent<MeshRenderer>()!;
+        (far.LodMesh, far.LodDistance) = (kit.Cone, 30);
+        kit.Block(pile, "Plain", red, new Vector3(1, 0, 0), Vector3.One);
+
+        kit.Bake(heap, farMeshes: true);
+        kit.Bake(pile, farMeshes: true);
+
+        var batch = heap.Find("Batch")!.GetComponent<MeshRenderer>()!;
+        Assert.Equal(30, batch.LodDistance);
+        Assert.Equal(2 * kit.Cone.TriangleCount, batch.LodMesh!.TriangleCount);
+        // Placed and coloured as the near batch: the cones stand where the blocks stood, in their colour and gloss.
+        var (nearMin, nearMax) = batch.Mesh!.Bounds;
+        var (farMin, farMax) = batch.LodMesh.Bounds;
+        Assert.True(Vector3.Distance((nearMin + nearMax) / 2, (farMin + farMax) / 2) < 1e-4f, $"near centre {(nearMin + nearMax) / 2}, far {(farMin + farMax) / 2}");
+        Assert.All(batch.LodMesh.Colors!, c => Assert.Equal(new Color(1, 0, 0, 0.5f), c));
+        // One part without a far mesh: the batch has none, rather than dropping that part far away.
+        var pileBatch = pile.Find("Batch")!.GetComponent<MeshRenderer>()!;
+        Assert.Null(pileBatch.LodMesh);
+        Assert.Equal(0, pileBatch.LodDistance);
+    }
+
+    [Fact]
     public void Procedural_textures_tile_without_a_seam()
     {
         var rock = Engine.Rendering.Textures.ProceduralTextures.Rock(64);

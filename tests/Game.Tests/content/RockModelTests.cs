@@ -10,22 +10,27 @@ public class RockModelTests
     [InlineData(1, 1.3f, 1.15f, 1.2f)]
     [InlineData(5, 1f, 1f, 1f)]
     [InlineData(731, 0.5f, 0.35f, 0.45f)]
-    public void The_far_mesh_keeps_the_rock_s_size_with_far_fewer_facets(int seed, float x, float y, float z)
+    public void Coarser_meshes_keep_the_rock_s_size_with_fewer_facets(int seed, float x, float y, float z)
     {
         var size = new Vector3(x, y, z);
         var near = RockModel.BuildMesh(seed, size);
+        var medium = RockModel.BuildMesh(seed, size, RockModel.Detail.Medium);
         var far = RockModel.BuildMesh(seed, size, coarse: true);
 
         Assert.True(far.TriangleCount * 2 <= near.TriangleCount, $"{far.TriangleCount} far against {near.TriangleCount} near triangles");
+        Assert.InRange(medium.TriangleCount, far.TriangleCount + 1, near.TriangleCount - 1);
         var (nearMin, nearMax) = near.Bounds;
-        var (farMin, farMax) = far.Bounds;
         // Swapping meshes at the distance must not make the rock jump or sink: same footing, about the same size.
-        Assert.Equal(nearMin.Y, farMin.Y, 2);
-        var nearSize = nearMax - nearMin;
-        var farSize = farMax - farMin;
-        for (int axis = 0; axis < 3; axis++)
+        foreach (var coarser in new[] { medium, far })
         {
-            Assert.InRange(farSize[axis], nearSize[axis] * 0.8f, nearSize[axis] * 1.15f);
+            var (min, max) = coarser.Bounds;
+            Assert.Equal(nearMin.Y, min.Y, 2);
+            var nearSize = nearMax - nearMin;
+            var coarserSize = max - min;
+            for (int axis = 0; axis < 3; axis++)
+            {
+                Assert.InRange(coarserSize[axis], nearSize[axis] * 0.8f, nearSize[axis] * 1.15f);
+            }
         }
     }
 

@@ -127,8 +127,12 @@ public sealed class ModelKit
     /// look. Each part's colour goes into the vertex colours and its glossiness into
     /// their alpha, so a machine costs a few draw calls instead of dozens. Pivots keep
     /// working: each batch hangs from the pivot its parts hung from.
+    /// With <paramref name="farMeshes"/>, a batch whose parts all have a coarse mesh
+    /// for far away gets one of its own, merged from theirs, switched at the nearest
+    /// of their distances: for batches small beside that distance (a heap of stones),
+    /// which are near or far as a whole.
     /// </summary>
-    public void Bake(SceneObject root)
+    public void Bake(SceneObject root, bool farMeshes = false)
     {
         ArgumentNullException.ThrowIfNull(root);
         var pivots = new List<SceneObject>();
@@ -150,21 +154,28 @@ public sealed class ModelKit
             int leaves = groups.Values.Sum(g => g.Count);
             if (leaves < 2) continue;
             var builder = new MeshBuilder();
+            bool far = farMeshes && groups.Values.All(g => g.All(p => p.Renderer is { LodMesh: not null, LodDistance: > 0 }));
+            var farBuilder = far ? new MeshBuilder() : null;
             var materials = new List<Material>();
             foreach (var (key, list) in groups)
             {
                 builder.StartSubMesh();
+                farBuilder?.StartSubMesh();
                 foreach (var (leaf, r) in list)
                 {
                     var t = leaf.Transform;
                     var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation)
                         * Matrix4x4.CreateTranslation(t.LocalPosition);
                     var m = r.SharedMaterials[0];
-                    builder.AppendMesh(r.Mesh!, local, m.Color with { A = m.Color.A * m.Glossiness });
+                    var tint = m.Color with { A = m.Color.A * m.Glossiness };
+                    builder.AppendMesh(r.Mesh!, local, tint);
+                    farBuilder?.AppendMesh(r.LodMesh!, local, tint);
                 }
 
                 materials.Add(BakedMaterial(key.Item1, key.Item2));
             }
+
+            float farDistance = far ? groups.Values.SelectMany(g => g).Min(p => p.Renderer.LodDistance) : 0;
 
             foreach (var list in groups.Values)
             {
@@ -179,6 +190,11 @@ public sealed class ModelKit
             var renderer = batch.AddComponent<MeshRenderer>();
             renderer.Mesh = builder.ToMesh(pivot.Name + " Batch");
             renderer.SharedMaterials = [.. materials];
+            if (farBuilder is not null)
+            {
+                renderer.LodMesh = farBuilder.ToMesh(pivot.Name + " Batch Far");
+                renderer.LodDistance = farDistance;
+            }
         }
 
         static void Collect(SceneObject o, List<SceneObject> into)

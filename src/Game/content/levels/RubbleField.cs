@@ -2,6 +2,7 @@ using System.Numerics;
 using Railmason.Engine.Core;
 using Railmason.Engine.Hud;
 using Railmason.Engine.Physics;
+using Railmason.Engine.Rendering;
 using Railmason.Engine.Rendering.Models;
 using Railmason.Game.Content.Gameplay;
 using Railmason.Game.Content.Models;
@@ -58,8 +59,10 @@ internal static class RubbleField
                 float a = r * 1.7f;
                 float spread = r == 0 ? 0 : 0.45f;
                 var size = (r == 0 ? new Vector3(0.8f, 0.55f, 0.75f) : new Vector3(0.5f, 0.35f, 0.45f)) * (0.85f + (float)(rand.NextDouble() * 0.4));
-                kit.Part(heap, "Rock" + r, RockModel.BuildMesh(layout.Seed * 100 + (i * 5) + r, size), paint.Rock,
+                int seed = (layout.Seed * 100) + (i * 5) + r;
+                var rock = kit.Part(heap, "Rock" + r, RockModel.BuildMesh(seed, size, RockModel.Detail.Medium), paint.Rock,
                     new Vector3(MathF.Cos(a) * spread, 0, MathF.Sin(a) * spread), Vector3.One);
+                RockModel.UseFarMesh(rock.GetComponent<MeshRenderer>()!, seed, size);
             }
 
             var sensor = heap.AddComponent<BoxCollider>();
@@ -70,7 +73,8 @@ internal static class RubbleField
             sensor.Center = new Vector3(0, 0.7f, 0);
         }
 
-        kit.Bake(area);
+        // Each heap is one batch, a metre or so across: near or far as a whole.
+        kit.Bake(area, farMeshes: true);
         area.Hide();
         return area;
     }

@@ -15,11 +15,32 @@ public static class RockModel
     /// <summary>Beyond this distance (metres) a rock is drawn from its coarse mesh: a few pixels across, it looks the same.</summary>
     public const float FarDistance = 35f;
 
+    /// <summary>How finely a rock is faceted: the same lumps at every detail.</summary>
+    public enum Detail
+    {
+        /// <summary>About 120 facets: boulders and stones the player works on.</summary>
+        Fine,
+
+        /// <summary>About 64 facets: knee-high stones in their dozens (rubble), a few pixels a facet anyway.</summary>
+        Medium,
+
+        /// <summary>About 36 facets: what is drawn far away.</summary>
+        Coarse,
+    }
+
     /// <summary>The rock's mesh: a displaced sphere with flat facets, about <paramref name="size"/> across, resting on y = 0.</summary>
     /// <param name="coarse">A third of the facets, the same lumps: what is drawn far away.</param>
-    public static Mesh BuildMesh(int seed, Vector3 size, bool coarse = false)
+    public static Mesh BuildMesh(int seed, Vector3 size, bool coarse = false) => BuildMesh(seed, size, coarse ? Detail.Coarse : Detail.Fine);
+
+    /// <summary>The rock's mesh at the given <paramref name="detail"/> (see <see cref="BuildMesh(int, Vector3, bool)"/>).</summary>
+    public static Mesh BuildMesh(int seed, Vector3 size, Detail detail)
     {
-        int segments = coarse ? 6 : 10, rings = coarse ? 4 : 7;
+        var (segments, rings) = detail switch
+        {
+            Detail.Coarse => (6, 4),
+            Detail.Medium => (8, 5),
+            _ => (10, 7),
+        };
         var noise = new TileableNoise(seed);
         var points = new Vector3[rings + 1, segments + 1];
         for (int r = 0; r <= rings; r++)
@@ -47,7 +68,7 @@ public static class RockModel
             }
         }
 
-        var mesh = b.ToMesh(coarse ? $"Rock{seed} Far" : $"Rock{seed}");
+        var mesh = b.ToMesh(detail switch { Detail.Coarse => $"Rock{seed} Far", Detail.Medium => $"Rock{seed} Medium", _ => $"Rock{seed}" });
         var offset = new Vector3(0, 0.35f * size.Y, 0);
         mesh.Vertices = mesh.Vertices.Select(v => v + offset).ToArray();
         return mesh;
