@@ -11,6 +11,14 @@ internal static unsafe class GlEntryPoints
 {
     private static readonly string[] Libraries = ["libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL"];
 
+    private const int Texture2DTarget = 0x0DE1;
+    private const int DepthComponent = 0x1902;
+    private const int DepthComponent16 = 0x81A5;
+    private const int UnsignedShort = 0x1403;
+    private const int VersionName = 0x1F02;
+    private const int ExtensionsName = 0x1F03;
+    private const int NumExtensions = 0x821D;
+
     /// <summary>glTexParameteri(target, name, value).</summary>
     public static readonly delegate* unmanaged<int, int, int, void> TexParameteri = (delegate* unmanaged<int, int, int, void>)Find("glTexParameteri");
 
@@ -21,11 +29,6 @@ internal static unsafe class GlEntryPoints
     {
         if (GlFlush is not null) GlFlush();
     }
-
-    private const int Texture2DTarget = 0x0DE1;
-    private const int DepthComponent = 0x1902;
-    private const int DepthComponent16 = 0x81A5;
-    private const int UnsignedShort = 0x1403;
 
     private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> GlTexImage2D =
         (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)Find("glTexImage2D");
@@ -44,8 +47,41 @@ internal static unsafe class GlEntryPoints
     private static readonly delegate* unmanaged<uint, int, int, int, int, int, uint, int, int, int, int, int, int, int, int, void> GlCopyImageSubData =
         (delegate* unmanaged<uint, int, int, int, int, int, uint, int, int, int, int, int, int, int, int, void>)Find("glCopyImageSubData");
 
-    /// <summary>Whether <see cref="CopyTexture2D"/> can copy (GL 4.3 or ARB_copy_image).</summary>
-    public static bool CanCopyImages => GlCopyImageSubData is not null;
+    private static readonly delegate* unmanaged<int, byte*> GlGetString = (delegate* unmanaged<int, byte*>)Find("glGetString");
+    private static readonly delegate* unmanaged<int, uint, byte*> GlGetStringi = (delegate* unmanaged<int, uint, byte*>)Find("glGetStringi");
+    private static readonly delegate* unmanaged<int, int*, void> GlGetIntegerv = (delegate* unmanaged<int, int*, void>)Find("glGetIntegerv");
+
+    /// <summary>
+    /// Whether <see cref="CopyTexture2D"/> can copy in the current context: the call is there
+    /// and the context is GL 4.3 or has ARB_copy_image (a GL library may export calls its
+    /// driver cannot do). Ask once a context exists.
+    /// </summary>
+    public static bool CanCopyImages =>
+        GlCopyImageSubData is not null && (VersionAtLeast(ContextString(VersionName), 4, 3) || HasExtension("GL_ARB_copy_image"));
+
+    /// <summary>Whether a GL_VERSION string ("4.5 (Core Profile) Mesa 22.3.6") says desktop GL <paramref name="major"/>.<paramref name="minor"/> or later.</summary>
+    internal static bool VersionAtLeast(string? version, int major, int minor)
+    {
+        if (string.IsNullOrEmpty(version) || !char.IsAsciiDigit(version[0])) return false; // none, or "OpenGL ES ..."
+        var parts = version.Split(' ', 2)[0].Split('.');
+        return parts.Length >= 2 && int.TryParse(parts[0], out int a) && int.TryParse(parts[1], out int b)
+            && (a > major || (a == major && b >= minor));
+    }
+
+    private static string? ContextString(int name) => GlGetString is null ? null : Marshal.PtrToStringUTF8((nint)GlGetString(name));
+
+    private static bool HasExtension(string extension)
+    {
+        if (GlGetStringi is null || GlGetIntegerv is null) return false;
+        int count = 0;
+        GlGetIntegerv(NumExtensions, &count);
+        for (uint i = 0; i < count; i++)
+        {
+            if (Marshal.PtrToStringUTF8((nint)GlGetStringi(ExtensionsName, i)) == extension) return true;
+        }
+
+        return false;
+    }
 
     /// <summary>glCopyImageSubData of a whole level-0 2D texture into another of the same size and format.</summary>
     public static void CopyTexture2D(uint source, uint destination, int width, int height)
