@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Railmason.Desktop.Rendering;
 
-/// <summary>One compiled world look with its uniform locations and a raylib material to draw with.</summary>
+/// <summary>One compiled world look with its uniform locations (drawn through <see cref="MeshDrawer"/>).</summary>
 internal sealed unsafe class LookShader : IDisposable
 {
     /// <param name="defines">The look's define and its variant's (NO_TEXTURE, NO_SHADOW, SHADOW_COMPARE).</param>
@@ -13,8 +13,6 @@ internal sealed unsafe class LookShader : IDisposable
         string define = string.Join(" ", defines.Where(d => d.Length > 0));
         Shader = Raylib.LoadShaderFromMemory(head + ShaderSources.Vertex, head + ShaderSources.Fragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"World shader '{define}' did not compile.");
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
         Tint = Loc("tint");
         UvTransform = Loc("uvTransform");
 
@@ -41,7 +39,6 @@ internal sealed unsafe class LookShader : IDisposable
 
     /// <summary>The frame whose sun, fog and lights were last uploaded to this program.</summary>
     public long FrameUploaded { get; set; } = -1;
-    public Material Material;
     public int Tint { get; }
     public int UvTransform { get; }
 
@@ -96,11 +93,5 @@ internal sealed unsafe class LookShader : IDisposable
         if (loc >= 0) Raylib.SetShaderValueMatrix(Shader, loc, Matrix4x4.Transpose(m));
     }
 
-    public void SetTexture(Texture2D texture) => Material.Maps[0].Texture = texture;
-
-    public void Dispose()
-    {
-        Material.Shader = default;
-        Raylib.UnloadShader(Shader);
-    }
+    public void Dispose() => Raylib.UnloadShader(Shader);
 }
