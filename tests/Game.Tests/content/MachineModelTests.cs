@@ -168,4 +168,52 @@ public class MachineModelTests
             }
         }
     }
+
+    [Theory]
+    [InlineData(true, 5.2f, 2.6f, 1.25f)]
+    [InlineData(false, 5f, 2.4f, 1.1f)]
+    public void No_two_blocks_of_a_chassis_share_a_face_that_would_flicker(bool tracked, float length, float width, float deckY)
+    {
+        using var host = Host();
+        var kit = ModelKit.Of(host);
+        var parts = Carrier.Build(kit, new MachinePalette(kit), kit.Pivot(null, "Machine", Vector3.Zero), length, width, deckY, tracked);
+        var blocks = parts.Chassis.Children
+            .Select(c => (c.Name, Renderer: c.GetComponent<MeshRenderer>(), c.Transform))
+            .Where(b => b.Renderer?.Mesh == kit.Box && b.Transform.LocalEulerAngles == Vector3.Zero)
+            .Select(b => (b.Name, b.Renderer!.SharedMaterial, Centre: b.Transform.LocalPosition, Size: b.Transform.LocalScale))
+            .ToList();
+        Assert.True(blocks.Count >= 2, "the chassis is built from blocks");
+
+        // Two differently coloured faces in one plane, facing one way and overlapping, fight over
+        // every pixel: the picture shows stripes of one and the other that change as the machine moves.
+        var fights = new List<string>();
+        for (int i = 0; i < blocks.Count; i++)
+        {
+            for (int j = i + 1; j < blocks.Count; j++)
+            {
+                var (a, b) = (blocks[i], blocks[j]);
+                if (a.SharedMaterial == b.SharedMaterial) continue;
+                for (int axis = 0; axis < 3; axis++)
+                {
+                    foreach (float side in new[] { -1f, 1f })
+                    {
+                        float faceA = a.Centre[axis] + (side * a.Size[axis] / 2), faceB = b.Centre[axis] + (side * b.Size[axis] / 2);
+                        if (MathF.Abs(faceA - faceB) > 1e-3f) continue;
+                        float overlap = 1;
+                        for (int other = 0; other < 3; other++)
+                        {
+                            if (other == axis) continue;
+                            float lo = MathF.Max(a.Centre[other] - (a.Size[other] / 2), b.Centre[other] - (b.Size[other] / 2));
+                            float hi = MathF.Min(a.Centre[other] + (a.Size[other] / 2), b.Centre[other] + (b.Size[other] / 2));
+                            overlap *= MathF.Max(0, hi - lo);
+                        }
+
+                        if (overlap > 1e-4f) fights.Add($"{a.Name} and {b.Name} on axis {axis}, side {side}");
+                    }
+                }
+            }
+        }
+
+        Assert.Empty(fights);
+    }
 }

@@ -23,7 +23,9 @@ public static class Carrier
         var wheels = new List<SceneObject>();
         SceneObject? chains = null;
         float frameH = 0.45f;
-        kit.Block(chassis, "Frame", paint.Steel, new Vector3(0, deckY - (frameH / 2), 0), new Vector3(width * 0.62f, frameH, length));
+        // The frame's top stays just inside the deck: level with the deck's top, the two would
+        // fight over the same pixels and flicker in stripes wherever the deck shows.
+        kit.Block(chassis, "Frame", paint.Steel, new Vector3(0, deckY - (frameH / 2) - 0.02f, 0), new Vector3(width * 0.62f, frameH, length));
         kit.Block(chassis, "Deck", paint.Yellow, new Vector3(0, deckY - 0.06f, 0), new Vector3(width * 0.9f, 0.12f, length * 0.96f));
         if (tracked)
         {
