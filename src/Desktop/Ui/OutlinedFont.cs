@@ -94,37 +94,49 @@ internal sealed unsafe class OutlinedFont : IDisposable
     /// </summary>
     internal static byte[] OutlineAlpha(byte[] alpha, int width, int height, float offset)
     {
-        var result = new byte[alpha.Length];
+        // Each stamp is the atlas moved by a fixed amount: one whole-texel shift and one
+        // fixed blend of four neighbours for every texel. The atlas is copied into a frame
+        // of clear texels first, so the loops need no edge tests; rows go in parallel,
+        // as the fonts load at start-up.
+        int pad = (int)MathF.Ceiling(MathF.Abs(offset)) + 1;
+        int stride = width + (2 * pad);
+        var padded = new float[stride * (height + (2 * pad))];
         for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++) padded[((y + pad) * stride) + x + pad] = alpha[(y * width) + x];
+        }
+
+        var stamps = new (int Shift, float Fx, float Fy)[4];
+        for (int k = 0; k < 4; k++)
+        {
+            // The stamp moved by (sx, sy) shows at (x, y) what lies at (x - sx, y - sy).
+            float fromX = k % 2 == 0 ? offset : -offset;
+            float fromY = k < 2 ? offset : -offset;
+            int ix = (int)MathF.Floor(fromX), iy = (int)MathF.Floor(fromY);
+            stamps[k] = ((iy * stride) + ix, fromX - ix, fromY - iy);
+        }
+
+        var result = new byte[alpha.Length];
+        Parallel.For(0, height, y =>
         {
             for (int x = 0; x < width; x++)
             {
+                int at = ((y + pad) * stride) + x + pad;
                 float clear = 1f;
-                for (int k = 0; k < 4; k++)
+                foreach (var (shift, fx, fy) in stamps)
                 {
-                    float sx = k % 2 == 0 ? -offset : offset;
-                    float sy = k < 2 ? -offset : offset;
-                    clear *= 1f - (StampOpacity * Sample(alpha, width, height, x - sx, y - sy));
+                    int i = at + shift;
+                    float top = Lerp(padded[i], padded[i + 1], fx);
+                    float bottom = Lerp(padded[i + stride], padded[i + stride + 1], fx);
+                    clear *= 1f - (StampOpacity * (Lerp(top, bottom, fy) / 255f));
                 }
 
                 result[(y * width) + x] = (byte)Math.Clamp((int)MathF.Round((1f - clear) * 255f), 0, 255);
             }
-        }
+        });
 
         return result;
     }
-
-    private static float Sample(byte[] alpha, int width, int height, float x, float y)
-    {
-        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
-        float fx = x - x0, fy = y - y0;
-        float top = Lerp(At(alpha, width, height, x0, y0), At(alpha, width, height, x0 + 1, y0), fx);
-        float bottom = Lerp(At(alpha, width, height, x0, y0 + 1), At(alpha, width, height, x0 + 1, y0 + 1), fx);
-        return Lerp(top, bottom, fy) / 255f;
-    }
-
-    private static float At(byte[] alpha, int width, int height, int x, int y) =>
-        x < 0 || y < 0 || x >= width || y >= height ? 0 : alpha[(y * width) + x];
 
     private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
 
