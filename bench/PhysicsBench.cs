@@ -7,7 +7,7 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Railmason.Engine.Hosting;
 using Railmason.Engine.Physics;
-using Railmason.Game.Content;
+using Railmason.Game.Dev;
 
 namespace Railmason.Bench;
 

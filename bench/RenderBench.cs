@@ -1,10 +1,11 @@
 using System.Diagnostics;
-using Raylib_cs;
 using Railmason.Desktop.Rendering;
 using Railmason.Desktop.Shell;
 using Railmason.Engine.Hosting;
 using Railmason.Game.Content;
-using Railmason.Game.Content.Gameplay;
+using Railmason.Game.Content.Scenes;
+using Railmason.Game.Dev;
+using Raylib_cs;
 
 namespace Railmason.Bench;
 

@@ -3,7 +3,7 @@ using System.Globalization;
 using Railmason.Engine.Hosting;
 using Railmason.Engine.Physics;
 using Railmason.Game.Content;
-using Railmason.Game.Content.Gameplay;
+using Railmason.Game.Content.Scenes;
 
 namespace Railmason.Bench;
 

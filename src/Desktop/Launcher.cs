@@ -1,10 +1,11 @@
 using Railmason.Desktop.Platform;
 using Railmason.Desktop.Shell;
-using Railmason.Engine.Platform;
 using Railmason.Engine.Hosting;
+using Railmason.Engine.Platform;
 using Railmason.Engine.Storage;
 using Railmason.Game.Content;
-using Railmason.Game.Content.Gameplay;
+using Railmason.Game.Content.Autoplay;
+using Railmason.Game.Content.Scenes;
 
 namespace Railmason.Desktop;
 
@@ -65,7 +66,7 @@ internal static class Launcher
         host.SetService<IImageDecoder>(new StbImageDecoder());
         host.SetService<IDeviceInfo>(new DesktopDeviceInfo());
         var settings = Game.Core.GameSettings.Of(host); // the first run writes settings.json with the defaults
-        Game.Content.Ads.AdsSetup.InstallNetwork(host, settings.Ads);
+        Game.Content.AdsSetup.InstallNetwork(host, settings.Ads);
 
         using var stop = new StopSignals(host);
         try

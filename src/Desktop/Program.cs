@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Railmason.Desktop;
+using Railmason.Game.Content.Autoplay;
 
 var frames = Whole(new Option<int?>("--frames") { Description = "Quit after N frames." });
 var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG at exactly this path." };

@@ -1,3 +1,6 @@
+using Railmason.Game.Content.Autoplay;
+
+
 namespace Railmason.Desktop;
 
 /// <summary>Everything the command line can say about how to run.</summary>

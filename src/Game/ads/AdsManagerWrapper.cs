@@ -18,7 +18,7 @@ namespace Railmason.Game.Ads;
 ///   ShowBanner(placement) / HideBanner()     at most one banner shows at a time
 ///   hideAllAds(), ShowIconAd(...), LoadInterstitial(), LoadRewarded(), HasSdkInstance
 /// The object is kept across scenes; a second facade destroys its own object
-/// when it wakes. <see cref="Content.Ads.AdsSetup"/> creates it.
+/// when it wakes. <see cref="AdsSetup"/> creates it.
 ///
 /// Each network event is handled once, however often <see cref="initialize"/>
 /// runs (every handler is taken off before it is put on), and writes a "DTS: " log line.

@@ -1,3 +1,6 @@
+using Railmason.Game.Content.Autoplay;
+
+
 namespace Railmason.Game.Content;
 
 /// <summary>What the command line asked the game to start with.</summary>
@@ -13,7 +16,7 @@ public sealed class BootOptions
     public bool Autoplay { get; init; }
 
     /// <summary>What the autopilot does when <see cref="Autoplay"/> is on.</summary>
-    public Railmason.Game.Content.Autoplay.AutoplayMode AutoplayMode { get; init; } = Railmason.Game.Content.Autoplay.AutoplayMode.Play;
+    public AutoplayMode AutoplayMode { get; init; } = AutoplayMode.Play;
 
     /// <summary>Quit when the level ends, reporting the outcome.</summary>
     public bool ExitOnLevelEnd { get; init; }

@@ -1,5 +1,6 @@
 using Railmason.Engine.Hosting;
-using Railmason.Game.Content.Gameplay;
+using Railmason.Game.Content.Autoplay;
+using Railmason.Game.Content.Scenes;
 using Railmason.Game.Core;
 
 namespace Railmason.Game.Content;
@@ -37,8 +38,8 @@ public static class GameBoot
         SceneCatalog.Register(host.Scenes.Table);
         PlayerOptions.Attach(host);
         InputBindings.Install(host);
-        var ads = Ads.AdsSetup.CreateFacade(host, simulator: host.GetService<Engine.Ads.IAdNetwork>() is null
-            && Ads.AdsSetup.Normalise(host, GameSettings.Of(host).Ads) == GameSettings.AdsSimulator);
+        var ads = AdsSetup.CreateFacade(host, simulator: host.GetService<Engine.Ads.IAdNetwork>() is null
+            && AdsSetup.Normalise(host, GameSettings.Of(host).Ads) == GameSettings.AdsSimulator);
         if (options.Scene is { } scene && options.Level is null)
         {
             host.Scenes.LoadImmediately(FindScene(host, scene));
@@ -51,19 +52,19 @@ public static class GameBoot
             var tools = host.CreateObject("ScriptedRun");
             tools.KeepAcrossScenes();
             if (options.ExitOnLevelEnd) tools.AddComponent<LevelEndWatcher>();
-            if (options.Autoplay && options.AutoplayMode == Autoplay.AutoplayMode.Play) Autoplay.Autopilots.AddTo(tools);
-            else if (options.Autoplay) tools.AddComponent<Autoplay.TimeUpAutopilot>().mode = options.AutoplayMode;
+            if (options.Autoplay && options.AutoplayMode == AutoplayMode.Play) Autopilots.AddTo(tools);
+            else if (options.Autoplay) tools.AddComponent<TimeUpAutopilot>().mode = options.AutoplayMode;
         }
 
         if (options.Level is { } level)
         {
             GameConstants.levelNumber = level;
-            Ads.AdsSetup.InitializeWithStoredConsent(ads); // no start-up scene on this path to do it
+            AdsSetup.InitializeWithStoredConsent(ads); // no start-up scene on this path to do it
             host.Scenes.LoadImmediately(GameplayScene.BuildIndex);
         }
         else
         {
-            host.Scenes.LoadImmediately(Menus.StartupScene.BuildIndex);
+            host.Scenes.LoadImmediately(StartupScene.BuildIndex);
         }
     }
 }

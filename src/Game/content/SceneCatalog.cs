@@ -1,4 +1,6 @@
 using Railmason.Engine.Scenes;
+using Railmason.Game.Content.Scenes;
+using Railmason.Game.Dev;
 
 namespace Railmason.Game.Content;
 
@@ -18,19 +20,19 @@ public static class SceneCatalog
         [ShowcaseScene.GalleryName] = host => ShowcaseScene.BuildGallery(host),
         [DriveTestScene.Name] = host => DriveTestScene.Build(host),
         [UiDemoScene.Name] = UiDemoScene.Build,
-        [Ads.AdsDemoScene.Name] = Ads.AdsDemoScene.Build,
-        [Yard.YardScene.Name] = Yard.YardScene.Build,
-        [Tools.ToolScenes.SaveSoakName] = Tools.ToolScenes.BuildSaveSoak,
-        [Tools.ToolScenes.FaultProbeName] = Tools.ToolScenes.BuildFaultProbe,
+        [AdsDemoScene.Name] = AdsDemoScene.Build,
+        [YardScene.Name] = YardScene.Build,
+        [ToolScenes.SaveSoakName] = ToolScenes.BuildSaveSoak,
+        [ToolScenes.FaultProbeName] = ToolScenes.BuildFaultProbe,
     };
 
     public static SceneTable Register(SceneTable table)
     {
         ArgumentNullException.ThrowIfNull(table);
-        table.Add(Menus.StartupScene.BuildIndex, Menus.StartupScene.Name, Menus.StartupScene.Build);
-        table.Add(Menus.MainMenuScene.BuildIndex, Menus.MainMenuScene.Name, Menus.MainMenuScene.Build);
-        table.Add(Menus.LevelSelectionScene.BuildIndex, Menus.LevelSelectionScene.Name, Menus.LevelSelectionScene.Build);
-        table.Add(Gameplay.GameplayScene.BuildIndex, Gameplay.GameplayScene.Name, Gameplay.GameplayScene.Build);
+        table.Add(StartupScene.BuildIndex, StartupScene.Name, StartupScene.Build);
+        table.Add(MainMenuScene.BuildIndex, MainMenuScene.Name, MainMenuScene.Build);
+        table.Add(LevelSelectionScene.BuildIndex, LevelSelectionScene.Name, LevelSelectionScene.Build);
+        table.Add(GameplayScene.BuildIndex, GameplayScene.Name, GameplayScene.Build);
         int index = FirstDevIndex;
         foreach (var (name, build) in DevScenes)
         {

@@ -1,4 +1,5 @@
 using Railmason.Engine.Input;
+using Railmason.Game.Content.Scenes;
 
 namespace Railmason.Game.Core;
 

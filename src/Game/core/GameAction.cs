@@ -1,3 +1,6 @@
+using Railmason.Game.Content.Scenes;
+
+
 namespace Railmason.Game.Core;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using Railmason.Engine.Hosting;
 using Railmason.Engine.Input;
+using Railmason.Game.Content.Scenes;
 
 namespace Railmason.Game.Core;
 

@@ -1,4 +1,5 @@
 using System.Text;
+using Railmason.Game.Content.Scenes;
 
 namespace Railmason.Game.Core;
 

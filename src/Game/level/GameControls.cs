@@ -5,6 +5,7 @@ using Railmason.Engine.Cameras;
 using Railmason.Engine.Core;
 using Railmason.Engine.Physics;
 using Railmason.Engine.Platform;
+using Railmason.Game.Content.Scenes;
 using Railmason.Game.Core;
 using Railmason.Game.Vehicles;
 

@@ -2,6 +2,7 @@ using Railmason.Engine.Audio;
 using Railmason.Engine.Core;
 using Railmason.Engine.Input;
 using Railmason.Engine.Ui;
+using Railmason.Game.Content.Scenes;
 using Railmason.Game.Core;
 
 namespace Railmason.Game.Menus;

@@ -1,6 +1,7 @@
 using Railmason.Engine.Core;
 using Railmason.Engine.Input;
 using Railmason.Engine.Ui;
+using Railmason.Game.Content.Scenes;
 using Railmason.Game.Core;
 
 namespace Railmason.Game.Menus;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Railmason.Engine.Core;
 using Railmason.Engine.Routines;
+using Railmason.Game.Content.Scenes;
 
 namespace Railmason.Game.Menus;
 

@@ -3,6 +3,7 @@ using Railmason.Engine.Audio;
 using Railmason.Engine.Core;
 using Railmason.Engine.Input;
 using Railmason.Engine.Tweens;
+using Railmason.Game.Content.Scenes;
 using Railmason.Game.Core;
 
 namespace Railmason.Game.Menus;

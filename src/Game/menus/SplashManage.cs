@@ -1,5 +1,6 @@
 using Railmason.Engine.Analytics;
 using Railmason.Engine.Core;
+using Railmason.Game.Content.Scenes;
 using Railmason.Game.Core;
 
 namespace Railmason.Game.Menus;

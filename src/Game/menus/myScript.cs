@@ -2,6 +2,7 @@ using System.Collections;
 using Railmason.Engine.Core;
 using Railmason.Engine.Scenes;
 using Railmason.Engine.Ui;
+using Railmason.Game.Content.Scenes;
 using Railmason.Game.Core;
 
 namespace Railmason.Game.Menus;

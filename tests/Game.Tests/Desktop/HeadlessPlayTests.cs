@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Railmason.Game.Content.Tools;
+using Railmason.Game.Dev;
 
 namespace Railmason.Game.Tests.Desktop;
 
@@ -63,7 +63,7 @@ public class HeadlessPlayTests
         Assert.Equal(4, code);
         var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("railmason: internal error: InvalidOperationException: " + FaultProbe.Message, line, StringComparison.Ordinal);
-        Assert.Contains(File.ReadAllLines(temp["railmason.log"]), l => l.Contains("at Railmason.Game.Content.Tools.FaultProbe.Update()", StringComparison.Ordinal));
+        Assert.Contains(File.ReadAllLines(temp["railmason.log"]), l => l.Contains("at FaultProbe.Update()", StringComparison.Ordinal));
     }
 
     [Fact]

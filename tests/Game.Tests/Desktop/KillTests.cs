@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using Railmason.Game.Content.Tools;
+using Railmason.Game.Dev;
 
 namespace Railmason.Game.Tests.Desktop;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using Railmason.Game.Content.Tools;
+using Railmason.Game.Dev;
 
 namespace Railmason.Game.Tests.Desktop;
 

@@ -2,7 +2,7 @@ using Railmason.Engine.Ads;
 using Railmason.Engine.Core;
 using Railmason.Engine.Hosting;
 using Railmason.Game.Ads;
-using Railmason.Game.Content.Ads;
+using Railmason.Game.Content;
 
 namespace Railmason.Game.Tests.Ads;
 

@@ -1,6 +1,6 @@
 using Railmason.Engine.Ads;
 using Railmason.Game.Ads.Offline;
-using Railmason.Game.Content.Ads;
+using Railmason.Game.Content;
 
 namespace Railmason.Game.Tests.Ads;
 

@@ -1,7 +1,7 @@
 using Railmason.Engine.Ads;
 using Railmason.Engine.Hosting;
 using Railmason.Game.Ads;
-using Railmason.Game.Content.Ads;
+using Railmason.Game.Content;
 using Railmason.Game.Core;
 
 namespace Railmason.Game.Tests.Ads;

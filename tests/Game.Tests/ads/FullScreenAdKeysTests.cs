@@ -4,8 +4,7 @@ using Railmason.Engine.Ui;
 using Railmason.Game.Ads;
 using Railmason.Game.Ads.Offline;
 using Railmason.Game.Content;
-using Railmason.Game.Content.Ads;
-using Railmason.Game.Content.Menus;
+using Railmason.Game.Content.Scenes;
 using Railmason.Game.Core;
 using Railmason.Game.Tests.Menus;
 

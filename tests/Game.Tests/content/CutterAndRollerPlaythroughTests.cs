@@ -1,9 +1,9 @@
+using M = Railmason.Game.Level.LevelManager.Vehicles;
 using Railmason.Engine.Hosting;
 using Railmason.Game.Content;
-using Railmason.Game.Content.Autoplay;
+using Railmason.Game.Content.Machines;
 using Railmason.Game.Core;
 using Railmason.Game.Level;
-using M = Railmason.Game.Level.LevelManager.Vehicles;
 
 namespace Railmason.Game.Tests.Content;
 

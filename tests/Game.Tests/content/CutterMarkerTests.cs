@@ -1,11 +1,11 @@
 using System.Numerics;
+using M = Railmason.Game.Level.LevelManager.Vehicles;
 using Railmason.Engine.Hosting;
 using Railmason.Game.Content;
 using Railmason.Game.Content.Levels;
 using Railmason.Game.Effects;
 using Railmason.Game.Level;
 using Railmason.Game.Vehicles;
-using M = Railmason.Game.Level.LevelManager.Vehicles;
 
 namespace Railmason.Game.Tests.Content;
 

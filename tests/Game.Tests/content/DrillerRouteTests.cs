@@ -1,5 +1,5 @@
 using System.Numerics;
-using Railmason.Game.Content.Autoplay;
+using Railmason.Game.Content.Machines;
 
 namespace Railmason.Game.Tests.Content;
 

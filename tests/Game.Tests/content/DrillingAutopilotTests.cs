@@ -2,7 +2,7 @@ using System.Numerics;
 using Railmason.Engine.Core;
 using Railmason.Engine.Hosting;
 using Railmason.Game.Content;
-using Railmason.Game.Content.Autoplay;
+using Railmason.Game.Content.Machines;
 using Railmason.Game.Level;
 
 namespace Railmason.Game.Tests.Content;

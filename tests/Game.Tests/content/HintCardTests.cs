@@ -2,7 +2,7 @@ using Railmason.Engine.Hosting;
 using Railmason.Engine.Input;
 using Railmason.Engine.Ui;
 using Railmason.Game.Content;
-using Railmason.Game.Content.Gameplay;
+using Railmason.Game.Content.Scenes;
 using Railmason.Game.Core;
 using Railmason.Game.Tests.Support;
 

@@ -1,5 +1,5 @@
 using Railmason.Engine.Input;
-using Railmason.Game.Content.Gameplay;
+using Railmason.Game.Content.Scenes;
 using Railmason.Game.Core;
 
 namespace Railmason.Game.Tests.Content;

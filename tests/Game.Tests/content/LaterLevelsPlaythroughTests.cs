@@ -3,8 +3,8 @@ using Railmason.Engine.Cameras;
 using Railmason.Engine.Core;
 using Railmason.Engine.Hosting;
 using Railmason.Game.Content;
-using Railmason.Game.Content.Autoplay;
-using Railmason.Game.Content.Gameplay;
+using Railmason.Game.Content.Levels;
+using Railmason.Game.Content.Machines;
 using Railmason.Game.Core;
 using Railmason.Game.Level;
 

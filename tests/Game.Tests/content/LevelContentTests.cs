@@ -1,4 +1,5 @@
 using System.Numerics;
+using M = Railmason.Game.Level.LevelManager.Vehicles;
 using Railmason.Engine.Core;
 using Railmason.Engine.Hosting;
 using Railmason.Engine.Hud;
@@ -7,11 +8,11 @@ using Railmason.Engine.Rendering;
 using Railmason.Engine.Rendering.Models;
 using Railmason.Game.Content;
 using Railmason.Game.Content.Levels;
+using Railmason.Game.Content.Machines;
 using Railmason.Game.Effects;
 using Railmason.Game.Level;
 using Railmason.Game.Tasks;
 using Railmason.Game.Vehicles;
-using M = Railmason.Game.Level.LevelManager.Vehicles;
 
 namespace Railmason.Game.Tests.Content;
 
@@ -219,7 +220,7 @@ public class LevelContentTests
         var markers = host.CreateObject("Hud").AddComponent<HudMarkerManager>();
         var error = Assert.Throws<ArgumentException>(() =>
             CutterStoneSet.Build(kit, root, [Vector3.Zero, Vector3.One, Vector3.UnitX], new Material("rim", ShaderKind.Rim), markers,
-                Game.Content.Gameplay.MachinePrefabs.Build(host, kit), (_, _) => 0));
+                Game.Content.Machines.MachinePrefabs.Build(host, kit), (_, _) => 0));
         Assert.Contains("4", error.Message, StringComparison.Ordinal);
         Assert.Empty(markers.Markers);
     }

@@ -3,8 +3,9 @@ using Railmason.Engine.Core;
 using Railmason.Engine.Hosting;
 using Railmason.Engine.Rendering;
 using Railmason.Engine.Rendering.Models;
-using Railmason.Game.Content;
-using Railmason.Game.Content.Models;
+using Railmason.Game.Content.Machines;
+using Railmason.Game.Content.World;
+using Railmason.Game.Dev;
 
 namespace Railmason.Game.Tests.Content;
 

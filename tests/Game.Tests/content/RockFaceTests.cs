@@ -1,4 +1,6 @@
-using Railmason.Game.Content.Models;
+using Railmason.Game.Content.World;
+
+
 
 namespace Railmason.Game.Tests.Content;
 

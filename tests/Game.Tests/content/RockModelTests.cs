@@ -1,6 +1,6 @@
 using System.Numerics;
 using Railmason.Engine.Rendering;
-using Railmason.Game.Content.Models;
+using Railmason.Game.Content.World;
 
 namespace Railmason.Game.Tests.Content;
 

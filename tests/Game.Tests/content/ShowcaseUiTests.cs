@@ -2,7 +2,7 @@ using System.Numerics;
 using Railmason.Engine.Hosting;
 using Railmason.Engine.Input;
 using Railmason.Engine.Ui;
-using Railmason.Game.Content;
+using Railmason.Game.Dev;
 
 namespace Railmason.Game.Tests.Content;
 

@@ -2,8 +2,7 @@ using Railmason.Engine.Hosting;
 using Railmason.Engine.Input;
 using Railmason.Game.Ads.Offline;
 using Railmason.Game.Content;
-using Railmason.Game.Content.Ads;
-using Railmason.Game.Content.Gameplay;
+using Railmason.Game.Content.Scenes;
 using Railmason.Game.Core;
 using Railmason.Game.Level;
 

@@ -1,6 +1,6 @@
 using Railmason.Engine.Platform;
 using Railmason.Engine.Ui;
-using Railmason.Game.Content.Menus;
+using Railmason.Game.Content.Scenes;
 using Railmason.Game.Core;
 using Railmason.Game.Menus;
 using Railmason.Game.Tests.Support;

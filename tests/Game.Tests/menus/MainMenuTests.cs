@@ -2,7 +2,7 @@ using Railmason.Engine.Ads;
 using Railmason.Engine.Analytics;
 using Railmason.Engine.Input;
 using Railmason.Engine.Tweens;
-using Railmason.Game.Content.Menus;
+using Railmason.Game.Content.Scenes;
 using Railmason.Game.Core;
 using Railmason.Game.Menus;
 using Railmason.Game.Tests.Support;

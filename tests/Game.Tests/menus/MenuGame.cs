@@ -7,7 +7,6 @@ using Railmason.Engine.Storage;
 using Railmason.Engine.Ui;
 using Railmason.Game.Ads;
 using Railmason.Game.Content;
-using Railmason.Game.Content.Ads;
 using Railmason.Game.Tests.Support;
 
 namespace Railmason.Game.Tests.Menus;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Railmason.Engine.Core;
-using Railmason.Engine.Physics;
 using Railmason.Engine.Input;
-using Railmason.Game.Content.Models;
+using Railmason.Engine.Physics;
+using Railmason.Game.Content.Machines;
 using Railmason.Game.Tasks;
 using Railmason.Game.Vehicles;
 

@@ -3,7 +3,7 @@ using Railmason.Engine.Core;
 using Railmason.Engine.Hosting;
 using Railmason.Engine.Physics;
 using Railmason.Engine.Rendering.Models;
-using Railmason.Game.Content.Gameplay;
+using Railmason.Game.Content.Machines;
 using Railmason.Game.Vehicles;
 
 namespace Railmason.Game.Tests.Tasks;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Railmason.Engine.Core;
 using Railmason.Engine.Hosting;
 using Railmason.Engine.Rendering.Models;
-using Railmason.Game.Content.Models;
+using Railmason.Game.Content.Machines;
 using Railmason.Game.Vehicles;
 
 namespace Railmason.Game.Tests.Vehicles;

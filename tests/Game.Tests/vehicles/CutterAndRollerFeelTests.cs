@@ -1,10 +1,10 @@
 using System.Numerics;
+using M = Railmason.Game.Level.LevelManager.Vehicles;
 using Railmason.Engine.Hosting;
 using Railmason.Engine.Input;
 using Railmason.Engine.Physics;
 using Railmason.Game.Content;
 using Railmason.Game.Level;
-using M = Railmason.Game.Level.LevelManager.Vehicles;
 
 namespace Railmason.Game.Tests.Vehicles;
 

@@ -3,7 +3,7 @@ using Railmason.Engine.Audio;
 using Railmason.Engine.Core;
 using Railmason.Engine.Input;
 using Railmason.Engine.Physics;
-using Railmason.Game.Content;
+using Railmason.Game.Dev;
 using Railmason.Game.Vehicles;
 
 namespace Railmason.Game.Tests.Vehicles;

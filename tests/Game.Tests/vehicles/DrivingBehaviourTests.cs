@@ -2,7 +2,7 @@ using System.Numerics;
 using Railmason.Engine.Core;
 using Railmason.Engine.Input;
 using Railmason.Engine.Physics;
-using Railmason.Game.Content;
+using Railmason.Game.Dev;
 using Railmason.Game.Vehicles;
 
 namespace Railmason.Game.Tests.Vehicles;

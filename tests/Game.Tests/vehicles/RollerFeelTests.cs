@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railmason.Engine.Input;
 using Railmason.Engine.Physics;
+using Railmason.Game.Content.Levels;
 using Railmason.Game.Level;
 
 namespace Railmason.Game.Tests.Vehicles;

@@ -3,7 +3,7 @@ using Railmason.Engine.Hosting;
 using Railmason.Engine.Input;
 using Railmason.Engine.Physics;
 using Railmason.Game.Content;
-using Railmason.Game.Content.Yard;
+using Railmason.Game.Content.Scenes;
 using Railmason.Game.Core;
 using Railmason.Game.Tasks;
 using Railmason.Game.Vehicles;

@@ -1,4 +1,5 @@
 using Railmason.Engine.Core;
+using Railmason.Game.Content.Machines;
 
 namespace Railmason.Game.Content.Autoplay;
 

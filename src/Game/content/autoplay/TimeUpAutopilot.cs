@@ -1,5 +1,5 @@
 using Railmason.Engine.Core;
-using Railmason.Game.Content.Gameplay;
+using Railmason.Game.Content.Scenes;
 
 namespace Railmason.Game.Content.Autoplay;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Railmason.Engine.Cameras;
 using Railmason.Engine.Core;
 using Railmason.Engine.Rendering.Models;
-using Railmason.Game.Content.Models;
+using Railmason.Game.Content.World;
 using Railmason.Game.Effects;
 using Railmason.Game.Level;
 

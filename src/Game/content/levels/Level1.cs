@@ -3,7 +3,8 @@ using Railmason.Engine.Core;
 using Railmason.Engine.Hud;
 using Railmason.Engine.Rendering;
 using Railmason.Engine.Rendering.Models;
-using Railmason.Game.Content.Gameplay;
+using Railmason.Game.Content.Machines;
+using Railmason.Game.Content.Scenes;
 
 namespace Railmason.Game.Content.Levels;
 

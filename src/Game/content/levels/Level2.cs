@@ -2,7 +2,7 @@ using System.Numerics;
 using Railmason.Engine.Core;
 using Railmason.Engine.Hud;
 using Railmason.Engine.Rendering.Models;
-using Railmason.Game.Content.Gameplay;
+using Railmason.Game.Content.Machines;
 
 namespace Railmason.Game.Content.Levels;
 

@@ -3,7 +3,8 @@ using Railmason.Engine.Core;
 using Railmason.Engine.Hud;
 using Railmason.Engine.Rendering;
 using Railmason.Engine.Rendering.Models;
-using Railmason.Game.Content.Gameplay;
+using Railmason.Game.Content.Machines;
+using Railmason.Game.Content.Scenes;
 
 namespace Railmason.Game.Content.Levels;
 
@@ -39,7 +40,7 @@ internal static class Level3
         TrackBed.Status(root, track, machines.RollerTask);
         var stage = TunnelPatchStage.Build(kit, root, Patches, markers);
         // From 12 m to the deepest place the carrier keeps clear of the nearest; past 15.5 m the hook cannot reach its column.
-        var cue = Levels.CraneStand.Build(kit, root, CraneStand, stage.Checkpoints[0], 12f, 15.5f, machines, screen);
+        var cue = Machines.CraneStand.Build(kit, root, CraneStand, stage.Checkpoints[0], 12f, 15.5f, machines, screen);
         markers.Markers.Add(new HudMarker { Target = track, Opacity = 0, ShowDistance = false, Label = "TRACK", HeightOffset = 1f });
         TunnelSite.Dressing(kit, root, conesZ: -38f);
         return cue;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Railmason.Engine.Core;
-using Railmason.Game.Content.Gameplay;
+using Railmason.Game.Content.Machines;
 
 namespace Railmason.Game.Content.Levels;
 

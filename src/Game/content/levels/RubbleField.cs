@@ -4,8 +4,8 @@ using Railmason.Engine.Hud;
 using Railmason.Engine.Physics;
 using Railmason.Engine.Rendering;
 using Railmason.Engine.Rendering.Models;
-using Railmason.Game.Content.Gameplay;
-using Railmason.Game.Content.Models;
+using Railmason.Game.Content.Machines;
+using Railmason.Game.Content.World;
 using Railmason.Game.Effects;
 using Railmason.Game.Tasks;
 

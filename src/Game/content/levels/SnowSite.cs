@@ -2,8 +2,8 @@ using System.Numerics;
 using Railmason.Engine.Core;
 using Railmason.Engine.Rendering;
 using Railmason.Engine.Rendering.Models;
-using Railmason.Game.Content.Gameplay;
-using Railmason.Game.Content.Models;
+using Railmason.Game.Content.Machines;
+using Railmason.Game.Content.World;
 using Railmason.Game.Effects;
 
 namespace Railmason.Game.Content.Levels;

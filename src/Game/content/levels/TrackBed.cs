@@ -3,8 +3,8 @@ using Railmason.Engine.Core;
 using Railmason.Engine.Mathx;
 using Railmason.Engine.Physics;
 using Railmason.Engine.Rendering.Models;
-using Railmason.Game.Content.Gameplay;
-using Railmason.Game.Content.Models;
+using Railmason.Game.Content.Machines;
+using Railmason.Game.Content.World;
 using Railmason.Game.Tasks;
 
 namespace Railmason.Game.Content.Levels;

@@ -3,7 +3,8 @@ using Railmason.Engine.Core;
 using Railmason.Engine.Physics;
 using Railmason.Engine.Rendering;
 using Railmason.Engine.Rendering.Models;
-using Railmason.Game.Content.Models;
+using Railmason.Game.Content.Machines;
+using Railmason.Game.Content.World;
 
 namespace Railmason.Game.Content.Levels;
 

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Railmason.Engine.Core;
+using Railmason.Engine.Rendering.Models;
+using Railmason.Game.Content.Levels;
+using Railmason.Game.Content.Scenes;
+using Railmason.Game.Content.World;
+using Railmason.Game.Effects;
+using Railmason.Game.Tasks;
+
+namespace Railmason.Game.Content.Machines;
+
+/// <summary>
+/// Where the crane parks to work a patch stage: a ring on the ground, green
+/// once the crane stands where its boom reaches every place and its carrier
+/// keeps clear of the nearest one: the slewing axis lies between
+/// <paramref name="nearest"/> and <paramref name="farthest"/> metres from the
+/// farthest place. Also the task panel's lines for the crane task, in front
+/// of any lines the level already gave its root.
+/// </summary>
+internal static class CraneStand
+{
+    public static CraneTaskCue Build(ModelKit kit, SceneObject root, Vector3 craneAt, SceneObject farthestPlace, float nearest, float farthest,
+        MachineSet machines, GameplayScreen screen)
+    {
+        ArgumentNullException.ThrowIfNull(machines);
+        ArgumentNullException.ThrowIfNull(screen);
+        var ring = GroundRingModel.Build(kit, root, "CraneWorkZone", craneAt, 2.6f, SiteLayout.Height);
+        var tools = machines.CraneTools;
+        var zone = ring.AddComponent<WorkZone>();
+        zone.machine = machines.Crane;
+        zone.reachFrom = tools.Parts.Superstructure;
+        zone.target = farthestPlace;
+        zone.reachMin = nearest;
+        zone.reachMax = farthest;
+        zone.isCurrent = () => tools.Hook.PatchesPlaced < CraneHookWorking.PatchCount;
+
+        var cue = root.AddComponent<CraneTaskCue>();
+        cue.hook = tools.Hook;
+        cue.guard = tools.Guard;
+        cue.superstructure = tools.Parts.Superstructure;
+        cue.stand = zone;
+        cue.cranePanel = screen.Operating.Owner.Find("CraneControls");
+        // The crane's lines while it works; whatever else the level shows (the track after it) the rest of the time.
+        var status = root.GetComponent<LevelTaskStatus>() ?? root.AddComponent<LevelTaskStatus>();
+        var otherProgress = status.progress;
+        var otherHint = status.hint;
+        var stage = new StageWatch(() => cue.Progress.Length > 0);
+        status.progress = () => stage.Lines(() => cue.Progress, otherProgress);
+        status.hint = () => stage.Lines(() => cue.Hint, otherHint);
+        return cue;
+    }
+}

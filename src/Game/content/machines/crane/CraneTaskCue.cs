@@ -1,0 +1,155 @@
+using System.Numerics;
+using Railmason.Engine.Core;
+using Railmason.Engine.Rendering;
+using Railmason.Game.Content.Levels;
+using Railmason.Game.Effects;
+using Railmason.Game.Level;
+using Railmason.Game.Tasks;
+using Railmason.Game.Vehicles;
+
+namespace Railmason.Game.Content.Machines;
+
+/// <summary>
+/// What the task panel tells a crane operator, worked out each frame: the
+/// progress ("Patches N/3") and the next step: park on the stand, switch to
+/// the crane controls, swing the hook over the waiting patch or the load over
+/// the highlighted place, how far to lower it once it is over, or that a move
+/// is blocked because the load would hit something. The target's glow turns
+/// green while the hook is over it.
+/// </summary>
+public sealed class CraneTaskCue : Component
+{
+    /// <summary>Horizontal distance from the hook to its target that counts as over it, metres.</summary>
+    public const float OverDistance = 1.4f;
+
+    public LevelManager? manager;
+    public CraneHookWorking? hook;
+    public CraneLoadGuard? guard;
+
+    /// <summary>The crane's slewing part: the hook swings about its axis.</summary>
+    public SceneObject? superstructure;
+    public WorkZone? stand;
+
+    /// <summary>The crane's operating sub-panel: shown while the crane's controls are up.</summary>
+    public SceneObject? cranePanel;
+
+    private static readonly Color Over = new(0.25f, 1f, 0.35f, 0.6f);
+
+    public string Progress { get; private set; } = "";
+
+    public string Hint { get; private set; } = "";
+
+    /// <summary>The hook is over the trigger it should reach next.</summary>
+    public bool HookOver { get; private set; }
+
+    protected override void LateUpdate()
+    {
+        HookOver = false;
+        bool working = stand is { IsCurrent: true } && hook is not null;
+        Progress = working ? $"Patches {hook!.PatchesPlaced}/{CraneHookWorking.PatchCount}" : "";
+        Hint = "";
+        if (!working) return;
+        if (cranePanel is not { ActiveInHierarchy: true })
+        {
+            Hint = stand!.InRange ? "On the stand: press <Switch> for the crane controls" : "Park the crane on the ring in front of the tunnel";
+            return;
+        }
+
+        var trigger = Target();
+        if (trigger is null) return;
+        var offset = trigger.Transform.Position - hook!.Transform.Position;
+        HookOver = new Vector2(offset.X, offset.Z).Length() < OverDistance;
+        bool carrying = hook.IsCarrying;
+        Tint(trigger.Parent, carrying ? "Outline" : "PickUpRing", HookOver ? Over : carrying ? TunnelPatchStage.PlaceGlow : TunnelPatchStage.PickUpGlow);
+        if (guard is { Blocked: true })
+        {
+            // Raising the boom lifts whatever is in the way out of it: the ground, a patch, the rock.
+            Hint = carrying ? "Blocked: the patch would hit something. Raise the boom (<ToolUp>)" : "Blocked: the hook would hit something. Raise the boom (<ToolUp>)";
+        }
+        else if (HookOver && Below(trigger))
+        {
+            // Inside the arch the concrete is above and beside the hook: only the way it came in is open.
+            Hint = "Under the arch: take the hook back out the way it came, raise the boom (<ToolUp>) and come down onto the top";
+        }
+        else if (HookOver)
+        {
+            Hint = $"{(carrying ? "Over the place" : "Over the patch")}: lower {ToGo(trigger):0.0} m (<ToolDown> and <SecondDown>)";
+        }
+        else if (!carrying && ToGo(trigger) <= 0)
+        {
+            // A hook hanging no higher than the patch would swing into its side or under its arch.
+            Hint = "Raise the hook above the waiting patch first (<ToolUp>)";
+        }
+        else
+        {
+            Hint = Steering(trigger.Transform.Position, carrying ? "the patch" : "the hook", carrying ? "the glowing place" : "the waiting patch");
+        }
+    }
+
+    /// <summary>Which way to move the hook to get it over the target, by the larger of the two misses: round the crane or in and out.</summary>
+    private string Steering(Vector3 target, string what, string where)
+    {
+        if (superstructure is null) return $"Swing {what} over {where} (<ToolLeft>/<ToolRight>)";
+        var axis = superstructure.Transform.Position;
+        var h = Flat(hook!.Transform.Position - axis);
+        var t = Flat(target - axis);
+        float radial = t.Length() - h.Length();
+        float round = SignedAngle(h, t) * (MathF.PI / 180f) * t.Length();
+        if (MathF.Abs(round) >= MathF.Abs(radial)) return round > 0 ? $"Swing {what} right (<ToolRight>) over {where}" : $"Swing {what} left (<ToolLeft>) over {where}";
+        return radial > 0
+            ? $"Send {what} out {radial:0.0} m: telescope out (<SecondUp>) or boom down (<ToolDown>)"
+            : $"Bring {what} in {-radial:0.0} m: boom up (<ToolUp>) or telescope in (<SecondDown>)";
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    /// <summary>Degrees from <paramref name="from"/> to <paramref name="to"/> seen from above; positive turns right.</summary>
+    private static float SignedAngle(Vector2 from, Vector2 to)
+    {
+        if (from.LengthSquared() < 1e-6f || to.LengthSquared() < 1e-6f) return 0;
+        float cross = (from.Y * to.X) - (from.X * to.Y);
+        return MathF.Atan2(cross, Vector2.Dot(from, to)) * (180f / MathF.PI);
+    }
+
+    /// <summary>True when the hook hangs below the bottom of the target's trigger column (swung in under the arch).</summary>
+    private bool Below(SceneObject trigger)
+    {
+        var catcher = hook!.GetComponent<Engine.Physics.SphereCollider>();
+        float top = hook.Transform.Position.Y + (catcher?.Center.Y ?? 0) + (catcher?.Radius ?? 0);
+        return trigger.GetComponent<Engine.Physics.BoxCollider>() is { } column
+            && top < trigger.Transform.Position.Y + column.Center.Y - (column.Size.Y / 2);
+    }
+
+    /// <summary>How far the hook's trigger still is above the top of the target's trigger column, metres.</summary>
+    private float ToGo(SceneObject trigger)
+    {
+        var catcher = hook!.GetComponent<Engine.Physics.SphereCollider>();
+        float bottom = hook.Transform.Position.Y + (catcher?.Center.Y ?? 0) - (catcher?.Radius ?? 0);
+        float top = trigger.GetComponent<Engine.Physics.BoxCollider>() is { } column
+            ? trigger.Transform.Position.Y + column.Center.Y + (column.Size.Y / 2)
+            : trigger.Transform.Position.Y;
+        return MathF.Max(0, bottom - top);
+    }
+
+    /// <summary>The trigger the hook should reach next: the shown place's, or the waiting patch's.</summary>
+    private SceneObject? Target()
+    {
+        if (manager is null || hook is null) return null;
+        if (hook.IsCarrying)
+        {
+            for (int i = 1; i <= CraneHookWorking.PatchCount; i++)
+            {
+                if (manager.LevelObject("TunnelCheckpoint" + i) is { ActiveSelf: true } place) return place.Find("PlaceTunnelHook");
+            }
+
+            return null;
+        }
+
+        return manager.LevelObject("PickThisTunnel") is { ActiveSelf: true } spot ? spot.Find("PickTunnelHook") : null;
+    }
+
+    private static void Tint(SceneObject? holder, string part, Color color)
+    {
+        if (holder?.Find(part)?.GetComponent<MeshRenderer>()?.SharedMaterial is { } look) look.Color = color;
+    }
+}

@@ -1,0 +1,47 @@
+using Railmason.Game.Menus;
+using Railmason.Engine.Core;
+using Railmason.Engine.Ui;
+using Railmason.Game.Level;
+
+namespace Railmason.Game.Content.Scenes;
+
+/// <summary>Shows the keyboard hints for whichever panel is up, from the same key lists as the key list (F1).</summary>
+public sealed class KeyHints : Component
+{
+    private UiText? _text;
+    private GameControls? _controls;
+
+    internal void Bind(UiText text, GameControls controls)
+    {
+        _text = text;
+        _controls = controls;
+    }
+
+    /// <summary>The keys of whichever panel is up (the driving keys follow the driving setting); empty when neither is.</summary>
+    public IReadOnlyList<KeyUse> CurrentKeys()
+    {
+        if (_controls is null) return [];
+        var settings = Core.GameSettings.Of(Host);
+        if (_controls.operatingControls is { ActiveSelf: true } operating) return ToolKeys(operating, settings.Bindings);
+        if (_controls.drivingControls is not { ActiveSelf: true }) return [];
+        return settings.OnScreenDriving ? GameKeys.MouseDriving(settings.Bindings) : GameKeys.KeyboardDriving(settings.Bindings);
+    }
+
+    /// <summary>The keys of whichever machine's sub-panel is up.</summary>
+    private static IReadOnlyList<KeyUse> ToolKeys(SceneObject panel, Core.BindingSet bindings)
+    {
+        for (int i = 1; i < panel.ChildCount; i++)
+        {
+            if (panel.GetChild(i).ActiveSelf && GameKeys.ToolPanels.Contains(i)) return GameKeys.Tools(bindings, i);
+        }
+
+        return GameKeys.Operating(bindings);
+    }
+
+    protected override void Update()
+    {
+        if (_text is null) return;
+        var keys = CurrentKeys();
+        _text.Text = keys.Count == 0 ? "" : GameKeys.Line(keys.Append(GameKeys.KeyList(Core.GameSettings.Of(Host).Bindings)));
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Railmason.Engine.Core;
+using Railmason.Engine.Rendering;
+using Railmason.Engine.Rendering.Models;
+using Railmason.Engine.Rendering.Textures;
+using Railmason.Game.Content.Machines;
+
+namespace Railmason.Game.Content.World;
+
+/// <summary>The rock face's named parts: the "TunnelMouth" pivot sits on the ground at the centre of the opening, looking into the hill (+Z).</summary>
+public sealed record RockFaceParts(SceneObject Root, SceneObject Cliff, SceneObject TunnelMouth);
+
+/// <summary>
+/// A rugged cliff facing -Z that leans back as it rises, with an arched tunnel
+/// opening framed by a concrete portal and a dark bore behind it.
+/// </summary>
+public static class RockFaceModel
+{
+    public const float MouthRadius = 4.8f;
+
+    /// <summary>Outer radius of the rock collar that fills the cliff's hole around the portal.</summary>
+    public const float CollarRadius = MouthRadius + 3.2f;
+
+    public static RockFaceParts Build(ModelKit kit, SceneObject? parent, string name, Vector3 position, float width = 44f,
+        float height = 16f, int seed = 3)
+    {
+        ArgumentNullException.ThrowIfNull(kit);
+        var paint = new MachinePalette(kit);
+        var root = kit.Pivot(parent, name, position);
+        var cliff = kit.Pivot(root, "Cliff", Vector3.Zero);
+        var r = cliff.AddComponent<MeshRenderer>();
+        r.Mesh = CliffMesh(width, height, seed);
+        r.SharedMaterial = paint.Rock;
+
+        var mouth = kit.Pivot(root, "TunnelMouth", new Vector3(0, 0, 0.3f));
+        var portal = new MeshBuilder().AddArch(MouthRadius, MouthRadius + 0.8f, 0, 180, -0.6f, 0.6f, 18).ToMesh("Portal");
+        kit.Part(mouth, "Portal", portal, paint.Concrete, Vector3.Zero, Vector3.One);
+        kit.Block(mouth, "Lintel", paint.Concrete, new Vector3(0, MouthRadius + 1.2f, 0), new Vector3((MouthRadius * 2) + 3f, 1.0f, 1.2f));
+        // The cliff's hole follows its grid, so it is ragged and wider than the portal: a rock
+        // collar behind the portal, running back into the hill past the cliff's surface, fills
+        // every gap between the two (seen from in front or from the side).
+        var collar = new MeshBuilder().AddArch(MouthRadius + 0.25f, CollarRadius, 0, 180, 0.4f, 4.5f, 18).ToMesh("Collar");
+        kit.Part(mouth, "Collar", collar, paint.Rock, Vector3.Zero, Vector3.One);
+        var bore = new MeshBuilder().AddArch(MouthRadius - 0.05f, MouthRadius + 0.3f, 0, 180, 0, 20, 14).ToMesh("Bore");
+        kit.Part(mouth, "Bore", bore, paint.TunnelDark, Vector3.Zero, Vector3.One);
+        kit.Block(mouth, "BoreEnd", paint.TunnelDark, new Vector3(0, MouthRadius / 2, 19.5f), new Vector3(MouthRadius * 2.2f, MouthRadius * 1.2f, 0.5f));
+        kit.Block(mouth, "BoreFloor", paint.TunnelDark, new Vector3(0, 0.02f, 10), new Vector3(MouthRadius * 2, 0.04f, 20));
+        kit.Bake(root);
+        return new RockFaceParts(root, cliff, mouth);
+    }
+
+    /// <summary>
+    /// A rugged hillside: the profile climbs a steep face and rolls back over the top, the sides
+    /// curve back and down into the ground, and rough noise pushes the surface in and out
+    /// (recesses darker than outcrops). An arch-shaped hole is left at the bottom centre.
+    /// </summary>
+    internal static Mesh CliffMesh(float width, float height, int seed)
+    {
+        var noise = new TileableNoise(seed);
+        int nx = (int)(width / 2f), ny = 12;
+        var points = new Vector3[nx + 1, ny + 1];
+        var shade = new float[nx + 1, ny + 1];
+        for (int j = 0; j <= ny; j++)
+        {
+            for (int i = 0; i <= nx; i++)
+            {
+                float u = (float)i / nx, v = (float)j / ny;
+                float x = (-width / 2) + (width * u);
+                // Face up to v = 0.7, then the brow rolling back.
+                float y = v < 0.7f ? height * (v / 0.7f) : height + (2.5f * MathF.Sin((v - 0.7f) / 0.3f * MathF.PI / 2));
+                float z = v < 0.7f ? height * 0.3f * (v / 0.7f) : (height * 0.3f) + (height * 1.4f * (v - 0.7f) / 0.3f);
+                float edge = MathF.Abs(x) / (width / 2);
+                float side = edge * edge * edge;
+                z += side * 12f;
+                y *= 1f - (side * 0.85f);
+                float rough = noise.Fractal(u, v * 0.5f, 5, 4, 0.55f) - 0.5f;
+                // Roughness grows from the foot upwards and stays below the row spacing, so the sheet never folds.
+                float bump = rough * MathF.Min(2.8f, 0.8f + (j * 0.7f));
+                z -= bump;
+                float rowSpacing = height / (0.7f * ny) * (1f - (side * 0.85f));
+                if (j > 0 && j < ny) y += (noise.Sample(u, v, 16) - 0.5f) * 0.6f * rowSpacing;
+                points[i, j] = new Vector3(x, MathF.Max(0, y), z);
+                shade[i, j] = Math.Clamp(0.78f + (rough * 0.9f), 0.45f, 1f);
+            }
+        }
+
+        static bool InMouth(float x, float y) =>
+            (y < MouthRadius * 0.2f && MathF.Abs(x) < MouthRadius + 0.6f) || ((x * x) + (y * y) < (MouthRadius + 0.6f) * (MouthRadius + 0.6f));
+
+        var b = new MeshBuilder();
+        var grid = new int[nx + 1, ny + 1];
+        for (int j = 0; j <= ny; j++)
+        {
+            for (int i = 0; i <= nx; i++)
+            {
+                var p = points[i, j];
+                float k = shade[i, j];
+                b.VertexColor = new Color(k, k * 0.98f, k * 0.95f);
+                grid[i, j] = b.AddVertex(p, -Vector3.UnitZ, new Vector2(p.X / 7f, -(p.Y + p.Z) / 7f));
+            }
+        }
+
+        for (int j = 0; j < ny; j++)
+        {
+            for (int i = 0; i < nx; i++)
+            {
+                var c = (points[i, j] + points[i + 1, j + 1]) / 2;
+                if (j < 3 && InMouth(c.X, c.Y)) continue;
+                // One winding for the whole sheet (outwards is towards -Z, up the face and over the brow).
+                b.AddTriangle(grid[i, j], grid[i, j + 1], grid[i + 1, j + 1], Vector3.Cross(points[i, j + 1] - points[i, j], points[i + 1, j + 1] - points[i, j]));
+                b.AddTriangle(grid[i, j], grid[i + 1, j + 1], grid[i + 1, j], Vector3.Cross(points[i + 1, j + 1] - points[i, j], points[i + 1, j] - points[i, j]));
+            }
+        }
+
+        var mesh = b.ToMesh("Cliff");
+        mesh.Normals = SmoothNormals(mesh);
+        return mesh;
+    }
+
+    private static Vector3[] SmoothNormals(Mesh mesh)
+    {
+        var normals = new Vector3[mesh.Vertices.Length];
+        var v = mesh.Vertices;
+        var idx = mesh.Indices;
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            var n = Vector3.Cross(v[idx[t + 1]] - v[idx[t]], v[idx[t + 2]] - v[idx[t]]);
+            normals[idx[t]] += n;
+            normals[idx[t + 1]] += n;
+            normals[idx[t + 2]] += n;
+        }
+
+        for (int i = 0; i < normals.Length; i++)
+        {
+            normals[i] = normals[i].LengthSquared() > 0 ? Vector3.Normalize(normals[i]) : -Vector3.UnitZ;
+        }
+
+        return normals;
+    }
+}
