@@ -5,14 +5,24 @@ using Railmason.Game.Dev;
 namespace Railmason.Game.Content;
 
 /// <summary>
-/// The game's build-index table (0 start-up, 1 main menu, 2 level selection, 3 gameplay), plus
-/// development scenes that are reached only by name from the command line.
+/// The game's build-index table (0 start-up, 1 main menu, 2 level selection, 3 gameplay, 4 the
+/// free-play yard, reached by name), then, apart from them, the development scenes that only the
+/// command line opens by name. Game code names scenes through these constants; only this table
+/// knows the development scenes.
 /// </summary>
 public static class SceneCatalog
 {
+    /// <summary>Build indices of the game's own scenes; every scene load names one of these.</summary>
+    public const int Startup = 0;
+    public const int MainMenu = 1;
+    public const int LevelSelection = 2;
+    public const int Gameplay = 3;
+    public const int Yard = 4;
+
     /// <summary>First build index given to development scenes.</summary>
     public const int FirstDevIndex = 100;
 
+    /// <summary>Development scenes by name: the showcase, test grounds, demos and tools.</summary>
     public static readonly Dictionary<string, Action<Engine.Hosting.GameHost>> DevScenes = new(StringComparer.OrdinalIgnoreCase)
     {
         [PlaceholderScene.Name] = PlaceholderScene.Build,
@@ -21,7 +31,6 @@ public static class SceneCatalog
         [DriveTestScene.Name] = host => DriveTestScene.Build(host),
         [UiDemoScene.Name] = UiDemoScene.Build,
         [AdsDemoScene.Name] = AdsDemoScene.Build,
-        [YardScene.Name] = YardScene.Build,
         [ToolScenes.SaveSoakName] = ToolScenes.BuildSaveSoak,
         [ToolScenes.FaultProbeName] = ToolScenes.BuildFaultProbe,
     };
@@ -33,6 +42,7 @@ public static class SceneCatalog
         table.Add(MainMenuScene.BuildIndex, MainMenuScene.Name, MainMenuScene.Build);
         table.Add(LevelSelectionScene.BuildIndex, LevelSelectionScene.Name, LevelSelectionScene.Build);
         table.Add(GameplayScene.BuildIndex, GameplayScene.Name, GameplayScene.Build);
+        table.Add(Yard, YardScene.Name, YardScene.Build);
         int index = FirstDevIndex;
         foreach (var (name, build) in DevScenes)
         {

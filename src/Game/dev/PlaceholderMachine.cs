@@ -4,6 +4,7 @@ using Railmason.Engine.Core;
 using Railmason.Engine.Hosting;
 using Railmason.Engine.Physics;
 using Railmason.Engine.Rendering;
+using Railmason.Game.Content.Machines;
 using Railmason.Game.Vehicles;
 
 namespace Railmason.Game.Dev;
@@ -16,15 +17,15 @@ namespace Railmason.Game.Dev;
 /// </summary>
 public static class PlaceholderMachine
 {
-    public const float Mass = 1500f;
+    public const float Mass = MachineRig.Mass;
     public const float WheelRadius = 0.45f;
     public const float Track = 2.0f;
 
     /// <summary>Torque factor: with the running-sum rule the two driven wheels give about 2.5 m/s².</summary>
     public const float EnginePower = 28000f;
 
-    /// <summary>Brake torque per kilogram: about 6.5 m/s² of braking, holds on steep ramps.</summary>
-    public const float BrakeValue = 1f;
+    /// <summary>Brake torque per kilogram, as the site machines have it.</summary>
+    public const float BrakeValue = MachineRig.BrakeValue;
 
     /// <summary>Drag, as the fraction of speed lost per second; sets the top speed near 11 m/s.</summary>
     public const float LinearDamping = 0.2f;

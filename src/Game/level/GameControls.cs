@@ -5,6 +5,7 @@ using Railmason.Engine.Cameras;
 using Railmason.Engine.Core;
 using Railmason.Engine.Physics;
 using Railmason.Engine.Platform;
+using Railmason.Game.Content;
 using Railmason.Game.Content.Scenes;
 using Railmason.Game.Core;
 using Railmason.Game.Vehicles;
@@ -33,8 +34,8 @@ public sealed class GameControls : Component
     public Animator? changeCamera;
     private int levelId;
 
-    private const int MainMenuScene = 1;
-    private const int GameplayScene = 3;
+    private const int MainMenuScene = SceneCatalog.MainMenu;
+    private const int GameplayScene = SceneCatalog.Gameplay;
 
     /// <summary>Sub-panel of the operating panel per machine name, with its log line.</summary>
     private static readonly Dictionary<string, (int Panel, string? Line)> SubPanels = new(StringComparer.Ordinal)

@@ -3,6 +3,7 @@ using Railmason.Engine.Audio;
 using Railmason.Engine.Core;
 using Railmason.Engine.Input;
 using Railmason.Engine.Tweens;
+using Railmason.Game.Content;
 using Railmason.Game.Content.Scenes;
 using Railmason.Game.Core;
 
@@ -16,7 +17,7 @@ namespace Railmason.Game.Menus;
 /// </summary>
 public sealed class MainMenu : Component
 {
-    public const int LevelSelectionScene = 2;
+    public const int LevelSelectionScene = SceneCatalog.LevelSelection;
 
     /// <summary>The interstitial asked for on the way to level selection: a number outside the named placements.</summary>
     public const int LevelSelectionPlacement = 0;

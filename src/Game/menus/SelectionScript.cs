@@ -4,6 +4,7 @@ using Railmason.Engine.Audio;
 using Railmason.Engine.Core;
 using Railmason.Engine.Routines;
 using Railmason.Engine.Tweens;
+using Railmason.Game.Content;
 using Railmason.Game.Content.Scenes;
 using Railmason.Game.Core;
 
@@ -18,8 +19,8 @@ namespace Railmason.Game.Menus;
 /// </summary>
 public sealed class SelectionScript : Component
 {
-    public const int MainMenuScene = 1;
-    public const int LevelSelectionScene = 2;
+    public const int MainMenuScene = SceneCatalog.MainMenu;
+    public const int LevelSelectionScene = SceneCatalog.LevelSelection;
 
     /// <summary>Levels the game has (numbers 0 to 8).</summary>
     public const int LevelCount = 9;

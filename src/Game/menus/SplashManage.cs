@@ -1,5 +1,6 @@
 using Railmason.Engine.Analytics;
 using Railmason.Engine.Core;
+using Railmason.Game.Content;
 using Railmason.Game.Content.Scenes;
 using Railmason.Game.Core;
 
@@ -14,7 +15,7 @@ namespace Railmason.Game.Menus;
 /// </summary>
 public sealed class SplashManage : Component
 {
-    public const int StartupScene = 0;
+    public const int StartupScene = SceneCatalog.Startup;
     public const string MainMenuName = "MainMenu";
     public const float DelayAfterAnswer = 3f;
     public const float DelayOnLaterLaunch = 5f;

@@ -2,6 +2,7 @@ using System.Collections;
 using Railmason.Engine.Core;
 using Railmason.Engine.Scenes;
 using Railmason.Engine.Ui;
+using Railmason.Game.Content;
 using Railmason.Game.Content.Scenes;
 using Railmason.Game.Core;
 
@@ -15,7 +16,7 @@ namespace Railmason.Game.Menus;
 /// </summary>
 public sealed class myScript : Component
 {
-    public const int GameplayScene = 3;
+    public const int GameplayScene = SceneCatalog.Gameplay;
 
     /// <summary>Bar fill per second of game time.</summary>
     public const float FillPerSecond = 0.5f;

@@ -3,7 +3,6 @@ using Railmason.Engine.Audio;
 using Railmason.Engine.Core;
 using Railmason.Engine.Physics;
 using Railmason.Game.Core;
-using Railmason.Game.Dev;
 using Railmason.Game.Vehicles;
 
 namespace Railmason.Game.Content.Machines;
@@ -17,7 +16,10 @@ namespace Railmason.Game.Content.Machines;
 internal static class MachineRig
 {
     /// <summary>Every machine weighs the same to the wheel model; <see cref="MachineHandling"/> sets how it drives.</summary>
-    public const float Mass = PlaceholderMachine.Mass;
+    public const float Mass = 1500f;
+
+    /// <summary>Brake torque per kilogram: about 6.5 m/s² of braking, holds on steep ramps.</summary>
+    public const float BrakeValue = 1f;
 
     public static DriveScript Rig(SceneObject root, Vector3 chassisSize, float chassisBottom, float wheelBase, float track,
         IReadOnlyList<SceneObject> visibleWheels, AudioClip engineClip, MachineHandling? handling = null) =>
@@ -45,7 +47,7 @@ internal static class MachineRig
         {
             enginePower = handling.EnginePower,
             maxSteer = handling.MaxSteer,
-            brakeValue = PlaceholderMachine.BrakeValue,
+            brakeValue = BrakeValue,
             centerOfMass_ = new Vector3(0, chassisBottom, 0),
             centerOfMass_brake = new Vector3(0, chassisBottom, 0.4f),
             useKeyboard = !GameSettings.Of(host).OnScreenDriving,

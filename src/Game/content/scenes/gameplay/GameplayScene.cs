@@ -8,6 +8,7 @@ using Railmason.Engine.Physics;
 using Railmason.Engine.Rendering;
 using Railmason.Engine.Rendering.Models;
 using Railmason.Engine.Rendering.Terrain;
+using Railmason.Game.Content;
 using Railmason.Game.Content.Levels;
 using Railmason.Game.Content.Machines;
 using Railmason.Game.Effects;
@@ -22,7 +23,7 @@ namespace Railmason.Game.Content.Scenes;
 /// </summary>
 public static class GameplayScene
 {
-    public const int BuildIndex = 3;
+    public const int BuildIndex = SceneCatalog.Gameplay;
     public const string Name = "Gameplay";
     public const int LevelCount = 9;
 

@@ -4,6 +4,7 @@ using Railmason.Engine.Core;
 using Railmason.Engine.Hosting;
 using Railmason.Engine.Rendering;
 using Railmason.Engine.Ui;
+using Railmason.Game.Content;
 using Railmason.Game.Core;
 using Railmason.Game.Menus;
 using static Railmason.Engine.Ui.UiFactory;
@@ -18,7 +19,7 @@ namespace Railmason.Game.Content.Scenes;
 /// </summary>
 public static class LevelSelectionScene
 {
-    public const int BuildIndex = 2;
+    public const int BuildIndex = SceneCatalog.LevelSelection;
     public const string Name = "LevelSelection";
 
     private static readonly Vector2 ButtonSize = new(250, 150);

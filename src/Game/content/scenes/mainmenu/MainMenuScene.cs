@@ -5,6 +5,7 @@ using Railmason.Engine.Hosting;
 using Railmason.Engine.Rendering;
 using Railmason.Engine.Ui;
 using Railmason.Game.Ads;
+using Railmason.Game.Content;
 using Railmason.Game.CrossPromo;
 using Railmason.Game.Menus;
 using static Railmason.Engine.Ui.UiFactory;
@@ -19,7 +20,7 @@ namespace Railmason.Game.Content.Scenes;
 /// </summary>
 public static class MainMenuScene
 {
-    public const int BuildIndex = 1;
+    public const int BuildIndex = SceneCatalog.MainMenu;
     public const string Name = "MainMenu";
 
     /// <summary>Name of the empty spot on the right where the cross-promotion button goes.</summary>

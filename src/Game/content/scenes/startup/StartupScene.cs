@@ -2,6 +2,7 @@ using System.Numerics;
 using Railmason.Engine.Hosting;
 using Railmason.Engine.Rendering;
 using Railmason.Engine.Ui;
+using Railmason.Game.Content;
 using Railmason.Game.Core;
 using Railmason.Game.Menus;
 using static Railmason.Engine.Ui.UiFactory;
@@ -15,7 +16,7 @@ namespace Railmason.Game.Content.Scenes;
 /// </summary>
 public static class StartupScene
 {
-    public const int BuildIndex = 0;
+    public const int BuildIndex = SceneCatalog.Startup;
     public const string Name = "Startup";
     public const string PrivacyLink = "privacy";
 

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Railmason.Desktop.Platform;
 using Railmason.Engine.Diagnostics;
 
-namespace Railmason.Game.Tests.Desktop;
+namespace Railmason.Desktop.Tests;
 
 public class UrlOpenerTests
 {

@@ -1,6 +1,6 @@
 using Railmason.Game.Tests.Support;
 
-namespace Railmason.Game.Tests.Desktop;
+namespace Railmason.Desktop.Tests;
 
 /// <summary>
 /// F12 in a real window writes a whole-screen PNG to the data folder's

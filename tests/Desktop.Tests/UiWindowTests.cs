@@ -1,6 +1,6 @@
 using Railmason.Game.Tests.Support;
 
-namespace Railmason.Game.Tests.Desktop;
+namespace Railmason.Desktop.Tests;
 
 [Collection(RealWindows.Name)]
 public class UiWindowTests

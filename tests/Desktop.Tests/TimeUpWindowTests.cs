@@ -1,5 +1,5 @@
 using Railmason.Game.Tests.Support;
-namespace Railmason.Game.Tests.Desktop;
+namespace Railmason.Desktop.Tests;
 
 [Collection(RealWindows.Name)]
 public class TimeUpWindowTests

@@ -1,4 +1,4 @@
-namespace Railmason.Game.Tests.Support;
+namespace Railmason.Desktop.Tests.Support;
 
 /// <summary>
 /// Tests that open real windows on the shared virtual screen run one at a

@@ -1,6 +1,6 @@
 using Railmason.Desktop.Platform;
 
-namespace Railmason.Game.Tests.Desktop;
+namespace Railmason.Desktop.Tests;
 
 public class HttpWebRequestsTests
 {

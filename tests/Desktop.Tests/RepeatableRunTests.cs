@@ -1,4 +1,4 @@
-namespace Railmason.Game.Tests.Desktop;
+namespace Railmason.Desktop.Tests;
 
 /// <summary>
 /// The same headless run in two processes must end alike: same frame, same

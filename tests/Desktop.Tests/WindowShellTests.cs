@@ -1,7 +1,7 @@
 using System.Net.Sockets;
 using Railmason.Game.Tests.Support;
 
-namespace Railmason.Game.Tests.Desktop;
+namespace Railmason.Desktop.Tests;
 
 [Collection(RealWindows.Name)]
 public class WindowShellTests

@@ -3,7 +3,7 @@ using Railmason.Desktop.Rendering;
 using Railmason.Engine.Hosting;
 using Railmason.Engine.Rendering;
 
-namespace Railmason.Game.Tests.Desktop;
+namespace Railmason.Desktop.Tests;
 
 public class PointLightPickerTests
 {

@@ -1,6 +1,6 @@
 using Railmason.Game.Tests.Support;
 
-namespace Railmason.Game.Tests.Desktop;
+namespace Railmason.Desktop.Tests;
 
 /// <summary>
 /// Clicks and key taps shorter than a frame, as xdotool makes them, reach the

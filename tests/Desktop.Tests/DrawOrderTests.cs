@@ -1,7 +1,7 @@
 using Railmason.Desktop.Rendering;
 using Railmason.Engine.Rendering;
 
-namespace Railmason.Game.Tests.Desktop;
+namespace Railmason.Desktop.Tests;
 
 public class DrawOrderTests
 {

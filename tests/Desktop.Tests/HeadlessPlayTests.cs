@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Railmason.Game.Dev;
 
-namespace Railmason.Game.Tests.Desktop;
+namespace Railmason.Desktop.Tests;
 
 public class HeadlessPlayTests
 {
@@ -63,7 +63,7 @@ public class HeadlessPlayTests
         Assert.Equal(4, code);
         var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("railmason: internal error: InvalidOperationException: " + FaultProbe.Message, line, StringComparison.Ordinal);
-        Assert.Contains(File.ReadAllLines(temp["railmason.log"]), l => l.Contains("at FaultProbe.Update()", StringComparison.Ordinal));
+        Assert.Contains(File.ReadAllLines(temp["railmason.log"]), l => l.Contains("at Railmason.Game.Dev.FaultProbe.Update()", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Railmason.Game.Tests.Support;
+namespace Railmason.Desktop.Tests.Support;
 
 /// <summary>Real X input for window tests: mouse clicks and key presses held long enough for a frame to see them.</summary>
 internal static class Xdotool

@@ -1,7 +1,7 @@
 using Railmason.Game.Tests.Support;
 using static Railmason.Game.Tests.Support.TestArchives;
 
-namespace Railmason.Game.Tests.Desktop;
+namespace Railmason.Desktop.Tests;
 
 [Collection(RealWindows.Name)]
 public class CrossPromoWindowTests

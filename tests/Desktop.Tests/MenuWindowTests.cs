@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Railmason.Game.Tests.Support;
 
-namespace Railmason.Game.Tests.Desktop;
+namespace Railmason.Desktop.Tests;
 
 /// <summary>
 /// Starts the real game in a window and plays it with real mouse and key

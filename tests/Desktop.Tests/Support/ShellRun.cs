@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 
-namespace Railmason.Game.Tests.Support;
+namespace Railmason.Desktop.Tests.Support;
 
 /// <summary>
 /// The desktop executable started as a player would start it, in a sandbox:

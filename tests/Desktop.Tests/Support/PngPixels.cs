@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Railmason.Game.Tests.Support;
+namespace Railmason.Desktop.Tests.Support;
 
 /// <summary>Reads a PNG into RGBA pixels (Raylib's loader works without a window).</summary>
 internal static class PngPixels

@@ -1,7 +1,7 @@
 using Railmason.Desktop.Platform;
 using static Railmason.Game.Tests.Support.TestArchives;
 
-namespace Railmason.Game.Tests.Desktop;
+namespace Railmason.Desktop.Tests;
 
 public class StbImageDecoderTests
 {

@@ -1,4 +1,4 @@
-namespace Railmason.Game.Tests.Support;
+namespace Railmason.Desktop.Tests.Support;
 
 /// <summary>A test that opens a real window: skipped, with the reason, when there is no display.</summary>
 public sealed class WindowFactAttribute : FactAttribute

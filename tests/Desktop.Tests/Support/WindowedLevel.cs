@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Railmason.Game.Tests.Support;
+namespace Railmason.Desktop.Tests.Support;
 
 /// <summary>
 /// The real game in a window at level 0, with data and config folders of its

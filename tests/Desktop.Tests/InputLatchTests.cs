@@ -3,7 +3,7 @@ using Railmason.Desktop.Shell;
 using Railmason.Engine.Hosting;
 using Railmason.Engine.Input;
 
-namespace Railmason.Game.Tests.Desktop;
+namespace Railmason.Desktop.Tests;
 
 public class InputLatchTests
 {

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Railmason.Game.Dev;
 
-namespace Railmason.Game.Tests.Desktop;
+namespace Railmason.Desktop.Tests;
 
 /// <summary>
 /// The real executable, headless, saving its progress every frame, killed

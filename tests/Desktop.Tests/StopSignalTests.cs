@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using Railmason.Game.Dev;
 
-namespace Railmason.Game.Tests.Desktop;
+namespace Railmason.Desktop.Tests;
 
 public class StopSignalTests
 {

@@ -1,4 +1,4 @@
-namespace Railmason.Game.Tests.Support;
+namespace Railmason.Desktop.Tests.Support;
 
 /// <summary>A window test that plays the game with real X input: skipped, with the reason, without a display or xdotool.</summary>
 public sealed class XdotoolFactAttribute : FactAttribute

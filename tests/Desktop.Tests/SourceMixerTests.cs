@@ -2,7 +2,7 @@ using Railmason.Desktop.Audio;
 using Railmason.Engine.Audio;
 using Railmason.Engine.Hosting;
 
-namespace Railmason.Game.Tests.Desktop;
+namespace Railmason.Desktop.Tests;
 
 public sealed class SourceMixerTests : IDisposable
 {
