@@ -45,22 +45,12 @@ public sealed class AdsManagerWrapper : Component
     /// <summary>A simulator run: the development ad simulator stands in for a network.</summary>
     private static DummyAds? Simulator => DummyAds.Instance is { IsDestroyed: false } sim ? sim : null;
 
-    protected override void Awake()
-    {
-        if (Instance is { IsDestroyed: false } existing && existing != this)
-        {
-            Owner.Destroy();
-            return;
-        }
-
-        Instance = this;
-        Owner.KeepAcrossScenes();
-    }
+    protected override void Awake() => SceneSingleton.Claim(ref Instance, this);
 
     protected override void OnDestroy()
     {
         Unbind();
-        if (Instance == this) Instance = null;
+        SceneSingleton.Release(ref Instance, this);
     }
 
     /// <summary>Starts the network with the player's consent; once it reports success the handlers are bound and the first ads load.</summary>

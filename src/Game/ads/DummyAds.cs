@@ -26,21 +26,11 @@ public sealed class DummyAds : Component
 
     private Action? _pendingReward;
 
-    protected override void Awake()
-    {
-        if (Instance is { IsDestroyed: false } existing && existing != this)
-        {
-            Owner.Destroy();
-            return;
-        }
-
-        Instance = this;
-        Owner.KeepAcrossScenes();
-    }
+    protected override void Awake() => SceneSingleton.Claim(ref Instance, this);
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        SceneSingleton.Release(ref Instance, this);
     }
 
     public void ShowInterstitial()

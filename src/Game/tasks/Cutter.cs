@@ -37,7 +37,6 @@ public sealed class Cutter : Component
     private const float ReportDelaySeconds = 1.5f;
     private const float CompleteDelaySeconds = 1f;
     private const float RubbleTaskWait = 3f;
-    private const int ParkingMarkerIndex = 2;
 
     public static readonly string[] StoneNames = ["CutterStone1", "CutterStone2", "CutterStone3", "CutterStone4"];
 
@@ -160,27 +159,11 @@ public sealed class Cutter : Component
         }
     }
 
-    private void Park(SceneObject spot)
-    {
-        if (spot.Parent is { ChildCount: > ParkingMarkerIndex } area) area.GetChild(ParkingMarkerIndex).Hide();
-        if (GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
-        if (GetComponent<DriveScript>() is { } drive) drive.Enabled = false;
-    }
+    private void Park(SceneObject spot) => MachineParking.Park(this, spot);
 
-    /// <summary>Like the driller's, but it unlocks no level.</summary>
     private void FinalParkingCompletion()
     {
-        var prefs = Host.Prefs;
-        levelComplete?.Show();
-        int calls = prefs.GetInt(PrefKeys.CallRU, 0);
-        prefs.SetInt(PrefKeys.CallRU, calls == 0 ? 1 : calls + 1);
-        if (prefs.GetInt(PrefKeys.CallRU) == 3 && prefs.GetInt(PrefKeys.RateUs, 0) == 0)
-        {
-            rateUsDLG?.Show();
-            prefs.SetInt(PrefKeys.CallRU, 0);
-        }
-
-        Host.Time.TimeScale = GameSpeed.Stopped;
+        MachineParking.FinalParkingCompletion(this, levelComplete, rateUsDLG, unlocksNextLevel: false);
         Host.Log.Info("ON SUCCESS AD INDEX : 3....");
     }
 }

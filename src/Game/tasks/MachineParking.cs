@@ -29,7 +29,7 @@ internal static class MachineParking
         if (name == FinalParking)
         {
             Park(machine, other.Owner);
-            FinalParkingCompletion(machine, levelComplete, rateUsDLG);
+            FinalParkingCompletion(machine, levelComplete, rateUsDLG, unlocksNextLevel: true);
         }
     }
 
@@ -46,7 +46,8 @@ internal static class MachineParking
         if (spot.Parent is { ChildCount: > MarkerIndex } area) area.GetChild(MarkerIndex).Hide();
     }
 
-    private static void FinalParkingCompletion(Component machine, SceneObject? levelComplete, SceneObject? rateUsDLG)
+    /// <summary>The final parking's end of the job; the cutter's unlocks no level, the other machines' do.</summary>
+    public static void FinalParkingCompletion(Component machine, SceneObject? levelComplete, SceneObject? rateUsDLG, bool unlocksNextLevel)
     {
         var prefs = machine.Host.Prefs;
         levelComplete?.Show();
@@ -58,9 +59,13 @@ internal static class MachineParking
             prefs.SetInt(PrefKeys.CallRU, 0);
         }
 
-        int levelId = prefs.GetInt(PrefKeys.LevelId, 1);
-        int unlocked = prefs.GetInt(PrefKeys.UnlockedLevels, 1);
-        if (levelId == unlocked) prefs.SetInt(PrefKeys.UnlockedLevels, unlocked + 1);
+        if (unlocksNextLevel)
+        {
+            int levelId = prefs.GetInt(PrefKeys.LevelId, 1);
+            int unlocked = prefs.GetInt(PrefKeys.UnlockedLevels, 1);
+            if (levelId == unlocked) prefs.SetInt(PrefKeys.UnlockedLevels, unlocked + 1);
+        }
+
         machine.Host.Time.TimeScale = GameSpeed.Stopped;
     }
 }

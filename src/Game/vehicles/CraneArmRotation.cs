@@ -34,9 +34,6 @@ public sealed class CraneArmRotation : Component
     private void Turn(float step)
     {
         if (objectToBeRotated is null) return;
-        var t = objectToBeRotated.Transform;
-        int a = (int)axis;
-        value = JointLimits.Step(JointLimits.Component(t.LocalEulerAngles, a), step, min, max);
-        if (value != 0) t.Rotate(JointLimits.Unit(a), value);
+        value = JointLimits.Turn(objectToBeRotated.Transform, (int)axis, step, min, max);
     }
 }

@@ -35,8 +35,6 @@ public sealed class CraneBaseRotation : Component
     private void Turn(float step)
     {
         if (objectToBeRotated is null) return;
-        var t = objectToBeRotated.Transform;
-        value = JointLimits.Step(t.LocalEulerAngles.Y, step, min, max);
-        if (value != 0) t.Rotate(System.Numerics.Vector3.UnitY, value);
+        value = JointLimits.Turn(objectToBeRotated.Transform, (int)RotationAxis.y, step, min, max);
     }
 }

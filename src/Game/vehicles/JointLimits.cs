@@ -17,6 +17,17 @@ internal static class JointLimits
         return 0f;
     }
 
+    /// <summary>
+    /// Turns a joint about one of its local axes by <paramref name="step"/> degrees, held between
+    /// <paramref name="min"/> and <paramref name="max"/> of that Euler angle; returns the step taken.
+    /// </summary>
+    public static float Turn(Engine.Core.Transform joint, int axis, float step, float min, float max)
+    {
+        float taken = Step(Component(joint.LocalEulerAngles, axis), step, min, max);
+        if (taken != 0) joint.Rotate(Unit(axis), taken);
+        return taken;
+    }
+
     public static Vector3 Unit(int axis) => axis switch
     {
         0 => Vector3.UnitX,

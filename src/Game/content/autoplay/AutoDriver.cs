@@ -2,6 +2,7 @@ using System.Numerics;
 using Railmason.Engine.Core;
 using Railmason.Engine.Input;
 using Railmason.Engine.Physics;
+using static Railmason.Engine.Mathx.GroundPlane;
 
 namespace Railmason.Game.Content.Autoplay;
 
@@ -112,17 +113,4 @@ internal sealed class AutoDriver
     }
 
     public static void Release(InputState input) => Press(input, 0, forward: false, reverse: false, brake: false);
-
-    public static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
-
-    /// <summary>Degrees from <paramref name="from"/> to <paramref name="to"/> about +Y; positive turns right.</summary>
-    public static float SignedAngle(Vector3 from, Vector3 to)
-    {
-        if (from.LengthSquared() < 1e-6f || to.LengthSquared() < 1e-6f) return 0;
-        from = Vector3.Normalize(from);
-        to = Vector3.Normalize(to);
-        float cos = Math.Clamp(Vector3.Dot(from, to), -1f, 1f);
-        float cross = (from.Z * to.X) - (from.X * to.Z);
-        return MathF.Acos(cos) * 180f / MathF.PI * (cross < 0 ? -1 : 1);
-    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Railmason.Engine.Core;
 using Railmason.Engine.Hud;
 using Railmason.Engine.Rendering.Terrain;
+using static Railmason.Engine.Mathx.GroundPlane;
 
 namespace Railmason.Game.Content.Machines;
 
@@ -85,6 +86,4 @@ public sealed class CraneWorkCamera : Component
         Transform.Position = _position;
         Transform.LookAt(_look);
     }
-
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }

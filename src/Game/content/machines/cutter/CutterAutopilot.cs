@@ -1,4 +1,5 @@
 using System.Numerics;
+using Railmason.Engine.Mathx;
 using Railmason.Engine.Core;
 using Railmason.Engine.Input;
 using Railmason.Engine.Rendering;
@@ -80,7 +81,7 @@ public sealed class CutterAutopilot : Component
                 if (_driver.Drive(input, dt, cutter, waypoint, 6f, 2f) < 2.5f || _stageTime > 25f) Go(Stage.Creep);
                 break;
             case Stage.Creep:
-                float toStone = AutoDriver.Flat(_stone!.Transform.Position - cutter.Transform.Position).Length();
+                float toStone = GroundPlane.Flat(_stone!.Transform.Position - cutter.Transform.Position).Length();
                 _driver.Drive(input, dt, cutter, _stone.Transform.Position, 2f, 0.8f);
                 if (toStone <= _standOff || _stageTime > 20f) Go(Stage.Settle);
                 break;
@@ -197,7 +198,7 @@ public sealed class CutterAutopilot : Component
         if (controls?.cutterBase is not { } turn || controls.cutterArm is not { } arm) return 0;
         var pivot = turn.Transform.Position;
         var reach = arm.Transform.Position + (arm.Transform.Forward * 4f);
-        return AutoDriver.SignedAngle(AutoDriver.Flat(reach - pivot), AutoDriver.Flat(stone.Transform.Position - pivot));
+        return GroundPlane.SignedAngle(GroundPlane.Flat(reach - pivot), GroundPlane.Flat(stone.Transform.Position - pivot));
     }
 
     private static float ArmPitch(OperatingControls? controls)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railmason.Engine.Core;
 using Railmason.Engine.Input;
+using Railmason.Engine.Mathx;
 using Railmason.Engine.Physics;
 using Railmason.Game.Content.Autoplay;
 using Railmason.Game.Core;
@@ -207,13 +208,13 @@ public sealed class Autopilot : Component
     {
         if (_route.Count == 0)
         {
-            var toMachine = AutoDriver.Flat(driller.Transform.Position - stone.Transform.Position);
+            var toMachine = GroundPlane.Flat(driller.Transform.Position - stone.Transform.Position);
             var line = ApproachLine(toMachine);
             float stand = StandOff + BaseAhead;
             // In line already: far enough out to turn onto the stone, or close and facing it (then the stop backs it up a little).
-            bool facing = MathF.Abs(AutoDriver.SignedAngle(AutoDriver.Flat(driller.Transform.Forward), -toMachine)) < 30f;
-            bool inLine = (toMachine.Length() > stand + 3f || facing) && MathF.Abs(AutoDriver.SignedAngle(line, toMachine)) < 15f;
-            var lineUp = AutoDriver.Flat(stone.Transform.Position) + (line * (stand + LineUpBehind));
+            bool facing = MathF.Abs(GroundPlane.SignedAngle(GroundPlane.Flat(driller.Transform.Forward), -toMachine)) < 30f;
+            bool inLine = (toMachine.Length() > stand + 3f || facing) && MathF.Abs(GroundPlane.SignedAngle(line, toMachine)) < 15f;
+            var lineUp = GroundPlane.Flat(stone.Transform.Position) + (line * (stand + LineUpBehind));
             var obstacles = Obstacles(driller, stone);
             _route = inLine ? [] : DrillerRoute.Plan(driller.Transform.Position, lineUp, obstacles);
             _leg = 0;
@@ -221,14 +222,14 @@ public sealed class Autopilot : Component
             {
                 // Turning round this close to a stone would swing the machine into it: get clear first.
                 var position = driller.Transform.Position;
-                var nearest = obstacles.MinBy(o => AutoDriver.Flat(o - position).Length());
+                var nearest = obstacles.MinBy(o => GroundPlane.Flat(o - position).Length());
                 if (Vector3.Dot(driller.Transform.Forward, position - nearest) <= 0)
                 {
                     BackOff("too near the stone to turn round", missed: false);
                     return;
                 }
 
-                var ahead = AutoDriver.Flat(position + (driller.Transform.Forward * ClearingRun));
+                var ahead = GroundPlane.Flat(position + (driller.Transform.Forward * ClearingRun));
                 _route = [ahead, .. DrillerRoute.Plan(ahead, lineUp, obstacles)];
             }
 
@@ -257,8 +258,8 @@ public sealed class Autopilot : Component
     private static bool ClearToTurn(SceneObject driller, Vector3 first, List<Vector3> obstacles)
     {
         var position = driller.Transform.Position;
-        float angle = AutoDriver.SignedAngle(AutoDriver.Flat(driller.Transform.Forward), AutoDriver.Flat(first - position));
-        return MathF.Abs(angle) < 100f || obstacles.All(o => AutoDriver.Flat(o - position).Length() > TurningRoom);
+        float angle = GroundPlane.SignedAngle(GroundPlane.Flat(driller.Transform.Forward), GroundPlane.Flat(first - position));
+        return MathF.Abs(angle) < 100f || obstacles.All(o => GroundPlane.Flat(o - position).Length() > TurningRoom);
     }
 
     /// <summary>The flat direction from the stone out to where the machine should come in from.</summary>
@@ -266,7 +267,7 @@ public sealed class Autopilot : Component
     {
         var outward = -Vector3.UnitZ;
         if (toMachine.LengthSquared() < 1e-4f) return outward;
-        float angle = AutoDriver.SignedAngle(outward, toMachine);
+        float angle = GroundPlane.SignedAngle(outward, toMachine);
         float limited = Math.Clamp(angle, -ApproachCone, ApproachCone) * MathF.PI / 180f;
         // SignedAngle's positive turn is to the right seen from above, from −Z that is towards −X.
         return new Vector3(-MathF.Sin(limited), 0, -MathF.Cos(limited));
@@ -381,7 +382,7 @@ public sealed class Autopilot : Component
     private static float Reach(OperatingControls controls, SceneObject stone)
     {
         var from = controls.drillerBase?.Transform.Position ?? Vector3.Zero;
-        return AutoDriver.Flat(stone.Transform.Position - from).Length();
+        return GroundPlane.Flat(stone.Transform.Position - from).Length();
     }
 
     /// <summary>Degrees the base must turn (positive: to the right) to bring the drill over the stone.</summary>
@@ -389,7 +390,7 @@ public sealed class Autopilot : Component
     {
         if (controls.drillerBase is not { } turn || controls.drillerCylinder?.Owner is not { } bit) return 0;
         var pivot = turn.Transform.Position;
-        return AutoDriver.SignedAngle(AutoDriver.Flat(bit.Transform.Position - pivot), AutoDriver.Flat(stone.Transform.Position - pivot));
+        return GroundPlane.SignedAngle(GroundPlane.Flat(bit.Transform.Position - pivot), GroundPlane.Flat(stone.Transform.Position - pivot));
     }
 
     private static float BaseYaw(OperatingControls controls) =>

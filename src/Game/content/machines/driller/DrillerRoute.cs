@@ -1,4 +1,5 @@
 using System.Numerics;
+using Railmason.Engine.Mathx;
 using Railmason.Game.Content.Autoplay;
 
 namespace Railmason.Game.Content.Machines;
@@ -21,8 +22,8 @@ internal static class DrillerRoute
     /// <summary>The points to drive through, in order, ending with <paramref name="lineUp"/>.</summary>
     public static List<Vector3> Plan(Vector3 from, Vector3 lineUp, IReadOnlyList<Vector3> obstacles)
     {
-        from = AutoDriver.Flat(from);
-        lineUp = AutoDriver.Flat(lineUp);
+        from = GroundPlane.Flat(from);
+        lineUp = GroundPlane.Flat(lineUp);
         var blocking = FirstBlocking(from, lineUp, obstacles);
         if (blocking is not { } obstacle) return [lineUp];
 
@@ -46,7 +47,7 @@ internal static class DrillerRoute
         float firstAlong = float.MaxValue;
         foreach (var o in obstacles)
         {
-            var flat = AutoDriver.Flat(o);
+            var flat = GroundPlane.Flat(o);
             var (distance, along) = DistanceToSegment(flat, from, to);
             if (distance >= Clearance || along >= firstAlong) continue;
             first = flat;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Railmason.Engine.Mathx;
 using Railmason.Engine.Core;
 using Railmason.Game.Content.Autoplay;
 using Railmason.Game.Level;
@@ -78,13 +79,13 @@ public sealed class RollerAutopilot : Component
         SceneObject? best = null;
         float bestCost = float.MaxValue;
         var position = roller.Transform.Position;
-        var forward = AutoDriver.Flat(roller.Transform.Forward);
-        var right = AutoDriver.Flat(roller.Transform.Right);
+        var forward = GroundPlane.Flat(roller.Transform.Forward);
+        var right = GroundPlane.Flat(roller.Transform.Right);
         foreach (var piece in Pieces(manager))
         {
             if (_skipUntil.TryGetValue(piece, out float until) && until > now) continue;
-            var to = AutoDriver.Flat(piece.Transform.Position - position);
-            float cost = to.Length() + (MathF.Abs(AutoDriver.SignedAngle(forward, to)) * 0.06f);
+            var to = GroundPlane.Flat(piece.Transform.Position - position);
+            float cost = to.Length() + (MathF.Abs(GroundPlane.SignedAngle(forward, to)) * 0.06f);
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             {
                 if ((to - (right * side * TurnRadius)).Length() < TurnRadius * 0.85f) cost += 14f;

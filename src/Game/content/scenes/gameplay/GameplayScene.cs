@@ -36,7 +36,7 @@ public static class GameplayScene
         var snow = Terrain(host, "SnowTerrain", TerrainStyle.Snow);
         snow.Hide();
 
-        var (camera, cameraChange) = Camera(host, offroad.GetComponent<TerrainHeight>()!);
+        var (camera, cameraChange) = FollowCameraRig.Build(host, offroad.GetComponent<TerrainHeight>()!, new Vector3(0, 8, -40), orbitDistance: 13f, orbitStartPitch: 50f);
         var markers = host.CreateObject("HUDSystem").AddComponent<HudMarkerManager>();
         markers.SafeArea = GameplayHud.MarkerSafeArea;
         markers.AddComponent<MarkerDistanceOrigin>().camera = camera;
@@ -153,26 +153,5 @@ public static class GameplayScene
         var terrain = TerrainBuilder.Create(host, name, SiteLayout.Height, new Vector2(-160, -160), new Vector2(160, 160), style, resolution: 80);
         terrain.AddComponent<MeshCollider>().Mesh = terrain.GetComponent<TerrainHeight>()!.CollisionMesh;
         return terrain;
-    }
-
-    private static (FollowCamera, Animator) Camera(GameHost host, TerrainHeight ground)
-    {
-        var obj = host.CreateObject("Main Camera");
-        obj.Transform.Position = new Vector3(0, 8, -40);
-        obj.AddComponent<Camera>().FieldOfView = 55;
-        var follow = obj.AddComponent<FollowCamera>();
-        follow.Distance = 13;
-        follow.Height = 7;
-        follow.LookHeight = 2f;
-        // Operating: a steady view from behind the machine onto its tool; the player drags to look round.
-        follow.AutoOrbitSpeed = 0;
-        follow.OrbitDistance = 13f;
-        follow.OrbitStartPitch = 50f;
-        follow.GroundHeight = (x, z) => ground.SampleWorld(x, z) ?? 0f;
-        var punch = obj.AddComponent<FovPunch>();
-        var animator = obj.AddComponent<Animator>();
-        animator.AddState("AnimateCamera", punch.Play);
-        animator.AddState("Exit", punch.Play);
-        return (follow, animator);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Railmason.Engine.Core;
+using static Railmason.Engine.Mathx.GroundPlane;
 
 namespace Railmason.Game.Content.Scenes;
 
@@ -38,6 +39,4 @@ public sealed class SnowHeaps : Component
 
     private bool Clear(Vector3 at) =>
         machines.TrueForAll(m => Vector3.Distance(Flat(m.Transform.Position), Flat(at)) > clearance);
-
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }

@@ -6,6 +6,7 @@ using Railmason.Game.Content.Autoplay;
 using Railmason.Game.Content.Machines;
 using Railmason.Game.Tasks;
 using Railmason.Game.Vehicles;
+using static Railmason.Engine.Mathx.GroundPlane;
 
 namespace Railmason.Game.Content.Scenes;
 
@@ -381,18 +382,5 @@ public sealed class YardAutopilot : Component
         _keys.Hold(input, Key.W, forward);
         _keys.Hold(input, Key.S, reverse);
         _keys.Hold(input, Key.Space, brake);
-    }
-
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
-
-    /// <summary>Degrees from <paramref name="from"/> to <paramref name="to"/> about +Y; positive turns right.</summary>
-    private static float SignedAngle(Vector3 from, Vector3 to)
-    {
-        if (from.LengthSquared() < 1e-6f || to.LengthSquared() < 1e-6f) return 0;
-        from = Vector3.Normalize(from);
-        to = Vector3.Normalize(to);
-        float cos = Math.Clamp(Vector3.Dot(from, to), -1f, 1f);
-        float cross = (from.Z * to.X) - (from.X * to.Z);
-        return MathF.Acos(cos) * 180f / MathF.PI * (cross < 0 ? -1 : 1);
     }
 }

@@ -53,7 +53,7 @@ public static class YardScene
         Sun(host);
         var ground = TerrainBuilder.Create(host, "YardTerrain", Height, new Vector2(-90, -90), new Vector2(90, 90), TerrainStyle.Snow, resolution: 48);
         ground.AddComponent<MeshCollider>().Mesh = ground.GetComponent<TerrainHeight>()!.CollisionMesh;
-        var (camera, cameraChange) = Camera(host, ground.GetComponent<TerrainHeight>()!);
+        var (camera, cameraChange) = FollowCameraRig.Build(host, ground.GetComponent<TerrainHeight>()!, ExcavatorStart + new Vector3(0, 8, -12), orbitDistance: 14f, orbitStartPitch: 35f);
         var markers = host.CreateObject("HUDSystem").AddComponent<HudMarkerManager>();
         markers.AddComponent<MarkerDistanceOrigin>().camera = camera;
 
@@ -180,26 +180,5 @@ public static class YardScene
         light.Kind = LightKind.Directional;
         light.Color = new Color(1f, 0.97f, 0.93f);
         light.CastShadows = true;
-    }
-
-    private static (FollowCamera, Animator) Camera(GameHost host, TerrainHeight ground)
-    {
-        var obj = host.CreateObject("Main Camera");
-        obj.Transform.Position = ExcavatorStart + new Vector3(0, 8, -12);
-        obj.AddComponent<Camera>().FieldOfView = 55;
-        var follow = obj.AddComponent<FollowCamera>();
-        follow.Distance = 13;
-        follow.Height = 7;
-        follow.LookHeight = 2f;
-        // Operating: a steady view from behind the machine onto its bucket or bed; the player drags to look round.
-        follow.AutoOrbitSpeed = 0;
-        follow.OrbitDistance = 14f;
-        follow.OrbitStartPitch = 35f;
-        follow.GroundHeight = (x, z) => ground.SampleWorld(x, z) ?? 0f;
-        var punch = obj.AddComponent<FovPunch>();
-        var animator = obj.AddComponent<Animator>();
-        animator.AddState("AnimateCamera", punch.Play);
-        animator.AddState("Exit", punch.Play);
-        return (follow, animator);
     }
 }
