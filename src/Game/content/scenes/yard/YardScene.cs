@@ -1,4 +1,5 @@
 using System.Numerics;
+using Railmason.Engine.Animation;
 using Railmason.Engine.Cameras;
 using Railmason.Engine.Core;
 using Railmason.Engine.Hosting;
