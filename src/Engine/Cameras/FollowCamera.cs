@@ -49,8 +49,39 @@ public sealed class FollowCamera : Component
     /// <summary>Smooth follow: how fast the camera catches up (per second).</summary>
     public float Damping { get; set; } = 3f;
 
-    /// <summary>Orbit: distance from the target, metres.</summary>
-    public float OrbitDistance { get; set; } = 12f;
+    private float _orbitDistance = 12f;
+
+    /// <summary>Orbit: distance from the target, metres, kept within <see cref="MinOrbitDistance"/>..<see cref="MaxOrbitDistance"/>.</summary>
+    public float OrbitDistance
+    {
+        get => _orbitDistance;
+        set => _orbitDistance = Math.Clamp(value, MinOrbitDistance, MaxOrbitDistance);
+    }
+
+    /// <summary>Orbit: the closest zoom, metres.</summary>
+    public float MinOrbitDistance { get; set; } = 5f;
+
+    /// <summary>Orbit: the farthest zoom, metres (far enough to see a whole work site round the machine).</summary>
+    public float MaxOrbitDistance { get; set; } = 60f;
+
+    /// <summary>How much one zoom step (a wheel notch, a key press) changes the distance: a factor, so near and far zoom feel alike.</summary>
+    public float ZoomStep { get; set; } = 1.15f;
+
+    /// <summary>Smooth follow: the player's zoom, a factor on <see cref="Distance"/> and <see cref="Height"/> within 0.5..2.5.</summary>
+    public float FollowZoom { get; private set; } = 1f;
+
+    /// <summary>Orbit: the lowest height angle, degrees.</summary>
+    public float MinOrbitPitch { get; set; } = 3f;
+
+    /// <summary>Orbit: the steepest height angle, degrees (short of straight down, where the heading would be lost).</summary>
+    public float MaxOrbitPitch { get; set; } = 85f;
+
+    /// <summary>
+    /// Orbit: the camera turns with the target's <see cref="CameraFocus"/> (its tool) and keeps it centred.
+    /// Off, the camera holds its heading and centre while the tool swings, so what the tool aims at stays
+    /// still on screen; the centre still goes with the target when it drives.
+    /// </summary>
+    public bool FollowTool { get; set; }
 
     /// <summary>Orbit: degrees per second when nobody drags.</summary>
     public float AutoOrbitSpeed { get; set; } = 6f;
@@ -58,7 +89,7 @@ public sealed class FollowCamera : Component
     /// <summary>Orbit: current angle around the target, degrees clockwise from behind +Z (the camera sits on the target's +Z side at 0).</summary>
     public float OrbitYaw { get; set; }
 
-    /// <summary>Orbit: current height angle above the target, degrees (kept within 2..80).</summary>
+    /// <summary>Orbit: current height angle above the target, degrees (kept within <see cref="MinOrbitPitch"/>..<see cref="MaxOrbitPitch"/>).</summary>
     public float OrbitPitch { get; set; } = 25f;
 
     /// <summary>Orbit: degrees per pixel of mouse drag.</summary>
@@ -75,6 +106,17 @@ public sealed class FollowCamera : Component
 
     /// <summary>Ground height at world (x, z); when unset the host's active terrains answer.</summary>
     public Func<float, float, float>? GroundHeight { get; set; }
+
+    /// <summary>
+    /// Zooms in (positive steps) or out: the orbit's distance in orbit, the follow distance and height
+    /// otherwise, each within its range.
+    /// </summary>
+    public void Zoom(float steps)
+    {
+        float factor = MathF.Pow(ZoomStep, -steps);
+        if (Mode == FollowMode.Orbit) OrbitDistance *= factor;
+        else FollowZoom = Math.Clamp(FollowZoom * factor, 0.5f, 2.5f);
+    }
 
     /// <summary>Forgets the eased pose so the next frame jumps straight behind the target (after a hand-over).</summary>
     public void Snap()
@@ -112,7 +154,8 @@ public sealed class FollowCamera : Component
     {
         var fwd = Target!.Transform.Forward;
         float targetYaw = MathF.Abs(fwd.X) + MathF.Abs(fwd.Z) < 1e-4f ? _yaw : MathF.Atan2(fwd.X, fwd.Z) * EulerAngles.Rad2Deg;
-        float wantedHeight = targetPos.Y + Height;
+        var (distance, height) = FollowFraming();
+        float wantedHeight = targetPos.Y + height;
         if (!_placed)
         {
             _yaw = targetYaw;
@@ -127,24 +170,68 @@ public sealed class FollowCamera : Component
         }
 
         float rad = _yaw * EulerAngles.Deg2Rad;
-        var behind = new Vector3(MathF.Sin(rad), 0, MathF.Cos(rad)) * -Distance;
+        var behind = new Vector3(MathF.Sin(rad), 0, MathF.Cos(rad)) * -distance;
         return new Vector3(targetPos.X + behind.X, _height, targetPos.Z + behind.Z);
     }
 
+    /// <summary>Smooth follow's distance and height: the target's own <see cref="Cameras.FollowFraming"/> where it has one, times the player's zoom.</summary>
+    private (float Distance, float Height) FollowFraming()
+    {
+        if (_framingOf != Target)
+        {
+            _framingOf = Target;
+            _framing = Target!.GetComponent<FollowFraming>();
+        }
+
+        var (distance, height) = _framing is { IsDestroyed: false } f ? (f.Distance, f.Height) : (Distance, Height);
+        return (distance * FollowZoom, height * FollowZoom);
+    }
+
+    private SceneObject? _framingOf;
+    private FollowFraming? _framing;
     private SceneObject? _focusOf;
     private CameraFocus? _focus;
 
-    /// <summary>The orbit's centre: the target, or between it and its <see cref="CameraFocus"/>.</summary>
+    /// <summary>Where the orbit centres, from the target, while the heading is held (taken when the orbit opens).</summary>
+    private Vector3 _heldCentreOffset;
+
+    /// <summary>The tool's heading round the target last frame, degrees, for turning with it.</summary>
+    private float _toolYaw;
+
+    private CameraFocus? Focus
+    {
+        get
+        {
+            if (_focusOf != Target)
+            {
+                _focusOf = Target;
+                _focus = Target!.GetComponentInChildren<CameraFocus>();
+            }
+
+            return _focus is { IsDestroyed: false } f ? f : null;
+        }
+    }
+
+    /// <summary>Between the target and its <see cref="CameraFocus"/>, on the target's level.</summary>
+    private Vector3 FocusCentre(Vector3 targetPos) =>
+        Focus is { } f ? Vector3.Lerp(targetPos, f.Transform.Position with { Y = targetPos.Y }, f.Blend) : targetPos;
+
+    /// <summary>The focus's heading round the target, degrees (the target's own heading when the focus sits on its axis).</summary>
+    private float ToolYaw(Vector3 targetPos)
+    {
+        var arm = Focus is { } f ? f.Transform.Position - targetPos : Vector3.Zero;
+        if ((arm.X * arm.X) + (arm.Z * arm.Z) < 0.01f) arm = Target!.Transform.Forward;
+        return MathF.Atan2(arm.X, arm.Z) * EulerAngles.Rad2Deg;
+    }
+
+    /// <summary>
+    /// The orbit's centre: following the tool, between the target and its focus now; holding the heading,
+    /// where that was when the orbit opened, carried along with the target.
+    /// </summary>
     private Vector3 OrbitCentre(Vector3 targetPos)
     {
-        if (_focusOf != Target)
-        {
-            _focusOf = Target;
-            _focus = Target!.GetComponentInChildren<CameraFocus>();
-        }
-
-        var centre = targetPos;
-        if (_focus is { IsDestroyed: false } f) centre = Vector3.Lerp(targetPos, f.Transform.Position with { Y = targetPos.Y }, f.Blend);
+        if (!_orbitPlaced) _heldCentreOffset = FocusCentre(targetPos) - targetPos;
+        var centre = FollowTool ? FocusCentre(targetPos) : targetPos + _heldCentreOffset;
         return centre + new Vector3(0, LookHeight, 0);
     }
 
@@ -169,7 +256,7 @@ public sealed class FollowCamera : Component
         return look + (ray / length * MathF.Min(keep, length));
     }
 
-    private Vector3 Orbit(Vector3 targetPos, float dt)
+    private Vector3 Orbit(Vector3 centre, float dt)
     {
         var input = Host.Input;
         if (!_orbitPlaced)
@@ -178,8 +265,14 @@ public sealed class FollowCamera : Component
             var fwd = Target!.Transform.Forward;
             OrbitYaw = (MathF.Atan2(fwd.X, fwd.Z) * EulerAngles.Rad2Deg) + 180f;
             OrbitPitch = OrbitStartPitch;
+            _toolYaw = ToolYaw(Target.Transform.Position);
             _orbitPlaced = true;
         }
+
+        // Following the tool, the camera turns round the target as far as the tool did this frame, so a drag's offset stays.
+        float toolYaw = ToolYaw(Target!.Transform.Position);
+        if (FollowTool) OrbitYaw += DeltaAngle(_toolYaw, toolYaw);
+        _toolYaw = toolYaw;
 
         if (input.GetMouseButton(0) || input.GetMouseButton(1))
         {
@@ -191,10 +284,10 @@ public sealed class FollowCamera : Component
             OrbitYaw += AutoOrbitSpeed * dt;
         }
 
-        OrbitPitch = Math.Clamp(OrbitPitch, 2f, 80f);
+        OrbitPitch = Math.Clamp(OrbitPitch, MinOrbitPitch, MaxOrbitPitch);
         float yaw = OrbitYaw * EulerAngles.Deg2Rad, pitch = OrbitPitch * EulerAngles.Deg2Rad;
         var offset = new Vector3(MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), MathF.Cos(yaw) * MathF.Cos(pitch));
-        return targetPos + (offset * OrbitDistance);
+        return centre + (offset * OrbitDistance);
     }
 
     private float Ground(float x, float z)

@@ -22,6 +22,10 @@ public static class KeyLabels
         Key.RightControl => "Right Ctrl",
         Key.LeftAlt => "Left Alt",
         Key.RightAlt => "Right Alt",
+        Key.Minus => "-",
+        Key.Equal => "+",
+        Key.KeypadSubtract => "Num -",
+        Key.KeypadAdd => "Num +",
         _ => key.ToString(),
     };
 

@@ -10,7 +10,9 @@ namespace Railmason.Game.Content.Machines;
 /// The view while the crane is operated: high behind the crane, looking down
 /// on the hook and the target the HUD marks (the waiting patch or the
 /// highlighted place), drawn back far enough to keep both in the picture.
-/// It sits on a camera object of its own that is shown with the crane's
+/// It holds the heading it opened with while the crane slews, so the target
+/// stays put on screen as the boom swings towards it; with
+/// <see cref="followTool"/> it swings round behind the boom instead. It sits on a camera object of its own that is shown with the crane's
 /// controls, so the view switches to it and back. Eases in game time, the
 /// same at any frame rate.
 /// </summary>
@@ -29,6 +31,18 @@ public sealed class CraneWorkCamera : Component
     public float baseDistance = 19f;
     public float spreadFactor = 0.85f;
     public float damping = 3f;
+
+    /// <summary>Swing round with the boom instead of holding the heading.</summary>
+    public bool followTool;
+
+    /// <summary>The player's zoom: a factor on the distance, within <see cref="MinZoom"/>..<see cref="MaxZoom"/>.</summary>
+    public float Zoom { get; private set; } = 1f;
+
+    public const float MinZoom = 0.5f;
+    public const float MaxZoom = 2.5f;
+
+    /// <summary>The direction the camera stands back in while the heading is held, taken when the view opens.</summary>
+    private Vector3 _heldBack;
 
     private Vector3 _position;
     private Vector3 _look;
@@ -51,6 +65,9 @@ public sealed class CraneWorkCamera : Component
 
     protected override void OnEnable() => _placed = false;
 
+    /// <summary>Zooms in (positive steps) or out, by <paramref name="stepFactor"/> a step.</summary>
+    public void ZoomBy(float steps, float stepFactor = 1.15f) => Zoom = Math.Clamp(Zoom * MathF.Pow(stepFactor, -steps), MinZoom, MaxZoom);
+
     protected override void LateUpdate()
     {
         if (crane is null || hook is null) return;
@@ -62,8 +79,10 @@ public sealed class CraneWorkCamera : Component
         var back = Flat(axis - focus);
         if (back.LengthSquared() < 1f) back = -Flat(crane.Transform.Forward);
         back = Vector3.Normalize(back);
+        if (!_placed || followTool) _heldBack = back;
+        else back = _heldBack;
         float spread = Flat(hookAt - target).Length();
-        float distance = baseDistance + (spread * spreadFactor) + Flat(axis - focus).Length() * 0.5f;
+        float distance = (baseDistance + (spread * spreadFactor) + Flat(axis - focus).Length() * 0.5f) * Zoom;
         float pitch = pitchDegrees * (MathF.PI / 180f);
         var wanted = focus + (back * distance * MathF.Cos(pitch)) + new Vector3(0, distance * MathF.Sin(pitch), 0);
         float ground = TerrainRegistry.Of(Host).GroundHeight(wanted.X, wanted.Z) ?? 0f;

@@ -48,7 +48,9 @@ internal static class ComfortHud
         toast.FontSize = 20;
         toast.Outline = false;
         plate.Owner.Hide();
-        owner.AddComponent<ScreenshotKey>().toast = toast;
+        var shotKey = owner.AddComponent<ScreenshotKey>();
+        shotKey.toast = toast;
+        CameraKeys.Add(owner, camera, shotKey.Say);
 
         var hints = root.Find("KeyHints")?.GetComponent<KeyHints>();
         var keyList = KeyListScreen.Add(host, owner, () => GameKeys.Everything(hints?.CurrentKeys() ?? [], Core.GameSettings.Of(host).Bindings));
