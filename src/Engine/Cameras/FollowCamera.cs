@@ -136,6 +136,7 @@ public sealed class FollowCamera : Component
         {
             case FollowMode.SmoothFollow:
                 pos = SmoothFollow(targetPos, dt);
+                look += LookAhead();
                 break;
             case FollowMode.Orbit:
                 look = OrbitCentre(targetPos);
@@ -185,6 +186,14 @@ public sealed class FollowCamera : Component
 
         var (distance, height) = _framing is { IsDestroyed: false } f ? (f.Distance, f.Height) : (Distance, Height);
         return (distance * FollowZoom, height * FollowZoom);
+    }
+
+    /// <summary>The framing's look-ahead along the camera's heading, which eases after the target's.</summary>
+    private Vector3 LookAhead()
+    {
+        if (_framing is not { IsDestroyed: false, LookAhead: not 0 } f) return Vector3.Zero;
+        float rad = _yaw * EulerAngles.Deg2Rad;
+        return new Vector3(MathF.Sin(rad), 0, MathF.Cos(rad)) * f.LookAhead * FollowZoom;
     }
 
     private SceneObject? _framingOf;

@@ -14,4 +14,7 @@ public sealed class FollowFraming : Component
 
     /// <summary>Height above the object, metres.</summary>
     public float Height { get; set; } = 5f;
+
+    /// <summary>How far ahead of the object the camera looks, metres: over its body onto the ground it is about to cover.</summary>
+    public float LookAhead { get; set; }
 }

@@ -19,7 +19,7 @@ public sealed class OverviewCamera : Component
     public float MinRadius { get; set; } = 12f;
 
     /// <summary>Room kept round the points, as a factor on the radius that holds them.</summary>
-    public float Margin { get; set; } = 1.15f;
+    public float Margin { get; set; } = 1.3f;
 
     public bool IsOpen => Owner.ActiveSelf;
 

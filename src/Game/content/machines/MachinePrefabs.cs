@@ -93,10 +93,11 @@ internal static class MachinePrefabs
         feedback.crunch = Sound(roller.Root, sounds.Require(AudioLibrary.Crunch));
         feedback.crunch.Loop = false;
         TailLights(kit, roller.Root, new Vector3(0, 1.0f, -2.14f));
-        // Low and close behind, so the drum's width can be judged against a heap ahead.
+        // Close behind and just over the canopy, looking past the drum, so its width can be judged against a heap ahead.
         var rollerView = roller.Root.AddComponent<FollowFraming>();
-        rollerView.Distance = 8.5f;
-        rollerView.Height = 3.5f;
+        rollerView.Distance = 8f;
+        rollerView.Height = 6.5f;
+        rollerView.LookAhead = 7f;
         arrows.Add(Arrow(kit, roller.Root, 3.8f));
 
         var crane = CraneModel.Build(kit, null, "Crane_Player", new Vector3(16, 0, -30));

@@ -9,8 +9,9 @@ namespace Railmason.Game.Content.Scenes;
 /// <summary>
 /// Where the work of the scene lies now, for the overview to frame: every
 /// work ring and its target, every piece of rubble, track and snow still
-/// lying, and every marked target on show. Only what is active counts, so
-/// a level's hidden stages, broken stones and cleared heaps drop out.
+/// lying, and every marked target, the ones still to come too. Only what is
+/// active counts, so a level's hidden stages, broken stones and cleared heaps
+/// drop out.
 /// </summary>
 public static class WorkSitePoints
 {
@@ -27,7 +28,7 @@ public static class WorkSitePoints
         {
             foreach (var marker in markers.Markers)
             {
-                if (marker.Opacity > 0 && marker.Target is { ActiveInHierarchy: true } target) points.Add(target.Transform.Position);
+                if (marker.Target is { ActiveInHierarchy: true } target) points.Add(target.Transform.Position);
             }
         }
 
