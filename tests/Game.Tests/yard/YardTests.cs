@@ -35,6 +35,45 @@ public sealed class YardTests : IDisposable
 
     private static T Find<T>(GameHost host, string root) where T : class => host.Scenes.ActiveScene.FindRoot(root)!.GetComponent<T>()!;
 
+    [Theory]
+    [InlineData(false)] // the excavator, as the yard starts
+    [InlineData(true)] // the dumper, after the machine switch
+    public void After_C_a_drag_orbits_the_camera_round_the_machine_being_driven(bool dumper)
+    {
+        var host = Boot(autoplay: false);
+        void Tap(Key key)
+        {
+            host.Input.Inject(key, true);
+            host.Step(TestGames.Frame);
+            host.Input.Inject(key, false);
+            host.Step(TestGames.Frame);
+        }
+
+        if (dumper) Tap(ActionTable.ActionKey(GameAction.MachineSwitch));
+        var camera = Find<Engine.Cameras.FollowCamera>(host, "Main Camera");
+        Tap(ActionTable.ActionKey(GameAction.Camera));
+        Assert.Equal(Engine.Cameras.FollowMode.Orbit, camera.Mode);
+        host.RunFor(0.5f);
+        var before = camera.Transform.Position - camera.Target!.Transform.Position;
+        float yaw = camera.OrbitYaw;
+
+        host.Input.MousePosition = new System.Numerics.Vector2(640, 300);
+        host.Step(TestGames.Frame);
+        host.Input.SetMouseButton(0, true);
+        host.Step(TestGames.Frame);
+        for (int i = 0; i < 10; i++)
+        {
+            host.Input.MousePosition += new System.Numerics.Vector2(20, 0);
+            host.Step(TestGames.Frame);
+        }
+
+        host.Input.SetMouseButton(0, false);
+        host.Step(TestGames.Frame);
+        var after = camera.Transform.Position - camera.Target!.Transform.Position;
+        Assert.Equal(yaw + (200 * camera.DragSensitivity), camera.OrbitYaw, 1);
+        Assert.True(System.Numerics.Vector3.Distance(before, after) > 3f, $"the camera stayed at {after} from the machine");
+    }
+
     [Fact]
     public void The_autopilot_loads_the_dumper_tips_the_load_at_the_dumping_point_and_parks()
     {
