@@ -154,7 +154,7 @@ public sealed class ComfortHudTests : IDisposable
         var list = _ui["KeyListPanel"];
         Assert.True(list.ActiveSelf);
         var shown = Enumerable.Range(0, KeyListScreen.Rows).Select(i => list.FindPath($"Card/Keys{i}")!.GetComponent<UiText>()!.Text).Where(t => t.Length > 0).ToList();
-        Assert.Equal(["W/S or \u2191/\u2193", "A/D", "Space", "Tab", "C", "Esc", "H", "F12", "F1"], shown);
+        Assert.Equal(["W/S or \u2191/\u2193", "A/D", "Space", "Tab", "C", "Esc", "+/- B T", "H", "F12", "F1"], shown);
         Tap(Key.F1);
         Assert.False(list.ActiveSelf);
 
