@@ -20,7 +20,7 @@ public static class GameKeys
     public static IReadOnlyList<KeyUse> Always(BindingSet b) =>
     [
         // One row for the camera's keys, so the longest panel's list still fits the card.
-        new($"{Pair(b.Main, A.ZoomIn, A.ZoomOut)} {b.Main(A.Overview)} {b.Main(A.FollowTool)}", "camera: closer/farther (or the wheel), overview, tools view turns with the tool"),
+        new($"{Pair(b.Main, A.ZoomIn, A.ZoomOut)} {b.Main(A.Overview)} {b.Main(A.FollowTool)}", "zoom (or the wheel), overview, camera turns with the tool"),
         Use(b, "pause (and resume)", A.Pause),
         Use(b, "hide or show the HUD", A.HideHud),
         Use(b, "save a screenshot", A.Screenshot),
