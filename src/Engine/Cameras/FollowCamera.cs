@@ -201,7 +201,7 @@ public sealed class FollowCamera : Component
     private SceneObject? _focusOf;
     private CameraFocus? _focus;
 
-    /// <summary>Where the orbit centres, from the target, while the heading is held (taken when the orbit opens).</summary>
+    /// <summary>Where the orbit centres from the target, in the target's frame, while the heading is held (taken when the orbit opens).</summary>
     private Vector3 _heldCentreOffset;
 
     /// <summary>The tool's heading round the target last frame, degrees, for turning with it.</summary>
@@ -239,8 +239,10 @@ public sealed class FollowCamera : Component
     /// </summary>
     private Vector3 OrbitCentre(Vector3 targetPos)
     {
-        if (!_orbitPlaced) _heldCentreOffset = FocusCentre(targetPos) - targetPos;
-        var centre = FollowTool ? FocusCentre(targetPos) : targetPos + _heldCentreOffset;
+        // Kept in the target's own frame, so the centre stays ahead of a machine that turns while it is orbited.
+        var turn = Target!.Transform.Rotation;
+        if (!_orbitPlaced) _heldCentreOffset = Vector3.Transform(FocusCentre(targetPos) - targetPos, Quaternion.Inverse(turn));
+        var centre = FollowTool ? FocusCentre(targetPos) : targetPos + Vector3.Transform(_heldCentreOffset, turn);
         return centre + new Vector3(0, LookHeight, 0);
     }
 

@@ -70,7 +70,7 @@ public class CameraRulesTests
     }
 
     [Fact]
-    public void A_held_view_still_goes_along_with_the_machine_when_it_drives()
+    public void A_held_view_still_goes_along_with_the_machine_when_it_drives_and_keeps_its_centre_ahead_of_it()
     {
         using var host = TestHost.Create();
         var (machine, _, follow) = Rig(host);
@@ -79,6 +79,12 @@ public class CameraRulesTests
         machine.Transform.Position += new Vector3(7, 0, 3);
         host.RunFrames(1);
         Assert.True(Vector3.Distance(offset, follow.Transform.Position - machine.Transform.Position) < 1e-3f);
+
+        machine.Transform.LocalEulerAngles = new Vector3(0, 90, 0); // turned to face +X while orbited
+        host.RunFrames(1);
+        var centre = follow.Transform.Position + (follow.Transform.Forward * follow.OrbitDistance);
+        var ahead = machine.Transform.Position + new Vector3(4.8f, follow.LookHeight, 0); // 0.8 of the way to the tip, 6 m out
+        Assert.True(Vector3.Distance(ahead, centre) < 1e-2f, $"centred on {centre}, not ahead of the machine at {ahead}");
     }
 
     [Theory]
