@@ -41,12 +41,29 @@ public sealed class OverviewCamera : Component
 
         float yaw = headingDegrees * EulerAngles.Deg2Rad, pitch = Pitch * EulerAngles.Deg2Rad;
         var ahead = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
+        _centre = centre;
+        _fitDistance = distance;
         Transform.Position = centre - (ahead * distance * MathF.Cos(pitch)) + new Vector3(0, distance * MathF.Sin(pitch), 0);
         Transform.LookAt(centre);
         Owner.Show();
     }
 
     public void Close() => Owner.Hide();
+
+    private Vector3 _centre;
+
+    /// <summary>Closer (positive steps) or farther along the line of sight, by <paramref name="stepFactor"/> a step, between a quarter and four times the distance a fit gives.</summary>
+    public void Zoom(float steps, float stepFactor = 1.15f)
+    {
+        var away = Transform.Position - _centre;
+        float distance = away.Length();
+        if (distance < 1e-3f || _fitDistance <= 0) return;
+        float wanted = Math.Clamp(distance * MathF.Pow(stepFactor, -steps), _fitDistance * 0.25f, _fitDistance * 4f);
+        Transform.Position = _centre + (away / distance * wanted);
+    }
+
+    /// <summary>The distance the last <see cref="Open"/> fitted, which the zoom's range is taken from.</summary>
+    private float _fitDistance;
 
     /// <summary>The centre of the points' box and the radius of the sphere round it that holds them all.</summary>
     public static (Vector3 Centre, float Radius) Bounds(IReadOnlyList<Vector3> points)

@@ -218,4 +218,26 @@ public class CameraRulesTests
         overview.Close();
         Assert.False(overview.IsOpen);
     }
+
+    [Theory]
+    [InlineData(-1f, 1.15f)]
+    [InlineData(2f, 1f / (1.15f * 1.15f))]
+    [InlineData(-40f, 4f)]
+    [InlineData(40f, 0.25f)]
+    public void The_overview_zooms_along_its_line_of_sight_within_a_quarter_and_four_times_its_fit(float steps, float factor)
+    {
+        using var host = TestHost.Create();
+        var cam = host.CreateObject("Overview", active: false);
+        cam.AddComponent<Camera>();
+        var overview = cam.AddComponent<OverviewCamera>();
+        overview.Open([new Vector3(-30, 0, 0), new Vector3(30, 0, 10)], 0);
+        var centre = new Vector3(0, 0, 5);
+        float fit = Vector3.Distance(cam.Transform.Position, centre);
+        var look = cam.Transform.Forward;
+
+        overview.Zoom(steps);
+
+        Assert.Equal(fit * factor, Vector3.Distance(cam.Transform.Position, centre), 2);
+        Assert.True(Vector3.Dot(look, Vector3.Normalize(centre - cam.Transform.Position)) > 0.99999f, "still looks at the site's centre");
+    }
 }

@@ -10,7 +10,7 @@ namespace Railmason.Game.Content.Scenes;
 
 /// <summary>
 /// The player's hold on the camera in view, whichever it is: the wheel and
-/// +/− zoom it (a tap one step, a held key on and on), B opens and closes the
+/// +/− zoom it (a tap one step, a held key on and on; the overview too), B opens and closes the
 /// overview of the whole work site, T makes the tools camera turn with the
 /// tool or hold its heading. The overview closes by itself when the view
 /// changes under it (C, Tab, the next machine handed over).
@@ -55,8 +55,9 @@ public sealed class CameraKeys : Component
         if (keys && input.GetKeyDown(ActionTable.ActionKey(GameAction.Overview))) ToggleOverview();
 
         float steps = input.MouseWheel + (keys ? ZoomKeySteps() : 0);
-        if (steps == 0 || overview is { IsOpen: true }) return;
-        if (crane is not null) crane.ZoomBy(steps, follow.ZoomStep);
+        if (steps == 0) return;
+        if (overview is { IsOpen: true }) overview.Zoom(steps, follow.ZoomStep);
+        else if (crane is not null) crane.ZoomBy(steps, follow.ZoomStep);
         else follow.Zoom(steps);
     }
 
