@@ -15,14 +15,18 @@ public enum JsonFileState
     /// <summary>The file was read but is not a JSON object: it may be moved aside.</summary>
     Corrupt,
 
-    /// <summary>The file is there but could not be read (permissions, a lock, a disk error): leave it alone.</summary>
+    /// <summary>
+    /// Something is there but was not read (permissions, a lock, a disk error, not a regular
+    /// file, over <see cref="RegularFile.MaxOwnFileBytes"/>): leave it alone.
+    /// </summary>
     Unreadable,
 }
 
 /// <summary>
 /// The small JSON files the game keeps (preferences, notifications) share one
 /// way of being read and written. Reading tells a file that is broken apart
-/// from one that merely could not be read, accepts a UTF-8 byte-order mark and
+/// from one that merely could not be read (only a regular file of at most
+/// <see cref="RegularFile.MaxOwnFileBytes"/> bytes is opened), accepts a UTF-8 byte-order mark and
 /// lets the last of two equal keys win, as JSON readers do. Writing goes to a
 /// temporary file that is flushed to disk and renamed over the old one, so an
 /// interrupted write leaves the previous file whole. A broken file is moved
@@ -33,20 +37,18 @@ public static class JsonFile
     private static readonly byte[] ByteOrderMark = [0xEF, 0xBB, 0xBF];
 
     /// <summary>Reads <paramref name="path"/>; <paramref name="root"/> is the top-level object when the state is <see cref="JsonFileState.Read"/>.</summary>
-    public static JsonFileState Read(string path, out JsonDocument? root, out string problem)
+    public static JsonFileState Read(string path, out JsonDocument? root, out string problem) => Read(path, out root, out problem, out _);
+
+    /// <summary>As <see cref="Read(string, out JsonDocument?, out string)"/>, also handing back the bytes read (empty unless the file was read).</summary>
+    public static JsonFileState Read(string path, out JsonDocument? root, out string problem, out byte[] bytes)
     {
         root = null;
-        problem = "";
-        byte[] bytes;
-        try
+        switch (RegularFile.TryReadAll(path, RegularFile.MaxOwnFileBytes, out bytes, out problem))
         {
-            if (!File.Exists(path)) return JsonFileState.Missing;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-            return JsonFileState.Unreadable;
+            case FileReadState.Missing:
+                return JsonFileState.Missing;
+            case FileReadState.Unreadable:
+                return JsonFileState.Unreadable;
         }
 
         var text = bytes.AsMemory();
@@ -75,7 +77,24 @@ public static class JsonFile
     /// Moves a broken file to "NAME.corrupt-yyyyMMdd-HHmmss" (with "-2", "-3"... when
     /// that name is taken) and returns where it went.
     /// </summary>
-    public static string MoveAside(string path, DateTime now)
+    public static string MoveAside(string path, DateTime now) => ToFreeAsideName(path, now, aside => File.Move(path, aside, overwrite: false));
+
+    /// <summary>
+    /// Keeps <paramref name="bytes"/> (a file as it was read, before a save drops what it could not use)
+    /// under the next free "NAME.corrupt-…" name and returns it; the file itself stays where it is.
+    /// </summary>
+    public static string KeepCopy(string path, ReadOnlySpan<byte> bytes, DateTime now)
+    {
+        var copy = bytes.ToArray();
+        return ToFreeAsideName(path, now, aside =>
+        {
+            using var fs = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            fs.Write(copy);
+            fs.Flush(flushToDisk: true);
+        });
+    }
+
+    private static string ToFreeAsideName(string path, DateTime now, Action<string> put)
     {
         var stem = $"{path}.corrupt-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
         for (int n = 1; ; n++)
@@ -84,7 +103,7 @@ public static class JsonFile
             if (File.Exists(aside) || Directory.Exists(aside)) continue;
             try
             {
-                File.Move(path, aside, overwrite: false);
+                put(aside);
                 return aside;
             }
             catch (IOException) when (File.Exists(aside) && n < 1000)
@@ -99,9 +118,11 @@ public static class JsonFile
     public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes, Action? beforeRename = null)
     {
         var tmp = path + ".tmp";
+        // A fresh file every time: whatever was left under the name (a pipe, a link) is never opened.
+        TryDelete(tmp);
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
@@ -122,7 +143,7 @@ public static class JsonFile
     {
         try
         {
-            if (File.Exists(path)) File.Delete(path);
+            File.Delete(path); // nothing there is no error; a dangling link goes too
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

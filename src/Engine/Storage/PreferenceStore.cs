@@ -11,10 +11,13 @@ namespace Railmason.Engine.Storage;
 /// of any frame that changed something and on exit. A save writes a temporary
 /// file, flushes it to disk and renames it over the old one, so an interrupted
 /// save leaves the previous file whole; a save that fails is logged, never
-/// thrown, and retried less and less often while it keeps failing. A broken
-/// file is moved aside (every copy kept) and the game starts with defaults; a
-/// file that is there but cannot be read is left alone, and this run does not
-/// save over it. A number that does not fit a float is dropped on load.
+/// thrown, and retried less and less often while it keeps failing. Each entry
+/// is read on its own: one of the wrong type or range keeps its default, is
+/// named in the log and kept in a copy of the file set aside, and the others
+/// still count. A file that is not a JSON object is moved aside (every copy
+/// kept) and the game starts with defaults; a file that is there but cannot be
+/// read (not a regular file, over a megabyte, refused) is left alone, and this
+/// run does not save over it. A number that does not fit a float is dropped on load.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -161,7 +164,7 @@ public sealed class PreferenceStore
     {
         var path = _path!;
         JsonFile.TryDelete(path + ".tmp"); // left by a save that never reached its rename
-        var state = JsonFile.Read(path, out var doc, out var problem);
+        var state = JsonFile.Read(path, out var doc, out var problem, out var bytes);
         if (state == JsonFileState.Unreadable)
         {
             SavingDisabled = true;
@@ -170,26 +173,13 @@ public sealed class PreferenceStore
             return;
         }
 
+        if (state == JsonFileState.Missing) return;
         if (state == JsonFileState.Read)
         {
-            using (doc)
-            {
-                try
-                {
-                    ReadValues(doc!.RootElement);
-                    return;
-                }
-                catch (Exception e) when (e is InvalidOperationException or FormatException)
-                {
-                    problem = e.Message;
-                }
-            }
+            using (doc) ReadValues(doc!.RootElement, path, bytes);
+            return;
         }
 
-        if (state == JsonFileState.Missing) return;
-        _ints.Clear();
-        _floats.Clear();
-        _strings.Clear();
         try
         {
             var aside = JsonFile.MoveAside(path, _clock.Now);
@@ -201,18 +191,83 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>Later equal keys win, as they would in any JSON reader; a wrong type makes the file corrupt.</summary>
-    private void ReadValues(JsonElement root)
+    /// <summary>
+    /// Each entry on its own: one of the wrong type or range keeps its default and is named in
+    /// the log, every other one still counts, and the file as it was is kept aside so the next
+    /// save loses nothing for good. Later equal keys win, as they would in any JSON reader.
+    /// </summary>
+    private void ReadValues(JsonElement root, string path, byte[] bytes)
     {
-        foreach (var (key, value) in Section(root, "ints")) _ints[key] = value.GetInt32();
-        foreach (var (key, value) in Section(root, "floats"))
+        int wrong = 0;
+        foreach (var section in root.EnumerateObject())
         {
-            if (JsonFile.FiniteSingle(value) is { } f) _floats[key] = f;
-            else if (value.ValueKind == JsonValueKind.Number) _log.Warn($"preference {key} dropped: {value.GetRawText()} is not a finite float");
-            else throw new FormatException($"preference {key} is not a number");
+            var kind = section.Name switch
+            {
+                "ints" => "a whole number",
+                "floats" => "a number",
+                "strings" => "a text",
+                _ => null,
+            };
+            if (kind is null || section.Value.ValueKind == JsonValueKind.Null) continue;
+            if (section.Value.ValueKind != JsonValueKind.Object)
+            {
+                _log.Warn($"preferences: \"{section.Name}\" should hold named values, not {Shown(section.Value)}; it is left out");
+                wrong++;
+                continue;
+            }
+
+            foreach (var p in section.Value.EnumerateObject())
+            {
+                if (p.Value.ValueKind == JsonValueKind.Null) continue;
+                if (TryTake(section.Name, p.Name, p.Value)) continue;
+                Forget(p.Name);
+                _log.Warn($"preference {p.Name} should be {kind}, not {Shown(p.Value)}; it keeps its default");
+                wrong++;
+            }
         }
 
-        foreach (var (key, value) in Section(root, "strings")) _strings[key] = value.GetString() ?? throw new FormatException($"preference {key} is not text");
+        if (wrong == 0) return;
+        try
+        {
+            var copy = JsonFile.KeepCopy(path, bytes, _clock.Now);
+            _log.Warn($"preferences file as it was is kept at {copy}; the other values still count");
+            IsDirty = true; // the first save writes the file without them, so the next start copies nothing again
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warn($"preferences file could not be copied aside ({e.Message}); the other values still count");
+        }
+    }
+
+    /// <summary>Stores one entry when it is what its section holds.</summary>
+    private bool TryTake(string section, string key, JsonElement value)
+    {
+        switch (section)
+        {
+            case "ints" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i):
+                _ints[key] = i;
+                return true;
+            case "floats" when JsonFile.FiniteSingle(value) is { } f:
+                _floats[key] = f;
+                return true;
+            case "floats" when value.ValueKind == JsonValueKind.Number:
+                // A number any reader accepts, only too big for the game: dropped as before, no copy needed.
+                _floats.Remove(key);
+                _log.Warn($"preference {key} dropped: {value.GetRawText()} is not a finite float");
+                return true;
+            case "strings" when value.ValueKind == JsonValueKind.String:
+                _strings[key] = value.GetString()!;
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>A value as the log shows it: short, on one line.</summary>
+    private static string Shown(JsonElement value)
+    {
+        var raw = value.GetRawText().ReplaceLineEndings(" ");
+        return raw.Length <= 40 ? raw : raw[..37] + "...";
     }
 
     private static IEnumerable<(string Key, JsonElement Value)> Section(JsonElement root, string name)

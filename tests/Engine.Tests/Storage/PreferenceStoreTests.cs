@@ -34,7 +34,6 @@ public class PreferenceStoreTests
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1,2,3]")]
-    [InlineData("{\"ints\":{\"CompletedLevels\":\"five\"}}")]
     [InlineData("")]
     public void A_corrupt_file_is_moved_aside_logged_and_defaults_used(string content)
     {
@@ -52,6 +51,60 @@ public class PreferenceStoreTests
         prefs.SetInt("CompletedLevels", 1);
         Assert.True(prefs.Save()); // and the game carries on saving
     }
+
+    [Theory]
+    [InlineData("\"ints\":{\"UserConsent\":\"yes\"}", "UserConsent")]
+    [InlineData("\"ints\":{\"Speed\":4.5}", "Speed")]
+    [InlineData("\"ints\":{\"CompletedLevels\":\"3\"}", "CompletedLevels")]
+    [InlineData("\"ints\":{\"CompletedLevels\":2147483648}", "CompletedLevels")]
+    [InlineData("\"ints\":{\"CompletedLevels\":[4]}", "CompletedLevels")]
+    [InlineData("\"floats\":{\"volume\":\"loud\"}", "volume")]
+    [InlineData("\"strings\":{\"name\":5}", "name")]
+    [InlineData("\"floats\":3", "floats")]
+    public void One_wrong_entry_keeps_its_default_is_named_once_and_kept_aside_while_the_rest_still_counts(string wrongPart, string wrongKey)
+    {
+        using var dir = new TempDir();
+        using var log = new Log(null, false);
+        var content = "{\"ints\":{\"LevelId\":4},\"strings\":{\"LastDateTime\":\"today\"}," + wrongPart + "}";
+        File.WriteAllText(Path.Combine(dir.Path, PreferenceStore.FileName), content);
+
+        var prefs = new PreferenceStore(dir.Path, log, Clock);
+
+        Assert.Equal(4, prefs.GetInt("LevelId"));
+        Assert.Equal("today", prefs.GetString("LastDateTime"));
+        Assert.False(prefs.HasKey(wrongKey));
+        Assert.Single(log.Recent, l => l.StartsWith("warning: ", StringComparison.Ordinal) && l.Contains(wrongKey, StringComparison.Ordinal));
+        var copy = Assert.Single(Directory.GetFiles(dir.Path, "prefs.json.corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(copy));
+        Assert.Contains(log.Recent, l => l.Contains(copy, StringComparison.Ordinal));
+
+        // The first frame's save writes the file without the wrong entry, so the next start finds nothing to copy.
+        Assert.True(prefs.Save());
+        var again = new PreferenceStore(dir.Path, log, Clock);
+        Assert.Equal(4, again.GetInt("LevelId"));
+        Assert.Single(Directory.GetFiles(dir.Path, "prefs.json.corrupt-*"));
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileKinds))]
+    public void Something_other_than_a_small_regular_file_is_refused_at_once_left_alone_and_not_saved_over(string kind)
+    {
+        using var dir = new TempDir();
+        using var log = new Log(null, false);
+        var path = Path.Combine(dir.Path, PreferenceStore.FileName);
+        HostileFile.Make(kind, path);
+
+        var prefs = HostileFile.WithinSeconds(10, () => new PreferenceStore(dir.Path, log, Clock));
+
+        Assert.True(prefs.SavingDisabled);
+        Assert.Single(log.Recent, l => l.StartsWith("error: preferences file could not be read", StringComparison.Ordinal));
+        prefs.SetInt("CompletedLevels", 2);
+        Assert.False(prefs.Save());
+        Assert.True(HostileFile.StillThere(kind, path));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.corrupt-*"));
+    }
+
+    public static TheoryData<string> HostileKinds => HostileFile.Kinds;
 
     [Theory]
     [InlineData("\uFEFF{\"ints\":{\"CompletedLevels\":4},\"floats\":{\"volume\":0.5}}", 4, 0.5f)]

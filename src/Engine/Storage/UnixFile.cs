@@ -1,0 +1,127 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+
+namespace Railmason.Engine.Storage;
+
+/// <summary>
+/// The two system calls .NET does not offer: an open that never waits (a
+/// named pipe with nobody at the other end would block a plain open for good)
+/// and the kind of file behind a handle. Elsewhere than Linux the ordinary
+/// open is used and the kind is unknown.
+/// </summary>
+internal static partial class UnixFile
+{
+    public enum Kind
+    {
+        Regular,
+        Folder,
+        Pipe,
+        CharacterDevice,
+        BlockDevice,
+        Socket,
+        Other,
+    }
+
+    // Linux's values, the same on x86-64 and arm64.
+    private const int ReadOnly = 0x0, WriteOnly = 0x1, Create = 0x40, NoControllingTerminal = 0x100, Append = 0x400, NonBlocking = 0x800, CloseOnExec = 0x80000;
+    private const int EmptyPath = 0x1000;
+    private const uint WantType = 0x1;
+    private const int SharedLock = 1, DoNotWait = 4;
+    private const int ENOENT = 2, EINTR = 4, ENXIO = 6, EACCES = 13, EPERM = 1, ENOTDIR = 20, EWOULDBLOCK = 11;
+
+    /// <summary>
+    /// Opens for reading, or for appending (created with rw-r--r-- when missing), and takes a shared
+    /// lock as .NET's own file streams do, so a file another copy of the game holds exclusively is refused.
+    /// </summary>
+    public static SafeFileHandle OpenWithoutWaiting(string path, bool write)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return File.OpenHandle(path, write ? FileMode.Append : FileMode.Open, write ? FileAccess.Write : FileAccess.Read, FileShare.ReadWrite);
+        }
+
+        int flags = (write ? WriteOnly | Create | Append : ReadOnly) | NonBlocking | CloseOnExec | NoControllingTerminal;
+        int fd;
+        int errno;
+        do
+        {
+            fd = open(path, flags, 0x1A4);
+            errno = fd < 0 ? Marshal.GetLastPInvokeError() : 0;
+        }
+        while (fd < 0 && errno == EINTR);
+
+        if (fd < 0) throw ErrorFor(errno, path);
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        if (flock(fd, SharedLock | DoNotWait) != 0 && Marshal.GetLastPInvokeError() == EWOULDBLOCK)
+        {
+            handle.Dispose();
+            throw new IOException($"The process cannot access the file '{path}' because it is being used by another process.");
+        }
+
+        return handle;
+    }
+
+    /// <summary>What the handle is, or null when this system cannot tell.</summary>
+    public static Kind? KindOf(SafeFileHandle handle)
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        var buffer = new byte[256]; // struct statx; its layout is the same on every Linux
+        int result;
+        bool added = false;
+        try
+        {
+            handle.DangerousAddRef(ref added);
+            result = statx((int)handle.DangerousGetHandle(), "", EmptyPath, WantType, buffer);
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return null; // a C library older than 2018
+        }
+        finally
+        {
+            if (added) handle.DangerousRelease();
+        }
+
+        if (result != 0 || (BinaryPrimitives.ReadUInt32LittleEndian(buffer) & WantType) == 0) return null;
+        int mode = BinaryPrimitives.ReadUInt16LittleEndian(buffer.AsSpan(28)) & 0xF000;
+        return mode switch
+        {
+            0x8000 => Kind.Regular,
+            0x4000 => Kind.Folder,
+            0x1000 => Kind.Pipe,
+            0x2000 => Kind.CharacterDevice,
+            0x6000 => Kind.BlockDevice,
+            0xC000 => Kind.Socket,
+            _ => Kind.Other,
+        };
+    }
+
+    public static string Name(Kind kind) => kind switch
+    {
+        Kind.Folder => "a folder",
+        Kind.Pipe => "a named pipe",
+        Kind.CharacterDevice or Kind.BlockDevice => "a device",
+        Kind.Socket => "a socket",
+        _ => "not a file",
+    };
+
+    private static Exception ErrorFor(int errno, string path) => errno switch
+    {
+        ENOENT => new FileNotFoundException($"Could not find file '{path}'.", path),
+        ENOTDIR => new DirectoryNotFoundException($"Could not find a part of the path '{path}'."),
+        EACCES or EPERM => new UnauthorizedAccessException($"Access to the path '{path}' is denied."),
+        // A pipe opened for writing with no reader, or a socket: neither is a file of ours.
+        ENXIO => new IOException($"{path} is a named pipe or a socket, not a regular file"),
+        _ => new IOException($"{path}: {Marshal.GetPInvokeErrorMessage(errno)}"),
+    };
+
+    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int open(string path, int flags, int mode);
+
+    [LibraryImport("libc", EntryPoint = "flock", SetLastError = true)]
+    private static partial int flock(int fd, int operation);
+
+    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int statx(int dirfd, string path, int flags, uint mask, [Out] byte[] buffer);
+}
