@@ -211,6 +211,7 @@ public sealed class GameSettings
     /// <summary>Each key on its own: one of the wrong type or null keeps its default and the rest still count.</summary>
     private void ReadKeys(JsonElement root, Log log)
     {
+        var read = new Dictionary<string, string>(StringComparer.Ordinal); // property name → the value as written
         foreach (var entry in root.EnumerateObject())
         {
             if (string.Equals(entry.Name, BindingsFile.Key, StringComparison.OrdinalIgnoreCase))
@@ -229,6 +230,7 @@ public sealed class GameSettings
             try
             {
                 property.SetValue(this, entry.Value.Deserialize(property.PropertyType, Json));
+                read[property.Name] = entry.Value.GetRawText();
             }
             catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
             {
@@ -236,22 +238,26 @@ public sealed class GameSettings
             }
         }
 
-        KeepInRange();
+        KeepInRange(read);
     }
 
     private static string KindOf(Type t) =>
         t == typeof(bool) ? "true or false" : t == typeof(int) ? "a whole number" : t == typeof(float) ? "a number" : t == typeof(string) ? "a text" : "a list of texts";
 
-    /// <summary>Hand-edited numbers outside what the screen offers are brought back into range.</summary>
-    private void KeepInRange()
+    /// <summary>
+    /// Hand-edited numbers outside what the screen offers are brought back into range; with
+    /// <paramref name="read"/> (the values as the file wrote them) each one changed is named in the log.
+    /// </summary>
+    private void KeepInRange(Dictionary<string, string>? read = null)
     {
         var d = new GameSettings();
+        var before = (MasterVolume, MusicVolume, EffectsVolume, OrbitSensitivity, TextSize, FrameCap, WindowWidth, WindowHeight);
         MasterVolume = Fraction(MasterVolume, d.MasterVolume);
         MusicVolume = Fraction(MusicVolume, d.MusicVolume);
         EffectsVolume = Fraction(EffectsVolume, d.EffectsVolume);
         OrbitSensitivity = float.IsFinite(OrbitSensitivity) ? Math.Clamp(OrbitSensitivity, MinOrbitSensitivity, MaxOrbitSensitivity) : d.OrbitSensitivity;
         TextSize = Math.Clamp(TextSize, MinTextSize, MaxTextSize);
-        FrameCap = FrameCap <= 0 ? 0 : Math.Clamp(FrameCap, 15, 500);
+        FrameCap = FrameCap == 0 ? 0 : FrameCap < 0 ? d.FrameCap : Math.Clamp(FrameCap, 15, 500);
         if (WindowWidth < 320 || WindowHeight < 240 || WindowWidth > 16384 || WindowHeight > 16384)
         {
             WindowWidth = d.WindowWidth;
@@ -260,7 +266,29 @@ public sealed class GameSettings
 
         HintCardsSeen ??= [];
         HintCardsSeen.RemoveAll(h => h is null);
+
+        if (read is null || _log is null) return;
+        Report(nameof(MasterVolume), before.MasterVolume, MasterVolume, d.MasterVolume, "0 to 1");
+        Report(nameof(MusicVolume), before.MusicVolume, MusicVolume, d.MusicVolume, "0 to 1");
+        Report(nameof(EffectsVolume), before.EffectsVolume, EffectsVolume, d.EffectsVolume, "0 to 1");
+        Report(nameof(OrbitSensitivity), before.OrbitSensitivity, OrbitSensitivity, d.OrbitSensitivity, $"{Text(MinOrbitSensitivity)} to {Text(MaxOrbitSensitivity)}");
+        Report(nameof(TextSize), before.TextSize, TextSize, d.TextSize, $"{MinTextSize} to {MaxTextSize}");
+        Report(nameof(FrameCap), before.FrameCap, FrameCap, d.FrameCap, "0 (no cap) or 15 to 500");
+        // The two make one size: either one out of range puts both back, and the one that was out is named.
+        if (before.WindowWidth is < 320 or > 16384) Report(nameof(WindowWidth), before.WindowWidth, d.WindowWidth, d.WindowWidth, "320 to 16384");
+        if (before.WindowHeight is < 240 or > 16384) Report(nameof(WindowHeight), before.WindowHeight, d.WindowHeight, d.WindowHeight, "240 to 16384");
+
+        void Report<T>(string property, T was, T now, T fallback, string range)
+            where T : IEquatable<T>
+        {
+            if (was.Equals(now)) return;
+            var key = Json.PropertyNamingPolicy!.ConvertName(property);
+            var written = read.TryGetValue(property, out var raw) ? raw : Text(was);
+            _log.Warn($"settings: \"{key}\" should be {range}, not {written}; {(now.Equals(fallback) ? "its default is kept" : Text(now) + " is used")}");
+        }
     }
+
+    private static string Text<T>(T value) => Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "";
 
     private static float Fraction(float value, float fallback) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : fallback;
 

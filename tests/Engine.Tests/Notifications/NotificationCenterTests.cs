@@ -131,4 +131,24 @@ public class NotificationCenterTests
         Assert.Equal(content, File.ReadAllText(path));
         Assert.Empty(Directory.GetFiles(dir.Path, "*.corrupt-*"));
     }
+
+    [Theory]
+    [MemberData(nameof(HostileKinds))]
+    public void Something_other_than_a_small_regular_file_is_refused_at_once_and_not_saved_over(string kind)
+    {
+        using var dir = new TempDir();
+        var path = Path.Combine(dir.Path, NotificationCenter.FileName);
+        HostileFile.Make(kind, path);
+
+        using (var host = HostileFile.WithinSeconds(10, () => Host(dir.Path, new ManualClock(Start))))
+        {
+            host.Require<NotificationCenter>().Schedule("NEW", "n", Color.White, "bell", true, TimeSpan.FromDays(1));
+            Assert.Single(host.Log.Recent, l => l.StartsWith("error: notifications file could not be read", StringComparison.Ordinal));
+        }
+
+        Assert.True(HostileFile.StillThere(kind, path));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.corrupt-*"));
+    }
+
+    public static TheoryData<string> HostileKinds => HostileFile.Kinds;
 }

@@ -106,6 +106,45 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(expected, actual);
     }
 
+    [Theory]
+    [InlineData("masterVolume", "1e308", "its default is kept")]
+    [InlineData("effectsVolume", "-1e39", "its default is kept")]
+    [InlineData("masterVolume", "-2", "0 is used")]
+    [InlineData("windowWidth", "2147483647", "its default is kept")]
+    [InlineData("windowHeight", "-5", "its default is kept")]
+    [InlineData("frameCap", "-1", "its default is kept")]
+    [InlineData("frameCap", "1000", "500 is used")]
+    [InlineData("textSize", "400", "150 is used")]
+    public void A_number_out_of_range_is_named_once_in_the_log_and_the_other_keys_still_count(string key, string value, string outcome)
+    {
+        Directory.CreateDirectory(Dir);
+        File.WriteAllText(FilePath, $$"""{ "{{key}}": {{value}}, "musicVolume": 0.3 }""");
+
+        var settings = GameSettings.Load(Dir, _log);
+
+        Assert.Equal(0.3f, settings.MusicVolume);
+        var line = Assert.Single(_log.Recent, l => l.StartsWith("warning: ", StringComparison.Ordinal));
+        Assert.StartsWith($"warning: settings: \"{key}\" should be ", line, StringComparison.Ordinal);
+        Assert.EndsWith($", not {value}; {outcome}", line, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileKinds))]
+    public void Something_other_than_a_small_regular_file_is_refused_at_once_and_never_saved_over(string kind)
+    {
+        Directory.CreateDirectory(Dir);
+        Engine.Tests.Support.HostileFile.Make(kind, FilePath);
+
+        var settings = Engine.Tests.Support.HostileFile.WithinSeconds(10, () => GameSettings.Load(Dir, _log));
+
+        Assert.Equal(new GameSettings().StorePageUrl, settings.StorePageUrl);
+        Assert.Contains(_log.Recent, l => l.StartsWith("warning: settings unreadable", StringComparison.Ordinal) && l.Contains("will not save over them", StringComparison.Ordinal));
+        Assert.False(settings.Save());
+        Assert.True(Engine.Tests.Support.HostileFile.StillThere(kind, FilePath));
+    }
+
+    public static TheoryData<string> HostileKinds => Engine.Tests.Support.HostileFile.Kinds;
+
     [Fact]
     public void Saved_options_come_back_on_the_next_start_and_keys_this_version_does_not_know_survive()
     {
