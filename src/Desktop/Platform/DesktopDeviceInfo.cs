@@ -32,14 +32,9 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
     public static string ReadModel(string productNameFile)
     {
         string arch = RuntimeInformation.OSArchitecture.ToString();
-        try
-        {
-            var product = File.Exists(productNameFile) ? File.ReadAllText(productNameFile).Trim() : "";
-            return product.Length > 0 ? $"{product} ({arch})" : $"PC ({arch})";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"PC ({arch})";
-        }
+        var product = Engine.Storage.RegularFile.TryReadAll(productNameFile, 4096, out var bytes, out _) == Engine.Storage.FileReadState.Read
+            ? System.Text.Encoding.UTF8.GetString(bytes).Trim()
+            : "";
+        return product.Length > 0 ? $"{product} ({arch})" : $"PC ({arch})";
     }
 }

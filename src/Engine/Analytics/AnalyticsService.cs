@@ -94,7 +94,7 @@ public sealed class AnalyticsService
             if (_bytes < 0) _bytes = File.Exists(FilePath) ? new FileInfo(FilePath).Length : 0;
             if (_bytes > MaxFileBytes) Rotate();
             if (_writeFailed) return;
-            File.AppendAllText(FilePath, line, new UTF8Encoding(false));
+            using (var file = RegularFile.OpenForAppend(FilePath)) file.Write(Encoding.UTF8.GetBytes(line));
             _bytes += Encoding.UTF8.GetByteCount(line);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

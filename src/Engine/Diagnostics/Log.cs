@@ -36,14 +36,11 @@ public sealed class Log : IDisposable
             _path = Path.Combine(directory, "railmason.log");
             OpenFile();
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"log file unavailable: {e.Message}");
-            _path = null;
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            Console.Error.WriteLine($"log file unavailable: {e.Message}");
+            var line = $"warning: log file unavailable ({e.Message}); logging to memory and the console only";
+            _recent.Enqueue(line);
+            if (ToConsole) Console.Error.WriteLine(line);
             _path = null;
         }
     }
@@ -125,11 +122,10 @@ public sealed class Log : IDisposable
 
     private void OpenFile()
     {
-        _file = new StreamWriter(new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
-        {
-            AutoFlush = true,
-        };
-        _bytes = new FileInfo(_path!).Length;
+        // Only a regular file: a pipe in its place would hold every line (and the frame) until someone read it.
+        var stream = Storage.RegularFile.OpenForAppend(_path!);
+        _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+        _bytes = stream.Length;
     }
 
     private void Rotate()

@@ -5,9 +5,9 @@ using Microsoft.Win32.SafeHandles;
 namespace Railmason.Engine.Storage;
 
 /// <summary>
-/// The two system calls .NET does not offer: an open that never waits (a
-/// named pipe with nobody at the other end would block a plain open for good)
-/// and the kind of file behind a handle. Elsewhere than Linux the ordinary
+/// The system calls .NET does not offer: an open that never waits (a named
+/// pipe with nobody at the other end would block a plain open for good), the
+/// kind of file behind a handle and a rename that never turns into a copy. Elsewhere than Linux the ordinary
 /// open is used and the kind is unknown.
 /// </summary>
 internal static partial class UnixFile
@@ -28,7 +28,7 @@ internal static partial class UnixFile
     private const int EmptyPath = 0x1000;
     private const uint WantType = 0x1;
     private const int SharedLock = 1, DoNotWait = 4;
-    private const int ENOENT = 2, EINTR = 4, ENXIO = 6, EACCES = 13, EPERM = 1, ENOTDIR = 20, EWOULDBLOCK = 11;
+    private const int ENOENT = 2, EINTR = 4, ENXIO = 6, EACCES = 13, EPERM = 1, ENOTDIR = 20, EWOULDBLOCK = 11, EROFS = 30;
 
     /// <summary>
     /// Opens for reading, or for appending (created with rw-r--r-- when missing), and takes a shared
@@ -60,6 +60,24 @@ internal static partial class UnixFile
         }
 
         return handle;
+    }
+
+    /// <summary>
+    /// Renames within one file system and nothing else: where the rename is refused, .NET's move
+    /// falls back to copying the whole file, which is no rename and may leave both copies behind.
+    /// </summary>
+    public static void RenameOnly(string from, string to)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            File.Move(from, to, overwrite: true);
+            return;
+        }
+
+        int errno;
+        do errno = rename(from, to) == 0 ? 0 : Marshal.GetLastPInvokeError();
+        while (errno == EINTR);
+        if (errno != 0) throw ErrorFor(errno, from);
     }
 
     /// <summary>What the handle is, or null when this system cannot tell.</summary>
@@ -110,7 +128,7 @@ internal static partial class UnixFile
     {
         ENOENT => new FileNotFoundException($"Could not find file '{path}'.", path),
         ENOTDIR => new DirectoryNotFoundException($"Could not find a part of the path '{path}'."),
-        EACCES or EPERM => new UnauthorizedAccessException($"Access to the path '{path}' is denied."),
+        EACCES or EPERM or EROFS => new UnauthorizedAccessException($"Access to the path '{path}' is denied."),
         // A pipe opened for writing with no reader, or a socket: neither is a file of ours.
         ENXIO => new IOException($"{path} is a named pipe or a socket, not a regular file"),
         _ => new IOException($"{path}: {Marshal.GetPInvokeErrorMessage(errno)}"),
@@ -118,6 +136,9 @@ internal static partial class UnixFile
 
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int open(string path, int flags, int mode);
+
+    [LibraryImport("libc", EntryPoint = "rename", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int rename(string from, string to);
 
     [LibraryImport("libc", EntryPoint = "flock", SetLastError = true)]
     private static partial int flock(int fd, int operation);

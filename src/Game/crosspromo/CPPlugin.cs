@@ -176,14 +176,10 @@ public sealed class CPPlugin : Component
             return null;
         }
 
-        byte[] bytes;
-        try
+        // No bigger than the unpacking lets a picture be; a pipe or device under a picture's name is passed over.
+        if (Engine.Storage.RegularFile.TryReadAll(path, KitArchive.Limits.MaxFileBytes, out var bytes, out var unread) != Engine.Storage.FileReadState.Read)
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Host.Log.Warn($"******** CPK: skipped {name}: {e.Message}");
+            Host.Log.Warn($"******** CPK: skipped {name}: {(unread.Length > 0 ? unread : "it is gone")}");
             return null;
         }
 

@@ -86,4 +86,36 @@ public class AnalyticsServiceTests
         Assert.Equal(3, File.ReadAllLines(path).Length);
         Assert.All(File.ReadAllLines(path), l => Assert.Equal("new", JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()));
     }
+
+    [RootFact]
+    public void A_file_that_cannot_be_renamed_is_not_copied_either()
+    {
+        using var dir = new TempDir();
+        var path = Path.Combine(dir.Path, AnalyticsService.FileName);
+        File.WriteAllText(path, new string('o', (int)AnalyticsService.MaxFileBytes + 10));
+        Chattr("+i", path); // neither renamed nor written; the folder itself still takes new files
+        try
+        {
+            using var host = new GameHost(new HostOptions { LogToConsole = false, DataDirectory = dir.Path });
+            var analytics = AnalyticsService.Of(host);
+            analytics.DesignEvent("a");
+            analytics.DesignEvent("b");
+
+            Assert.Equal(2, analytics.Recent.Count);
+            Assert.Single(host.Log.Recent, l => l.Contains("cannot rotate", StringComparison.Ordinal));
+            Assert.False(File.Exists(path + ".1"));
+        }
+        finally
+        {
+            Chattr("-i", path);
+        }
+    }
+
+    private static void Chattr(string change, string path)
+    {
+        using var p = System.Diagnostics.Process.Start("chattr", [change, path]);
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
 }
+

@@ -84,6 +84,21 @@ public class CPPluginTests
     public void The_store_identifier_is_the_file_name_without_its_picture_extensions(string fileName, string id) =>
         Assert.Equal(id, CPPlugin.StoreIdentifier(fileName));
 
+    [Theory]
+    [InlineData("pipe", "a named pipe")]
+    [InlineData("zero", "a device")]
+    public void A_picture_that_is_no_regular_file_is_passed_over_at_once(string kind, string named)
+    {
+        using var f = ThreePictures();
+        var odd = Path.Combine(f.Kit, "com.example.odd.png");
+        Engine.Tests.Support.HostileFile.Make(kind, odd);
+
+        var texture = Engine.Tests.Support.HostileFile.WithinSeconds(10, () => f.Button.LoadTexture(odd));
+
+        Assert.Null(texture);
+        Assert.Contains(f.Host.Log.Recent, l => l.StartsWith("warning: ******** CPK: skipped com.example.odd.png: ", StringComparison.Ordinal) && l.Contains(named, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_third_store_opens_nothing_and_the_folder_is_listed_again_next_time()
     {
