@@ -42,4 +42,19 @@ public class LogTests
         Assert.InRange(new FileInfo(path).Length, 2 * Log.MaxFileBytes, 2 * Log.MaxFileBytes + 200);
         Assert.Contains("after the limit", log.Recent);
     }
+
+    [Fact]
+    public void A_pipe_in_place_of_the_log_file_is_passed_over_with_one_warning()
+    {
+        using var dir = new TempDir();
+        HostileFile.Make("pipe", Path.Combine(dir.Path, "railmason.log"));
+
+        using var log = HostileFile.WithinSeconds(10, () => new Log(dir.Path, toConsole: false));
+        log.Info("still logged");
+
+        Assert.Null(log.FilePath);
+        Assert.Single(log.Recent, l => l.StartsWith("warning: log file unavailable (", StringComparison.Ordinal) && l.Contains("a named pipe", StringComparison.Ordinal));
+        Assert.Contains("still logged", log.Recent);
+    }
 }
+
