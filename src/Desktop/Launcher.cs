@@ -28,15 +28,18 @@ internal static class Launcher
         }
 
         var dataDir = options.DataDir ?? DataPaths.DefaultDataDirectory();
-        if (DataFolderProblem(dataDir) is { } folderProblem)
+        if (FolderCheck.Problem(dataDir, out var dataCannotWrite) is { } folderProblem)
         {
             Console.Error.WriteLine($"railmason: {(options.DataDir is null ? "the data folder" : "--data-dir")} {Shorten(dataDir)} cannot be used: {folderProblem}");
             return ExitCodes.BadUsage;
         }
 
+        var configDir = DataPaths.DefaultConfigDirectory();
+        // Settings are not worth refusing to start over: a config folder that cannot be used gets the defaults.
+        bool configReadOnly = FolderCheck.Problem(configDir, out var configCannotWrite) is null && configCannotWrite is not null;
         try
         {
-            return RunGame(options, dataDir);
+            return RunGame(options, dataDir, dataCannotWrite, configDir, configReadOnly);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -47,17 +50,26 @@ internal static class Launcher
         }
     }
 
-    private static int RunGame(ShellOptions options, string dataDir)
+    /// <param name="dataCannotWrite">Why the data folder takes no files ("is read-only"), or null when it does.</param>
+    private static int RunGame(ShellOptions options, string dataDir, string? dataCannotWrite, string configDir, bool configReadOnly)
     {
         CodeWarmup.Start(typeof(GameBoot).Assembly, typeof(Launcher).Assembly);
         Engine.Physics.PhysicsRehearsal.Run(); // before the game's own physics, which it must not run beside
         using var host = new GameHost(new HostOptions
         {
             DataDirectory = dataDir,
-            ConfigDirectory = DataPaths.DefaultConfigDirectory(),
+            DataReadOnly = dataCannotWrite is not null,
+            ConfigDirectory = configDir,
+            ConfigReadOnly = configReadOnly,
             Headless = options.Headless,
             VerboseConsole = options.Verbose,
         });
+        bool dataReadOnly = dataCannotWrite is not null;
+        if (dataReadOnly)
+        {
+            host.Log.Warn($"progress cannot be saved: the data folder {Shorten(dataDir)} {dataCannotWrite}{(configReadOnly ? " (the settings folder too)" : "")}; this run keeps it in memory");
+        }
+
         host.Screen.Width = options.Width;
         host.Screen.Height = options.Height;
         host.Screen.Fullscreen = options.Fullscreen;
@@ -80,14 +92,20 @@ internal static class Launcher
                 ExitOnLevelEnd = options.ExitOnLevelEnd,
                 PrintDigest = options.PrintDigest,
             };
-            if (options.Headless)
+            void Start()
             {
                 GameBoot.Start(host, boot);
+                if (dataReadOnly) ReadOnlyNotice.Show(host);
+            }
+
+            if (options.Headless)
+            {
+                Start();
                 HeadlessShell.Run(host, options);
             }
             else
             {
-                WindowShell.Run(host, options, () => GameBoot.Start(host, boot));
+                WindowShell.Run(host, options, Start);
             }
         }
         catch (ArgumentException e) when (e.ParamName == "name")
@@ -98,7 +116,8 @@ internal static class Launcher
 
         host.Log.Info("shutting down");
         host.Prefs.SaveNow();
-        if (host.Prefs.IsDirty && host.Prefs.SaveProblem is { } saveProblem)
+        // A read-only folder was told at the start; a save that failed on the way is told now.
+        if (!dataReadOnly && host.Prefs.IsDirty && host.Prefs.SaveProblem is { } saveProblem)
         {
             host.Log.Error($"progress could not be saved: {saveProblem}");
         }
@@ -134,34 +153,7 @@ internal static class Launcher
         return null;
     }
 
-    /// <summary>Null when the folder exists (or could be made) and takes files; else why not, in a few words.</summary>
-    private static string? DataFolderProblem(string dir)
-    {
-        try
-        {
-            var full = Path.GetFullPath(dir);
-            if (File.Exists(full)) return "it is a file, not a folder";
-            Directory.CreateDirectory(full);
-            var probe = Path.Combine(full, $".railmason-probe-{Environment.ProcessId}");
-            File.WriteAllBytes(probe, []);
-            File.Delete(probe);
-            return null;
-        }
-        catch (PathTooLongException)
-        {
-            return "the path is too long";
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return "permission denied";
-        }
-        catch (Exception e) when (e is IOException or ArgumentException or NotSupportedException)
-        {
-            return e.Message.Replace(dir, "it", StringComparison.Ordinal);
-        }
-    }
-
-    private static string Shorten(string path) => path.Length <= 80 ? path : path[..77] + "...";
+    internal static string Shorten(string path) => path.Length <= 80 ? path : path[..77] + "...";
 
     private static void TryAppendToLog(string dataDir, Exception e)
     {

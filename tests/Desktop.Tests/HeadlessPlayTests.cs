@@ -56,6 +56,43 @@ public class HeadlessPlayTests
     }
 
     [Fact]
+    public void A_read_only_data_folder_still_plays_with_progress_in_memory_and_says_so_once()
+    {
+        using var temp = new TempFolder();
+        const string before = """{"version":1,"ints":{"CompletedLevels":4}}""";
+        File.WriteAllText(temp["prefs.json"], before);
+        (int code, string output) run;
+        using (new Engine.Tests.Support.ReadOnlyFolder(temp.Path))
+        {
+            run = ShellRun.Run(TimeSpan.FromMinutes(4), [.. Autoplay, "--data-dir", temp.Path]);
+        }
+
+        Assert.True(run.code == 0, run.output);
+        Assert.Equal(
+            [$"warning: progress cannot be saved: the data folder {temp.Path} is read-only; this run keeps it in memory", "level 0 completed"],
+            run.output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Equal(before, File.ReadAllText(temp["prefs.json"]));
+        Assert.Equal(["prefs.json"], Directory.GetFileSystemEntries(temp.Path).Select(Path.GetFileName));
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("zero")]
+    [InlineData("huge")]
+    public void Something_odd_in_place_of_prefs_json_is_named_once_and_the_game_runs_and_leaves_it(string kind)
+    {
+        using var temp = new TempFolder();
+        Engine.Tests.Support.HostileFile.Make(kind, temp["prefs.json"]);
+
+        var (code, output) = ShellRun.Run(TimeSpan.FromSeconds(90), "--headless", "--level", "0", "--frames", "30", "--data-dir", temp.Path);
+
+        Assert.True(code == 0, output);
+        var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("error: preferences file could not be read (", line, StringComparison.Ordinal);
+        Assert.True(Engine.Tests.Support.HostileFile.StillThere(kind, temp["prefs.json"]));
+    }
+
+    [Fact]
     public void An_unexpected_error_exits_4_with_one_line_and_the_details_in_the_log()
     {
         using var temp = new TempFolder();

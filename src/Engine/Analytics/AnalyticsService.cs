@@ -51,7 +51,8 @@ public sealed class AnalyticsService
         var service = host.GetService<AnalyticsService>();
         if (service is null)
         {
-            service = new AnalyticsService(host.Options.DataDirectory, host.Clock, host.Log);
+            // A read-only folder keeps the events in memory, as having no folder does.
+            service = new AnalyticsService(host.Options.DataReadOnly ? null : host.Options.DataDirectory, host.Clock, host.Log);
             host.SetService(service);
         }
 

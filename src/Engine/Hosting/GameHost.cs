@@ -23,8 +23,8 @@ public sealed class GameHost : IDisposable
     {
         Options = options ?? new HostOptions();
         Clock = Options.Clock;
-        Log = new Log(Options.DataDirectory, Options.LogToConsole) { Verbose = Options.VerboseConsole };
-        Prefs = new PreferenceStore(Options.DataDirectory, Log, Clock);
+        Log = new Log(Options.DataReadOnly ? null : Options.DataDirectory, Options.LogToConsole) { Verbose = Options.VerboseConsole };
+        Prefs = new PreferenceStore(Options.DataDirectory, Log, Clock, readOnly: Options.DataReadOnly);
         Time = new GameTime();
         Routines = new RoutineRunner(Time);
         TimedCalls = new TimedCalls(Time);

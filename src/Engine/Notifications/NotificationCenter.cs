@@ -26,9 +26,11 @@ public sealed class NotificationCenter : IHostSystem
 
     private readonly GameHost _host;
     private readonly List<ScheduledNotification> _pending = [];
+    private readonly Queue<ScheduledNotification> _now = new();
     private readonly string? _path;
     private int _nextId = 1;
     private bool _savingDisabled;
+    private readonly bool _readOnly;
 
     public NotificationCenter(GameHost host)
     {
@@ -37,6 +39,7 @@ public sealed class NotificationCenter : IHostSystem
         if (host.Options.DataDirectory is { } dir)
         {
             _path = Path.Combine(dir, FileName);
+            _readOnly = _savingDisabled = host.Options.DataReadOnly;
             Load();
         }
     }
@@ -63,6 +66,18 @@ public sealed class NotificationCenter : IHostSystem
         return n.Id;
     }
 
+    /// <summary>
+    /// Shows a message of the game's own as a toast now (after the one on screen, if any),
+    /// without scheduling or saving anything.
+    /// </summary>
+    public void ShowNow(string title, string message, Color iconColor, string icon)
+    {
+        ArgumentNullException.ThrowIfNull(title);
+        ArgumentNullException.ThrowIfNull(message);
+        ArgumentNullException.ThrowIfNull(icon);
+        _now.Enqueue(new ScheduledNotification(0, title, message, iconColor, icon, true, _host.Clock.Now));
+    }
+
     public bool Cancel(int id)
     {
         bool removed = _pending.RemoveAll(n => n.Id == id) > 0;
@@ -77,6 +92,14 @@ public sealed class NotificationCenter : IHostSystem
             ToastAge += _host.Time.UnscaledDeltaTime;
             if (ToastAge < ToastSeconds) return;
             Toast = null;
+        }
+
+        if (_now.TryDequeue(out var message))
+        {
+            Toast = message;
+            ToastAge = 0;
+            _host.Log.Info($"message shown: {message.Title}");
+            return;
         }
 
         var now = _host.Clock.Now;
@@ -155,6 +178,12 @@ public sealed class NotificationCenter : IHostSystem
 
         _pending.Clear();
         _nextId = 1;
+        if (_readOnly)
+        {
+            _host.Log.Error($"notifications file was unreadable ({problem}); it stays where it is (the folder is read-only) and the game starts with none");
+            return;
+        }
+
         try
         {
             var aside = JsonFile.MoveAside(path, _host.Clock.Now);

@@ -32,16 +32,31 @@ public sealed class PreferenceStore
     private readonly string? _path;
     private readonly Log _log;
     private readonly IClock _clock;
+    private readonly bool _readOnly;
     private int _failures;
     private int _waitCalls;
 
     /// <param name="directory">Folder of prefs.json, or null to keep values in memory only.</param>
-    public PreferenceStore(string? directory, Log log, IClock clock)
+    /// <param name="readOnly">
+    /// The folder takes no files: prefs.json is read (a broken one is left where it is) and
+    /// this run's changes stay in memory, with <see cref="SaveProblem"/> saying why.
+    /// </param>
+    public PreferenceStore(string? directory, Log log, IClock clock, bool readOnly = false)
     {
         _log = log;
         _clock = clock;
+        _readOnly = readOnly;
         if (directory is null) return;
-        Directory.CreateDirectory(directory);
+        if (readOnly)
+        {
+            SavingDisabled = true;
+            SaveProblem = $"the data folder {directory} is read-only";
+        }
+        else
+        {
+            Directory.CreateDirectory(directory);
+        }
+
         _path = Path.Combine(directory, FileName);
         Load();
     }
@@ -163,12 +178,12 @@ public sealed class PreferenceStore
     private void Load()
     {
         var path = _path!;
-        JsonFile.TryDelete(path + ".tmp"); // left by a save that never reached its rename
+        if (!_readOnly) JsonFile.TryDelete(path + ".tmp"); // left by a save that never reached its rename
         var state = JsonFile.Read(path, out var doc, out var problem, out var bytes);
         if (state == JsonFileState.Unreadable)
         {
             SavingDisabled = true;
-            SaveProblem = $"{path} could not be read ({problem})";
+            SaveProblem ??= $"{path} could not be read ({problem})";
             _log.Error($"preferences file could not be read ({problem}); it is kept as it is and this run will not save over it");
             return;
         }
@@ -177,6 +192,12 @@ public sealed class PreferenceStore
         if (state == JsonFileState.Read)
         {
             using (doc) ReadValues(doc!.RootElement, path, bytes);
+            return;
+        }
+
+        if (_readOnly)
+        {
+            _log.Error($"preferences file was unreadable ({problem}); it stays where it is (the folder is read-only) and the game starts with defaults");
             return;
         }
 
@@ -226,7 +247,7 @@ public sealed class PreferenceStore
             }
         }
 
-        if (wrong == 0) return;
+        if (wrong == 0 || _readOnly) return; // in a read-only folder the file stays as it is anyway
         try
         {
             var copy = JsonFile.KeepCopy(path, bytes, _clock.Now);

@@ -142,7 +142,7 @@ public sealed class GameSettings
         var settings = host.GetService<GameSettings>();
         if (settings is null)
         {
-            settings = Load(host.Options.ConfigDirectory, host.Log, host.Clock);
+            settings = Load(host.Options.ConfigDirectory, host.Log, host.Clock, host.Options.ConfigReadOnly);
             host.SetService(settings);
         }
 
@@ -151,13 +151,23 @@ public sealed class GameSettings
 
     /// <param name="directory">The config folder, or null for defaults kept in memory.</param>
     /// <param name="clock">Dates the name a broken file is moved aside under (the system clock when null).</param>
-    public static GameSettings Load(string? directory, Log log, IClock? clock = null)
+    /// <param name="readOnly">The folder takes no files: the file is read, never written, and changes last for this run.</param>
+    public static GameSettings Load(string? directory, Log log, IClock? clock = null, bool readOnly = false)
     {
         ArgumentNullException.ThrowIfNull(log);
         if (directory is null) return new GameSettings { _log = log };
         var path = Path.Combine(directory, FileName);
         var settings = new GameSettings { FilePath = path, _log = log, _clock = clock ?? new SystemClock() };
-        switch (JsonFile.Read(path, out var doc, out var problem))
+        var state = JsonFile.Read(path, out var doc, out var problem);
+        if (readOnly)
+        {
+            settings._saveBlocked = "the config folder is read-only";
+            if (state == JsonFileState.Read) using (doc) settings.ReadKeys(doc!.RootElement, log);
+            else if (state != JsonFileState.Missing) log.Warn($"settings unreadable ({problem}), using defaults");
+            return settings;
+        }
+
+        switch (state)
         {
             case JsonFileState.Missing:
                 try
@@ -181,7 +191,7 @@ public sealed class GameSettings
                 break;
             default:
                 log.Warn($"settings unreadable ({problem}), using defaults; this run will not save over them");
-                settings._saveBlocked = true;
+                settings._saveBlocked = "the file could not be read at start and is left alone";
                 break;
         }
 
@@ -200,8 +210,10 @@ public sealed class GameSettings
     /// <summary>The file on disk is broken: the first save moves it aside instead of writing over it.</summary>
     private bool _brokenOnDisk;
 
-    /// <summary>The file is there but could not be read: never write over it in this run.</summary>
-    private bool _saveBlocked;
+    /// <summary>Why this run never writes the file (it could not be read, or its folder is read-only), or null.</summary>
+    private string? _saveBlocked;
+
+    private bool _toldSaveBlocked;
 
     private static readonly Dictionary<string, PropertyInfo> Keys = typeof(GameSettings)
         .GetProperties(BindingFlags.Public | BindingFlags.Instance)
@@ -330,9 +342,10 @@ public sealed class GameSettings
     public bool Save()
     {
         if (FilePath is null) return true;
-        if (_saveBlocked)
+        if (_saveBlocked is not null)
         {
-            _log?.Warn("settings not saved: the file could not be read at start and is left alone");
+            if (!_toldSaveBlocked) _log?.Warn("settings not saved: " + _saveBlocked);
+            _toldSaveBlocked = true; // once a run: the changes still apply, every save would say the same
             return false;
         }
 

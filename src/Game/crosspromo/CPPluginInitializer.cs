@@ -17,7 +17,8 @@ namespace Railmason.Game.CrossPromo;
 /// until then, and whenever it fails, the old pictures stay. Failures are
 /// logged and retried after a growing wait (<see cref="RetryDelay"/>). With no
 /// content server set, a server address that is not http or https, ads
-/// switched off ("ads": "none") or no data folder, nothing is requested.
+/// switched off ("ads": "none") or no data folder to keep pictures in (none,
+/// or a read-only one), nothing is requested.
 /// </summary>
 public sealed class CPPluginInitializer : Component
 {
@@ -258,6 +259,7 @@ public sealed class CPPluginInitializer : Component
         if (string.Equals(settings.Ads?.Trim(), "none", StringComparison.OrdinalIgnoreCase)) return "ads are set to none";
         if (string.IsNullOrWhiteSpace(settings.CrossPromotionServerUrl)) return "no content server is set";
         if (Host.Options.DataDirectory is null) return "no data folder";
+        if (Host.Options.DataReadOnly) return "the data folder is read-only";
         if (!IsSafeId(bundleID)) return "the application id cannot name a file";
         var address = DownloadAddress(settings.CrossPromotionServerUrl, bundleID);
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
