@@ -76,6 +76,10 @@ public sealed class HttpWebRequests : IWebRequests
         {
             return WebResult.NetworkError("cancelled");
         }
+        catch (HttpRequestException e) when (e.HttpRequestError == HttpRequestError.NameResolutionError)
+        {
+            return WebResult.NetworkError(e.Message) with { HostNotFound = true };
+        }
         catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
         {
             return WebResult.NetworkError(e.Message);

@@ -12,6 +12,9 @@ public sealed record WebResult
 
     public bool IsHttpError { get; init; }
 
+    /// <summary>A network error because the server's name does not resolve (no such host, or no name service: offline).</summary>
+    public bool HostNotFound { get; init; }
+
     /// <summary>The HTTP status, or 0 when no answer arrived.</summary>
     public int StatusCode { get; init; }
 

@@ -48,8 +48,8 @@ public sealed class GameSettings
     /// <summary>Identifier of a test device for the ad layer; empty for none.</summary>
     public string AdTestDeviceId { get; set; } = "";
 
-    /// <summary>Server of the cross-promotion pictures.</summary>
-    public string CrossPromotionServerUrl { get; set; } = "https://railmason.example.org/crosspromo/";
+    /// <summary>Server of the cross-promotion pictures; empty (the default) switches the kit off: no button, no network use.</summary>
+    public string CrossPromotionServerUrl { get; set; } = "";
 
     /// <summary>Address of the other app store; its product pages are this plus "gp/product/" and an identifier.</summary>
     public string AmazonStoreBaseUrl { get; set; } = "https://www.amazon.com/";

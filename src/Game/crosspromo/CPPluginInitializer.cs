@@ -173,7 +173,7 @@ public sealed class CPPluginInitializer : Component
         var answer = fetch.Failure is null ? fetch.Result : WebResult.NetworkError(fetch.Failure.Message);
         if (!answer.Succeeded)
         {
-            Failed(answer.Error, answer.IsNetworkError);
+            Failed(answer.Error, answer.IsNetworkError, quiet: answer.HostNotFound);
             yield break;
         }
 
@@ -210,7 +210,7 @@ public sealed class CPPluginInitializer : Component
         inFlight = false;
         failuresInARow = 0;
         downloadedSuccessfully = true;
-        Host.Log.Info($"******* CPK: {result.Written.Count} pictures in place");
+        Host.Log.Info($"******* CPK: {result.Written.Count} {(result.Written.Count == 1 ? "picture" : "pictures")} in place");
         KitUpdated?.Invoke();
     }
 
@@ -230,14 +230,16 @@ public sealed class CPPluginInitializer : Component
         pending = StartRoutine(DownloadAndSaveZip(wait));
     }
 
-    private void Failed(string error, bool network)
+    /// <param name="quiet">A server name that does not resolve (offline, or a made-up address): the log only, no warning on the console.</param>
+    private void Failed(string error, bool network, bool quiet = false)
     {
         inFlight = false;
         if (cancel.IsCancellationRequested) return;
         failuresInARow++;
         float wait = RetryDelay.Seconds(timeToRecheckInSecondsIfDownloadFails, failuresInARow);
-        // An unreachable server is an everyday state for a player offline, not an error of the game.
-        Host.Log.Warn("******* CPK: " + error);
+        // A player offline is an everyday state, not an error of the game: a name that does not resolve is only noted.
+        if (quiet) Host.Log.Info("******* CPK: " + error);
+        else Host.Log.Warn("******* CPK: " + error);
         pending = StartRoutine(DownloadAndSaveZip(wait));
         Host.Log.Info((network ? "************* CPK: Retrying in" : "************* CPK: Retrying in ") + wait + " seconds");
     }

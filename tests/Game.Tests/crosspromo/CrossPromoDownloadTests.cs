@@ -196,8 +196,19 @@ public class CrossPromoDownloadTests
         Assert.False(f.PromoButton.ActiveSelf);
     }
 
-    public static TheoryData<string, string> SwitchedOff() => new()
+    [Fact]
+    public void A_server_name_that_does_not_resolve_is_noted_in_the_log_only_and_retried()
     {
+        using var f = CrossPromoFixture.Start(Reply.Zip(GoodArchive), new JsonObject { ["crossPromotionServerUrl"] = "http://railmason-no-such-host.invalid/" });
+
+        Assert.True(f.Pump(() => f.LinesContaining(Retrying) == 1, seconds: 30), string.Join("\n", f.Host.Log.Recent));
+        Assert.Equal(1, f.Downloader.FailuresInARow);
+        Assert.DoesNotContain(f.Host.Log.Recent, l => l.StartsWith("error:", StringComparison.Ordinal) || l.StartsWith("warning:", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, string?> SwitchedOff() => new()
+    {
+        { "crossPromotionServerUrl", null }, // the default
         { "crossPromotionServerUrl", "" },
         { "ads", "none" },
         { "crossPromotionServerUrl", "file:///etc/" },
@@ -206,7 +217,7 @@ public class CrossPromoDownloadTests
 
     [Theory]
     [MemberData(nameof(SwitchedOff))]
-    public void With_the_kit_switched_off_nothing_is_requested_and_the_button_stays_hidden_without_warnings(string key, string value)
+    public void With_the_kit_switched_off_nothing_is_requested_and_the_button_stays_hidden_without_warnings(string key, string? value)
     {
         using var f = CrossPromoFixture.Start(Reply.Zip(GoodArchive), new JsonObject { [key] = value });
         f.Advance(5);
