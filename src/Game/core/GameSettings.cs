@@ -37,8 +37,8 @@ public sealed class GameSettings
     /// <summary>This game's application identifier in the store.</summary>
     public string ApplicationId { get; set; } = "com.railmason.game";
 
-    /// <summary>The developer's page in the store.</summary>
-    public string DeveloperPageUrl { get; set; } = "https://play.google.com/store/apps/developer?id=Railmason";
+    /// <summary>The developer's name in the store; the developer's page is the store's address + "store/apps/developer?id=" + this name.</summary>
+    public string DeveloperName { get; set; } = "Railmason";
 
     public string PrivacyPolicyUrl { get; set; } = "https://railmason.example.org/privacy";
 
@@ -129,11 +129,22 @@ public sealed class GameSettings
     [JsonIgnore]
     public string StorePageUrl => StorePageFor(ApplicationId);
 
-    public string StorePageFor(string applicationId)
-    {
-        var store = StoreBaseUrl.EndsWith('/') ? StoreBaseUrl : StoreBaseUrl + "/";
-        return store + "store/apps/details?id=" + Uri.EscapeDataString(applicationId);
-    }
+    public string StorePageFor(string applicationId) => StoreWithSlash + "store/apps/details?id=" + Uri.EscapeDataString(applicationId);
+
+    /// <summary>
+    /// The developer's page in the store, built from the store's address and <see cref="DeveloperName"/>;
+    /// a whole address kept under "developerPageUrl" by an older version still wins while it is there.
+    /// </summary>
+    [JsonIgnore]
+    public string DeveloperPageUrl =>
+        _unknownKeys.FirstOrDefault(k => string.Equals(k.Key, LegacyDeveloperPageKey, StringComparison.OrdinalIgnoreCase)).Value is { ValueKind: JsonValueKind.String } old
+        && old.GetString() is { Length: > 0 } whole && !string.IsNullOrWhiteSpace(whole)
+            ? whole
+            : StoreWithSlash + "store/apps/developer?id=" + Uri.EscapeDataString(DeveloperName);
+
+    private const string LegacyDeveloperPageKey = "developerPageUrl";
+
+    private string StoreWithSlash => StoreBaseUrl.EndsWith('/') ? StoreBaseUrl : StoreBaseUrl + "/";
 
     /// <summary>The host's settings, read (or first written) on first use.</summary>
     public static GameSettings Of(GameHost host)

@@ -27,7 +27,7 @@ public sealed class GameSettingsTests : IDisposable
         Assert.True(File.Exists(FilePath));
         using var json = JsonDocument.Parse(File.ReadAllText(FilePath));
         var keys = json.RootElement.EnumerateObject().Select(p => p.Name).ToList();
-        Assert.Equal(["storeBaseUrl", "applicationId", "developerPageUrl", "privacyPolicyUrl", "feedbackMailAddress", "adTestDeviceId", "crossPromotionServerUrl", "amazonStoreBaseUrl", "ads", "onScreenDriving",
+        Assert.Equal(["storeBaseUrl", "applicationId", "developerName", "privacyPolicyUrl", "feedbackMailAddress", "adTestDeviceId", "crossPromotionServerUrl", "amazonStoreBaseUrl", "ads", "onScreenDriving",
             "masterVolume", "musicVolume", "effectsVolume", "fullscreen", "vSync", "orbitSensitivity", "invertOrbit", "textSize", "colourSafeHighlights",
             "frameCap", "windowWidth", "windowHeight", "hintCardsSeen", "bindings"], keys);
         Assert.Equal("https://play.google.com/store/apps/details?id=com.railmason.game", settings.StorePageUrl);
@@ -41,7 +41,22 @@ public sealed class GameSettingsTests : IDisposable
         var settings = GameSettings.Load(Dir, _log);
         Assert.Equal("https://store.example.org/store/apps/details?id=org.example.tunnel", settings.StorePageUrl);
         Assert.Equal(new GameSettings().PrivacyPolicyUrl, settings.PrivacyPolicyUrl);
-        Assert.Equal(new GameSettings().DeveloperPageUrl, settings.DeveloperPageUrl);
+        Assert.Equal("https://store.example.org/store/apps/developer?id=Railmason", settings.DeveloperPageUrl);
+    }
+
+    [Theory]
+    [InlineData("""{ "storeBaseUrl": "https://store.example.org", "developerName": "Tunnel Works" }""", "https://store.example.org/store/apps/developer?id=Tunnel%20Works")]
+    [InlineData("""{ "developerPageUrl": "https://example.net/our/games", "developerName": "Tunnel Works" }""", "https://example.net/our/games")]
+    [InlineData("""{ "developerPageUrl": "", "developerName": "Tunnel Works" }""", "https://play.google.com/store/apps/developer?id=Tunnel%20Works")]
+    public void The_developer_page_is_built_from_the_store_and_the_name_unless_an_older_whole_address_is_kept(string file, string expected)
+    {
+        Directory.CreateDirectory(Dir);
+        File.WriteAllText(FilePath, file);
+        var settings = GameSettings.Load(Dir, _log);
+        Assert.Equal(expected, settings.DeveloperPageUrl);
+
+        Assert.True(settings.Save()); // an older whole address survives a save
+        Assert.Equal(expected, GameSettings.Load(Dir, _log).DeveloperPageUrl);
     }
 
     [Fact]

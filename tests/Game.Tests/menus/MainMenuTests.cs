@@ -88,7 +88,7 @@ public class MainMenuTests
     }
 
     [Theory]
-    [InlineData("MainMenuCanvas/MoreGamesButton", "https://play.google.com/store/apps/developer?id=Railmason")]
+    [InlineData("MainMenuCanvas/MoreGamesButton", "https://shop.example.net/store/apps/developer?id=Railmason")]
     [InlineData("MainMenuCanvas/RateUsButton", "https://shop.example.net/store/apps/details?id=org.example.tunnel")]
     [InlineData("MainMenuCanvas/PrivacyPolicyButton", "https://railmason.example.org/privacy")]
     public void The_link_buttons_open_their_pages(string button, string expected)
