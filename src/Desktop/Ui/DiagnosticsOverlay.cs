@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Railmason.Desktop.Shell;
+using Railmason.Engine.Diagnostics;
 using Railmason.Engine.Hosting;
 using Railmason.Engine.Input;
 
@@ -13,12 +14,14 @@ namespace Railmason.Desktop.Ui;
 /// and worst of the last second), the time the host spent in physics (from
 /// the frame's start to the end of its physics steps, so it includes input
 /// and starts) and in the rest of the update, physics steps per frame and
-/// the object and component counts.
+/// the object and component counts; under it, the shapes components ask
+/// for (<see cref="DebugShapes"/>), such as a live blast's reach.
 /// </summary>
 internal sealed class DiagnosticsOverlay : IDesktopLayer
 {
     private readonly float[] _frameTimes = new float[60];
     private readonly UiFonts _fonts = new();
+    private readonly DebugShapesDrawer _shapes = new();
     private int _next;
     private int _lastPhysicsSteps;
     private int _physicsThisFrame;
@@ -37,6 +40,7 @@ internal sealed class DiagnosticsOverlay : IDesktopLayer
         ArgumentNullException.ThrowIfNull(host);
         _fonts.Load();
         host.AddSystem(_phases);
+        _shapes.Attach(host);
     }
 
     /// <summary>Key edges are read before the host steps, while this frame's presses are still new.</summary>
@@ -61,6 +65,7 @@ internal sealed class DiagnosticsOverlay : IDesktopLayer
             _updateMs = (_updateMs * 0.9) + (Stopwatch.GetElapsedTime(_phases.AfterPhysics, _phases.AfterUpdates).TotalMilliseconds * 0.1);
         }
 
+        _shapes.Draw(host, _visible);
         if (!_visible) return;
 
         float avg = _frameTimes.Average() * 1000f, worst = _frameTimes.Max() * 1000f;

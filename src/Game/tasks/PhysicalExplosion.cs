@@ -1,5 +1,7 @@
 using Railmason.Engine.Core;
+using Railmason.Engine.Diagnostics;
 using Railmason.Engine.Physics;
+using Railmason.Engine.Rendering;
 
 namespace Railmason.Game.Tasks;
 
@@ -7,6 +9,7 @@ namespace Railmason.Game.Tasks;
 /// A short-lived blast: while its object exists it pushes every "CanDestroy"
 /// object within <see cref="Radius"/> away, giving a rigid body to those that
 /// have none, and it removes its own object 0.2 s after its first frame.
+/// While it lives, the diagnostics view shows its reach as a red wire sphere.
 /// </summary>
 public sealed class PhysicalExplosion : Component
 {
@@ -30,5 +33,8 @@ public sealed class PhysicalExplosion : Component
 
         // Asked again every frame; the earliest request wins.
         Owner.Destroy(BlastLifetime);
+
+        // The blast's reach, for the diagnostics view.
+        DebugShapes.For(Host)?.Sphere(center, Radius, Color.Red);
     }
 }

@@ -54,6 +54,23 @@ public sealed class ExplosionTests : IDisposable
     }
 
     [Fact]
+    public void While_it_lives_the_blast_asks_the_diagnostics_view_for_a_red_sphere_of_its_reach()
+    {
+        var shapes = new Engine.Diagnostics.DebugShapes();
+        _scene.Host.SetService(shapes);
+        Blast(new Vector3(1, 2, 3), radius: 7f);
+
+        _scene.Steps(1);
+        var sphere = Assert.Single(shapes.Spheres);
+        Assert.Equal((new Vector3(1, 2, 3), 7f, Engine.Rendering.Color.Red), (sphere.Center, sphere.Radius, sphere.Color));
+
+        _scene.Steps(30); // the blast is gone
+        shapes.Clear(); // as the drawer does after each frame
+        _scene.Steps(1);
+        Assert.Empty(shapes.Spheres);
+    }
+
+    [Fact]
     public void The_blast_lasts_a_fifth_of_a_second_and_its_bodies_stay()
     {
         var rock = Rock("Rock", new Vector3(2, 0, 0), "CanDestroy", withBody: false);
