@@ -25,7 +25,7 @@ internal static partial class UnixFile
 
     // Linux's values, the same on x86-64 and arm64.
     private const int ReadOnly = 0x0, WriteOnly = 0x1, Create = 0x40, NoControllingTerminal = 0x100, Append = 0x400, NonBlocking = 0x800, CloseOnExec = 0x80000;
-    private const int EmptyPath = 0x1000;
+    private const int EmptyPath = 0x1000, CurrentFolder = -100;
     private const uint WantType = 0x1;
     private const int SharedLock = 1, DoNotWait = 4;
     private const int ENOENT = 2, EINTR = 4, ENXIO = 6, EACCES = 13, EPERM = 1, ENOTDIR = 20, EWOULDBLOCK = 11, EROFS = 30;
@@ -51,7 +51,9 @@ internal static partial class UnixFile
         }
         while (fd < 0 && errno == EINTR);
 
-        if (fd < 0) throw ErrorFor(errno, path);
+        if (fd < 0) throw errno == ENXIO && KindOfPath(path) is { } kind
+            ? new IOException($"{path} is {Name(kind)}, not a regular file") // a socket, or a pipe nobody reads
+            : ErrorFor(errno, path);
         var handle = new SafeFileHandle(fd, ownsHandle: true);
         if (flock(fd, SharedLock | DoNotWait) != 0 && Marshal.GetLastPInvokeError() == EWOULDBLOCK)
         {
@@ -84,21 +86,32 @@ internal static partial class UnixFile
     public static Kind? KindOf(SafeFileHandle handle)
     {
         if (!OperatingSystem.IsLinux()) return null;
-        var buffer = new byte[256]; // struct statx; its layout is the same on every Linux
-        int result;
         bool added = false;
         try
         {
             handle.DangerousAddRef(ref added);
-            result = statx((int)handle.DangerousGetHandle(), "", EmptyPath, WantType, buffer);
-        }
-        catch (EntryPointNotFoundException)
-        {
-            return null; // a C library older than 2018
+            return Stat((int)handle.DangerousGetHandle(), "", EmptyPath);
         }
         finally
         {
             if (added) handle.DangerousRelease();
+        }
+    }
+
+    /// <summary>What the path names (following links), or null when this system cannot tell.</summary>
+    private static Kind? KindOfPath(string path) => OperatingSystem.IsLinux() ? Stat(CurrentFolder, path, 0) : null;
+
+    private static Kind? Stat(int dirfd, string path, int flags)
+    {
+        var buffer = new byte[256]; // struct statx; its layout is the same on every Linux
+        int result;
+        try
+        {
+            result = statx(dirfd, path, flags, WantType, buffer);
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return null; // a C library older than 2018
         }
 
         if (result != 0 || (BinaryPrimitives.ReadUInt32LittleEndian(buffer) & WantType) == 0) return null;
@@ -129,8 +142,7 @@ internal static partial class UnixFile
         ENOENT => new FileNotFoundException($"Could not find file '{path}'.", path),
         ENOTDIR => new DirectoryNotFoundException($"Could not find a part of the path '{path}'."),
         EACCES or EPERM or EROFS => new UnauthorizedAccessException($"Access to the path '{path}' is denied."),
-        // A pipe opened for writing with no reader, or a socket: neither is a file of ours.
-        ENXIO => new IOException($"{path} is a named pipe or a socket, not a regular file"),
+        ENXIO => new IOException($"{path} is not a regular file"),
         _ => new IOException($"{path}: {Marshal.GetPInvokeErrorMessage(errno)}"),
     };
 
