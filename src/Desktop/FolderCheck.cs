@@ -11,7 +11,7 @@ internal static class FolderCheck
 {
     private const int ReadOnlyFileSystem = 30, NoSpaceLeft = 28;
 
-    /// <summary>Null when the folder can be used; else why not, in a few words that name the real path.</summary>
+    /// <summary>Null when the folder can be used; else why not, in a few words (the system's own name the real path).</summary>
     /// <param name="cannotWrite">Why the usable folder takes no files ("is read-only"), or null when it does.</param>
     public static string? Problem(string dir, out string? cannotWrite)
     {
@@ -41,7 +41,8 @@ internal static class FolderCheck
         }
         catch (Exception e) when (e is IOException or ArgumentException or NotSupportedException)
         {
-            return FileOnTheWay(dir) is { } file ? $"{Launcher.Shorten(file)} is a file, not a folder" : e.Message;
+            // The whole path leads the line already: the part in the way is named by itself.
+            return FileOnTheWay(dir) is { } file ? $"the part '{Path.GetFileName(file)}' is a file, not a folder" : e.Message;
         }
     }
 

@@ -97,7 +97,7 @@ public class WindowShellTests
 
     [Theory]
     [InlineData("file", "it is a file, not a folder")]
-    [InlineData("file/below", "file is a file, not a folder")]
+    [InlineData("file/below", "the part 'file' is a file, not a folder")]
     [InlineData("", "--data-dir needs a folder")]
     [InlineData("long", "the path is too long")]
     public void A_data_folder_that_cannot_be_used_gets_one_clear_line_and_exit_code_2(string kind, string reason)
