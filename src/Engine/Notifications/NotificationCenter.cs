@@ -17,7 +17,9 @@ namespace Railmason.Engine.Notifications;
 /// in-game as a toast for <see cref="ToastSeconds"/> seconds, one at a time.
 /// The file is read and written as <see cref="JsonFile"/> says: a broken one
 /// is moved aside, one that cannot be read is left alone and not saved over,
-/// and a failed save is logged, never thrown.
+/// and a failed save is logged, never thrown; in a read-only data folder the
+/// file is read and the list lives in memory. <see cref="ShowNow"/> puts a
+/// message of the game's own on screen the same way, kept nowhere.
 /// </summary>
 public sealed class NotificationCenter : IHostSystem
 {
