@@ -242,7 +242,10 @@ public sealed class PreferenceStore
                 if (p.Value.ValueKind == JsonValueKind.Null) continue;
                 if (TryTake(section.Name, p.Name, p.Value)) continue;
                 Forget(p.Name);
-                _log.Warn($"preference {p.Name} should be {kind}, not {Shown(p.Value)}; it keeps its default");
+                var should = section.Name == "ints" && p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDecimal(out var d) && d == decimal.Truncate(d)
+                    ? "a whole number from -2147483648 to 2147483647" // whole, only too big
+                    : kind;
+                _log.Warn($"preference {p.Name} should be {should}, not {Shown(p.Value)}; it keeps its default");
                 wrong++;
             }
         }
