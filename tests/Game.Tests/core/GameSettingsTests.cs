@@ -160,6 +160,26 @@ public sealed class GameSettingsTests : IDisposable
 
     public static TheoryData<string> HostileKinds => Engine.Tests.Support.HostileFile.Kinds;
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void In_a_read_only_config_folder_the_file_is_read_never_written_and_that_is_said_once(bool fileThere)
+    {
+        Directory.CreateDirectory(Dir);
+        const string content = """{ "textSize": 130 }""";
+        if (fileThere) File.WriteAllText(FilePath, content);
+
+        var settings = GameSettings.Load(Dir, _log, readOnly: true);
+        settings.MusicVolume = 0.2f;
+
+        Assert.Equal(fileThere ? 130 : 100, settings.TextSize);
+        Assert.False(settings.ApplyAndSave());
+        Assert.False(settings.ApplyAndSave());
+        Assert.Single(_log.Recent, l => l == "warning: settings not saved: the config folder is read-only");
+        Assert.Equal(fileThere ? [GameSettings.FileName] : [], Directory.GetFiles(Dir).Select(Path.GetFileName));
+        if (fileThere) Assert.Equal(content, File.ReadAllText(FilePath));
+    }
+
     [Fact]
     public void Saved_options_come_back_on_the_next_start_and_keys_this_version_does_not_know_survive()
     {
