@@ -17,11 +17,12 @@ public class QuickInputWindowTests
         using var game = new WindowedLevel();
         var window = game.WaitUntilPlaying();
 
-        Xdotool.QuickClick(window, 1228, 48); // the pause button, top right
-        game.WaitForLine("UI_Navigation:Gameplay:Game_Paused", 1);
-        Xdotool.QuickClick(window, 445, 462); // RESUME on the pause dialog
-        game.WaitForLine("UI_Navigation:Gameplay:Resume_Btn_Pressed", 1);
+        Xdotool.QuickClick(window, game.Log.WaitForButton("PauseButton"));
+        game.Log.WaitForLine("UI_Navigation:Gameplay:Game_Paused");
+        Xdotool.QuickClick(window, game.Log.WaitForButton("PauseDialog/Card/RESUMEButton"));
+        game.Log.WaitForLine("UI_Navigation:Gameplay:Resume_Btn_Pressed");
+        game.Log.WaitForButton("PauseButton", "RESUMEButton");
         Xdotool.QuickKey("Escape"); // the back key pauses again
-        game.WaitForLine("UI_Navigation:Gameplay:Game_Paused", 2);
+        game.Log.WaitForLine("UI_Navigation:Gameplay:Game_Paused", 2);
     }
 }

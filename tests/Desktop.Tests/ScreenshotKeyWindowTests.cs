@@ -17,11 +17,11 @@ public class ScreenshotKeyWindowTests
         var window = game.WaitUntilPlaying();
 
         Xdotool.Key(window, "F12");
-        game.WaitForLine("Screenshot saved: railmason-", 1);
+        game.Log.WaitForLine("Screenshot saved: railmason-");
         Xdotool.Key(window, "h");
-        Thread.Sleep(500);
+        game.Log.WaitForNoButton("PauseButton"); // the HUD is out of view
         Xdotool.Key(window, "F12");
-        game.WaitForLine("Screenshot saved: railmason-", 2);
+        game.Log.WaitForLine("Screenshot saved: railmason-", 2);
 
         var shots = Directory.GetFiles(Path.Combine(game.Data, "screenshots"), "railmason-*.png").OrderBy(File.GetLastWriteTimeUtc).ToArray(); // "NAME-2.png" sorts before "NAME.png"
         Assert.Equal(2, shots.Length);

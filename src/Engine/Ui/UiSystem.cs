@@ -27,6 +27,7 @@ public sealed class UiSystem(GameHost host) : IHostSystem
     private readonly List<CanvasLayer> _layers = [];
     private readonly List<UiButton> _shortcutButtons = [];
     private readonly List<VirtualJoystick> _joysticks = [];
+    private readonly ClickableButtonsReport _buttonsReport = new();
     private SceneObject? _hover;
     private SceneObject? _pressed;
     private Vector2 _pressPosition;
@@ -106,7 +107,11 @@ public sealed class UiSystem(GameHost host) : IHostSystem
     }
 
     /// <summary>Lays out again after the frame's updates, so drawing and corner reads see this frame's changes.</summary>
-    public void AfterLateUpdate() => Layout();
+    public void AfterLateUpdate()
+    {
+        Layout();
+        _buttonsReport.Update(this);
+    }
 
     public void SceneUnloading()
     {

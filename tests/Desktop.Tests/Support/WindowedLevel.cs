@@ -5,12 +5,11 @@ namespace Railmason.Desktop.Tests.Support;
 /// <summary>
 /// The real game in a window at level 0, with data and config folders of its
 /// own under a temporary root (deleted afterwards), for tests that play it
-/// with xdotool and read its log.
+/// with xdotool and read its log. It runs with --verbose, so the log also
+/// says which buttons can be clicked and where.
 /// </summary>
 internal sealed class WindowedLevel : IDisposable
 {
-    public static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(40);
-
     private readonly string _root = Path.Combine(Path.GetTempPath(), "railmason-window-" + Guid.NewGuid().ToString("N"));
     private readonly Process _game;
 
@@ -19,10 +18,11 @@ internal sealed class WindowedLevel : IDisposable
         Data = Path.Combine(_root, "data");
         Directory.CreateDirectory(Data);
         Directory.CreateDirectory(Path.Combine(_root, "config"));
+        Log = new GameLog(Data);
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(_root, "config");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Railmason.Desktop.dll"));
-        foreach (var a in new[] { "--level", "0", "--data-dir", Data }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "--level", "0", "--data-dir", Data, "--verbose" }) start.ArgumentList.Add(a);
         _game = Process.Start(start)!;
         _ = _game.StandardOutput.ReadToEndAsync();
         _ = _game.StandardError.ReadToEndAsync();
@@ -30,34 +30,15 @@ internal sealed class WindowedLevel : IDisposable
 
     public string Data { get; }
 
-    private string Log => Path.Combine(Data, "railmason.log");
+    public GameLog Log { get; }
 
-    /// <summary>Waits for the level to start and its window to show; the window's id for xdotool.</summary>
+    /// <summary>Waits for the level to start, its window to show and its pause button to take clicks; the window's id for xdotool.</summary>
     public string WaitUntilPlaying()
     {
-        WaitForLine("analytics progression start Level : 0", 1);
-        var window = Xdotool.WaitForWindow("Railmason", StepTimeout);
-        Thread.Sleep(1500);
+        Log.WaitForLine("analytics progression start Level : 0");
+        var window = Xdotool.WaitForWindow("Railmason");
+        Log.WaitForButton("PauseButton");
         return window;
-    }
-
-    /// <summary>Waits until the log holds <paramref name="line"/> for the <paramref name="occurrence"/>-th time.</summary>
-    public void WaitForLine(string line, int occurrence)
-    {
-        var until = DateTime.UtcNow + StepTimeout;
-        while (DateTime.UtcNow < until)
-        {
-            if (File.Exists(Log) && Count(line) >= occurrence) return;
-            Thread.Sleep(100);
-        }
-
-        Assert.Fail($"never logged '{line}' (x{occurrence})");
-    }
-
-    private int Count(string line)
-    {
-        using var stream = new FileStream(Log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        return new StreamReader(stream).ReadToEnd().Split('\n').Count(l => l.Contains(line, StringComparison.Ordinal));
     }
 
     public void Dispose()

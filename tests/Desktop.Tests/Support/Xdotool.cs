@@ -9,18 +9,19 @@ internal static class Xdotool
 
     public static bool Available => Run("version").Code == 0;
 
-    public static string WaitForWindow(string name, TimeSpan timeout)
-    {
-        var until = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < until)
+    public static string WaitForWindow(string name) => Poll.Until(
+        () =>
         {
             var (code, output) = Run("search", "--name", "^" + name + "$");
-            if (code == 0 && output.Split('\n', StringSplitOptions.RemoveEmptyEntries) is [var first, ..]) return first.Trim();
-            Thread.Sleep(200);
-        }
+            return code == 0 && output.Split('\n', StringSplitOptions.RemoveEmptyEntries) is [var first, ..] ? first.Trim() : null;
+        },
+        () => $"no window named {name}");
 
-        throw new TimeoutException($"no window named {name}");
-    }
+    /// <summary>Clicks the centre of a button where the game reported it.</summary>
+    public static void Click(string window, ScreenButton button) => Click(window, button.CentreX, button.CentreY);
+
+    /// <summary>A quick click (<see cref="QuickClick(string, int, int)"/>) on the centre of a button where the game reported it.</summary>
+    public static void QuickClick(string window, ScreenButton button) => QuickClick(window, button.CentreX, button.CentreY);
 
     /// <summary>Clicks at window pixels (x right, y down from the window's top-left).</summary>
     public static void Click(string window, int x, int y)
