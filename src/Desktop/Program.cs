@@ -26,7 +26,7 @@ var autoplay = new Option<string?>("--autoplay")
 };
 var exitOnLevelEnd = new Option<bool>("--exit-on-level-end") { Description = "Quit when the level ends: exit 0 if completed, 1 if failed." };
 var digest = new Option<bool>("--digest") { Description = "With --exit-on-level-end: print a digest of the final state (frame count, every body's pose) before the level's line." };
-var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console (it shows warnings, errors and promised lines otherwise)." };
+var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console (it shows warnings, errors and promised lines otherwise), and log the clickable buttons and where they are whenever that changes." };
 
 var root = new RootCommand("Railmason — build a railway tunnel with construction machines.\n\nExit codes: 0 done, 1 level failed, 2 bad usage, 3 no display, 4 internal error, 128+N stopped by signal N.")
 {

@@ -17,11 +17,7 @@ public class StopSignalTests
         File.WriteAllText(temp["prefs.json"], "{\"version\":1,\"ints\":{\"CompletedLevels\":4},\"floats\":{},\"strings\":{}}");
         using var run = new ShellRun(["--headless", "--scene", ToolScenes.SaveSoakName, "--data-dir", temp.Path], defaultStopSignals: true);
         var log = temp["railmason.log"];
-        var until = DateTime.UtcNow.AddSeconds(30);
-        while (DateTime.UtcNow < until && !(File.Exists(log) && File.ReadAllText(log).Contains("save soak running", StringComparison.Ordinal)))
-        {
-            Thread.Sleep(20);
-        }
+        new GameLog(temp.Path).WaitForLine("save soak running"); // the signal must reach a running game, not one still starting
 
         Process.Start("kill", ["-" + signal, run.Process.Id.ToString(CultureInfo.InvariantCulture)])!.WaitForExit();
         int code;
@@ -35,7 +31,6 @@ public class StopSignalTests
             // Say how far the game got, so a hang can be told from a slow save.
             throw new TimeoutException($"{e.Message} after SIG{signal}; its log ends:\n{string.Join('\n', File.ReadAllLines(log).TakeLast(15))}", e);
         }
-
 
         Assert.True(code == exitCode, $"exit code {code}\n{stdout}{stderr}");
         var lines = File.ReadAllLines(log);
