@@ -7,12 +7,39 @@ internal static class Xdotool
 {
     private const int HoldMilliseconds = 150;
 
-    public static bool Available => Run("version").Code == 0;
+    private const int NotInstalled = -1;
+
+    /// <summary>
+    /// Null when xdotool answers on the display, else why not. A display
+    /// slow to take a new client (a busy machine) gets a few seconds.
+    /// </summary>
+    public static string? WhyUnavailable()
+    {
+        var said = "";
+        try
+        {
+            Poll.Until(
+                () =>
+                {
+                    var (code, _, error) = Run("version");
+                    said = code == NotInstalled ? "not installed" : error.Trim();
+                    return code == 0 || code == NotInstalled;
+                },
+                () => said,
+                TimeSpan.FromSeconds(15));
+        }
+        catch (TimeoutException)
+        {
+            return $"xdotool cannot reach the display {Environment.GetEnvironmentVariable("DISPLAY")}: {said}";
+        }
+
+        return said == "not installed" ? "xdotool is not installed (apt-get install xdotool)" : null;
+    }
 
     public static string WaitForWindow(string name) => Poll.Until(
         () =>
         {
-            var (code, output) = Run("search", "--name", "^" + name + "$");
+            var (code, output, _) = Run("search", "--name", "^" + name + "$");
             return code == 0 && output.Split('\n', StringSplitOptions.RemoveEmptyEntries) is [var first, ..] ? first.Trim() : null;
         },
         () => $"no window named {name}");
@@ -51,21 +78,21 @@ internal static class Xdotool
         Run("keyup", "--window", window, key);
     }
 
-    private static (int Code, string Output) Run(params string[] args)
+    private static (int Code, string Output, string Error) Run(params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) start.ArgumentList.Add(a);
         try
         {
             using var p = Process.Start(start)!;
+            var error = p.StandardError.ReadToEndAsync();
             string output = p.StandardOutput.ReadToEnd();
-            p.StandardError.ReadToEnd();
             p.WaitForExit();
-            return (p.ExitCode, output);
+            return (p.ExitCode, output, error.Result);
         }
         catch (System.ComponentModel.Win32Exception)
         {
-            return (-1, "");
+            return (NotInstalled, "", "");
         }
     }
 }

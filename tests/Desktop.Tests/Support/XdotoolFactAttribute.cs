@@ -9,9 +9,9 @@ public sealed class XdotoolFactAttribute : FactAttribute
         {
             Skip = "no display: DISPLAY is not set (run the tests through scripts/test.sh, which starts Xvfb)";
         }
-        else if (!Xdotool.Available)
+        else if (Xdotool.WhyUnavailable() is { } why)
         {
-            Skip = "xdotool is not installed (apt-get install xdotool)";
+            Skip = why;
         }
     }
 }
