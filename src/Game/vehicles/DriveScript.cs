@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railmason.Engine.Audio;
 using Railmason.Engine.Core;
+using Railmason.Engine.Input;
 using Railmason.Engine.Physics;
 
 namespace Railmason.Game.Vehicles;
@@ -36,6 +37,15 @@ public sealed class DriveScript : Component
     public bool raceOn;
     public float accelerator;
     public float divider = 10;
+
+    /// <summary>Pedal and steering as the keys move them, and the extra pull of a start.</summary>
+    public DriveResponse response = new();
+
+    /// <summary>The crawler's turn on the spot (off for machines on wheels).</summary>
+    public PivotTurn pivot = new();
+
+    /// <summary>How far the rear wheels steer against the front ones, as a fraction (an articulated frame swings both ends).</summary>
+    public float rearSteer;
 #pragma warning disable CS0169, IDE0051, IDE0052 // kept from the machine set-up; nothing reads them
     private RaycastHit hit;
     private (Vector3 Origin, Vector3 Direction) myRay;
@@ -72,6 +82,9 @@ public sealed class DriveScript : Component
         foreach (var w in frontWheels) SetSteer(w, 0);
     }
 
+    /// <summary>A machine handed over starts with its pedal up and its wheels straight.</summary>
+    protected override void OnEnable() => response.Reset();
+
     protected override void FixedUpdate()
     {
         float dt = Host.Time.FixedDeltaTime;
@@ -79,23 +92,37 @@ public sealed class DriveScript : Component
         if (body is not null) body.CenterOfMass = CenterOfMass;
 
         bool brakeHeld;
+        float steerTarget;
         if (useKeyboard)
         {
-            power = Host.Input.GetAxis("Vertical") * enginePower;
-            steer = Host.Input.GetAxis("Horizontal") * maxSteer;
+            var input = Host.Input;
+            steerTarget = Held(input, Key.D, Key.Right, Key.A, Key.Left) ?? input.GetAxis("Horizontal");
+            response.Step(Held(input, Key.W, Key.Up, Key.S, Key.Down) ?? input.GetAxis("Vertical"), steerTarget, dt);
+            power = response.Throttle * enginePower;
+            steer = response.Steer * maxSteer;
             brakeHeld = Host.Input.GetKey("space");
         }
         else
         {
             power = DrivingControls.acceleration * enginePower;
-            steer = (steeringWheel?.GetClampedValue() ?? 0f) * maxSteer;
+            steerTarget = steeringWheel?.GetClampedValue() ?? 0f;
+            steer = steerTarget * maxSteer;
             brakeHeld = DrivingControls.brake;
         }
+
+        float groundSpeed = body is null ? 0 : Vector3.Dot(body.Velocity, Owner.Transform.Forward);
+        power *= response.PullFactor(groundSpeed);
 
         if (brakeHeld) applyBreak();
         else releaseBreak();
 
-        foreach (var w in frontWheels) SetSteer(w, steer);
+        if (body is not null && pivot.Step(wheels, body, steerTarget, MathF.Abs(power) > 0.01f, brake > 0, groundSpeed, dt))
+        {
+            FinishStep(dt);
+            return;
+        }
+
+        foreach (var w in wheels) SetSteer(w, frontWheels.Contains(w) ? steer : -steer * rearSteer);
 
         if (brake > 0)
         {
@@ -117,6 +144,12 @@ public sealed class DriveScript : Component
             }
         }
 
+        FinishStep(dt);
+    }
+
+    /// <summary>Wheel models, engine sound and the wheel-speed reading, after the wheels were set.</summary>
+    private void FinishStep(float dt)
+    {
         busSpeed = wheels.Count > 1 ? GetCollider(1)?.Rpm ?? 0 : 0;
 
         if (engineSound is not null)
@@ -134,6 +167,14 @@ public sealed class DriveScript : Component
 
         foreach (var model in visibleFrontWheels) model.Transform.LocalEulerAngles = new Vector3(0, steer, 0);
         foreach (var model in visibleWheels) model.Transform.Rotate(new Vector3(busSpeed * 6 * dt, 0, 0));
+    }
+
+    /// <summary>+1 or −1 while one of a pair of keys is held, 0 for both, null for neither (the stick then says).</summary>
+    private static float? Held(InputState input, Key plus, Key plusAlt, Key minus, Key minusAlt)
+    {
+        bool up = input.GetKey(plus) || input.GetKey(plusAlt);
+        bool down = input.GetKey(minus) || input.GetKey(minusAlt);
+        return up || down ? (up ? 1 : 0) - (down ? 1 : 0) : null;
     }
 
     public void applyBreak()

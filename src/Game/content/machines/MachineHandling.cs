@@ -22,4 +22,35 @@ internal sealed record MachineHandling
 
     /// <summary>Drivetrain drag on each driven wheel while the pedal is released, newton-metres.</summary>
     public float EngineBrakeTorque { get; init; } = 1300f;
+
+    /// <summary>Extra pull at a standstill as a fraction of <see cref="EnginePower"/>, gone by <see cref="LaunchSpeed"/>: walking pace in well under a second.</summary>
+    public float LaunchBoost { get; init; } = 1.2f;
+
+    /// <summary>Ground speed, m/s, by which the start's extra pull has faded out.</summary>
+    public float LaunchSpeed { get; init; } = 3f;
+
+    /// <summary>Steering travel while a key is held, full locks per second: a 0.1 s tap turns the wheels about 15 degrees.</summary>
+    public float SteerRate { get; init; } = 4f;
+
+    /// <summary>Steering travel back to straight once the key is let go, full locks per second.</summary>
+    public float CentreRate { get; init; } = 1.2f;
+
+    /// <summary>Rear-axle steering against the front, as a fraction of it (0: a fixed rear axle).</summary>
+    public float RearSteer { get; init; }
+
+    /// <summary>Turn rate on the spot at full steering with no pedal, degrees per second (0: no turn on the spot).</summary>
+    public float PivotRate { get; init; }
+
+    /// <summary>Applies the handling's pull, steering and turning to a machine's drive.</summary>
+    public void ApplyTo(Vehicles.DriveScript drive)
+    {
+        drive.enginePower = EnginePower;
+        drive.maxSteer = MaxSteer;
+        drive.rearSteer = RearSteer;
+        drive.response.LaunchBoost = LaunchBoost;
+        drive.response.LaunchSpeed = LaunchSpeed;
+        drive.response.SteerRate = SteerRate;
+        drive.response.CentreRate = CentreRate;
+        drive.pivot.Rate = PivotRate;
+    }
 }

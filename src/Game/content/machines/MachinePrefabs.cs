@@ -33,7 +33,11 @@ internal static class MachinePrefabs
     {
         EnginePower = MachineHandling.Site.EnginePower * 1.8f,
         LinearDamping = 0.7f,
+        RearSteer = 0.6f,
     };
+
+    /// <summary>The driller runs on crawler tracks: it turns on the spot with a steering key and no pedal.</summary>
+    private static readonly MachineHandling DrillerHandling = MachineHandling.Site with { PivotRate = 35f };
 
     public static MachineSet Build(GameHost host, ModelKit kit)
     {
@@ -43,7 +47,7 @@ internal static class MachinePrefabs
 
         var driller = DrillerModel.Build(kit, null, "Driller_Player", new Vector3(0, 0, -30));
         LiftArm(host, driller);
-        MachineRig.Rig(driller.Root, new Vector3(2.4f, 1.1f, 5.0f), 0.35f, 3.4f, 2.2f, driller.Wheels, engine);
+        MachineRig.Rig(driller.Root, new Vector3(2.4f, 1.1f, 5.0f), 0.35f, 3.4f, 2.2f, driller.Wheels, engine, DrillerHandling);
         var bit = driller.DrillCylinder.AddComponent<BoxCollider>();
         // The mast and bit as drawn, from the mast head down to the tip.
         bit.Size = new Vector3(0.6f, 2.9f, 0.6f);

@@ -45,14 +45,13 @@ internal static class MachineRig
 
         var drive = new DriveScript
         {
-            enginePower = handling.EnginePower,
-            maxSteer = handling.MaxSteer,
             brakeValue = BrakeValue,
             centerOfMass_ = new Vector3(0, chassisBottom, 0),
             centerOfMass_brake = new Vector3(0, chassisBottom, 0.4f),
             useKeyboard = !GameSettings.Of(host).OnScreenDriving,
             Enabled = false,
         };
+        handling.ApplyTo(drive);
         root.AddComponent(drive);
 
         const float suspension = 0.3f;

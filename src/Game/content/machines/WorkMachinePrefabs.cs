@@ -40,6 +40,7 @@ internal static class WorkMachinePrefabs
     {
         EnginePower = MachineHandling.Site.EnginePower * 0.8f,
         LinearDamping = MachineHandling.Site.LinearDamping * 1.2f,
+        PivotRate = 35f,
     };
 
     public static ExcavatorRig BuildExcavator(GameHost host, ModelKit kit, Vector3 position)

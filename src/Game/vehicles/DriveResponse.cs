@@ -1,0 +1,57 @@
+namespace Railmason.Game.Vehicles;
+
+/// <summary>
+/// How the keys reach a machine's pedal and wheels. The keyboard says only
+/// "held" or "not held", so the drive keeps its own pedal and steering
+/// positions: the pedal follows the keys within a few hundredths of a second,
+/// the wheels swing quickly while a steering key is held (a short tap still
+/// turns them a visible amount) and come back to straight at a slower rate
+/// the player can watch and correct, instead of snapping back the moment the
+/// key is let go. A gamepad's stick comes through as the target itself.
+/// </summary>
+public sealed class DriveResponse
+{
+    /// <summary>Pedal travel per second, in full pedals.</summary>
+    public float ThrottleRate { get; set; } = 8f;
+
+    /// <summary>Steering travel per second towards the held side, in full locks.</summary>
+    public float SteerRate { get; set; } = 4f;
+
+    /// <summary>Steering travel per second back towards straight when no key holds it, in full locks.</summary>
+    public float CentreRate { get; set; } = 1.2f;
+
+    /// <summary>Extra pull at a standstill, as a fraction of the engine's: fades out by <see cref="LaunchSpeed"/>.</summary>
+    public float LaunchBoost { get; set; }
+
+    /// <summary>Ground speed, m/s, by which the start's extra pull has faded out.</summary>
+    public float LaunchSpeed { get; set; } = 3f;
+
+    /// <summary>The pedal, −1 (full reverse) .. 1 (full forward).</summary>
+    public float Throttle { get; private set; }
+
+    /// <summary>The steering, −1 (full left) .. 1 (full right).</summary>
+    public float Steer { get; private set; }
+
+    /// <summary>Moves the pedal and the steering one step towards what the keys (or the stick) ask.</summary>
+    public void Step(float throttleTarget, float steerTarget, float dt)
+    {
+        Throttle = Towards(Throttle, throttleTarget, ThrottleRate * dt);
+        // Away from straight (or across it) at the steering rate; back towards it, at the centring rate.
+        bool returning = MathF.Abs(steerTarget) < MathF.Abs(Steer) && MathF.Sign(steerTarget) != -MathF.Sign(Steer);
+        Steer = Towards(Steer, steerTarget, (returning ? CentreRate : SteerRate) * dt);
+    }
+
+    /// <summary>Puts pedal and wheels straight at once (a machine handed over or parked).</summary>
+    public void Reset()
+    {
+        Throttle = 0;
+        Steer = 0;
+    }
+
+    /// <summary>The pull's multiplier at <paramref name="groundSpeed"/> m/s: more at a standstill, so a machine moves off at once.</summary>
+    public float PullFactor(float groundSpeed) =>
+        LaunchSpeed <= 0 ? 1 : 1 + (LaunchBoost * MathF.Max(0, 1 - (MathF.Abs(groundSpeed) / LaunchSpeed)));
+
+    private static float Towards(float from, float to, float step) =>
+        MathF.Abs(to - from) <= step ? to : from + (MathF.Sign(to - from) * step);
+}
