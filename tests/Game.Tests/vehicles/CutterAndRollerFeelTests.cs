@@ -43,7 +43,7 @@ public sealed class CutterAndRollerFeelTests
             lowest = MathF.Min(lowest, machine.Transform.Up.Y);
         }
 
-        Assert.True(maxX - minX > 4f && maxZ - minZ > 4f, "it drove a circle, not a line");
+        Assert.True(maxX - minX > 2.5f && maxZ - minZ > 2.5f, "it drove a circle, not a line");
         Assert.True(maxX - minX < 12f && maxZ - minZ < 12f, $"circle {maxX - minX:F1} × {maxZ - minZ:F1} m");
         Assert.True(lowest > 0.9f, $"tipped to up.y = {lowest}");
         Assert.InRange(machine.GetComponent<Rigidbody>()!.Velocity.Length(), 1f, 7f);

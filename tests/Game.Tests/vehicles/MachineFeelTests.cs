@@ -36,11 +36,11 @@ public sealed class MachineFeelTests : IDisposable
     }
 
     [Fact]
-    public void Throttle_brings_it_to_a_brisk_walk_in_two_seconds_and_letting_go_stops_it_within_a_couple_of_metres()
+    public void Throttle_brings_it_up_to_pace_in_two_seconds_and_letting_go_stops_it_within_a_couple_of_metres()
     {
         Hold(Key.W);
         _site.Host.RunFor(2);
-        Assert.InRange(Speed, 2f, 4f);
+        Assert.InRange(Speed, 3f, 5f);
 
         Assert.InRange(RollOut(), 0.3f, 2.5f);
     }

@@ -24,10 +24,10 @@ internal sealed record MachineHandling
     public float EngineBrakeTorque { get; init; } = 1300f;
 
     /// <summary>Extra pull at a standstill as a fraction of <see cref="EnginePower"/>, gone by <see cref="LaunchSpeed"/>: walking pace in well under a second.</summary>
-    public float LaunchBoost { get; init; } = 1.2f;
+    public float LaunchBoost { get; init; } = 1.0f;
 
     /// <summary>Ground speed, m/s, by which the start's extra pull has faded out.</summary>
-    public float LaunchSpeed { get; init; } = 3f;
+    public float LaunchSpeed { get; init; } = 2f;
 
     /// <summary>Steering travel while a key is held, full locks per second: a 0.1 s tap turns the wheels about 15 degrees.</summary>
     public float SteerRate { get; init; } = 4f;

@@ -39,8 +39,19 @@ public sealed class DrivingModeView : Component
         if (!_applied || mouse != MouseDriving) Apply(mouse);
         if (mouse) return;
         var input = Host.Input;
-        wheel?.Reflect(input.GetAxis("Horizontal"));
+        // The wheel on screen shows the machine's own steering, which holds a tap and centres at its own rate.
+        wheel?.Reflect(DrivenMachine()?.response.Steer ?? input.GetAxis("Horizontal"));
         driving?.ShowPressed(MathF.Abs(input.GetAxis("Vertical")) > 0.05f, input.GetKey(Key.Space));
+    }
+
+    private DriveScript? DrivenMachine()
+    {
+        foreach (var vehicle in controls?.vehicles ?? [])
+        {
+            if (vehicle?.GetComponent<DriveScript>() is { Enabled: true } drive) return drive;
+        }
+
+        return null;
     }
 
     private void Apply(bool mouse)
