@@ -150,15 +150,18 @@ public sealed class HandlingFeelTests
         float lowest = 1;
 
         m.Hold(Key.W, side);
-        float t = 0;
-        for (; MathF.Abs(m.TurnedFrom(heading)) < 179f && t < 20f; t += 0.05f)
+        float t = 0, turned = 0, last = heading;
+        for (; MathF.Abs(turned) < 180f && t < 20f; t += 1f / 60)
         {
-            m.Run(0.05f);
+            m.Run(1f / 60);
+            turned += m.TurnedFrom(last);
+            last = m.Heading;
             lowest = MathF.Min(lowest, m.UpY);
         }
 
         float width = MathF.Abs(Vector3.Dot(m.Position - start, Vector3.Normalize(right)));
         Assert.True(t < 20f, "never came round");
+        Assert.True(t > 1.5f, $"came round in {t:F2} s: a spin, not a turn");
         Assert.InRange(width, 1.5f, widest);
         Assert.True(lowest > 0.9f, $"tipped to up.y = {lowest}");
     }
