@@ -19,7 +19,7 @@ public sealed class RollerAutopilot : Component
     private const float PassSpeed = 2.5f;
 
     /// <summary>Roughly the roller's turning radius at full lock, metres.</summary>
-    private const float TurnRadius = 4f;
+    private const float TurnRadius = 2.5f;
 
     /// <summary>A piece chased this long without being reached is left for later.</summary>
     private const float GiveUpSeconds = 9f;
