@@ -169,6 +169,41 @@ public sealed class DriveScriptTests : IDisposable
     }
 
     [Fact]
+    public void With_no_key_held_a_stick_sets_pedal_and_steering_as_far_as_it_is_pushed()
+    {
+        var (_, drive) = Machine(onScreen: false);
+        _scene.Host.Input.InjectAxis("Vertical", -0.5f);
+        _scene.Host.Input.InjectAxis("Horizontal", 0.4f);
+        _scene.Steps(30);
+
+        Assert.Equal(-15f, drive.power, 3);
+        Assert.Equal(10f, drive.steer, 3);
+
+        // A key held wins over the stick, all the way.
+        _scene.Host.Input.Inject(Key.A, true);
+        _scene.Steps(30);
+        Assert.Equal(-25f, drive.steer, 3);
+    }
+
+    [Fact]
+    public void The_rear_axle_steers_against_the_front_by_its_share_and_straightens_with_it()
+    {
+        var (_, drive) = Machine(onScreen: false);
+        drive.rearSteer = 0.6f;
+        _scene.Host.Input.Inject(Key.D, true);
+        _scene.Steps(30);
+
+        var rear = drive.wheels.Where(w => !drive.frontWheels.Contains(w)).ToList();
+        Assert.NotEmpty(rear);
+        Assert.All(drive.frontWheels, w => Assert.Equal(25f, Wheel(w).SteerAngle, 3));
+        Assert.All(rear, w => Assert.Equal(-15f, Wheel(w).SteerAngle, 3));
+
+        _scene.Host.Input.Inject(Key.D, false);
+        _scene.Steps(60);
+        Assert.All(drive.wheels, w => Assert.Equal(0f, Wheel(w).SteerAngle, 3));
+    }
+
+    [Fact]
     public void Wheel_models_steer_with_the_front_wheels_and_spin_with_wheel_speed()
     {
         var (_, drive) = Machine(onScreen: false);
