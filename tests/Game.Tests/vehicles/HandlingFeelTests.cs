@@ -139,6 +139,7 @@ public sealed class HandlingFeelTests
     [InlineData(SiteMachine.Roller, Key.A, 1.5f * RubbleField.LaneSpacing)]
     [InlineData(SiteMachine.Driller, Key.D, 12f)]
     [InlineData(SiteMachine.Cutter, Key.A, 12f)]
+    [InlineData(SiteMachine.Crane, Key.D, 11f)]
     public void At_its_working_pace_full_lock_turns_it_round_within_a_width(SiteMachine which, Key side, float widest)
     {
         using var m = new MachineOnSite(which);

@@ -36,6 +36,12 @@ internal static class MachinePrefabs
         RearSteer = 0.6f,
     };
 
+    /// <summary>
+    /// The crane is long (a 5 m wheelbase), so like a real all-terrain crane
+    /// its rear axle steers too: half the front's angle, against it.
+    /// </summary>
+    private static readonly MachineHandling CraneHandling = MachineHandling.Site with { RearSteer = 0.5f };
+
     /// <summary>The driller runs on crawler tracks: it turns on the spot with a steering key and no pedal.</summary>
     private static readonly MachineHandling DrillerHandling = MachineHandling.Site with { PivotRate = 35f };
 
@@ -105,7 +111,7 @@ internal static class MachinePrefabs
         arrows.Add(Arrow(kit, roller.Root, 3.8f));
 
         var crane = CraneModel.Build(kit, null, "Crane_Player", new Vector3(16, 0, -30));
-        MachineRig.Rig(crane.Root, new Vector3(2.6f, 1.2f, 7.0f), 0.4f, 5.0f, 2.4f, crane.Wheels, engine);
+        MachineRig.Rig(crane.Root, new Vector3(2.6f, 1.2f, 7.0f), 0.4f, 5.0f, 2.4f, crane.Wheels, engine, CraneHandling);
         var craneTools = CraneRig.Build(kit, crane, sounds);
         arrows.Add(Arrow(kit, crane.Root, 4.4f));
 
