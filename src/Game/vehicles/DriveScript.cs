@@ -23,6 +23,12 @@ public sealed class DriveScript : Component
     public List<SceneObject> wheels = [];
     public List<SceneObject> visibleWheels = [];
     public List<SceneObject> visibleFrontWheels = [];
+
+    /// <summary>Tyre models that spin and steer with the front wheels.</summary>
+    public List<SceneObject> steeredFrontModels = [];
+
+    /// <summary>Tyre models that spin and steer against the front by <see cref="rearSteer"/>.</summary>
+    public List<SceneObject> steeredRearModels = [];
     public float acceleratorDirection;
     public SceneObject? tailLights;
     public SceneObject? reverseLights;
@@ -46,6 +52,9 @@ public sealed class DriveScript : Component
 
     /// <summary>How far the rear wheels steer against the front ones, as a fraction (an articulated frame swings both ends).</summary>
     public float rearSteer;
+
+    /// <summary>Spin of the steered tyre models, degrees: they turn on two axes, so their pose is set whole each step.</summary>
+    private float steeredSpin;
 #pragma warning disable CS0169, IDE0051, IDE0052 // kept from the machine set-up; nothing reads them
     private RaycastHit hit;
     private (Vector3 Origin, Vector3 Direction) myRay;
@@ -167,6 +176,9 @@ public sealed class DriveScript : Component
 
         foreach (var model in visibleFrontWheels) model.Transform.LocalEulerAngles = new Vector3(0, steer, 0);
         foreach (var model in visibleWheels) model.Transform.Rotate(new Vector3(busSpeed * 6 * dt, 0, 0));
+        steeredSpin = (steeredSpin + (busSpeed * 6 * dt)) % 360f;
+        foreach (var model in steeredFrontModels) model.Transform.LocalEulerAngles = new Vector3(steeredSpin, steer, 0);
+        foreach (var model in steeredRearModels) model.Transform.LocalEulerAngles = new Vector3(steeredSpin, -steer * rearSteer, 0);
     }
 
     /// <summary>+1 or −1 while one of a pair of keys is held, 0 for both, null for neither (the stick then says).</summary>

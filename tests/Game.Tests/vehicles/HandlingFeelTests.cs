@@ -77,6 +77,47 @@ public sealed class HandlingFeelTests
         Assert.Equal(0f, m.Drive.steer);
     }
 
+    [Theory]
+    [InlineData(SiteMachine.Cutter, 0f)]
+    [InlineData(SiteMachine.Dumper, 0f)]
+    [InlineData(SiteMachine.Crane, -0.5f)]
+    public void The_tyres_on_screen_steer_as_the_wheels_do_and_keep_spinning(SiteMachine which, float rearShare)
+    {
+        using var m = new MachineOnSite(which);
+        m.Hold(Key.W, Key.D);
+        m.Run(0.4f);
+
+        Assert.NotEmpty(m.Drive.steeredFrontModels);
+        Assert.True(m.Drive.steer > 10f);
+        Assert.All(m.Drive.steeredFrontModels, t => Assert.Equal(m.Drive.steer, Yaw(t), 1));
+        if (rearShare == 0) Assert.Empty(m.Drive.steeredRearModels);
+        else Assert.All(m.Drive.steeredRearModels, t => Assert.Equal(rearShare * m.Drive.steer, Yaw(t), 1));
+
+        var tyre = m.Drive.steeredFrontModels[0].Transform;
+        var up = Vector3.Transform(Vector3.UnitY, tyre.LocalRotation);
+        m.Run(0.2f);
+        Assert.True(Vector3.Distance(up, Vector3.Transform(Vector3.UnitY, tyre.LocalRotation)) > 0.1f, "the steered tyre stopped spinning");
+    }
+
+    [Fact]
+    public void The_rollers_rear_tyres_stay_fixed_to_its_frame_while_the_front_frame_swings()
+    {
+        using var m = new MachineOnSite(SiteMachine.Roller);
+        m.Hold(Key.D);
+        m.Run(0.4f);
+
+        Assert.Empty(m.Drive.steeredFrontModels);
+        Assert.Empty(m.Drive.steeredRearModels);
+        Assert.Equal(m.Drive.steer, m.Drive.visibleFrontWheels[0].Transform.LocalEulerAngles.Y, 1);
+    }
+
+    /// <summary>A tyre model's steering, degrees: its axle (local X) turned about the vertical.</summary>
+    private static float Yaw(Engine.Core.SceneObject tyre)
+    {
+        var axle = Vector3.Transform(Vector3.UnitX, tyre.Transform.LocalRotation);
+        return MathF.Atan2(-axle.Z, axle.X) * 180f / MathF.PI;
+    }
+
     [Fact]
     public void The_other_key_swings_the_wheels_across_at_the_steering_rate_not_the_centring_rate()
     {

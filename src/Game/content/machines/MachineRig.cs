@@ -25,6 +25,8 @@ internal static class MachineRig
         IReadOnlyList<SceneObject> visibleWheels, AudioClip engineClip, MachineHandling? handling = null) =>
         Rig(root, chassisSize, chassisBottom, new Axles(wheelBase / 2, -wheelBase / 2, track, 0.5f, 0.5f), visibleWheels, engineClip, handling);
 
+    private static bool IsFront(SceneObject wheelModel) => wheelModel.Name.StartsWith("WheelF", StringComparison.Ordinal);
+
     /// <summary>Where a machine's wheel pairs sit: front and rear axle z, their track width and tyre radii.</summary>
     public readonly record struct Axles(float FrontZ, float RearZ, float Track, float FrontRadius, float RearRadius);
 
@@ -73,7 +75,15 @@ internal static class MachineRig
             wheel.EngineBrakeTorque = handling.EngineBrakeTorque;
         }
 
-        drive.visibleWheels.AddRange(visibleWheels);
+        // Tyres on the steered axle turn with it; a rear axle shows its counter-steer only on a machine
+        // whose front tyres steer too (the roller's front is a swinging frame and drum, its rear tyres fixed).
+        bool frontTyres = visibleWheels.Any(IsFront);
+        foreach (var model in visibleWheels)
+        {
+            if (IsFront(model)) drive.steeredFrontModels.Add(model);
+            else if (frontTyres && handling.RearSteer > 0 && model.Name.StartsWith("WheelR", StringComparison.Ordinal)) drive.steeredRearModels.Add(model);
+            else drive.visibleWheels.Add(model);
+        }
 
         var engine = root.AddComponent<AudioSource>();
         engine.Clip = engineClip;
