@@ -2,7 +2,6 @@ using Railmason.Desktop.Platform;
 using Railmason.Desktop.Shell;
 using Railmason.Engine.Hosting;
 using Railmason.Engine.Platform;
-using Railmason.Engine.Storage;
 using Railmason.Game.Content;
 using Railmason.Game.Content.Autoplay;
 using Railmason.Game.Content.Scenes;
@@ -27,19 +26,24 @@ internal static class Launcher
             return ExitCodes.NoDisplay;
         }
 
-        var dataDir = options.DataDir ?? DataPaths.DefaultDataDirectory();
+        var dataDir = options.DataDir ?? PlatformFolders.DataDirectory();
         if (FolderCheck.Problem(dataDir, out var dataCannotWrite) is { } folderProblem)
         {
             Console.Error.WriteLine($"railmason: {(options.DataDir is null ? "the data folder" : "--data-dir")} {Shorten(dataDir)} cannot be used: {folderProblem}");
             return ExitCodes.BadUsage;
         }
 
-        var configDir = DataPaths.DefaultConfigDirectory();
+        var configDir = PlatformFolders.ConfigDirectory();
         // Settings are not worth refusing to start over: a config folder that cannot be used gets the defaults.
         bool configReadOnly = FolderCheck.Problem(configDir, out var configCannotWrite) is null && configCannotWrite is not null;
         try
         {
             return RunGame(options, dataDir, dataCannotWrite, configDir, configReadOnly);
+        }
+        catch (WindowOpenFailedException e)
+        {
+            Console.Error.WriteLine($"railmason: cannot open a window: {e.Message}");
+            return ExitCodes.NoDisplay;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -64,6 +68,8 @@ internal static class Launcher
             Headless = options.Headless,
             VerboseConsole = options.Verbose,
         });
+        var device = new DesktopDeviceInfo();
+        host.Log.Info($"Railmason {device.AppVersion} on {device.OperatingSystem} ({device.Model})");
         bool dataReadOnly = dataCannotWrite is not null;
         if (dataReadOnly)
         {
@@ -76,7 +82,7 @@ internal static class Launcher
         host.SetService<IUrlOpener>(new UrlOpener(host.Log));
         host.SetService<IWebRequests>(new HttpWebRequests());
         host.SetService<IImageDecoder>(new StbImageDecoder());
-        host.SetService<IDeviceInfo>(new DesktopDeviceInfo());
+        host.SetService<IDeviceInfo>(device);
         var settings = Game.Core.GameSettings.Of(host); // the first run writes settings.json with the defaults
         Game.Content.AdsSetup.InstallNetwork(host, settings.Ads);
 

@@ -1,12 +1,15 @@
 using System.CommandLine;
 using System.Globalization;
 using Railmason.Desktop;
+using Railmason.Desktop.Platform;
 using Railmason.Game.Content.Autoplay;
+
+ConsoleAttach.ToParentConsoleIfNoOutput();
 
 var frames = Whole(new Option<int?>("--frames") { Description = "Quit after N frames." });
 var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG at exactly this path." };
 var shotFrames = new Option<string?>("--shot-frames") { Description = "Also save these frames (comma-separated numbers) next to --screenshot as NAME-FRAME.png." };
-var dataDir = new Option<string?>("--data-dir") { Description = "Folder for preferences, logs and downloads (default $XDG_DATA_HOME/railmason)." };
+var dataDir = new Option<string?>("--data-dir") { Description = "Folder for preferences, logs and downloads (default: $XDG_DATA_HOME/railmason on Linux, %APPDATA%\\Railmason on Windows, ~/Library/Application Support/Railmason on macOS)." };
 var width = Whole(new Option<int?>("--width") { Description = "Window width in pixels (default 1280)." });
 var height = Whole(new Option<int?>("--height") { Description = "Window height in pixels (default 720)." });
 var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen." };
@@ -27,14 +30,22 @@ var autoplay = new Option<string?>("--autoplay")
 var exitOnLevelEnd = new Option<bool>("--exit-on-level-end") { Description = "Quit when the level ends: exit 0 if completed, 1 if failed." };
 var digest = new Option<bool>("--digest") { Description = "With --exit-on-level-end: print a digest of the final state (frame count, every body's pose) before the level's line." };
 var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console (it shows warnings, errors and promised lines otherwise), and log the clickable buttons and where they are whenever that changes." };
+var writeIcon = new Option<string?>("--write-icon") { Description = "Write the game's icon to this .png or .ico file and quit (packaging)." };
 
 var root = new RootCommand("Railmason — build a railway tunnel with construction machines.\n\nExit codes: 0 done, 1 level failed, 2 bad usage, 3 no display, 4 internal error, 128+N stopped by signal N.")
 {
-    frames, screenshot, shotFrames, dataDir, width, height, fullscreen, headless, fixedDt, uncapped, scene, level, autoplay, exitOnLevelEnd, digest, verbose,
+    frames, screenshot, shotFrames, dataDir, width, height, fullscreen, headless, fixedDt, uncapped, scene, level, autoplay, exitOnLevelEnd, digest, verbose, writeIcon,
 };
 
 root.SetAction(parsed =>
 {
+    if (parsed.GetValue(writeIcon) is { } iconPath)
+    {
+        if (IconFiles.Write(iconPath) is not { } iconProblem) return ExitCodes.Done;
+        Console.Error.WriteLine($"railmason: {iconProblem}");
+        return ExitCodes.BadUsage;
+    }
+
     var options = new ShellOptions
     {
         Frames = parsed.GetValue(frames),

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Railmason.Desktop.Platform;
 using Railmason.Engine.Hosting;
 
 namespace Railmason.Desktop.Shell;
@@ -10,12 +11,16 @@ internal static class WindowShell
     public const string Title = "Railmason";
 
     /// <summary>
-    /// Raylib's window call crashes the process without a display, so look
-    /// before touching it: an X display whose local socket exists and whose
-    /// server accepts a connection.
+    /// Raylib's window call crashes the process without an X display, so on
+    /// X11 systems look before touching it: an X display whose local socket
+    /// exists and whose server accepts a connection. Windows and macOS always
+    /// have their own windowing system; there a window that will not open is
+    /// caught after the call instead (<see cref="WindowOpenFailedException"/>).
     /// </summary>
     public static bool DisplayAvailable(out string reason)
     {
+        reason = "";
+        if (!UsesX11) return true;
         var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         var x11 = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrWhiteSpace(x11))
@@ -63,6 +68,9 @@ internal static class WindowShell
         }
     }
 
+    /// <summary>Whether the window library draws through X11 here (Linux and the BSDs).</summary>
+    public static bool UsesX11 => OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
+
     [System.Runtime.InteropServices.DllImport("libX11.so.6")]
     private static extern IntPtr XOpenDisplay(IntPtr name);
 
@@ -76,6 +84,12 @@ internal static class WindowShell
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new WindowOpenFailedException("the window system refused the window (no graphics driver with OpenGL 3.3?)");
+        }
+
+        GameIcon.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
         // We pace frames ourselves, polling the devices while we wait (see Loop).
         Raylib.SetTargetFPS(0);
