@@ -5,25 +5,31 @@ using EngineTexture = Railmason.Engine.Rendering.Texture;
 namespace Railmason.Desktop.Platform;
 
 /// <summary>
-/// Writes the game's icon for the packages: a PNG (Linux desktops, macOS) or a
-/// Windows .ico holding that same PNG (one 256 × 256 entry, as Windows reads
-/// since Vista).
+/// Writes the game's icon for the packages: a PNG (Linux desktops), a Windows
+/// .ico holding that same PNG (one 256 × 256 entry, as Windows reads since
+/// Vista) or a macOS .icns with it as its 256 × 256 picture.
 /// </summary>
 internal static unsafe class IconFiles
 {
     private const int HeaderBytes = 6;
     private const int EntryBytes = 16;
+    private const int IcnsHeadBytes = 8;
 
     /// <summary>Writes <paramref name="path"/> by its extension (.png or .ico); null on success, else why not.</summary>
     public static string? Write(string path)
     {
-        bool ico = path.EndsWith(".ico", StringComparison.OrdinalIgnoreCase);
-        if (!ico && !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return "--write-icon must name a .png or .ico file";
+        var kind = Path.GetExtension(path).ToLowerInvariant();
+        if (kind is not (".png" or ".ico" or ".icns")) return "--write-icon must name a .png, .ico or .icns file";
         var png = EncodePng(GameIcon.Paint());
         if (png is null) return "the icon could not be encoded";
         try
         {
-            File.WriteAllBytes(path, ico ? WrapInIco(png, GameIcon.Size) : png);
+            File.WriteAllBytes(path, kind switch
+            {
+                ".ico" => WrapInIco(png, GameIcon.Size),
+                ".icns" => WrapInIcns(png),
+                _ => png,
+            });
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -48,6 +54,20 @@ internal static unsafe class IconFiles
         BinaryPrimitives.WriteUInt32LittleEndian(span[14..], (uint)png.Length);
         BinaryPrimitives.WriteUInt32LittleEndian(span[18..], HeaderBytes + EntryBytes);
         png.CopyTo(span[(HeaderBytes + EntryBytes)..]);
+        return file;
+    }
+
+    /// <summary>An .icns file whose one entry ("ic08", 256 × 256) is <paramref name="png"/>.</summary>
+    public static byte[] WrapInIcns(byte[] png)
+    {
+        ArgumentNullException.ThrowIfNull(png);
+        var file = new byte[IcnsHeadBytes + IcnsHeadBytes + png.Length];
+        var span = file.AsSpan();
+        "icns"u8.CopyTo(span);
+        BinaryPrimitives.WriteUInt32BigEndian(span[4..], (uint)file.Length);
+        "ic08"u8.CopyTo(span[8..]);
+        BinaryPrimitives.WriteUInt32BigEndian(span[12..], (uint)(IcnsHeadBytes + png.Length));
+        png.CopyTo(span[16..]);
         return file;
     }
 
