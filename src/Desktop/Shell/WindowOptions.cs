@@ -43,6 +43,7 @@ internal sealed class WindowOptions : IDesktopLayer, IDisplayControl, IScreenCap
     {
         if (width <= 0 || height <= 0 || Raylib.IsWindowFullscreen()) return;
         Raylib.SetWindowSize(width, height);
+        WindowFit.MatchClientArea();
     }
 
     public void Request(string path, Action<string?, string> done) => _captures.Add((path, done));

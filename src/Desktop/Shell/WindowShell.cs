@@ -90,6 +90,7 @@ internal static class WindowShell
         }
 
         GameIcon.SetOnWindow();
+        WindowFit.MatchClientArea();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
         // We pace frames ourselves, polling the devices while we wait (see Loop).
         Raylib.SetTargetFPS(0);
