@@ -5,14 +5,24 @@ using Railmason.Engine.Platform;
 namespace Railmason.Desktop.Platform;
 
 /// <summary>
-/// Opens outside links in the user's browser or mail program with xdg-open.
-/// Web pages must be http or https and mails mailto; the link handed over is
-/// the parsed, normalised and escaped form, as one argument of its own and
-/// never through a shell, so a link cannot smuggle in a command or an option.
+/// Opens outside links in the user's browser or mail program with the
+/// platform's own opener: xdg-open on Linux, open on macOS, the shell on
+/// Windows. Web pages must be http or https and mails mailto; the link handed
+/// over is the parsed, normalised and escaped form, as one argument of its own
+/// and never through a command shell, so a link cannot smuggle in a command or
+/// an option (the Windows shell is handed the link alone, as a document to open).
 /// </summary>
 public sealed class UrlOpener : IUrlOpener
 {
     public const string OpenerProgram = "xdg-open";
+
+    public const string MacOpenerProgram = "open";
+
+    /// <summary>The program that stands for "let the Windows shell open it".</summary>
+    public const string WindowsShell = "";
+
+    public static string PlatformOpener =>
+        OperatingSystem.IsWindows() ? WindowsShell : OperatingSystem.IsMacOS() ? MacOpenerProgram : OpenerProgram;
 
     private static readonly string[] PageSchemes = [Uri.UriSchemeHttp, Uri.UriSchemeHttps];
     private static readonly string[] MailSchemes = [Uri.UriSchemeMailto];
@@ -21,12 +31,12 @@ public sealed class UrlOpener : IUrlOpener
     private readonly string _program;
     private readonly Func<ProcessStartInfo, bool> _launch;
 
-    /// <param name="program">The opener to start (a missing one is reported as not opened).</param>
+    /// <param name="program">The opener to start (a missing one is reported as not opened); by default the platform's.</param>
     /// <param name="launch">Starts the process; replaced in tests. Returns false when nothing could be started.</param>
-    public UrlOpener(Log log, string program = OpenerProgram, Func<ProcessStartInfo, bool>? launch = null)
+    public UrlOpener(Log log, string? program = null, Func<ProcessStartInfo, bool>? launch = null)
     {
         _log = log;
-        _program = program;
+        _program = program ?? PlatformOpener;
         _launch = launch ?? Launch;
     }
 
@@ -44,11 +54,19 @@ public sealed class UrlOpener : IUrlOpener
         }
 
         var link = uri.AbsoluteUri;
-        var start = new ProcessStartInfo(_program) { UseShellExecute = false };
-        start.ArgumentList.Add(link);
-        bool started = _launch(start);
+        bool started = _launch(StartFor(_program, link));
         _log.Info(started ? $"link opened: {link}" : $"link could not be opened: {link}");
         return started;
+    }
+
+    /// <summary>How <paramref name="program"/> is started for <paramref name="link"/>: the link as its one argument, or on its own for the Windows shell.</summary>
+    public static ProcessStartInfo StartFor(string program, string link)
+    {
+        ArgumentNullException.ThrowIfNull(program);
+        if (program == WindowsShell) return new ProcessStartInfo(link) { UseShellExecute = true };
+        var start = new ProcessStartInfo(program) { UseShellExecute = false };
+        start.ArgumentList.Add(link);
+        return start;
     }
 
     /// <summary>An absolute link of one of <paramref name="schemes"/> without control characters, else null.</summary>
