@@ -98,6 +98,9 @@ if [ "$rc" = 0 ] && grep -q "^level 0 completed" "$work/win-level.txt"; then pas
 else fail "windows level 0: exit $rc: $(tail -5 "$work/win-level.txt")"; fi
 rc="$(run "$work/win-bad.txt" "${headless[@]}" --no-such-flag)"
 [ "$rc" = 2 ] && grep -q "see --help" "$work/win-bad.txt" && pass "windows bad flag exits 2 and says so" || fail "windows bad flag exited $rc: $(cat "$work/win-bad.txt")"
+rc="$(run "$work/win-nowindow.txt" "${headless[@]}" --level 0 --frames 10 --data-dir 'C:\railmason-check')"
+[ "$rc" = 3 ] && grep -q "^railmason: cannot open a window" "$work/win-nowindow.txt" && pass "windows with no display exits 3 with one line" \
+    || fail "windows with no display exited $rc: $(grep -v '^ALSA' "$work/win-nowindow.txt" | head -3)"
 WINEPREFIX="$work/wine-headless" wineserver -w
 shot="$work/windows.png"
 rc="$(run "$work/win-window.txt" xvfb env "WINEPREFIX=$work/wine-window" sh -c \

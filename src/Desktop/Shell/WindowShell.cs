@@ -83,7 +83,9 @@ internal static class WindowShell
         var flags = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        RaylibLog.WindowFailed = NoWindow;
         Raylib.InitWindow(options.Width, options.Height, Title);
+        RaylibLog.WindowFailed = null;
         if (!Raylib.IsWindowReady())
         {
             throw new WindowOpenFailedException("the window system refused the window (no graphics driver with OpenGL 3.3?)");
@@ -108,6 +110,13 @@ internal static class WindowShell
             foreach (var layer in layers) layer.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>The window library gave up mid-call and would crash on return: one line, and out (nothing is loaded yet).</summary>
+    private static void NoWindow(string reason)
+    {
+        Console.Error.WriteLine($"railmason: cannot open a window: {reason}");
+        Environment.Exit(ExitCodes.NoDisplay);
     }
 
     private static void Loop(GameHost host, ShellOptions options, List<IDesktopLayer> layers)
