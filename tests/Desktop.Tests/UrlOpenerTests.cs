@@ -59,6 +59,27 @@ public class UrlOpenerTests
         Assert.Contains(log.Recent, l => l.StartsWith("warning: link refused", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(UrlOpener.OpenerProgram)]
+    [InlineData(UrlOpener.MacOpenerProgram)]
+    public void Openers_get_the_link_as_their_one_argument_without_a_shell(string program)
+    {
+        var start = UrlOpener.StartFor(program, "https://example.org/a;b");
+        Assert.Equal(program, start.FileName);
+        Assert.False(start.UseShellExecute);
+        Assert.Equal(["https://example.org/a;b"], start.ArgumentList);
+    }
+
+    [Fact]
+    public void The_windows_shell_is_handed_the_link_alone_as_the_document_to_open()
+    {
+        var start = UrlOpener.StartFor(UrlOpener.WindowsShell, "mailto:feedback@example.org?subject=Hi%20there");
+        Assert.True(start.UseShellExecute);
+        Assert.Equal("mailto:feedback@example.org?subject=Hi%20there", start.FileName);
+        Assert.Empty(start.ArgumentList);
+        Assert.Equal("", start.Arguments);
+    }
+
     [Fact]
     public void A_missing_opener_program_is_reported_as_not_opened()
     {
