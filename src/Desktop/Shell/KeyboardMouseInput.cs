@@ -22,11 +22,12 @@ internal sealed class KeyboardMouseInput : IDesktopLayer
 
     public int Order => -100;
 
-    private X11ButtonWatch? _presses;
+    private IButtonPressWatch? _presses;
 
     public void Attach(GameHost host)
     {
-        _presses = X11ButtonWatch.TryOpen(out var reason);
+        string reason;
+        _presses = OperatingSystem.IsWindows() ? Win32ButtonWatch.TryOpen(out reason) : X11ButtonWatch.TryOpen(out reason);
         if (_presses is null) host.Log.Info("mouse presses are read per poll only: " + reason);
     }
 
@@ -51,7 +52,7 @@ internal sealed class KeyboardMouseInput : IDesktopLayer
         _buttons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
         if (_presses is not null)
         {
-            // A press the X server saw, over our focused window, counts even if it was already let go.
+            // A press the window system saw, over our focused window, counts even if it was already let go.
             var presses = _presses.TakePresses();
             bool ours = Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
             if (ours)

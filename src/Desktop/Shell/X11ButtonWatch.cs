@@ -10,7 +10,7 @@ namespace Railmason.Desktop.Shell;
 /// be lost; this counts the presses themselves. Where there is no X server
 /// or no X Input 2 (Wayland, other systems) it stays off and says so once.
 /// </summary>
-internal sealed unsafe partial class X11ButtonWatch : IDisposable
+internal sealed unsafe partial class X11ButtonWatch : IButtonPressWatch
 {
     private const int GenericEvent = 35;
     private const int XIRawButtonPress = 15;
