@@ -17,6 +17,7 @@ internal static unsafe partial class AlsaLog
     public static void RouteTo(Log log)
     {
         _target = log;
+        if (!OperatingSystem.IsLinux()) return; // ALSA is Linux's; elsewhere there is nothing to route
         try
         {
             SetHandler(&OnError);
