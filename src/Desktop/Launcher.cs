@@ -26,6 +26,8 @@ internal static class Launcher
             return ExitCodes.NoDisplay;
         }
 
+        if (options.ReplayPath is { } replayPath) return RunReplay(options, replayPath);
+
         var dataDir = options.DataDir ?? PlatformFolders.DataDirectory();
         if (FolderCheck.Problem(dataDir, out var dataCannotWrite) is { } folderProblem)
         {
@@ -54,8 +56,27 @@ internal static class Launcher
         }
     }
 
+    /// <summary>Plays a recorded run in folders of its own, so nothing of the player's is read or written.</summary>
+    private static int RunReplay(ShellOptions options, string path)
+    {
+        (Engine.Input.InputRecording Recording, Game.Level.ReplayPlan Plan) replay;
+        try
+        {
+            replay = Game.Level.ReplayFile.Read(path);
+        }
+        catch (InvalidDataException e)
+        {
+            Console.Error.WriteLine($"railmason: the replay {Shorten(path)} cannot be played: {e.Message}");
+            return ExitCodes.BadUsage;
+        }
+
+        using var sandbox = Game.Level.ReplaySandbox.Create(replay.Plan);
+        return RunGame(options, sandbox.DataDirectory, dataCannotWrite: null, sandbox.ConfigDirectory, configReadOnly: false, replay);
+    }
+
     /// <param name="dataCannotWrite">Why the data folder takes no files ("is read-only"), or null when it does.</param>
-    private static int RunGame(ShellOptions options, string dataDir, string? dataCannotWrite, string configDir, bool configReadOnly)
+    private static int RunGame(ShellOptions options, string dataDir, string? dataCannotWrite, string configDir, bool configReadOnly,
+        (Engine.Input.InputRecording Recording, Game.Level.ReplayPlan Plan)? replay = null)
     {
         CodeWarmup.Start(typeof(GameBoot).Assembly, typeof(Launcher).Assembly);
         Engine.Physics.PhysicsRehearsal.Run(); // before the game's own physics, which it must not run beside
@@ -97,6 +118,7 @@ internal static class Launcher
                 AutoplayMode = ParseAutoplay(options.AutoplayMode) ?? Game.Content.Autoplay.AutoplayMode.Play,
                 ExitOnLevelEnd = options.ExitOnLevelEnd,
                 PrintDigest = options.PrintDigest,
+                Replay = replay,
             };
             void Start()
             {
@@ -154,6 +176,7 @@ internal static class Launcher
             if (o.Headless) return "--screenshot needs a window (drop --headless)";
         }
 
+        if (o.ReplayPath is not null && (o.Level is not null || o.Scene is not null || o.Autoplay)) return "--replay plays the level it recorded: drop --level, --scene and --autoplay";
         if (o.PrintDigest && !o.ExitOnLevelEnd) return "--digest is printed at the level's end: add --exit-on-level-end";
         if (o.AutoplayMode is not null && ParseAutoplay(o.AutoplayMode) is null) return $"--autoplay takes nothing, 'idle' or 'watch', not '{o.AutoplayMode}'";
         return null;

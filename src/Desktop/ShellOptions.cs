@@ -1,6 +1,5 @@
 using Railmason.Game.Content.Autoplay;
 
-
 namespace Railmason.Desktop;
 
 /// <summary>Everything the command line can say about how to run.</summary>
@@ -24,6 +23,9 @@ internal sealed class ShellOptions
     public string? AutoplayMode { get; init; }
     public bool ExitOnLevelEnd { get; init; }
     public bool PrintDigest { get; init; }
+
+    /// <summary>A recorded run to play back (--replay FILE).</summary>
+    public string? ReplayPath { get; init; }
     public bool Verbose { get; init; }
 
     /// <summary>"100,250" → [100, 250]; anything that is not a whole number is left out.</summary>

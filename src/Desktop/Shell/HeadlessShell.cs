@@ -11,7 +11,7 @@ internal static class HeadlessShell
         long frame = 0;
         while (!host.QuitRequested && (options.Frames is null || frame < options.Frames))
         {
-            host.Step(dt);
+            host.Step(host.GetService<IFrameLengthSource>()?.NextFrameLength() ?? dt);
             frame++;
         }
     }

@@ -131,7 +131,8 @@ internal static class WindowShell
         {
             double now = clock.Elapsed.TotalSeconds;
             if (frame > 0) frameTimes.Add(now - last);
-            float dt = options.FixedDt ?? (float)(now - last);
+            // A replay plays at its recorded frame lengths, whatever the clock says.
+            float dt = host.GetService<IFrameLengthSource>()?.NextFrameLength() ?? options.FixedDt ?? (float)(now - last);
             last = now;
 
             host.Screen.Width = Raylib.GetScreenWidth();

@@ -103,6 +103,7 @@ public sealed class GameHost : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         Time.BeginFrame(unscaledDelta);
         Input.BeginFrame(Time.UnscaledDeltaTime);
+        foreach (var s in _systems) s.AfterInput();
         Registry.RunPendingStarts();
 
         int steps = 0;

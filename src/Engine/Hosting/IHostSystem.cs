@@ -6,6 +6,9 @@ namespace Railmason.Engine.Hosting;
 /// </summary>
 public interface IHostSystem
 {
+    /// <summary>Right after the frame's input is worked out, before anything reads it (recording and playback).</summary>
+    void AfterInput() { }
+
     /// <summary>After every component's FixedUpdate, once per physics step.</summary>
     void PhysicsStep() { }
 

@@ -45,6 +45,9 @@ public sealed class InputState
     private readonly bool[] _mouseLastFrame = new bool[3];
     private readonly Dictionary<string, float> _virtualAxes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _injectedAxes = new(StringComparer.Ordinal);
+    // Injected axes as of this frame's start: like keys, a value set during a frame counts from the next,
+    // so every reader in a frame sees the same value whatever the update order (and a replay can give it back).
+    private readonly Dictionary<string, float> _injectedAxesNow = new(StringComparer.Ordinal);
     private float _keyHorizontal;
     private float _keyVertical;
     private float _horizontal;
@@ -83,7 +86,7 @@ public sealed class InputState
         else _injected.Remove(key);
     }
 
-    /// <summary>Forces a named axis to a value (tests, autopilot); null lets the real source speak again.</summary>
+    /// <summary>Forces a named axis to a value (tests, autopilot) from the next frame on; null lets the real source speak again.</summary>
     public void InjectAxis(string name, float? value)
     {
         if (value is float v) _injectedAxes[name] = Math.Clamp(v, -1f, 1f);
@@ -137,7 +140,7 @@ public sealed class InputState
     /// <summary>Reads a smoothed keyboard axis or a named virtual axis, in -1..1.</summary>
     public float GetAxis(string name)
     {
-        if (_injectedAxes.TryGetValue(name, out var injected)) return injected;
+        if (_injectedAxesNow.TryGetValue(name, out var injected)) return injected;
         return name switch
         {
             "Horizontal" => _horizontal,
@@ -181,6 +184,56 @@ public sealed class InputState
         }
         MouseDelta = MousePosition - _lastMousePosition;
         _lastMousePosition = MousePosition;
+        _injectedAxesNow.Clear();
+        foreach (var (name, value) in _injectedAxes) _injectedAxesNow[name] = value;
+    }
+
+    /// <summary>What the game reads this frame, as <see cref="BeginFrame"/> worked it out: for a recording.</summary>
+    public InputFrame Capture() => new(
+        Sorted(_down),
+        Sorted(_menuDown),
+        Sorted(_takenThisFrame),
+        (byte)((_mouse[0] ? 1 : 0) | (_mouse[1] ? 2 : 0) | (_mouse[2] ? 4 : 0)),
+        MousePosition,
+        MouseDelta,
+        MouseWheel,
+        _horizontal,
+        _vertical,
+        _injectedAxesNow.OrderBy(a => a.Key, StringComparer.Ordinal).Select(a => (a.Key, a.Value)).ToArray());
+
+    /// <summary>
+    /// Replaces what <see cref="BeginFrame"/> worked out with a recorded frame, so the game reads exactly what it
+    /// read when the frame was recorded. Called after each frame's start; presses and releases come out right as
+    /// long as every recorded frame is played in turn.
+    /// </summary>
+    public void Play(InputFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        Replace(_down, frame.Down);
+        Replace(_menuDown, frame.MenuDown);
+        Replace(_takenThisFrame, frame.TakenThisFrame);
+        for (int i = 0; i < _mouse.Length; i++) _mouse[i] = (frame.MouseButtons & (1 << i)) != 0;
+        MousePosition = frame.MousePosition;
+        _lastMousePosition = frame.MousePosition;
+        MouseDelta = frame.MouseDelta;
+        MouseWheel = frame.MouseWheel;
+        _horizontal = _keyHorizontal = frame.Horizontal;
+        _vertical = _keyVertical = frame.Vertical;
+        _injectedAxesNow.Clear();
+        foreach (var (name, value) in frame.InjectedAxes) _injectedAxesNow[name] = value;
+    }
+
+    private static Key[] Sorted(HashSet<Key> keys)
+    {
+        var array = keys.ToArray();
+        Array.Sort(array);
+        return array;
+    }
+
+    private static void Replace(HashSet<Key> set, Key[] keys)
+    {
+        set.Clear();
+        set.UnionWith(keys);
     }
 
     /// <summary>Drops from this frame's physical keys those the overlay took; a released key is free again.</summary>

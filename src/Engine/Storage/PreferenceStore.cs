@@ -164,6 +164,9 @@ public sealed class PreferenceStore
         _strings.Remove(key);
     }
 
+    /// <summary>Every value as the JSON text a save writes (a replay carries it, so the run starts from the same progress).</summary>
+    public string Snapshot() => ToJson().ToJsonString();
+
     private JsonObject ToJson()
     {
         var ints = new JsonObject();

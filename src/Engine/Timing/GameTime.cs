@@ -61,8 +61,32 @@ public sealed class GameTime
 
     private double _accumulator;
 
+    /// <summary>The clock as it stood between frames: what a recording keeps so a replay can start from the same place.</summary>
+    public readonly record struct Reading(int FrameCount, double TimeExact, double UnscaledTimeExact, double FixedTimeExact, double Accumulator, int PhysicsStepCount, float TimeScale);
+
+    /// <summary>The clock as it stood before this frame began (between frames: as it stands now).</summary>
+    public Reading BeforeThisFrame => InFrame ? _beforeThisFrame : Now();
+
+    private Reading _beforeThisFrame;
+
+    /// <summary>Sets the clock to a reading taken between frames (a replay starting where its run started).</summary>
+    public void Restore(Reading reading)
+    {
+        if (InFrame) throw new InvalidOperationException("the clock can only be set between frames");
+        FrameCount = reading.FrameCount;
+        TimeExact = reading.TimeExact;
+        UnscaledTimeExact = reading.UnscaledTimeExact;
+        FixedTimeExact = reading.FixedTimeExact;
+        _accumulator = reading.Accumulator;
+        PhysicsStepCount = reading.PhysicsStepCount;
+        TimeScale = reading.TimeScale;
+    }
+
+    private Reading Now() => new(FrameCount, TimeExact, UnscaledTimeExact, FixedTimeExact, _accumulator, PhysicsStepCount, _timeScale);
+
     internal void BeginFrame(float unscaledDelta)
     {
+        _beforeThisFrame = Now();
         if (float.IsNaN(unscaledDelta) || unscaledDelta < 0) unscaledDelta = 0;
         UnscaledDeltaTime = MathF.Min(unscaledDelta, MaxFrameDuration);
         FrameDeltaTime = UnscaledDeltaTime * _timeScale;

@@ -1,5 +1,6 @@
+using Railmason.Engine.Input;
 using Railmason.Game.Content.Autoplay;
-
+using Railmason.Game.Level;
 
 namespace Railmason.Game.Content;
 
@@ -23,4 +24,10 @@ public sealed class BootOptions
 
     /// <summary>With <see cref="ExitOnLevelEnd"/>: print a digest of the final state before the level's line.</summary>
     public bool PrintDigest { get; init; }
+
+    /// <summary>First-time hint cards come up on a player's way into a level; a straight boot (--level, tests, autopilots) goes without.</summary>
+    public bool ShowsHintCards => Level is null && !Autoplay;
+
+    /// <summary>Play this recorded run back instead of the player's (or the autopilot's) input.</summary>
+    public (InputRecording Recording, ReplayPlan Plan)? Replay { get; init; }
 }

@@ -46,6 +46,14 @@ public static class GameBoot
             return;
         }
 
+        var recorder = Level.RunRecorder.Of(host);
+        if (options.Replay is { } replay)
+        {
+            AdsSetup.InitializeWithStoredConsent(ads); // as a level booted straight into does
+            StartReplay(host, options, recorder, replay.Recording, replay.Plan);
+            return;
+        }
+
         if (options.ExitOnLevelEnd || options.Autoplay)
         {
             // Kept across scenes so a restart or next level is still watched and played.
@@ -66,5 +74,31 @@ public static class GameBoot
         {
             host.Scenes.LoadImmediately(StartupScene.BuildIndex);
         }
+    }
+
+    /// <summary>
+    /// Opens the recorded level with the clock where the run started and the replayer in the
+    /// input's place; nothing of it is recorded or counted as a best time.
+    /// </summary>
+    private static void StartReplay(GameHost host, BootOptions options, Level.RunRecorder recorder, Engine.Input.InputRecording recording, Level.ReplayPlan plan)
+    {
+        recorder.Enabled = false;
+        // The run is played as it came: straight into its level, or the player's way with the hint cards.
+        host.SetService(new BootOptions { Level = plan.HintCards ? null : plan.Level, ExitOnLevelEnd = options.ExitOnLevelEnd, PrintDigest = options.PrintDigest, Replay = options.Replay });
+        host.Screen.Width = plan.ScreenWidth;
+        host.Screen.Height = plan.ScreenHeight;
+        var replayer = new Level.RunReplayer(host, recording, plan.Digest);
+        host.AddSystem(replayer);
+        host.SetService<Engine.Hosting.IFrameLengthSource>(replayer);
+        if (options.ExitOnLevelEnd)
+        {
+            var tools = host.CreateObject("ScriptedRun");
+            tools.KeepAcrossScenes();
+            tools.AddComponent<LevelEndWatcher>();
+        }
+
+        GameConstants.levelNumber = plan.Level;
+        host.Time.Restore(plan.Clock);
+        host.Scenes.LoadImmediately(GameplayScene.BuildIndex);
     }
 }

@@ -38,4 +38,7 @@ public static class PrefKeys
 
     /// <summary>int, index of the cross-promotion picture shown last.</summary>
     public const string AdImageLoadSequence = "adImageLoadSequence";
+
+    /// <summary>float, the best time in game seconds of level n (zero-based) finished, under "BestTime" + n; absent before the first finish.</summary>
+    public const string BestTimePrefix = "BestTime";
 }

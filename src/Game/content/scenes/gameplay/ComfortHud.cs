@@ -57,8 +57,7 @@ internal static class ComfortHud
         keyList.holdsTime = true;
         back.keyList = keyList;
 
-        // Cards come up on a player's way into a level; a straight boot (--level, tests, autopilots) goes without.
-        if (host.GetService<BootOptions>() is { Level: null, Autoplay: false })
+        if (host.GetService<BootOptions>() is { ShowsHintCards: true })
         {
             var cards = HintCardScreen.Add(host, owner, controls.vehicles);
             cards.blocked = () => keyList.IsOpen || settings.Owner.ActiveSelf || controls.pauseDLG is { ActiveSelf: true };

@@ -1,0 +1,127 @@
+using System.Reflection;
+using System.Text.Json;
+using Railmason.Engine.Analytics;
+using Railmason.Engine.Diagnostics;
+using Railmason.Engine.Hosting;
+using Railmason.Engine.Input;
+using Railmason.Game.Content;
+using Railmason.Game.Core;
+
+namespace Railmason.Game.Level;
+
+/// <summary>
+/// Records every level run from its first frame: each frame's length and the input the game read,
+/// with what the run started from (the level, the game's version, the clock, the progress and the
+/// settings that change what happens). When the level is completed it keeps the run's time as the
+/// level's best when it beats it, and writes the replay as the level's last (and, when it was the
+/// best, as its best) into the data folder's "replays" folder: two files a level at the most, each
+/// written whole or not at all. A run longer than <see cref="InputRecording.MaxFrames"/> is not kept.
+/// </summary>
+public sealed class RunRecorder : IHostSystem
+{
+    public const string FolderName = "replays";
+    public const string Extension = ".rmreplay";
+
+    private readonly GameHost _host;
+    private InputRecording? _run;
+    private Engine.Scenes.Scene? _scene;
+    private double _gameSeconds;
+    private bool _tooLong;
+
+    private RunRecorder(GameHost host) => _host = host;
+
+    /// <summary>What the last completed run took and whether it set a new best (the completion dialog reads it).</summary>
+    public RunResult? LastResult { get; private set; }
+
+    /// <summary>The recorder of <paramref name="host"/>, installed on first use.</summary>
+    public static RunRecorder Of(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (host.GetService<RunRecorder>() is { } existing) return existing;
+        var recorder = new RunRecorder(host);
+        host.SetService(recorder);
+        host.AddSystem(recorder);
+        AnalyticsService.Of(host).Recorded += recorder.OnEvent;
+        return recorder;
+    }
+
+    /// <summary>While false (a replay is playing) nothing is recorded and no best time is offered.</summary>
+    public bool Enabled { get; set; } = true;
+
+    public static string FileFor(string dataDirectory, int level, string which) =>
+        Path.Combine(dataDirectory, FolderName, $"level-{level + 1}-{which}{Extension}");
+
+    /// <summary>This build's version, as a replay names it.</summary>
+    public static string GameVersion { get; } =
+        typeof(RunRecorder).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
+    void IHostSystem.AfterInput()
+    {
+        var scene = _host.Scenes.ActiveScene;
+        if (!Enabled || scene.BuildIndex != SceneCatalog.Gameplay)
+        {
+            _run = null;
+            _scene = null;
+            return;
+        }
+
+        if (!ReferenceEquals(scene, _scene)) Begin(scene);
+        if (_run is null) return;
+        if (_run.Frames.Count >= InputRecording.MaxFrames)
+        {
+            if (!_tooLong) _host.Log.Info($"this run is longer than {InputRecording.MaxFrames} frames: no replay is kept");
+            _tooLong = true;
+            _run = null;
+            return;
+        }
+
+        _run.Frames.Add((_host.Time.UnscaledDeltaTime, _host.Input.Capture()));
+        _gameSeconds += _host.Time.FrameDeltaTime;
+    }
+
+    private void Begin(Engine.Scenes.Scene scene)
+    {
+        _scene = scene;
+        _tooLong = false;
+        _gameSeconds = 0;
+        _run = new InputRecording();
+        var h = _run.Header;
+        h[ReplayFields.Game] = "Railmason";
+        h[ReplayFields.Version] = GameVersion;
+        h[ReplayFields.Level] = GameConstants.levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        h[ReplayFields.Clock] = JsonSerializer.Serialize(_host.Time.BeforeThisFrame, ReplayFields.JsonOptions);
+        h[ReplayFields.Screen] = $"{_host.Screen.Width}x{_host.Screen.Height}";
+        h[ReplayFields.Prefs] = _host.Prefs.Snapshot();
+        h[ReplayFields.HintCards] = _host.GetService<BootOptions>() is { ShowsHintCards: true } ? "on" : "off";
+        h[ReplayFields.Settings] = ReplayFields.SettingsOf(GameSettings.Of(_host));
+    }
+
+    private void OnEvent(AnalyticsEvent e)
+    {
+        if (e.Status is not ProgressionStatus.Complete || _run is null || !Enabled) return;
+        var run = _run;
+        _run = null;
+        int level = GameConstants.levelNumber;
+        bool best = BestTimes.Offer(_host.Prefs, level, (float)_gameSeconds);
+        run.Footer[ReplayFields.Outcome] = "completed";
+        run.Footer[ReplayFields.Digest] = StateDigest.Of(_host);
+        run.Footer[ReplayFields.GameSeconds] = _gameSeconds.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+        LastResult = new RunResult(level, (float)_gameSeconds, BestTimes.Of(_host.Prefs, level), best);
+        if (_host.Options.DataDirectory is not { } data) return;
+        try
+        {
+            var bytes = run.ToBytes();
+            Directory.CreateDirectory(Path.Combine(data, FolderName));
+            Engine.Storage.JsonFile.WriteAtomically(FileFor(data, level, "last"), bytes);
+            if (best) Engine.Storage.JsonFile.WriteAtomically(FileFor(data, level, "best"), bytes);
+            _host.Log.Info($"replay of level {level + 1} kept ({bytes.Length} bytes, {run.Frames.Count} frames)");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _host.Log.Warn($"the replay of level {level + 1} could not be kept: {ex.Message}");
+        }
+    }
+}
+
+/// <summary>A finished run: its level, game time, the best time now stored and whether this run set it.</summary>
+public sealed record RunResult(int Level, float Seconds, float? Best, bool NewBest);
