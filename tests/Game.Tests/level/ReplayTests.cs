@@ -1,0 +1,125 @@
+using Railmason.Engine.Diagnostics;
+using Railmason.Engine.Hosting;
+using Railmason.Engine.Input;
+using Railmason.Game.Content;
+using Railmason.Game.Core;
+using Railmason.Game.Level;
+
+namespace Railmason.Game.Tests.Level;
+
+/// <summary>A finished run is kept as a replay that plays back to the same end; a replay that cannot be is refused with its reason.</summary>
+[Collection(GameStatics.Name)]
+public class ReplayTests
+{
+    [Theory]
+    [InlineData(0, 1f / 60f)]   // drilling and the blast
+    [InlineData(3, 0.02f)]      // the crane: its joints are driven by injected axes
+    public void An_autoplayed_run_replays_to_the_digest_it_ended_with(int level, float frame)
+    {
+        using var recordedData = new TempFolder();
+        TestGames.ResetStatics();
+        string recordedDigest, printedDigest;
+        using (var host = new GameHost(new HostOptions { LogToConsole = false, DataDirectory = recordedData.Path }))
+        {
+            GameBoot.Start(host, new BootOptions { Level = level, Autoplay = true, ExitOnLevelEnd = true, PrintDigest = true });
+            Assert.True(host.RunUntil(() => host.QuitRequested, 600f, frame), "the recorded run did not end");
+            recordedDigest = StateDigest.Of(host);
+            printedDigest = host.Log.Recent.Single(l => l.StartsWith("digest ", StringComparison.Ordinal))["digest ".Length..];
+            Assert.Equal(RunRecorder.Of(host).LastResult!.Seconds, BestTimes.Of(host.Prefs, level)!.Value);
+        }
+
+        var file = RunRecorder.FileFor(recordedData.Path, level, "last");
+        Assert.True(File.Exists(RunRecorder.FileFor(recordedData.Path, level, "best")), "a first finish is also the best");
+        var (recording, plan) = ReplayFile.Read(file);
+        Assert.Equal(printedDigest, plan.Digest);
+
+        using var sandbox = ReplaySandbox.Create(plan);
+        TestGames.ResetStatics();
+        using (var host = new GameHost(new HostOptions { LogToConsole = false, DataDirectory = sandbox.DataDirectory, ConfigDirectory = sandbox.ConfigDirectory }))
+        {
+            GameBoot.Start(host, new BootOptions { ExitOnLevelEnd = true, Replay = (recording, plan) });
+            var frames = host.GetService<Engine.Hosting.IFrameLengthSource>()!;
+            for (int i = 0; i < recording.Frames.Count + 10 && !host.QuitRequested; i++) host.Step(frames.NextFrameLength() ?? frame);
+            Assert.True(host.QuitRequested, "the replay did not end its level");
+            Assert.Equal(recordedDigest, StateDigest.Of(host));
+            Assert.Contains(host.Log.Recent, l => l.StartsWith("the replay ended as it was recorded", StringComparison.Ordinal));
+            Assert.False(File.Exists(RunRecorder.FileFor(sandbox.DataDirectory, level, "last")), "a replay is not recorded again");
+        }
+
+    }
+
+    public static TheoryData<string, Action<InputRecording>, string> BadFields => new()
+    {
+        { "another version", r => r.Header[ReplayFields.Version] = "0.0.1+elsewhere", "recorded by version 0.0.1+elsewhere" },
+        { "another game", r => r.Header[ReplayFields.Game] = "Tetris", "not a Railmason replay" },
+        { "a level past the last", r => r.Header[ReplayFields.Level] = "9", "level \"9\"" },
+        { "a level that is no number", r => r.Header[ReplayFields.Level] = "../../etc", "level \"../../etc\"" },
+        { "no clock", r => r.Header.Remove(ReplayFields.Clock), "no \"clock\" field" },
+        { "a clock that is no clock", r => r.Header[ReplayFields.Clock] = "{\"FrameCount\": \"many\"}", "clock cannot be read" },
+        { "an impossible clock", r => r.Header[ReplayFields.Clock] = "{\"FrameCount\":1,\"TimeExact\":1,\"UnscaledTimeExact\":1,\"FixedTimeExact\":1,\"Accumulator\":-4,\"PhysicsStepCount\":0,\"TimeScale\":1}", "impossible values" },
+        { "a screen of no size", r => r.Header[ReplayFields.Screen] = "0x99999", "screen size" },
+        { "hint cards neither on nor off", r => r.Header[ReplayFields.HintCards] = "maybe", "neither on nor off" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFields))]
+    public void A_replay_this_build_cannot_play_is_refused_with_its_reason(string what, Action<InputRecording> spoil, string reason)
+    {
+        var recording = PlayableRecording();
+        ReplayFields.Check(recording); // as made, it passes
+        spoil(recording);
+        var e = Assert.Throws<InvalidDataException>(() => ReplayFields.Check(InputRecording.FromBytes(recording.ToBytes())));
+        Assert.True(e.Message.Contains(reason, StringComparison.Ordinal), $"{what}: \"{e.Message}\"");
+    }
+
+    [Theory]
+    [InlineData("not a file at all", "there is no such file")]
+    [InlineData("a folder", "cannot be read")]
+    public void A_replay_path_that_is_no_replay_file_says_so(string what, string reason)
+    {
+        using var temp = new TempFolder();
+        var path = what == "a folder" ? temp.Path : Path.Combine(temp.Path, "missing.rmreplay");
+        var e = Assert.Throws<InvalidDataException>(() => ReplayFile.Read(path));
+        Assert.True(e.Message.Contains(reason, StringComparison.Ordinal), $"{what}: \"{e.Message}\"");
+    }
+
+    [Theory]
+    [InlineData(new float[] { }, 90f, true, 90f)]            // a first finish is the best
+    [InlineData(new[] { 90f }, 80f, true, 80f)]              // a faster one beats it
+    [InlineData(new[] { 80f }, 95f, false, 80f)]             // a slower one changes nothing
+    [InlineData(new[] { 80f }, 80f, false, 80f)]             // nor does a tie
+    [InlineData(new[] { 80f }, -3f, false, 80f)]             // nor a time that is none
+    [InlineData(new[] { 80f }, float.NaN, false, 80f)]
+    public void A_best_time_only_ever_improves(float[] before, float offered, bool newBest, float after)
+    {
+        var prefs = new Engine.Storage.PreferenceStore(null, new Log(null, false), new Engine.Storage.SystemClock());
+        foreach (var t in before) BestTimes.Offer(prefs, 2, t);
+        Assert.Equal(newBest, BestTimes.Offer(prefs, 2, offered));
+        Assert.Equal(after, BestTimes.Of(prefs, 2));
+        Assert.Null(BestTimes.Of(prefs, 3));
+    }
+
+    [Fact]
+    public void A_stored_best_that_is_no_time_counts_as_none()
+    {
+        var prefs = new Engine.Storage.PreferenceStore(null, new Log(null, false), new Engine.Storage.SystemClock());
+        prefs.SetFloat(BestTimes.Key(4), -1f);
+        Assert.Null(BestTimes.Of(prefs, 4));
+        Assert.True(BestTimes.Offer(prefs, 4, 200f));
+    }
+
+    private static InputRecording PlayableRecording()
+    {
+        var r = new InputRecording();
+        r.Header[ReplayFields.Game] = "Railmason";
+        r.Header[ReplayFields.Version] = RunRecorder.GameVersion;
+        r.Header[ReplayFields.Level] = "2";
+        r.Header[ReplayFields.Clock] = "{\"FrameCount\":1,\"TimeExact\":0.0166,\"UnscaledTimeExact\":0.0166,\"FixedTimeExact\":0,\"Accumulator\":0.0166,\"PhysicsStepCount\":0,\"TimeScale\":1}";
+        r.Header[ReplayFields.Screen] = "1280x720";
+        r.Header[ReplayFields.Prefs] = "{}";
+        r.Header[ReplayFields.Settings] = "{}";
+        r.Header[ReplayFields.HintCards] = "off";
+        r.Frames.Add((1f / 60f, InputFrame.Empty));
+        return r;
+    }
+}
