@@ -109,6 +109,7 @@ internal static class GameplayHud
         var completeFive = Dialog(root, "LevelCompleteFiveDialog", "LEVEL COMPLETE!", "", ("HOME", controls.OnHome, null));
         controls.completeFiveDLG = completeFive;
         var tenComplete = Dialog(root, "AllLevelsCompleteDialog", "ALL DONE!", "", ("HOME", controls.OnHome, null));
+        foreach (var dialog in new[] { complete, completeFive, tenComplete }) AddRunSummary(dialog);
         var fail = Dialog(root, "LevelFailedDialog", "LEVEL FAILED", "Out of time. Try again?",
             ("HOME", controls.OnHome, null), ("RESTART", controls.OnRestart, Calm));
         controls.failDLG = fail;
@@ -223,6 +224,19 @@ internal static class GameplayHud
     }
 
     /// <summary>A dimmed full-screen dialog with a title, a line of text and a row of buttons.</summary>
+    /// <summary>The run's time, best and medal between a completion dialog's message and its buttons.</summary>
+    private static void AddRunSummary(SceneObject dialog)
+    {
+        var card = dialog.Find("Card")!;
+        var body = card.Find("Body")!.GetComponent<UiRect>()!;
+        body.AnchoredPosition += new Vector2(0, 38);
+        var summary = dialog.AddComponent<RunSummary>();
+        summary.times = Text(card, "RunTimes", At.Centre, new Vector2(0, 0), new Vector2(560, 36), "", 26);
+        summary.times.Bold = true;
+        summary.medal = Text(card, "RunMedal", At.Centre, new Vector2(0, -38), new Vector2(560, 34), "", 24);
+        summary.medal.Bold = true;
+    }
+
     internal static SceneObject Dialog(SceneObject root, string name, string title, string body, params (string Label, Action OnClick, Color? Colour)[] buttons)
     {
         var dim = Image(root, name, At.Centre, Vector2.Zero, new Vector2(1280, 720), new Color(0, 0, 0, 0.55f));

@@ -36,6 +36,8 @@ public static class LevelSelectionScene
         var title = Text(root, "Title", At.Top, new Vector2(0, -52), new Vector2(800, 70), "CHOOSE A LEVEL", 50);
         title.Bold = true;
         title.Color = MenuLook.Gold;
+        var totals = Text(root, "RecordTotals", At.Top, new Vector2(0, -100), new Vector2(1000, 26), "", 19);
+        totals.Owner.AddComponent<LevelRecordTotals>().label = totals;
 
         var screenObj = host.CreateObject("SelectionScript", root);
         var screen = screenObj.AddComponent<SelectionScript>();
@@ -96,6 +98,14 @@ public static class LevelSelectionScene
         picture.RaycastTarget = false;
         var number = Text(button.Owner, "Number", At.Bottom, new Vector2(0, 18), new Vector2(ButtonSize.X - 16, 30), $"LEVEL {level + 1}", 22);
         number.Bold = true;
+
+        var badge = Image(picture.Owner, "Record", At.TopRight, new Vector2(-72, -16), new Vector2(136, 26), new Color(0.05f, 0.06f, 0.09f, 0.82f), 12);
+        badge.RaycastTarget = false;
+        var record = Text(badge.Owner, "Best", At.Centre, Vector2.Zero, new Vector2(132, 24), "", 16);
+        record.Bold = true;
+        var recordBadge = badge.Owner.AddComponent<LevelRecordBadge>();
+        recordBadge.level = level;
+        recordBadge.label = record;
 
         var overlay = Image(button.Owner, "Lock", At.Centre, Vector2.Zero, ButtonSize, new Color(0.03f, 0.04f, 0.07f, 0.72f), 30);
         overlay.GetComponent<UiRect>()!.Fill();
