@@ -104,6 +104,7 @@ internal static class Launcher
         host.SetService<IWebRequests>(new HttpWebRequests());
         host.SetService<IImageDecoder>(new StbImageDecoder());
         host.SetService<IDeviceInfo>(device);
+        host.SetService<IReplayWindow>(new ReplayWindow());
         var settings = Game.Core.GameSettings.Of(host); // the first run writes settings.json with the defaults
         Game.Content.AdsSetup.InstallNetwork(host, settings.Ads);
 
@@ -119,6 +120,7 @@ internal static class Launcher
                 ExitOnLevelEnd = options.ExitOnLevelEnd,
                 PrintDigest = options.PrintDigest,
                 Replay = replay,
+                WatchReplay = replay is not null && !options.Headless,
             };
             void Start()
             {

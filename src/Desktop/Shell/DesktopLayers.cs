@@ -13,6 +13,7 @@ internal static class DesktopLayers
         new Audio.RaylibAudio(),
         new Ui.UiRenderer(),
         new Ui.DiagnosticsOverlay(),
+        new Ui.ReplayCaption(),
         new WindowOptions(),
     ];
 }

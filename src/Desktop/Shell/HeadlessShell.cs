@@ -11,7 +11,14 @@ internal static class HeadlessShell
         long frame = 0;
         while (!host.QuitRequested && (options.Frames is null || frame < options.Frames))
         {
-            host.Step(host.GetService<IFrameLengthSource>()?.NextFrameLength() ?? dt);
+            if (host.GetService<IFramePacer>()?.NextFrames() is { } paced)
+            {
+                foreach (var seconds in paced) host.Step(seconds);
+            }
+            else
+            {
+                host.Step(dt);
+            }
             frame++;
         }
     }

@@ -131,14 +131,22 @@ internal static class WindowShell
         {
             double now = clock.Elapsed.TotalSeconds;
             if (frame > 0) frameTimes.Add(now - last);
-            // A replay plays at its recorded frame lengths, whatever the clock says.
-            float dt = host.GetService<IFrameLengthSource>()?.NextFrameLength() ?? options.FixedDt ?? (float)(now - last);
+            float dt = options.FixedDt ?? (float)(now - last);
             last = now;
 
             host.Screen.Width = Raylib.GetScreenWidth();
             host.Screen.Height = Raylib.GetScreenHeight();
             foreach (var layer in layers) layer.BeforeFrame(host);
-            host.Step(dt);
+            // A replay paces itself: its recorded frame lengths, none while paused, several when fast.
+            var pacer = host.GetService<IFramePacer>();
+            if (pacer?.NextFrames() is { } paced)
+            {
+                foreach (var seconds in paced) host.Step(seconds);
+            }
+            else
+            {
+                host.Step(dt);
+            }
 
             bool lastFrame = host.QuitRequested || (options.Frames is { } n && frame + 1 >= n);
             Raylib.BeginDrawing();

@@ -188,6 +188,12 @@ public sealed class InputState
         foreach (var (name, value) in _injectedAxes) _injectedAxesNow[name] = value;
     }
 
+    /// <summary>True while the device (the keyboard) holds <paramref name="key"/>, whatever the game reads: for a replay's own controls.</summary>
+    public bool IsHeldOnDevice(Key key) => _held.Contains(key);
+
+    /// <summary>The mouse buttons the device holds (bit 0 left, 1 right, 2 middle), whatever the game reads.</summary>
+    public byte MouseButtonsOnDevice => (byte)((_mouse[0] ? 1 : 0) | (_mouse[1] ? 2 : 0) | (_mouse[2] ? 4 : 0));
+
     /// <summary>What the game reads this frame, as <see cref="BeginFrame"/> worked it out: for a recording.</summary>
     public InputFrame Capture() => new(
         Sorted(_down),

@@ -30,4 +30,7 @@ public sealed class BootOptions
 
     /// <summary>Play this recorded run back instead of the player's (or the autopilot's) input.</summary>
     public (InputRecording Recording, ReplayPlan Plan)? Replay { get; init; }
+
+    /// <summary>The replay is watched by a player in a window: its keys pause it, speed it up, switch the camera and leave.</summary>
+    public bool WatchReplay { get; init; }
 }

@@ -84,12 +84,19 @@ public static class GameBoot
     {
         recorder.Enabled = false;
         // The run is played as it came: straight into its level, or the player's way with the hint cards.
-        host.SetService(new BootOptions { Level = plan.HintCards ? null : plan.Level, ExitOnLevelEnd = options.ExitOnLevelEnd, PrintDigest = options.PrintDigest, Replay = options.Replay });
+        host.SetService(new BootOptions { Level = plan.HintCards ? null : plan.Level, ExitOnLevelEnd = options.ExitOnLevelEnd, PrintDigest = options.PrintDigest, Replay = options.Replay, WatchReplay = options.WatchReplay });
         host.Screen.Width = plan.ScreenWidth;
         host.Screen.Height = plan.ScreenHeight;
-        var replayer = new Level.RunReplayer(host, recording, plan.Digest);
+        var replayer = new Level.RunReplayer(host, recording, plan.Digest) { Viewing = options.WatchReplay };
         host.AddSystem(replayer);
-        host.SetService<Engine.Hosting.IFrameLengthSource>(replayer);
+        host.SetService<Engine.Hosting.IFramePacer>(replayer);
+        if (replayer.Viewing)
+        {
+            var look = host.CreateObject("ReplayCamera");
+            look.KeepAcrossScenes();
+            look.AddComponent<Engine.Cameras.Camera>().Enabled = false;
+            look.AddComponent<ReplayOrbitCamera>().replayer = replayer;
+        }
         if (options.ExitOnLevelEnd)
         {
             var tools = host.CreateObject("ScriptedRun");

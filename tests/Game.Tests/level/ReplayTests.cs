@@ -38,8 +38,11 @@ public class ReplayTests
         using (var host = new GameHost(new HostOptions { LogToConsole = false, DataDirectory = sandbox.DataDirectory, ConfigDirectory = sandbox.ConfigDirectory }))
         {
             GameBoot.Start(host, new BootOptions { ExitOnLevelEnd = true, Replay = (recording, plan) });
-            var frames = host.GetService<Engine.Hosting.IFrameLengthSource>()!;
-            for (int i = 0; i < recording.Frames.Count + 10 && !host.QuitRequested; i++) host.Step(frames.NextFrameLength() ?? frame);
+            var pacer = host.GetService<Engine.Hosting.IFramePacer>()!;
+            for (int i = 0; i < recording.Frames.Count + 10 && !host.QuitRequested; i++)
+            {
+                foreach (var seconds in pacer.NextFrames() ?? [frame]) host.Step(seconds);
+            }
             Assert.True(host.QuitRequested, "the replay did not end its level");
             Assert.Equal(recordedDigest, StateDigest.Of(host));
             Assert.Contains(host.Log.Recent, l => l.StartsWith("the replay ended as it was recorded", StringComparison.Ordinal));

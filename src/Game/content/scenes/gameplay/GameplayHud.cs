@@ -228,13 +228,18 @@ internal static class GameplayHud
     private static void AddRunSummary(SceneObject dialog)
     {
         var card = dialog.Find("Card")!;
+        card.GetComponent<UiRect>()!.Size = new Vector2(620, 400); // 70 taller: the record and the replay button
         var body = card.Find("Body")!.GetComponent<UiRect>()!;
-        body.AnchoredPosition += new Vector2(0, 38);
+        body.AnchoredPosition += new Vector2(0, 76);
         var summary = dialog.AddComponent<RunSummary>();
-        summary.times = Text(card, "RunTimes", At.Centre, new Vector2(0, 0), new Vector2(560, 36), "", 26);
+        summary.times = Text(card, "RunTimes", At.Centre, new Vector2(0, 40), new Vector2(560, 36), "", 26);
         summary.times.Bold = true;
-        summary.medal = Text(card, "RunMedal", At.Centre, new Vector2(0, -38), new Vector2(560, 34), "", 24);
+        summary.medal = Text(card, "RunMedal", At.Centre, new Vector2(0, 2), new Vector2(560, 34), "", 24);
         summary.medal.Bold = true;
+        var replay = Button(card, "WatchReplayButton", At.Centre, new Vector2(0, -50), new Vector2(250, 48), "WATCH REPLAY", new Color(0.24f, 0.5f, 0.85f));
+        var watch = replay.Owner.AddComponent<WatchReplayButton>();
+        watch.button = replay;
+        watch.note = Text(card, "ReplayNote", At.Bottom, new Vector2(0, 12), new Vector2(560, 20), "", 15);
     }
 
     internal static SceneObject Dialog(SceneObject root, string name, string title, string body, params (string Label, Action OnClick, Color? Colour)[] buttons)

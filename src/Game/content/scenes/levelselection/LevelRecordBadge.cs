@@ -11,12 +11,16 @@ public sealed class LevelRecordBadge : Component
     public UiText? label;
     public UiImage? backing;
 
+    /// <summary>The plate's WATCH REPLAY button, shown with the record.</summary>
+    public SceneObject? replay;
+
     protected override void Start()
     {
         if (label is null) return;
         if (BestTimes.Of(Host.Prefs, level) is not { } best)
         {
             Owner.Hide();
+            replay?.Hide();
             return;
         }
 

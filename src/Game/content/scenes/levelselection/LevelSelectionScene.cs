@@ -106,6 +106,12 @@ public static class LevelSelectionScene
         var recordBadge = badge.Owner.AddComponent<LevelRecordBadge>();
         recordBadge.level = level;
         recordBadge.label = record;
+        var replay = Button(picture.Owner, "WatchReplayButton", At.BottomRight, new Vector2(-52, 18), new Vector2(96, 28), "REPLAY", new Color(0.24f, 0.5f, 0.85f));
+        var watch = replay.Owner.AddComponent<WatchReplayButton>();
+        watch.level = level;
+        watch.which = "best";
+        watch.button = replay;
+        recordBadge.replay = replay.Owner;
 
         var overlay = Image(button.Owner, "Lock", At.Centre, Vector2.Zero, ButtonSize, new Color(0.03f, 0.04f, 0.07f, 0.72f), 30);
         overlay.GetComponent<UiRect>()!.Fill();
