@@ -27,6 +27,11 @@ public sealed class RunRecorder : IHostSystem
     private Engine.Scenes.Scene? _scene;
     private double _gameSeconds;
     private bool _tooLong;
+    private LevelManager? _manager;
+    private readonly double[] _machineSeconds = new double[4];
+    private double _distance;
+    private Engine.Core.SceneObject? _lastMachine;
+    private System.Numerics.Vector3 _lastPosition;
 
     private RunRecorder(GameHost host) => _host = host;
 
@@ -77,6 +82,28 @@ public sealed class RunRecorder : IHostSystem
 
         _run.Frames.Add((_host.Time.UnscaledDeltaTime, _host.Input.Capture()));
         _gameSeconds += _host.Time.FrameDeltaTime;
+        CountMachine();
+    }
+
+    /// <summary>Time in the machine the camera follows, and the ground it covered since the last frame.</summary>
+    private void CountMachine()
+    {
+        var machine = Engine.Hud.HudMarkerManager.For(_host)?.DistanceOrigin;
+        if (machine is null || machine.IsDestroyed || _manager is null) return;
+        for (int i = 0; i < _machineSeconds.Length; i++)
+        {
+            if (_manager.Machine((LevelManager.Vehicles)i) == machine) _machineSeconds[i] += _host.Time.FrameDeltaTime;
+        }
+
+        var position = machine.Transform.Position;
+        if (ReferenceEquals(machine, _lastMachine))
+        {
+            var step = position - _lastPosition;
+            _distance += MathF.Sqrt((step.X * step.X) + (step.Z * step.Z));
+        }
+
+        _lastMachine = machine;
+        _lastPosition = position;
     }
 
     private void Begin(Engine.Scenes.Scene scene)
@@ -84,6 +111,12 @@ public sealed class RunRecorder : IHostSystem
         _scene = scene;
         _tooLong = false;
         _gameSeconds = 0;
+        _distance = 0;
+        _lastMachine = null;
+        Array.Clear(_machineSeconds);
+        _manager = scene.FindRoot("LevelManager")?.GetComponent<LevelManager>();
+        string tries = PrefKeys.TriesPrefix + GameConstants.levelNumber;
+        _host.Prefs.SetInt(tries, Math.Max(0, _host.Prefs.GetInt(tries)) + 1);
         _run = new InputRecording();
         var h = _run.Header;
         h[ReplayFields.Game] = "Railmason";
@@ -103,10 +136,18 @@ public sealed class RunRecorder : IHostSystem
         _run = null;
         int level = GameConstants.levelNumber;
         bool best = BestTimes.Offer(_host.Prefs, level, (float)_gameSeconds);
+        string tries = PrefKeys.TriesPrefix + level;
+        int retries = Math.Max(0, _host.Prefs.GetInt(tries, 1) - 1);
+        _host.Prefs.SetInt(tries, 0);
         run.Footer[ReplayFields.Outcome] = "completed";
         run.Footer[ReplayFields.Digest] = StateDigest.Of(_host);
         run.Footer[ReplayFields.GameSeconds] = _gameSeconds.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
-        LastResult = new RunResult(level, (float)_gameSeconds, BestTimes.Of(_host.Prefs, level), best);
+        LastResult = new RunResult(level, (float)_gameSeconds, BestTimes.Of(_host.Prefs, level), best)
+        {
+            Distance = (float)_distance,
+            MachineSeconds = [.. _machineSeconds.Select(s => (float)s)],
+            Retries = retries,
+        };
         if (_host.Options.DataDirectory is not { } data) return;
         try
         {
@@ -124,4 +165,14 @@ public sealed class RunRecorder : IHostSystem
 }
 
 /// <summary>A finished run: its level, game time, the best time now stored and whether this run set it.</summary>
-public sealed record RunResult(int Level, float Seconds, float? Best, bool NewBest);
+public sealed record RunResult(int Level, float Seconds, float? Best, bool NewBest)
+{
+    /// <summary>Metres the followed machines covered on the ground.</summary>
+    public float Distance { get; init; }
+
+    /// <summary>Game seconds in each machine, in the level manager's machine order (driller, cutter, roller, crane).</summary>
+    public IReadOnlyList<float> MachineSeconds { get; init; } = [];
+
+    /// <summary>Runs of the level begun and not finished before this one, since it was last completed.</summary>
+    public int Retries { get; init; }
+}

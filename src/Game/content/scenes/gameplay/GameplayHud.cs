@@ -228,15 +228,16 @@ internal static class GameplayHud
     private static void AddRunSummary(SceneObject dialog)
     {
         var card = dialog.Find("Card")!;
-        card.GetComponent<UiRect>()!.Size = new Vector2(620, 400); // 70 taller: the record and the replay button
+        card.GetComponent<UiRect>()!.Size = new Vector2(660, 430); // taller and wider: the record, the statistics and the replay button
         var body = card.Find("Body")!.GetComponent<UiRect>()!;
-        body.AnchoredPosition += new Vector2(0, 76);
+        body.AnchoredPosition += new Vector2(0, 90);
         var summary = dialog.AddComponent<RunSummary>();
-        summary.times = Text(card, "RunTimes", At.Centre, new Vector2(0, 40), new Vector2(560, 36), "", 26);
+        summary.times = Text(card, "RunTimes", At.Centre, new Vector2(0, 50), new Vector2(560, 36), "", 26);
         summary.times.Bold = true;
-        summary.medal = Text(card, "RunMedal", At.Centre, new Vector2(0, 2), new Vector2(560, 34), "", 24);
+        summary.medal = Text(card, "RunMedal", At.Centre, new Vector2(0, 14), new Vector2(560, 34), "", 24);
         summary.medal.Bold = true;
-        var replay = Button(card, "WatchReplayButton", At.Centre, new Vector2(0, -50), new Vector2(250, 48), "WATCH REPLAY", new Color(0.24f, 0.5f, 0.85f));
+        summary.stats = Text(card, "RunStats", At.Centre, new Vector2(0, -28), new Vector2(600, 24), "", 17);
+        var replay = Button(card, "WatchReplayButton", At.Centre, new Vector2(0, -72), new Vector2(250, 44), "WATCH REPLAY", new Color(0.24f, 0.5f, 0.85f));
         var watch = replay.Owner.AddComponent<WatchReplayButton>();
         watch.button = replay;
         watch.note = Text(card, "ReplayNote", At.Bottom, new Vector2(0, 12), new Vector2(560, 20), "", 15);

@@ -15,6 +15,8 @@ public sealed class RunSummary : Component
 {
     public UiText? times;
     public UiText? medal;
+    public UiText? stats;
+    private static readonly string[] MachineNames = ["DRILLER", "CUTTER", "ROLLER", "CRANE"];
     private RunResult? _shown;
 
     protected override void Update()
@@ -23,11 +25,25 @@ public sealed class RunSummary : Component
         if (result is null || ReferenceEquals(result, _shown) || result.Level != GameConstants.levelNumber) return;
         _shown = result;
         if (times is not null) times.Text = $"TIME {Medals.Clock(result.Seconds)}     BEST {Medals.Clock(result.Best ?? result.Seconds)}";
+        if (stats is not null) stats.Text = StatsLine(result);
         if (medal is null) return;
         var earned = Medals.For(result.Level, result.Seconds, LevelLimits.Seconds(result.Level));
         string name = earned == Medal.None ? "NO MEDAL: OVER THE LIMIT" : Medals.Name(earned) + " MEDAL";
         medal.Text = result.NewBest ? name + "   ·   NEW BEST!" : name;
         medal.Color = ColourOf(earned);
+    }
+
+    /// <summary>"DRIVEN 412 m  ·  DRILLER 1:02  CUTTER 0:40  ·  RETRIES 2": only the machines used.</summary>
+    public static string StatsLine(RunResult result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        var machines = result.MachineSeconds
+            .Select((seconds, i) => (seconds, i))
+            .Where(m => m.seconds >= 1f && m.i < MachineNames.Length)
+            .Select(m => $"{MachineNames[m.i]} {Medals.Clock(m.seconds)}");
+        string used = string.Join("  ", machines);
+        string driven = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"DRIVEN {result.Distance:0} m");
+        return string.Join("   ·   ", new[] { driven, used, $"RETRIES {result.Retries}" }.Where(p => p.Length > 0));
     }
 
     public static Color ColourOf(Medal medal) => medal switch
