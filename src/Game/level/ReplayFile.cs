@@ -1,10 +1,12 @@
 using Railmason.Engine.Input;
+using Railmason.Engine.Storage;
 
 namespace Railmason.Game.Level;
 
 /// <summary>
-/// Opens a replay file for playing: at most <see cref="InputRecording.MaxFileBytes"/> bytes of a file
-/// that can be measured, read whole, then checked field by field. Whatever is wrong comes back as an
+/// Opens a replay file for playing: a regular file only (a pipe or a device in its place is refused
+/// without waiting on it) of at most <see cref="InputRecording.MaxFileBytes"/> bytes, read whole, then
+/// checked field by field. Whatever is wrong comes back as an
 /// <see cref="InvalidDataException"/> whose message completes "the replay cannot be played: …".
 /// </summary>
 public static class ReplayFile
@@ -12,18 +14,12 @@ public static class ReplayFile
     public static (InputRecording Recording, ReplayPlan Plan) Read(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        byte[] bytes;
-        try
+        switch (RegularFile.TryReadAll(path, InputRecording.MaxFileBytes, out var bytes, out var problem))
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (!file.CanSeek) throw new InvalidDataException("it is not a regular file");
-            if (file.Length > InputRecording.MaxFileBytes) throw new InvalidDataException($"it is larger than {InputRecording.MaxFileBytes / (1024 * 1024)} MB");
-            bytes = new byte[file.Length];
-            file.ReadExactly(bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new InvalidDataException(e is FileNotFoundException or DirectoryNotFoundException ? "there is no such file" : "it cannot be read: " + e.Message);
+            case FileReadState.Missing:
+                throw new InvalidDataException(Directory.Exists(path) ? "it is a folder, not a file" : "there is no such file");
+            case FileReadState.Unreadable:
+                throw new InvalidDataException("it cannot be read: " + problem);
         }
 
         var recording = InputRecording.FromBytes(bytes);

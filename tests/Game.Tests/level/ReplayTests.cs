@@ -51,6 +51,28 @@ public class ReplayTests
 
     }
 
+    [Fact]
+    public void A_restarted_run_counts_a_retry_and_the_finish_tells_the_machine_time_and_ground_driven()
+    {
+        using var data = new TempFolder();
+        TestGames.ResetStatics();
+        using var host = new GameHost(new HostOptions { LogToConsole = false, DataDirectory = data.Path });
+        GameBoot.Start(host, new BootOptions { Level = 0, Autoplay = true, ExitOnLevelEnd = true });
+        host.RunFrames(120);
+        host.Scenes.Load(SceneCatalog.Gameplay); // as RESTART does
+        Assert.True(host.RunUntil(() => host.QuitRequested, 600f), "the level did not end");
+
+        var result = RunRecorder.Of(host).LastResult!;
+        Assert.Equal(1, result.Retries);
+        Assert.Equal(0, host.Prefs.GetInt(PrefKeys.TriesPrefix + 0)); // counted afresh from the finish
+        Assert.InRange(result.MachineSeconds[(int)LevelManager.Vehicles.Driller], result.Seconds * 0.5f, result.Seconds);
+        Assert.InRange(result.Distance, 10f, 1000f);
+        var line = Game.Content.Scenes.RunSummary.StatsLine(result);
+        Assert.Contains("DRILLER ", line, StringComparison.Ordinal);
+        Assert.Contains("RETRIES 1", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("CRANE", line, StringComparison.Ordinal);
+    }
+
     public static TheoryData<string, Action<InputRecording>, string> BadFields => new()
     {
         { "another version", r => r.Header[ReplayFields.Version] = "0.0.1+elsewhere", "recorded by version 0.0.1+elsewhere" },
@@ -77,7 +99,7 @@ public class ReplayTests
 
     [Theory]
     [InlineData("not a file at all", "there is no such file")]
-    [InlineData("a folder", "cannot be read")]
+    [InlineData("a folder", "it is a folder")]
     public void A_replay_path_that_is_no_replay_file_says_so(string what, string reason)
     {
         using var temp = new TempFolder();
