@@ -42,6 +42,4 @@ public static class PrefKeys
     /// <summary>float, the best time in game seconds of level n (zero-based) finished, under "BestTime" + n; absent before the first finish.</summary>
     public const string BestTimePrefix = "BestTime";
 
-    /// <summary>int, runs of level n begun since it was last completed, under "Tries" + n (the completion dialog's retries).</summary>
-    public const string TriesPrefix = "Tries";
 }

@@ -32,6 +32,8 @@ public sealed class RunRecorder : IHostSystem
     private double _distance;
     private Engine.Core.SceneObject? _lastMachine;
     private System.Numerics.Vector3 _lastPosition;
+    // Runs begun per level since it was last completed in this process: bookkeeping that need not dirty the saved progress.
+    private readonly Dictionary<int, int> _tries = [];
 
     private RunRecorder(GameHost host) => _host = host;
 
@@ -115,8 +117,7 @@ public sealed class RunRecorder : IHostSystem
         _lastMachine = null;
         Array.Clear(_machineSeconds);
         _manager = scene.FindRoot("LevelManager")?.GetComponent<LevelManager>();
-        string tries = PrefKeys.TriesPrefix + GameConstants.levelNumber;
-        _host.Prefs.SetInt(tries, Math.Max(0, _host.Prefs.GetInt(tries)) + 1);
+        _tries[GameConstants.levelNumber] = _tries.GetValueOrDefault(GameConstants.levelNumber) + 1;
         _run = new InputRecording();
         var h = _run.Header;
         h[ReplayFields.Game] = "Railmason";
@@ -136,9 +137,8 @@ public sealed class RunRecorder : IHostSystem
         _run = null;
         int level = GameConstants.levelNumber;
         bool best = BestTimes.Offer(_host.Prefs, level, (float)_gameSeconds);
-        string tries = PrefKeys.TriesPrefix + level;
-        int retries = Math.Max(0, _host.Prefs.GetInt(tries, 1) - 1);
-        _host.Prefs.SetInt(tries, 0);
+        int retries = Math.Max(0, _tries.GetValueOrDefault(level, 1) - 1);
+        _tries[level] = 0;
         run.Footer[ReplayFields.Outcome] = "completed";
         run.Footer[ReplayFields.Digest] = StateDigest.Of(_host);
         run.Footer[ReplayFields.GameSeconds] = _gameSeconds.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
@@ -148,7 +148,7 @@ public sealed class RunRecorder : IHostSystem
             MachineSeconds = [.. _machineSeconds.Select(s => (float)s)],
             Retries = retries,
         };
-        if (_host.Options.DataDirectory is not { } data) return;
+        if (_host.Options.DataDirectory is not { } data || _host.Options.DataReadOnly) return; // a read-only folder is said once, at the start
         try
         {
             var bytes = run.ToBytes();
@@ -173,6 +173,6 @@ public sealed record RunResult(int Level, float Seconds, float? Best, bool NewBe
     /// <summary>Game seconds in each machine, in the level manager's machine order (driller, cutter, roller, crane).</summary>
     public IReadOnlyList<float> MachineSeconds { get; init; } = [];
 
-    /// <summary>Runs of the level begun and not finished before this one, since it was last completed.</summary>
+    /// <summary>Runs of the level begun and not finished before this one, since it was last completed while the game ran.</summary>
     public int Retries { get; init; }
 }

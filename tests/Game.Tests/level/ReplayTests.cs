@@ -64,7 +64,6 @@ public class ReplayTests
 
         var result = RunRecorder.Of(host).LastResult!;
         Assert.Equal(1, result.Retries);
-        Assert.Equal(0, host.Prefs.GetInt(PrefKeys.TriesPrefix + 0)); // counted afresh from the finish
         Assert.InRange(result.MachineSeconds[(int)LevelManager.Vehicles.Driller], result.Seconds * 0.5f, result.Seconds);
         Assert.InRange(result.Distance, 10f, 1000f);
         var line = Game.Content.Scenes.RunSummary.StatsLine(result);
