@@ -121,6 +121,7 @@ internal static class Launcher
                 PrintDigest = options.PrintDigest,
                 Replay = replay,
                 WatchReplay = replay is not null && !options.Headless,
+                GameSpeed = options.GameSpeed,
             };
             void Start()
             {
@@ -168,6 +169,7 @@ internal static class Launcher
         if (o.Width < 320 || o.Height < 240) return "--width and --height must be at least 320 x 240";
         if (o.Frames is < 1) return "--frames must be at least 1";
         if (o.FixedDt is { } dt && (dt <= 0 || dt > 1 || float.IsNaN(dt))) return "--fixed-dt must be a number of seconds in (0, 1]";
+        if (o.GameSpeed is { } speed && !(speed >= Engine.Timing.GameTime.SlowestRealTimeFactor && speed <= 1)) return "--game-speed must be a number from 0.1 to 1";
         if (o.Level is < 0 or >= GameplayScene.LevelCount) return $"--level must be 0 to {GameplayScene.LevelCount - 1}";
         if (o.DataDir is { } dir && string.IsNullOrWhiteSpace(dir)) return "--data-dir needs a folder";
         if (o.ScreenshotPath is { } shot)

@@ -19,6 +19,11 @@ var fixedDt = new Option<float?>("--fixed-dt")
     Description = "Frame duration in seconds for headless or scripted runs.",
     CustomParser = r => ParseOr<float?>(r, "a number of seconds", t => float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : null),
 };
+var gameSpeed = new Option<float?>("--game-speed")
+{
+    Description = "Run the whole game, the level clock included, at this fraction of real time (0.1 to 1); the same frames play, only slower.",
+    CustomParser = r => ParseOr<float?>(r, "a number from 0.1 to 1", t => float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : null),
+};
 var uncapped = new Option<bool>("--uncapped") { Description = "No vsync or 60 fps cap (benchmarks)." };
 var scene = new Option<string?>("--scene") { Description = "Open a scene by name (e.g. drive-test, showcase)." };
 var level = Whole(new Option<int?>("--level") { Description = "Boot straight into the gameplay scene at level N (0 to 8)." });
@@ -35,7 +40,7 @@ var writeIcon = new Option<string?>("--write-icon") { Description = "Write the g
 
 var root = new RootCommand("Railmason — build a railway tunnel with construction machines.\n\nExit codes: 0 done, 1 level failed, 2 bad usage, 3 no display, 4 internal error, 128+N stopped by signal N.")
 {
-    frames, screenshot, shotFrames, dataDir, width, height, fullscreen, headless, fixedDt, uncapped, scene, level, autoplay, exitOnLevelEnd, digest, replay, verbose, writeIcon,
+    frames, screenshot, shotFrames, dataDir, width, height, fullscreen, headless, fixedDt, gameSpeed, uncapped, scene, level, autoplay, exitOnLevelEnd, digest, replay, verbose, writeIcon,
 };
 
 root.SetAction(parsed =>
@@ -58,6 +63,7 @@ root.SetAction(parsed =>
         Fullscreen = parsed.GetValue(fullscreen),
         Headless = parsed.GetValue(headless),
         FixedDt = parsed.GetValue(fixedDt),
+        GameSpeed = parsed.GetValue(gameSpeed),
         Uncapped = parsed.GetValue(uncapped),
         Scene = parsed.GetValue(scene),
         Level = parsed.GetValue(level),

@@ -14,6 +14,8 @@ internal sealed class ShellOptions
     public bool Fullscreen { get; init; }
     public bool Headless { get; init; }
     public float? FixedDt { get; init; }
+    /// <summary>The game speed assist for this run (0.1 to 1 of real time), or null to follow the settings.</summary>
+    public float? GameSpeed { get; init; }
     public bool Uncapped { get; init; }
     public string? Scene { get; init; }
     public int? Level { get; init; }

@@ -131,7 +131,7 @@ internal static class WindowShell
         {
             double now = clock.Elapsed.TotalSeconds;
             if (frame > 0) frameTimes.Add(now - last);
-            float dt = options.FixedDt ?? (float)(now - last);
+            float dt = FramePacing.GameSeconds(now - last, options.FixedDt, host.Time.RealTimeFactor);
             last = now;
 
             host.Screen.Width = Raylib.GetScreenWidth();
@@ -161,7 +161,9 @@ internal static class WindowShell
             input?.Poll();
             frame++;
             if (lastFrame) break;
-            if (!options.Uncapped) WaitForNextFrame(clock, now, window?.FrameSeconds ?? DefaultFrameSeconds, input);
+            double cap = options.Uncapped ? 0 : window?.FrameSeconds ?? DefaultFrameSeconds;
+            double shortest = FramePacing.ShortestFrame(cap, options.FixedDt, host.Time.RealTimeFactor);
+            if (shortest > 0) WaitForNextFrame(clock, now, shortest, input);
         }
 
         ReportFrameTimes(host, frameTimes);

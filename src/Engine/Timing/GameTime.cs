@@ -18,6 +18,24 @@ public sealed class GameTime
     /// <summary>Most physics steps run in one frame; time beyond them is dropped.</summary>
     public int MaxPhysicsStepsPerFrame { get; set; } = 5;
 
+    /// <summary>Slowest pace the desktop offers: a tenth of real time.</summary>
+    public const float SlowestRealTimeFactor = 0.1f;
+
+    private float _realTimeFactor = 1f;
+
+    /// <summary>
+    /// How many game seconds one second of the wall clock holds (0.1 to 1):
+    /// the shell stretches the wall-clock length of each frame by its inverse.
+    /// The host never reads it, so frames, physics and waits are the same as
+    /// at 1 for the same frame lengths; only the frames' pace against the
+    /// wall clock changes.
+    /// </summary>
+    public float RealTimeFactor
+    {
+        get => _realTimeFactor;
+        set => _realTimeFactor = float.IsFinite(value) ? Math.Clamp(value, SlowestRealTimeFactor, 1f) : 1f;
+    }
+
     public float TimeScale
     {
         get => _timeScale;

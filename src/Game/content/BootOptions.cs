@@ -22,6 +22,9 @@ public sealed class BootOptions
     /// <summary>Quit when the level ends, reporting the outcome.</summary>
     public bool ExitOnLevelEnd { get; init; }
 
+    /// <summary>The game speed assist for this run (0.1 to 1 of real time), or null to follow the settings.</summary>
+    public float? GameSpeed { get; init; }
+
     /// <summary>With <see cref="ExitOnLevelEnd"/>: print a digest of the final state before the level's line.</summary>
     public bool PrintDigest { get; init; }
 

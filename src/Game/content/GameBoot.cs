@@ -36,7 +36,9 @@ public static class GameBoot
         StandardSystems.Install(host);
         host.SetService(options); // scenes read the command line's wishes (autoplay) from here
         SceneCatalog.Register(host.Scenes.Table);
+        GameSpeedAssist.Of(host).CommandLine = options.GameSpeed;
         PlayerOptions.Attach(host);
+        GameSpeedMark.Build(host);
         InputBindings.Install(host);
         var ads = AdsSetup.CreateFacade(host, simulator: host.GetService<Engine.Ads.IAdNetwork>() is null
             && AdsSetup.Normalise(host, GameSettings.Of(host).Ads) == GameSettings.AdsSimulator);

@@ -93,6 +93,9 @@ public sealed class GameSettings
     /// <summary>Highlights (stone glow, rings, markers) in colours told apart under the common colour deficiencies.</summary>
     public bool ColourSafeHighlights { get; set; }
 
+    /// <summary>How fast the whole game runs against real time, in percent (the settings offer <see cref="GameSpeeds"/>).</summary>
+    public int GameSpeed { get; set; } = 100;
+
     /// <summary>At most this many frames a second; 0 for no cap (vsync may still pace the game).</summary>
     public int FrameCap { get; set; } = 60;
 
@@ -110,6 +113,9 @@ public sealed class GameSettings
 
     /// <summary>The frame caps the settings screen offers, in order (0: no cap).</summary>
     public static readonly IReadOnlyList<int> FrameCaps = [30, 60, 120, 144, 0];
+
+    /// <summary>The game speeds the settings screen offers, in percent of real time.</summary>
+    public static readonly IReadOnlyList<int> GameSpeeds = [50, 75, 100];
 
     /// <summary>The window sizes the settings screen offers, in order.</summary>
     public static readonly IReadOnlyList<(int Width, int Height)> WindowSizes = [(1024, 576), (1280, 720), (1600, 900), (1920, 1080)];
@@ -280,6 +286,7 @@ public sealed class GameSettings
         EffectsVolume = Fraction(EffectsVolume, d.EffectsVolume);
         OrbitSensitivity = float.IsFinite(OrbitSensitivity) ? Math.Clamp(OrbitSensitivity, MinOrbitSensitivity, MaxOrbitSensitivity) : d.OrbitSensitivity;
         TextSize = Math.Clamp(TextSize, MinTextSize, MaxTextSize);
+        GameSpeed = Math.Clamp(GameSpeed, 10, 100);
         FrameCap = FrameCap == 0 ? 0 : FrameCap < 0 ? d.FrameCap : Math.Clamp(FrameCap, 15, 500);
         if (WindowWidth < 320 || WindowHeight < 240 || WindowWidth > 16384 || WindowHeight > 16384)
         {
@@ -330,6 +337,7 @@ public sealed class GameSettings
         TextSize = d.TextSize;
         ColourSafeHighlights = d.ColourSafeHighlights;
         FrameCap = d.FrameCap;
+        GameSpeed = d.GameSpeed;
         WindowWidth = d.WindowWidth;
         WindowHeight = d.WindowHeight;
         Bindings.Reset();

@@ -29,6 +29,7 @@ public static class PlayerOptions
         host.Audio.MusicVolume = settings.MusicVolume;
         host.Audio.EffectsVolume = settings.EffectsVolume;
         if (host.GetService<UiSystem>() is { } ui) ui.TextScale = settings.TextSize / 100f;
+        GameSpeedAssist.Of(host).Apply(host, settings);
         if (host.GetService<IDisplayControl>() is not { } display) return;
         if (!atStart || settings.Fullscreen) display.SetFullscreen(settings.Fullscreen);
         if (!atStart || !settings.VSync) display.SetVSync(settings.VSync);

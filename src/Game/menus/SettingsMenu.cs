@@ -72,6 +72,12 @@ public sealed class SettingsMenu : Component
                 break;
             case SettingsOption.InvertOrbit: s.InvertOrbit = !s.InvertOrbit; break;
             case SettingsOption.Highlights: s.ColourSafeHighlights = !s.ColourSafeHighlights; break;
+            case SettingsOption.GameSpeed:
+                var speeds = GameSettings.GameSpeeds;
+                int current = (int)MathF.Round(GameSpeedAssist.Of(Host).Factor(s) * 100f);
+                s.GameSpeed = speeds[Step(IndexOf(speeds, current, NearestBelow(speeds, current, sign)), sign, speeds.Count)];
+                GameSpeedAssist.Of(Host).CommandLine = null; // the player's choice now holds
+                break;
             case SettingsOption.TextSize:
                 s.TextSize = Math.Clamp(s.TextSize + (sign * PercentStep), GameSettings.MinTextSize, GameSettings.MaxTextSize);
                 break;
@@ -136,6 +142,7 @@ public sealed class SettingsMenu : Component
             SettingsOption.InvertOrbit => OnOff(settings.InvertOrbit),
             SettingsOption.TextSize => settings.TextSize.ToString(CultureInfo.InvariantCulture) + " %",
             SettingsOption.Highlights => settings.ColourSafeHighlights ? "COLOUR-SAFE" : "STANDARD",
+            SettingsOption.GameSpeed => GameSpeedAssist.Percent(settings.GameSpeed / 100f),
             _ => "",
         };
     }
@@ -150,6 +157,8 @@ public sealed class SettingsMenu : Component
     private void Refresh()
     {
         foreach (var (option, text) in values) text.Text = ValueText(Settings, option);
+        // A speed from the command line shows as it is, though the row offers only its own steps.
+        if (values.TryGetValue(SettingsOption.GameSpeed, out var speed)) speed.Text = GameSpeedAssist.Percent(GameSpeedAssist.Of(Host).Factor(Settings));
     }
 
     /// <summary>Rounded to whole steps, so ten presses up and down land where they began.</summary>
@@ -168,6 +177,22 @@ public sealed class SettingsMenu : Component
         }
 
         return fallback;
+    }
+
+    /// <summary>
+    /// Where a speed not on the row (from the command line or the file) starts,
+    /// so that one step goes to the next offered speed in that direction.
+    /// </summary>
+    private static int NearestBelow(IReadOnlyList<int> list, int value, int sign)
+    {
+        int below = -1;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] < value) below = i;
+        }
+
+        // Stepping up from below the first choice lands on it; stepping down from between two lands on the lower one.
+        return sign > 0 ? below : below + 1;
     }
 
     private static string Percent(float level) => ((int)MathF.Round(level * 100f)).ToString(CultureInfo.InvariantCulture) + " %";

@@ -15,4 +15,5 @@ public enum SettingsOption
     InvertOrbit,
     TextSize,
     Highlights,
+    GameSpeed,
 }

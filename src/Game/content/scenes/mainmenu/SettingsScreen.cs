@@ -22,7 +22,7 @@ public static class SettingsScreen
     /// <summary>Above the menu's own dialogs, below the exit question.</summary>
     public const int SortOrder = 110;
 
-    private const float RowHeight = 36;
+    private const float RowHeight = 34;
 
     private static readonly (SettingsOption Option, string Label)[] Rows =
     [
@@ -38,6 +38,7 @@ public static class SettingsScreen
         (SettingsOption.InvertOrbit, "INVERT CAMERA"),
         (SettingsOption.TextSize, "TEXT SIZE"),
         (SettingsOption.Highlights, "HIGHLIGHTS"),
+        (SettingsOption.GameSpeed, "GAME SPEED"),
     ];
 
     /// <param name="ownFocus">Give the screen its own keyboard focus (screens that have none, like gameplay).</param>
@@ -49,17 +50,17 @@ public static class SettingsScreen
         var panel = card.Owner.Parent!;
         var menu = panel.AddComponent<SettingsMenu>();
         menu.buttonClick = click;
-        float top = 246;
+        float top = 252;
         for (int i = 0; i < Rows.Length; i++)
         {
             var (option, label) = Rows[i];
             float y = top - (i * RowHeight);
             var name = Text(card.Owner, option + "Label", At.Centre, new Vector2(-170, y), new Vector2(360, 34), label, 21, TextAlign.Left);
             name.Bold = true;
-            var down = Button(card.Owner, option + "Down", At.Centre, new Vector2(80, y), new Vector2(52, 33), "<", MenuLook.Quiet);
+            var down = Button(card.Owner, option + "Down", At.Centre, new Vector2(80, y), new Vector2(52, 31), "<", MenuLook.Quiet);
             down.Clicked += () => menu.Change(option, -1);
             menu.values[option] = Text(card.Owner, option + "Value", At.Centre, new Vector2(200, y), new Vector2(170, 34), "", 21);
-            var up = Button(card.Owner, option + "Up", At.Centre, new Vector2(320, y), new Vector2(52, 33), ">", MenuLook.Quiet);
+            var up = Button(card.Owner, option + "Up", At.Centre, new Vector2(320, y), new Vector2(52, 31), ">", MenuLook.Quiet);
             up.Clicked += () => menu.Change(option, +1);
         }
 
@@ -69,7 +70,7 @@ public static class SettingsScreen
         hints.Clicked += menu.ShowHintsAgain;
         hints.Owner.Find("Label")!.GetComponent<UiText>()!.FontSize = 17;
         menu.controls = ControlsScreen.Build(host, click);
-        var status = Text(card.Owner, "SaveStatus", At.Bottom, new Vector2(0, 164), new Vector2(720, 26), "", 17);
+        var status = Text(card.Owner, "SaveStatus", At.Bottom, new Vector2(0, 166), new Vector2(720, 24), "", 17);
         status.Color = new Engine.Rendering.Color(1f, 0.55f, 0.45f);
         menu.status = status;
         var reset = Button(card.Owner, "ResetButton", At.Bottom, new Vector2(-130, 50), new Vector2(380, 58), "RESET TO DEFAULTS", MenuLook.Quiet);
