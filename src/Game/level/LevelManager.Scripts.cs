@@ -28,6 +28,7 @@ public sealed partial class LevelManager
         foreach (var name in InstallerWorkers) ShowLevelObject(name);
         HideMachine(Vehicles.Driller);
         cameraBTN?.Hide();
+        if (levelTimer is not null) levelTimer.Holding = true; // the player only watches the charges go in
         StartRoutine(StartCutscene());
     }
 
@@ -49,6 +50,7 @@ public sealed partial class LevelManager
         faderOBJ?.Show();
         foreach (var name in ReturningWorkers) HideLevelObject(name);
         dynamiteBTN?.Show();
+        if (levelTimer is not null) levelTimer.Holding = false;
         if (LevelObject("CutsceneCamera2")?.GetComponent<ConstantMotion>() is { } motion) motion.Enabled = false;
         SetObjective("PRESS THE DYNAMITE TRIGGER BUTTON TO BLAST YOUR WAY INTO THE ROCKS.");
     }
@@ -56,6 +58,9 @@ public sealed partial class LevelManager
     /// <summary>The dynamite button, passing its own object: the blast.</summary>
     public void TriggerDynamite(SceneObject? thisBTN)
     {
+        // Behind the time-up panel the button does nothing: the blast waits for the video.
+        if (TimeIsUp) return;
+        if (GameConstants.levelNumber == 0) FinishWork();
         thisBTN?.Hide();
         ShowLevelObject("Explosion");
         HideLevelObject("TunnelEntranceStones");

@@ -45,6 +45,9 @@ public sealed partial class LevelManager : Component
     public SceneObject? switchControlsBTN;
     public SceneObject? dynamiteBTN;
     public UiText? objectiveText;
+
+    /// <summary>The level's clock: stopped when the last task is done, held while a cut-scene plays.</summary>
+    public MyTimer? levelTimer;
     public int Counter;
     public int FalseCounter;
     public GameControls? gameControls;
@@ -180,6 +183,16 @@ public sealed partial class LevelManager : Component
         Host.Log.Info("show banner level completed....");
         AnalyticsService.Of(Host).ProgressionEvent(ProgressionStatus.Complete, LevelText);
     }
+
+    /// <summary>True while time is up and not yet answered: no task may move on until the video or Give up.</summary>
+    public bool TimeIsUp => levelTimer is { IsTimeUp: true };
+
+    /// <summary>
+    /// The level's last task is done: its clock stops, so the closing steps
+    /// (delays, the closing cut-scene) never run into time-up. False when time
+    /// was up first.
+    /// </summary>
+    public bool FinishWork() => levelTimer?.StopForCompletion() ?? true;
 
     public IEnumerator LevelCompleteDelay()
     {

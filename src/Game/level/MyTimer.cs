@@ -13,10 +13,14 @@ namespace Railmason.Game.Level;
 
 /// <summary>
 /// The level's countdown. It takes the level's limit, counts it down in game
-/// time on "Time : MM:SS", turns red below 30 s, and at zero darkens the
-/// screen, stops the game and shows the time-up panel. A watched video adds
-/// 300 s and the level goes on (still red); giving up fails the level.
-/// Running out of time is the one way a level fails.
+/// time on "Time : MM:SS", turns red below 30 s, and at zero stops the game
+/// in that same frame, darkens the screen and shows the time-up panel, so no
+/// task can move on behind it. A watched video adds 300 s and the level goes
+/// on (still red); giving up fails the level. Running out of time is the one
+/// way a level fails. Once the level's last task is done the clock stops
+/// where it stands (<see cref="StopForCompletion"/>), so a level finished
+/// before zero completes however long its closing shots take; while
+/// <see cref="Holding"/> (a cut-scene the player only watches) it waits.
 /// </summary>
 public sealed class MyTimer : Component
 {
@@ -28,6 +32,9 @@ public sealed class MyTimer : Component
 
     /// <summary>Seconds a watched video adds.</summary>
     public const float ExtraSeconds = 300f;
+
+    /// <summary>How dark the screen stays behind the time-up panel.</summary>
+    public const float TimeUpDarkness = 0.56f;
 
     /// <summary>Below this many seconds the display turns red.</summary>
     public const float LowSeconds = 30f;
@@ -51,6 +58,20 @@ public sealed class MyTimer : Component
 
     public bool IsRed => redColor;
 
+    /// <summary>True once the level's last task is done: the clock no longer counts and time cannot run out.</summary>
+    public bool IsStopped { get; private set; }
+
+    /// <summary>While true the clock waits (the player can only watch).</summary>
+    public bool Holding { get; set; }
+
+    /// <summary>The level's work is done: the clock stops where it stands. Refused once time is up.</summary>
+    public bool StopForCompletion()
+    {
+        if (once) return false;
+        IsStopped = true;
+        return true;
+    }
+
     protected override void Start()
     {
         int level = GameConstants.levelNumber;
@@ -68,7 +89,7 @@ public sealed class MyTimer : Component
 
     protected override void Update()
     {
-        timer -= Host.Time.DeltaTime;
+        if (!IsStopped && !Holding) timer -= Host.Time.DeltaTime;
         int t = (int)timer;
         minutes = t / 60;
         seconds = t % 60;
@@ -88,7 +109,7 @@ public sealed class MyTimer : Component
             {
                 once = true;
                 Host.Log.Info("TIME UP LEVEL FAILED....");
-                StartRoutine(TimeUp());
+                TimeUp();
             }
         }
     }
@@ -97,13 +118,15 @@ public sealed class MyTimer : Component
     public static string Format(float minutes, float seconds) =>
         "Time : " + minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
 
-    public IEnumerator TimeUp()
+    /// <summary>
+    /// Stops the game in the frame time ran out (a darkening that waited in
+    /// game time let a stone be cut or the dynamite fired behind the panel),
+    /// darkens the screen and shows the panel.
+    /// </summary>
+    public void TimeUp()
     {
-        var fade = Host.Require<ScreenFade>();
-        fade.Add().FadeTo(1.4f, 5);
-        yield return new WaitSeconds(2);
-        fade.Add().FadeTo(0, 5);
         Host.Time.TimeScale = GameSpeed.Stopped;
+        Host.Require<ScreenFade>().Add().FadeTo(TimeUpDarkness, 0);
         timeUpDLG?.Show();
     }
 

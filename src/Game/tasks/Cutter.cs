@@ -95,6 +95,7 @@ public sealed class Cutter : Component
     private void Cut(SceneObject stone)
     {
         count++;
+        if (count == StoneCount && GameConstants.levelNumber is 1 or 4) refLevelManager?.FinishWork();
         StartRoutine(EnableIceObjects(stone));
         if (stone.GetComponent<ObjectShaking>() is { } shaking) shaking.Enabled = true;
     }

@@ -88,6 +88,7 @@ public sealed class RoadRoller : Component
             {
                 trackTrigger = true;
                 count = 0;
+                refLevelManager?.FinishWork();
                 refLevelManager?.objectiveText?.Owner.Hide();
                 StartRoutine(LevelCompleteDelay());
             }
@@ -97,6 +98,7 @@ public sealed class RoadRoller : Component
             rubbleTrigger = true;
             if (GameConstants.levelNumber == 2)
             {
+                refLevelManager?.FinishWork();
                 refLevelManager?.objectiveText?.Owner.Hide();
                 StartRoutine(LevelCompleteDelay());
             }

@@ -76,8 +76,7 @@ public sealed class MyTimerTests : IDisposable
         _host.RunFor(3.2f);
         Assert.True(_timer.IsTimeUp);
         Assert.Equal(0, _timer.timer);
-        Assert.False(_panel.ActiveSelf); // darkening first, then the stop
-        _host.RunFor(2.1f);
+        _host.RunFrames(1);
 
         Assert.Equal(GameSpeed.Stopped, _host.Time.TimeScale);
         Assert.True(_panel.ActiveSelf);
@@ -109,6 +108,31 @@ public sealed class MyTimerTests : IDisposable
         Assert.True(_timer.IsTimeUp);
         Assert.True(_panel.ActiveSelf);
         Assert.Equal(2, _host.Log.CountOf("TIME UP LEVEL FAILED...."));
+    }
+
+    [Fact]
+    public void Once_the_work_is_done_the_clock_stops_and_time_cannot_run_out()
+    {
+        Start(0.05f);
+        _host.RunFor(2f);
+        Assert.True(_timer.StopForCompletion());
+        float left = _timer.timer;
+        _host.RunFor(5f);
+        Assert.Equal(left, _timer.timer);
+        Assert.False(_timer.IsTimeUp);
+        Assert.False(_panel.ActiveSelf);
+        Assert.Equal(GameSpeed.Running, _host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Work_done_after_time_up_is_refused_and_the_clock_runs_again_after_the_video()
+    {
+        Start(0.05f);
+        _host.RunFor(3.2f);
+        Assert.False(_timer.StopForCompletion());
+        _timer.AddTimeAfterVideo();
+        _host.RunFor(1f);
+        Assert.InRange(_timer.timer, 298.5f, 299.5f);
     }
 
     [Fact]

@@ -93,4 +93,90 @@ public sealed class TimeUpFlowTests
         Assert.True(card.Find("GiveUpButton")!.ActiveSelf);
         Assert.Equal(line, card.Find("Unavailable")!.GetComponent<Engine.Ui.UiText>()!.Text);
     }
+
+    private static LevelManager Manager(GameHost host) => host.Scenes.ActiveScene.FindRoot("LevelManager")!.GetComponent<LevelManager>()!;
+
+    private static Engine.Core.SceneObject Canvas(GameHost host) => host.Scenes.ActiveScene.FindRoot("GameplayCanvas")!;
+
+    private static GameHost BootLevel(int level)
+    {
+        TestGames.ResetStatics();
+        var host = new GameHost(new HostOptions { LogToConsole = false });
+        AdsSetup.InstallNetwork(host, GameSettings.AdsNone);
+        GameBoot.Start(host, new BootOptions { Level = level });
+        host.RunFrames(5);
+        return host;
+    }
+
+    /// <summary>Level 0 up to its dynamite button, through the charges' cut-scene.</summary>
+    private static GameHost AtTheBlast()
+    {
+        var host = BootLevel(0);
+        Manager(host).ShowCutscene(); // as the driller's third stone does
+        Assert.True(host.RunUntil(() => Canvas(host).Find("DynamiteButton")!.ActiveSelf, 10), "the dynamite button never came");
+        return host;
+    }
+
+    [Fact]
+    public void The_clock_waits_while_the_charges_cut_scene_plays()
+    {
+        var host = BootLevel(0);
+        float before = Timer(host).timer;
+        Manager(host).ShowCutscene();
+        Assert.True(host.RunUntil(() => Canvas(host).Find("DynamiteButton")!.ActiveSelf, 10));
+        Assert.InRange(before - Timer(host).timer, 0f, 0.05f);
+        host.RunFor(1);
+        Assert.InRange(before - Timer(host).timer, 0.95f, 1.1f);
+        host.Dispose();
+    }
+
+    [Fact]
+    public void Blast_pressed_at_time_up_does_nothing_behind_the_panel_and_works_after_the_video()
+    {
+        using var host = AtTheBlast();
+        var objective = Canvas(host).FindPath("ObjectiveText")!.GetComponentInChildren<Engine.Ui.UiText>()!;
+        Timer(host).timer = 0.1f;
+        Assert.True(host.RunUntil(() => Timer(host).IsTimeUp, 1));
+        // Stopped and shown in the very frame time ran out: nothing runs on behind a darkening.
+        Assert.Equal(GameSpeed.Stopped, host.Time.TimeScale);
+        Assert.True(Panel(host).ActiveSelf);
+
+        Press(host, Key.Enter);
+        Assert.NotEqual("JOB WELL DONE.", objective.Text);
+        Assert.True(Canvas(host).Find("DynamiteButton")!.ActiveSelf);
+        host.RunFrames(600);
+        Assert.False(Canvas(host).Find("LevelCompleteDialog")!.ActiveSelf);
+
+        Timer(host).AddTimeAfterVideo();
+        Press(host, Key.Enter);
+        Assert.Equal("JOB WELL DONE.", objective.Text);
+        Assert.True(host.RunUntil(() => Canvas(host).Find("LevelCompleteDialog")!.ActiveSelf, 6));
+    }
+
+    /// <summary>The last task done with little time left; what follows it (delays, closing shots) outlasts the clock.</summary>
+    [Theory]
+    [InlineData(0, 1f)] // blast: 4 s to the dialog
+    [InlineData(2, 0.5f)] // the last rubble: 1 s
+    [InlineData(5, 2f)] // the last track piece: 1 s and the 8 s closing shot
+    public void A_level_whose_last_task_is_done_before_zero_completes(int level, float secondsLeft)
+    {
+        using var host = level == 0 ? AtTheBlast() : BootLevel(level);
+        Timer(host).timer = secondsLeft;
+        if (level == 0)
+        {
+            Press(host, Key.Enter);
+        }
+        else
+        {
+            host.RunFrames(2); // the roller is handed over on a later frame
+            var roller = host.Scenes.ActiveScene.FindRoot("RoadRoller_Player")!.GetComponent<Railmason.Game.Tasks.RoadRoller>()!;
+            roller.rubbleTrigger = level == 5; // level 5 is on its track
+            roller.count = level == 5 ? Railmason.Game.Tasks.RoadRoller.TrackPieces : Railmason.Game.Tasks.RoadRoller.RubblePieces;
+        }
+
+        Assert.True(host.RunUntil(() => Canvas(host).Find("LevelCompleteDialog")!.ActiveSelf, 15), "the level never completed");
+        Assert.False(Panel(host).ActiveSelf);
+        Assert.Equal(0, host.Log.CountOf("TIME UP LEVEL FAILED...."));
+        Assert.True(Timer(host).timer > 0);
+    }
 }

@@ -41,7 +41,7 @@ public static class GameplayScene
         markers.AddComponent<MarkerDistanceOrigin>().camera = camera;
         var machines = MachinePrefabs.Build(host, kit);
         var screen = GameplayHud.Build(host, machines, camera, cameraChange);
-        TimerHud.Build(host, screen);
+        var timer = TimerHud.Build(host, screen);
         foreach (var machine in machines.InOrder) machine.GetComponent<DriveScript>()!.steeringWheel = screen.Wheel;
         var arrows = host.CreateObject("MarkerArrows").AddComponent<EnableArrow>();
         arrows.Arrows.AddRange(machines.Arrows);
@@ -65,6 +65,7 @@ public static class GameplayScene
             switchControlsBTN = screen.SwitchButton.Owner,
             dynamiteBTN = screen.DynamiteButton.Owner,
             objectiveText = screen.Objective,
+            levelTimer = timer,
             rimMaterial = LevelMaterials.Rim(kit),
             simpleMaterial = LevelMaterials.Simple(kit),
         };
