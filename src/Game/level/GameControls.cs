@@ -66,7 +66,7 @@ public sealed class GameControls : Component
     public void OnPause()
     {
         buttonClick?.Play();
-        Host.Time.TimeScale = GameSpeed.Stopped;
+        ClockHolds.Of(Host).Hold(this);
         hudSystem?.Hide();
         Host.Audio.MasterVolume = 0;
         pauseDLG?.Show();
@@ -76,7 +76,7 @@ public sealed class GameControls : Component
     public void OnResume()
     {
         buttonClick?.Play();
-        Host.Time.TimeScale = GameSpeed.Running;
+        ClockHolds.Of(Host).Release(this); // the key list or a hint card may still hold it
         hudSystem?.Show();
         Host.Audio.MasterVolume = 1;
         pauseDLG?.Hide();
@@ -204,6 +204,7 @@ public sealed class GameControls : Component
     private void RestoreSpeedAndVolume()
     {
         Host.Audio.MasterVolume = 1;
+        ClockHolds.Of(Host).Clear();
         Host.Time.TimeScale = GameSpeed.Running;
     }
 }

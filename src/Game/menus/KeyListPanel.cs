@@ -27,10 +27,9 @@ public sealed class KeyListPanel : Component
     /// <summary>Every binding of the screen as it is now.</summary>
     public Func<IReadOnlyList<KeyUse>>? current;
 
-    /// <summary>Stop the game's clock while the list is open (levels).</summary>
+    /// <summary>Stop the game's clock while the list is open (every gameplay screen: levels and the yard).</summary>
     public bool holdsTime;
 
-    private float _timeScaleBefore = 1;
     private bool _closeAtEndOfFrame;
 
     public bool IsOpen => panel is { ActiveSelf: true };
@@ -49,11 +48,7 @@ public sealed class KeyListPanel : Component
             rows[i].Action.Text = i < keys.Count ? keys[i].Action : "";
         }
 
-        if (holdsTime)
-        {
-            _timeScaleBefore = Host.Time.TimeScale;
-            Host.Time.TimeScale = GameSpeed.Stopped;
-        }
+        if (holdsTime) ClockHolds.Of(Host).Hold(this);
 
         panel.Show();
     }
@@ -62,8 +57,7 @@ public sealed class KeyListPanel : Component
     {
         if (!IsOpen) return;
         panel!.Hide();
-        // Something else may have stopped the game meanwhile (time-up): only undo our own stop.
-        if (holdsTime && Host.Time.TimeScale == GameSpeed.Stopped) Host.Time.TimeScale = _timeScaleBefore;
+        if (holdsTime) ClockHolds.Of(Host).Release(this); // pause or a hint card may still hold it
     }
 
     protected override void Update()

@@ -224,7 +224,8 @@ public sealed class ComfortHudTests : IDisposable
 
         Press(GamepadButton.DPadUp); // onto the last row
         Press(GamepadButton.DPadRight);
-        Assert.Equal(SettingsOption.Highlights + "Up", focus.Focused!.Owner.Name);
+        Assert.Equal(SettingsOption.GameSpeed + "Up", focus.Focused!.Owner.Name);
+        Press(GamepadButton.DPadUp);
         Press(GamepadButton.DPadUp);
         Assert.Equal(SettingsOption.TextSize + "Up", focus.Focused!.Owner.Name);
         Press(GamepadButton.A);

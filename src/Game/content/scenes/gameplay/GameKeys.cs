@@ -27,24 +27,28 @@ public static class GameKeys
         KeyList(b),
     ];
 
-    public static IReadOnlyList<KeyUse> KeyboardDriving(BindingSet b) =>
+    /// <param name="tools">False for a machine without tools (the road roller): the switch key would do nothing, so it is not offered.</param>
+    public static IReadOnlyList<KeyUse> KeyboardDriving(BindingSet b, bool tools = true) =>
     [
         Drive(b),
         Pair(b, "steer", A.SteerLeft, A.SteerRight),
         Use(b, "brake", A.Brake),
-        Use(b, "switch to the tools", A.Switch),
+        .. tools ? [SwitchToTools(b)] : Array.Empty<KeyUse>(),
         Use(b, "camera", A.Camera),
         Use(b, "pause", A.Pause),
     ];
 
-    public static IReadOnlyList<KeyUse> MouseDriving(BindingSet b) =>
+    /// <inheritdoc cref="KeyboardDriving"/>
+    public static IReadOnlyList<KeyUse> MouseDriving(BindingSet b, bool tools = true) =>
     [
         new("Mouse", "drag the wheel to steer, hold the pedals to drive and brake", "Drag the wheel to steer, hold the pedals to drive and brake, click D/R to change gear"),
         Use(b, "change gear (drive or reverse)", A.Gear) with { Hint = "" },
-        Use(b, "tools", A.Switch),
+        .. tools ? [Use(b, "tools", A.Switch)] : Array.Empty<KeyUse>(),
         Use(b, "camera", A.Camera),
         Use(b, "pause", A.Pause),
     ];
+
+    public static KeyUse SwitchToTools(BindingSet b) => Use(b, "switch to the tools", A.Switch);
 
     /// <summary>The tool panel when no machine's own list applies.</summary>
     public static IReadOnlyList<KeyUse> Operating(BindingSet b) =>

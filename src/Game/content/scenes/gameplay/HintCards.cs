@@ -40,7 +40,6 @@ public sealed class HintCards : Component
     /// <summary>The machine whose card shows, or null.</summary>
     public string? Showing { get; private set; }
 
-    private float _timeScaleBefore = GameSpeed.Running;
     private bool _closeAtEndOfFrame;
 
     private GameSettings Settings => GameSettings.Of(Host);
@@ -54,7 +53,7 @@ public sealed class HintCards : Component
         var tools = panel == 0
             ? [new KeyUse("", "roll over every heap of rubble to flatten it; the roller turns tightly, steer early")]
             : GameKeys.Tools(b, panel).Where(k => k.Action != "camera").ToList();
-        var toTools = GameKeys.KeyboardDriving(b)[3];
+        var toTools = GameKeys.SwitchToTools(b);
         return panel == 0 ? [.. driving, .. tools] : [.. driving, toTools, .. tools];
     }
 
@@ -63,7 +62,7 @@ public sealed class HintCards : Component
         if (Showing is not { } machine) return;
         Showing = null;
         card?.Hide();
-        if (Host.Time.TimeScale == GameSpeed.Stopped) Host.Time.TimeScale = _timeScaleBefore;
+        ClockHolds.Of(Host).Release(this); // the key list may still hold it
         if (!Settings.HintCardsSeen.Contains(machine)) Settings.HintCardsSeen.Add(machine);
         Settings.Save();
     }
@@ -105,8 +104,7 @@ public sealed class HintCards : Component
 
         Showing = machine;
         Host.Log.Info($"hint card shown: {machine}");
-        _timeScaleBefore = Host.Time.TimeScale;
-        Host.Time.TimeScale = GameSpeed.Stopped;
+        ClockHolds.Of(Host).Hold(this);
         card?.Show();
     }
 

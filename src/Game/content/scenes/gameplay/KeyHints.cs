@@ -17,14 +17,16 @@ public sealed class KeyHints : Component
         _controls = controls;
     }
 
-    /// <summary>The keys of whichever panel is up (the driving keys follow the driving setting); empty when neither is.</summary>
+    /// <summary>The keys of whichever panel is up (the driving keys follow the driving setting and the machine in hand); empty when neither is.</summary>
     public IReadOnlyList<KeyUse> CurrentKeys()
     {
         if (_controls is null) return [];
         var settings = Core.GameSettings.Of(Host);
         if (_controls.operatingControls is { ActiveSelf: true } operating) return ToolKeys(operating, settings.Bindings);
         if (_controls.drivingControls is not { ActiveSelf: true }) return [];
-        return settings.OnScreenDriving ? GameKeys.MouseDriving(settings.Bindings) : GameKeys.KeyboardDriving(settings.Bindings);
+        // The switch does nothing without a machine that has tools (the road roller, or none during a cut-scene).
+        bool tools = _controls.GetActiveVehicle() is not null;
+        return settings.OnScreenDriving ? GameKeys.MouseDriving(settings.Bindings, tools) : GameKeys.KeyboardDriving(settings.Bindings, tools);
     }
 
     /// <summary>The keys of whichever machine's sub-panel is up.</summary>
