@@ -26,5 +26,21 @@ public class RepeatableRunTests
         Assert.Equal(Lines(a.Stdout), Lines(b.Stdout));
     }
 
+    [Fact]
+    public void The_game_speed_assist_plays_the_same_frames_to_the_same_end()
+    {
+        string[] args = ["--headless", "--level", "0", "--fixed-dt", "0.02", "--autoplay", "--exit-on-level-end", "--digest"];
+        using var plain = new ShellRun(args);
+        using var slowed = new ShellRun([.. args, "--game-speed", "0.5"]);
+
+        var a = plain.Wait(TimeSpan.FromMinutes(4));
+        var b = slowed.Wait(TimeSpan.FromMinutes(4));
+
+        Assert.True(a.ExitCode == 0, a.Stdout + a.Stderr);
+        Assert.True(b.ExitCode == 0, b.Stdout + b.Stderr);
+        Assert.Contains(Lines(a.Stdout), l => l.StartsWith("digest frame ", StringComparison.Ordinal));
+        Assert.Equal(Lines(a.Stdout), Lines(b.Stdout));
+    }
+
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 }

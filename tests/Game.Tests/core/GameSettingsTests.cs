@@ -29,7 +29,7 @@ public sealed class GameSettingsTests : IDisposable
         var keys = json.RootElement.EnumerateObject().Select(p => p.Name).ToList();
         Assert.Equal(["storeBaseUrl", "applicationId", "developerName", "privacyPolicyUrl", "feedbackMailAddress", "adTestDeviceId", "crossPromotionServerUrl", "amazonStoreBaseUrl", "ads", "onScreenDriving",
             "masterVolume", "musicVolume", "effectsVolume", "fullscreen", "vSync", "orbitSensitivity", "invertOrbit", "textSize", "colourSafeHighlights",
-            "frameCap", "windowWidth", "windowHeight", "hintCardsSeen", "bindings"], keys);
+            "gameSpeed", "frameCap", "windowWidth", "windowHeight", "hintCardsSeen", "bindings"], keys);
         Assert.Equal("https://play.google.com/store/apps/details?id=com.railmason.game", settings.StorePageUrl);
     }
 
@@ -107,6 +107,8 @@ public sealed class GameSettingsTests : IDisposable
     [InlineData("orbitSensitivity", "0", GameSettings.MinOrbitSensitivity)]
     [InlineData("textSize", "400", GameSettings.MaxTextSize)]
     [InlineData("textSize", "10", GameSettings.MinTextSize)]
+    [InlineData("gameSpeed", "5", 10)]
+    [InlineData("gameSpeed", "250", 100)]
     public void Hand_edited_numbers_out_of_range_are_brought_back_into_range(string key, string value, float expected)
     {
         Directory.CreateDirectory(Dir);
@@ -116,6 +118,7 @@ public sealed class GameSettingsTests : IDisposable
         {
             "masterVolume" => settings.MasterVolume,
             "orbitSensitivity" => settings.OrbitSensitivity,
+            "gameSpeed" => settings.GameSpeed,
             _ => settings.TextSize,
         };
         Assert.Equal(expected, actual);

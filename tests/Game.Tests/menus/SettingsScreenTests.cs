@@ -85,6 +85,37 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(saved, option == SettingsOption.FrameCap ? OnDisk.FrameCap : OnDisk.WindowWidth);
     }
 
+    [Theory]
+    [InlineData("Down", 1, "75 %", 0.75f)]
+    [InlineData("Down", 2, "50 %", 0.5f)]
+    [InlineData("Down", 3, "100 %", 1f)] // round past the slowest
+    [InlineData("Up", 1, "50 %", 0.5f)]
+    public void The_game_speed_row_steps_its_choices_saves_them_and_sets_the_pace(string way, int presses, string shown, float factor)
+    {
+        Press(SettingsOption.GameSpeed, way, presses);
+        Assert.Equal(shown, Value(SettingsOption.GameSpeed));
+        Assert.Equal((int)MathF.Round(factor * 100), OnDisk.GameSpeed);
+        Assert.Equal(factor, _game.Host.Time.RealTimeFactor);
+        Assert.Equal(1f, _game.Host.Time.TimeScale); // the game's own time is not touched
+    }
+
+    [Fact]
+    public void A_speed_from_the_command_line_shows_on_the_row_is_not_saved_and_gives_way_to_the_row()
+    {
+        GameSpeedAssist.Of(_game.Host).CommandLine = 0.3f;
+        PlayerOptions.Apply(_game.Host, Settings, atStart: true);
+        _game.Click(Card + "CloseButton");
+        _game.Click("MainMenuCanvas/SettingsButton");
+        Assert.Equal("30 %", Value(SettingsOption.GameSpeed));
+        Assert.Equal(0.3f, _game.Host.Time.RealTimeFactor, 4);
+        Assert.Equal(100, OnDisk.GameSpeed);
+
+        Press(SettingsOption.GameSpeed, "Up", 1); // the next offered speed above 30 %
+        Assert.Equal("50 %", Value(SettingsOption.GameSpeed));
+        Assert.Equal(0.5f, _game.Host.Time.RealTimeFactor);
+        Assert.Null(GameSpeedAssist.Of(_game.Host).CommandLine);
+    }
+
     [Fact]
     public void Show_hints_again_forgets_the_dismissed_cards()
     {
