@@ -186,4 +186,22 @@ public sealed class YardTests : IDisposable
         host.Input.Inject(key, false);
         host.Step(TestGames.Frame);
     }
+
+    [Theory]
+    [InlineData(7, 0, "SHIFT OVER", "0 loads dumped, 7 heaps of snow still lying. Another round?")]
+    [InlineData(1, 1, "SHIFT OVER", "1 load dumped, 1 heap of snow still lying. Another round?")]
+    [InlineData(0, 3, "YARD CLEAR!", "Every heap is gone, 3 loads dumped. Another round?")]
+    public void The_end_panel_calls_the_yard_clear_only_when_no_heap_is_left(int lying, int loads, string title, string body) =>
+        Assert.Equal((title, body), YardReport.Words(lying, loads));
+
+    [Fact]
+    public void Parking_at_once_ends_the_shift_without_calling_the_full_yard_clear()
+    {
+        var host = Boot(autoplay: false);
+        var panel = host.Scenes.ActiveScene.FindRoot("GameplayCanvas")!.Find("YardCompleteDialog")!;
+        panel.Show(); // as the final parking does
+        host.Step(TestGames.Frame);
+        Assert.Equal(YardReport.ShiftOverTitle, panel.FindPath("Card/Title")!.GetComponent<Engine.Ui.UiText>()!.Text);
+        Assert.StartsWith("0 loads dumped, 7 heaps", panel.FindPath("Card/Body")!.GetComponent<Engine.Ui.UiText>()!.Text, StringComparison.Ordinal);
+    }
 }

@@ -75,7 +75,7 @@ public static class YardScene
         var machineButton = Button(canvas, "MachineButton", At.Right, new Vector2(-130, 150), new Vector2(220, 64), "DUMPER (V)", new Color(0.2f, 0.62f, 0.95f));
         machineButton.Shortcut = Core.ActionTable.ActionKey(Core.GameAction.MachineSwitch);
         // The panel comes after the machine button so its dimmed backdrop covers it.
-        var complete = GameplayHud.Dialog(canvas, "YardCompleteDialog", "YARD CLEAR!", "Both machines did a fine shift. Another round?",
+        var complete = GameplayHud.Dialog(canvas, "YardCompleteDialog", YardReport.ShiftOverTitle, "",
             ("HOME", screen.Controls.OnHome, null), ("PLAY AGAIN", screen.Controls.OnRestart, new Color(0.16f, 0.7f, 0.3f)));
         excavator.Task.switchControls = screen.SwitchButton.Owner;
         excavator.Task.levelComplete = complete;
@@ -98,6 +98,11 @@ public static class YardScene
         markers.Markers.Add(new HudMarker { Target = dumping.GetChild(2), Opacity = 1, ShowDistance = true, Label = "DUMP" });
         markers.Markers.Add(new HudMarker { Target = parking.GetChild(2), Opacity = 1, ShowDistance = true, Label = "PARK", Color = new Color(0.3f, 0.6f, 1f) });
         var refill = yard.AddComponent<BucketRefill>();
+        var report = complete.AddComponent<YardReport>();
+        report.title = complete.FindPath("Card/Title")?.GetComponent<UiText>();
+        report.body = complete.FindPath("Card/Body")?.GetComponent<UiText>();
+        report.heaps = heaps;
+        report.refill = refill;
         refill.excavator = excavator.Task;
         refill.dumpingPoint = dumping;
         refill.dumpingRadius = DumpingRadius;
