@@ -79,6 +79,7 @@ public sealed partial class LevelManager
         HideLevelObject("CutsceneCamera2");
         HandOver(Vehicles.Cutter);
         SetCameraTarget(Vehicles.Cutter);
+        stageAnnouncer?.Announce(SiteStage.Cutting);
         refGameControls?.drivingControls?.Show();
         refGameControls?.operatingControls?.Hide();
         switchControlsBTN?.Show();
@@ -100,6 +101,7 @@ public sealed partial class LevelManager
 
         SetObjective("CLEAR THE RUBBLE TO CLEAR THE AREA FOR TUNNEL CONSTRUCTION.");
         HandOver(Vehicles.RoadRoller);
+        stageAnnouncer?.Announce(SiteStage.Rubble);
         ShowLevelObject("RubbleArea");
         SetCameraTarget(Vehicles.RoadRoller, 12, 6);
         refGameControls?.drivingControls?.Show();
@@ -122,6 +124,7 @@ public sealed partial class LevelManager
         }
 
         HandOver(Vehicles.Crane);
+        stageAnnouncer?.Announce(SiteStage.Lining);
         ShowLevelObject("PickThisTunnel");
         SetCameraTarget(Vehicles.Crane, 12, 8);
         refGameControls?.drivingControls?.Show();
@@ -153,6 +156,7 @@ public sealed partial class LevelManager
         }
 
         ShowLevelObject("TrackArea");
+        stageAnnouncer?.Announce(SiteStage.Track);
         SetCameraTarget(Vehicles.RoadRoller, 12, 6);
         refGameControls?.drivingControls?.Show();
         refGameControls?.operatingControls?.Hide();

@@ -48,6 +48,9 @@ public sealed partial class LevelManager : Component
 
     /// <summary>The level's clock: stopped when the last task is done, held while a cut-scene plays.</summary>
     public MyTimer? levelTimer;
+
+    /// <summary>Tells the player about each stage as its machine is handed over.</summary>
+    public StageAnnouncer? stageAnnouncer;
     public int Counter;
     public int FalseCounter;
     public GameControls? gameControls;
@@ -121,6 +124,7 @@ public sealed partial class LevelManager : Component
                 RevealNextMarker();
                 HandOver(Vehicles.Driller);
                 SetCameraTarget(Vehicles.Driller);
+                stageAnnouncer?.Announce(SiteStage.Drilling);
                 SetObjective("DRILL THE HIGHLIGHTED STONES FOR DYNAMITE CHARGES.");
                 break;
             case 1:

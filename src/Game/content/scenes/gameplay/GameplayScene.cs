@@ -66,6 +66,7 @@ public static class GameplayScene
             dynamiteBTN = screen.DynamiteButton.Owner,
             objectiveText = screen.Objective,
             levelTimer = timer,
+            stageAnnouncer = StageBanner.Build(screen.Controls.Owner.Parent!),
             rimMaterial = LevelMaterials.Rim(kit),
             simpleMaterial = LevelMaterials.Simple(kit),
         };
