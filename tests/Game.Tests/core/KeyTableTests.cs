@@ -5,7 +5,7 @@ namespace Railmason.Game.Tests.Core;
 public sealed class KeyTableTests
 {
     /// <summary>The worktree's README, found by walking up from the test binaries.</summary>
-    private static string Readme()
+    internal static string Readme()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

@@ -51,7 +51,7 @@ public sealed class HintCards : Component
         var driving = GameKeys.KeyboardDriving(b).Take(3).ToList();
         int panel = machine switch { "driller" => 1, "cutter" => 2, "crane" => 3, _ => 0 };
         var tools = panel == 0
-            ? [new KeyUse("", "roll over every heap of rubble to flatten it; the roller turns tightly, steer early")]
+            ? [new KeyUse("", "roll over every heap of rubble to flatten it; steer early, and back up to turn where there is no room")]
             : GameKeys.Tools(b, panel).Where(k => k.Action != "camera").ToList();
         var toTools = GameKeys.SwitchToTools(b);
         return panel == 0 ? [.. driving, .. tools] : [.. driving, toTools, .. tools];

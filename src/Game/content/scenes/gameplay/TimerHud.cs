@@ -15,8 +15,12 @@ namespace Railmason.Game.Content.Scenes;
 /// </summary>
 internal static class TimerHud
 {
-    /// <summary>Minutes per level number: a first try fits with time to spare (README, how to play).</summary>
-    public static readonly float[] LimitsInMinutes = [5f, 5f, 8f, 8f, 9f, 12f, 14f, 14f, 14f];
+    /// <summary>
+    /// Minutes per level number: a first try fits with time to spare (README,
+    /// how to play). Each level that ends with the track has two minutes for it
+    /// (a first try rolled it in about a minute and a quarter).
+    /// </summary>
+    public static readonly float[] LimitsInMinutes = [5f, 5f, 8f, 10f, 9f, 14f, 16f, 16f, 16f];
 
     public const string WatchLabel = "Watch a video: +5 minutes";
     public const string GiveUpLabel = "Give up";
