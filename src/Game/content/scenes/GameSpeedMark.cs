@@ -8,9 +8,11 @@ using static Railmason.Engine.Ui.UiFactory;
 namespace Railmason.Game.Content.Scenes;
 
 /// <summary>
-/// A small plate under the level clock's place, "GAME SPEED 50 %", shown in
-/// every scene while the game speed assist runs the game below real time, so
-/// a slow clock is never taken for a fault. It reads the pace each frame.
+/// A small plate, "GAME SPEED 50 %", shown in every scene while the game
+/// speed assist runs the game below real time, so a slow clock is never taken
+/// for a fault. It reads the pace each frame and keeps clear of each screen's
+/// buttons: under the level clock in a level, where a clock would be in the
+/// yard, in the bottom-right corner in the menus.
 /// </summary>
 public sealed class GameSpeedMark : Component
 {
@@ -22,6 +24,16 @@ public sealed class GameSpeedMark : Component
     public SceneObject? plate;
     public UiText? text;
 
+    public static readonly Vector2 Size = new(200, 28);
+
+    /// <summary>Where the plate stands on a scene's screen (anchor and position from it).</summary>
+    public static (Vector2 Anchor, Vector2 Position) PlaceFor(int buildIndex) => buildIndex switch
+    {
+        SceneCatalog.Gameplay => (At.TopLeft, new Vector2(120, -84)),
+        SceneCatalog.Yard => (At.TopLeft, new Vector2(120, -42)),
+        _ => (At.BottomRight, new Vector2(-120, 22)),
+    };
+
     /// <summary>The mark's words for a pace, or "" at real time.</summary>
     public static string TextFor(float factor) => factor < 0.995f ? "GAME SPEED " + GameSpeedAssist.Percent(factor) : "";
 
@@ -31,7 +43,7 @@ public sealed class GameSpeedMark : Component
         ArgumentNullException.ThrowIfNull(host);
         var canvas = Canvas(host, CanvasName, SortOrder);
         canvas.Owner.KeepAcrossScenes();
-        var back = Image(canvas.Owner, "Plate", At.TopLeft, new Vector2(120, -84), new Vector2(200, 28), new Engine.Rendering.Color(0.55f, 0.32f, 0.05f, 0.85f), 12);
+        var back = Image(canvas.Owner, "Plate", At.TopLeft, new Vector2(120, -84), Size, new Engine.Rendering.Color(0.55f, 0.32f, 0.05f, 0.85f), 12);
         back.RaycastTarget = false;
         var label = Text(back.Owner, "Text", At.Centre, Vector2.Zero, new Vector2(196, 26), "", 17);
         label.Bold = true;
@@ -49,5 +61,10 @@ public sealed class GameSpeedMark : Component
         string words = TextFor(Host.Time.RealTimeFactor);
         if (text is not null) text.Text = words;
         plate?.SetActive(words.Length > 0);
+        if (plate?.GetComponent<UiRect>() is { } rect)
+        {
+            var (anchor, position) = PlaceFor(Host.Scenes.ActiveScene.BuildIndex);
+            rect.Place(anchor, position, Size);
+        }
     }
 }
