@@ -52,6 +52,9 @@ public sealed class StageAnnouncerTests
         Assert.Equal(SiteStage.Track, announcer.Announced);
         Assert.Equal("STAGE 2 OF 2", Shown(announcer, "Stage"));
         Assert.Equal("THE ROAD ROLLER: ROLL THE NEW TRACK", Shown(announcer, "Title"));
+        // The task lines follow the stage: the track's counter, not the finished crane's.
+        var canvas = host.Scenes.ActiveScene.FindRoot("GameplayCanvas")!;
+        Assert.Equal("TRACK LEFT 63", canvas.Find("TaskProgress")!.GetComponentInChildren<UiText>()!.Text);
         host.RunFor(StageAnnouncer.ShowSeconds + 0.2f);
         Assert.False(announcer.IsShowing);
     }

@@ -37,10 +37,11 @@ internal static class Level3
         kit.Pivot(root, "CraneStartPos", CraneStart);
         TunnelSite.Face(kit, root);
         var track = TrackBed.Build(kit, root, Track);
-        TrackBed.Status(root, track, machines.RollerTask);
         var stage = TunnelPatchStage.Build(kit, root, Patches, markers);
         // From 12 m to the deepest place the carrier keeps clear of the nearest; past 15.5 m the hook cannot reach its column.
         var cue = Machines.CraneStand.Build(kit, root, CraneStand, stage.Checkpoints[0], 12f, 15.5f, machines, screen);
+        // The track's lines take over from the crane's once its stage begins (the crane's set-up writes the panel's lines).
+        SiteStages.Then(root, () => track.ActiveInHierarchy, () => TrackBed.Status(root, track, machines.RollerTask));
         markers.Markers.Add(new HudMarker { Target = track, Opacity = 0, ShowDistance = false, Label = "TRACK", HeightOffset = 1f });
         TunnelSite.Dressing(kit, root, conesZ: -38f);
         return cue;

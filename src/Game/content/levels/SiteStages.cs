@@ -86,7 +86,7 @@ internal static class SiteStages
     /// Before the stage the earlier stage's lines show; once it has begun they never come back, so the
     /// pause before the next machine shows nothing rather than a finished stage's count.
     /// </summary>
-    private static void Then(SceneObject root, Func<bool> current, Action build)
+    internal static void Then(SceneObject root, Func<bool> current, Action build)
     {
         var status = root.GetComponent<LevelTaskStatus>() ?? root.AddComponent<LevelTaskStatus>();
         var (earlierProgress, earlierHint) = (status.progress, status.hint);
