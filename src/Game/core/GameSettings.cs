@@ -117,6 +117,9 @@ public sealed class GameSettings
     /// <summary>The game speeds the settings screen offers, in percent of real time.</summary>
     public static readonly IReadOnlyList<int> GameSpeeds = [50, 75, 100];
 
+    /// <summary>The slowest game speed a hand-edited file may ask for, in percent (as <c>--game-speed 0.1</c>).</summary>
+    public const int MinGameSpeed = 10;
+
     /// <summary>The window sizes the settings screen offers, in order.</summary>
     public static readonly IReadOnlyList<(int Width, int Height)> WindowSizes = [(1024, 576), (1280, 720), (1600, 900), (1920, 1080)];
 
@@ -280,13 +283,13 @@ public sealed class GameSettings
     private void KeepInRange(Dictionary<string, string>? read = null)
     {
         var d = new GameSettings();
-        var before = (MasterVolume, MusicVolume, EffectsVolume, OrbitSensitivity, TextSize, FrameCap, WindowWidth, WindowHeight);
+        var before = (MasterVolume, MusicVolume, EffectsVolume, OrbitSensitivity, TextSize, GameSpeed, FrameCap, WindowWidth, WindowHeight);
         MasterVolume = Fraction(MasterVolume, d.MasterVolume);
         MusicVolume = Fraction(MusicVolume, d.MusicVolume);
         EffectsVolume = Fraction(EffectsVolume, d.EffectsVolume);
         OrbitSensitivity = float.IsFinite(OrbitSensitivity) ? Math.Clamp(OrbitSensitivity, MinOrbitSensitivity, MaxOrbitSensitivity) : d.OrbitSensitivity;
         TextSize = Math.Clamp(TextSize, MinTextSize, MaxTextSize);
-        GameSpeed = Math.Clamp(GameSpeed, 10, 100);
+        GameSpeed = Math.Clamp(GameSpeed, MinGameSpeed, 100);
         FrameCap = FrameCap == 0 ? 0 : FrameCap < 0 ? d.FrameCap : Math.Clamp(FrameCap, 15, 500);
         if (WindowWidth < 320 || WindowHeight < 240 || WindowWidth > 16384 || WindowHeight > 16384)
         {
@@ -303,6 +306,7 @@ public sealed class GameSettings
         Report(nameof(EffectsVolume), before.EffectsVolume, EffectsVolume, d.EffectsVolume, "0 to 1");
         Report(nameof(OrbitSensitivity), before.OrbitSensitivity, OrbitSensitivity, d.OrbitSensitivity, $"{Text(MinOrbitSensitivity)} to {Text(MaxOrbitSensitivity)}");
         Report(nameof(TextSize), before.TextSize, TextSize, d.TextSize, $"{MinTextSize} to {MaxTextSize}");
+        Report(nameof(GameSpeed), before.GameSpeed, GameSpeed, d.GameSpeed, $"{MinGameSpeed} to 100");
         Report(nameof(FrameCap), before.FrameCap, FrameCap, d.FrameCap, "0 (no cap) or 15 to 500");
         // The two make one size: either one out of range puts both back, and the one that was out is named.
         if (before.WindowWidth is < 320 or > 16384) Report(nameof(WindowWidth), before.WindowWidth, d.WindowWidth, d.WindowWidth, "320 to 16384");

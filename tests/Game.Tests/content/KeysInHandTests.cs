@@ -49,6 +49,7 @@ public sealed class KeysInHandTests
         Assert.Equal(offered, HintLine(host).Contains("switch to the tools", StringComparison.Ordinal));
         Tap(host, Key.F1);
         Assert.Equal(offered, KeyList(host).Listed().Any(k => k.Action == "switch to the tools"));
+        Assert.Equal(offered, KeyList(host).Listed().Any(k => k.Action.Contains("turns with the tool", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -53,7 +53,7 @@ internal static class ComfortHud
         CameraKeys.Add(owner, camera, shotKey.Say);
 
         var hints = root.Find("KeyHints")?.GetComponent<KeyHints>();
-        var keyList = KeyListScreen.Add(host, owner, () => GameKeys.Everything(hints?.CurrentKeys() ?? [], Core.GameSettings.Of(host).Bindings));
+        var keyList = KeyListScreen.Add(host, owner, () => GameKeys.Everything(hints?.CurrentKeys() ?? [], Core.GameSettings.Of(host).Bindings, hints?.HasTools ?? true));
         keyList.holdsTime = true;
         back.keyList = keyList;
 

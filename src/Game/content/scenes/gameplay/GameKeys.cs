@@ -17,10 +17,13 @@ public static class GameKeys
     public static KeyUse KeyList(BindingSet b) => Use(b, "all keys", A.KeyList);
 
     /// <summary>Keys that work whatever panel is up; the key list ends with them.</summary>
-    public static IReadOnlyList<KeyUse> Always(BindingSet b) =>
+    /// <param name="tools">False for a machine without tools: the camera has no tool to turn with.</param>
+    public static IReadOnlyList<KeyUse> Always(BindingSet b, bool tools = true) =>
     [
         // One row for the camera's keys, so the longest panel's list still fits the card.
-        new($"{Pair(b.Main, A.ZoomIn, A.ZoomOut)} {b.Main(A.Overview)} {b.Main(A.FollowTool)}", "zoom (or the wheel), overview, camera turns with the tool"),
+        tools
+            ? new($"{Pair(b.Main, A.ZoomIn, A.ZoomOut)} {b.Main(A.Overview)} {b.Main(A.FollowTool)}", "zoom (or the wheel), overview, camera turns with the tool")
+            : new($"{Pair(b.Main, A.ZoomIn, A.ZoomOut)} {b.Main(A.Overview)}", "zoom (or the wheel), overview"),
         Use(b, "pause (and resume)", A.Pause),
         Use(b, "hide or show the HUD", A.HideHud),
         Use(b, "save a screenshot", A.Screenshot),
@@ -114,11 +117,11 @@ public static class GameKeys
     }
 
     /// <summary>The key list (F1): the panel's keys, then the keys that always work that it did not name.</summary>
-    public static IReadOnlyList<KeyUse> Everything(IReadOnlyList<KeyUse> panel, BindingSet b)
+    public static IReadOnlyList<KeyUse> Everything(IReadOnlyList<KeyUse> panel, BindingSet b, bool tools = true)
     {
         ArgumentNullException.ThrowIfNull(panel);
         var all = panel.ToList();
-        foreach (var k in Always(b))
+        foreach (var k in Always(b, tools))
         {
             if (!all.Any(a => a.Keys == k.Keys)) all.Add(k);
         }

@@ -24,10 +24,15 @@ public sealed class KeyHints : Component
         var settings = Core.GameSettings.Of(Host);
         if (_controls.operatingControls is { ActiveSelf: true } operating) return ToolKeys(operating, settings.Bindings);
         if (_controls.drivingControls is not { ActiveSelf: true }) return [];
-        // The switch does nothing without a machine that has tools (the road roller, or none during a cut-scene).
-        bool tools = _controls.GetActiveVehicle() is not null;
+        bool tools = HasTools;
         return settings.OnScreenDriving ? GameKeys.MouseDriving(settings.Bindings, tools) : GameKeys.KeyboardDriving(settings.Bindings, tools);
     }
+
+    /// <summary>
+    /// False while the machine in hand has no tools (the road roller, or none
+    /// during a cut-scene): the switch and the tool-following camera would do nothing.
+    /// </summary>
+    public bool HasTools => _controls?.GetActiveVehicle() is not null;
 
     /// <summary>The keys of whichever machine's sub-panel is up.</summary>
     private static IReadOnlyList<KeyUse> ToolKeys(SceneObject panel, Core.BindingSet bindings)
