@@ -9,8 +9,10 @@ namespace Railmason.Game.Level;
 /// Tells the player about each stage as it starts: where it stands in the
 /// level's chain ("STAGE 5 OF 5"), which machine and what to do, with the
 /// keys as bound, on a plate that stays for <see cref="ShowSeconds"/> of game
-/// time (a pause or time-up keeps it up). A stage that comes as a surprise
-/// (the track after the crane) costs a first-time player the last minute.
+/// time. While the game stands still (pause, the key list, a hint card,
+/// time-up) the plate steps aside for the dialog and its time waits. A stage
+/// that comes as a surprise (the track after the crane) costs a first-time
+/// player the last minute.
 /// </summary>
 public sealed class StageAnnouncer : Component
 {
@@ -40,7 +42,8 @@ public sealed class StageAnnouncer : Component
     /// <summary>The stage announced last, or null before the first.</summary>
     public SiteStage? Announced { get; private set; }
 
-    public bool IsShowing => plate is { ActiveSelf: true };
+    /// <summary>True while the stage's words are up (or wait behind a dialog to come back).</summary>
+    public bool IsShowing => _shownFor >= 0;
 
     /// <summary>The machine and the task of a stage; keys as <c>&lt;Action&gt;</c> tokens.</summary>
     public static (string Title, string Body) Words(SiteStage stage) => stage switch
@@ -89,8 +92,7 @@ public sealed class StageAnnouncer : Component
     {
         if (_shownFor < 0) return;
         _shownFor += Host.Time.DeltaTime;
-        if (_shownFor < ShowSeconds) return;
-        _shownFor = -1;
-        plate?.Hide();
+        if (_shownFor >= ShowSeconds) _shownFor = -1;
+        plate?.SetActive(_shownFor >= 0 && Host.Time.TimeScale >= GameSpeed.Running);
     }
 }

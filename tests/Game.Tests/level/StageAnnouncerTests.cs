@@ -57,6 +57,24 @@ public sealed class StageAnnouncerTests
         Assert.Equal("TRACK LEFT 63", canvas.Find("TaskProgress")!.GetComponentInChildren<UiText>()!.Text);
         host.RunFor(StageAnnouncer.ShowSeconds + 0.2f);
         Assert.False(announcer.IsShowing);
+        Assert.False(announcer.plate!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_plate_steps_aside_for_the_pause_dialog_and_comes_back_with_its_time_left()
+    {
+        using var host = Boot(4);
+        var announcer = Announcer(host);
+        var controls = host.Scenes.ActiveScene.FindRoot("GameplayCanvas")!.GetComponentInChildren<GameControls>()!;
+        host.RunFor(2);
+        controls.OnPause();
+        host.RunFrames(600);
+        Assert.False(announcer.plate!.ActiveSelf);
+        controls.OnResume();
+        host.RunFrames(2);
+        Assert.True(announcer.plate.ActiveSelf);
+        host.RunFor(StageAnnouncer.ShowSeconds - 2);
+        Assert.False(announcer.plate.ActiveSelf);
     }
 
     [Fact]
