@@ -23,12 +23,12 @@ public static class Medals
         (105, 195), // 1 drilling
         (135, 210), // 2 cutting
         (105, 285), // 3 rubble
-        (135, 300), // 4 crane
+        (135, 360), // 4 crane
         (255, 390), // 5 drill and cut
-        (285, 495), // 6 rubble, lining, track
-        (480, 660), // 7 the snow chain
-        (495, 675), // 8
-        (510, 675), // 9
+        (285, 555), // 6 rubble, lining, track
+        (480, 720), // 7 the snow chain
+        (495, 720), // 8
+        (510, 735), // 9
     ];
 
     /// <param name="limitSeconds">The level's time limit: bronze up to it, nothing beyond.</param>
