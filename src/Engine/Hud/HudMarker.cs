@@ -21,6 +21,9 @@ public sealed class HudMarker
     /// <summary>Show the distance to the target in metres under the marker.</summary>
     public bool ShowDistance { get; set; }
 
+    /// <summary>Measure the shown distance to this object instead of the target (the spot to drive to, say).</summary>
+    public SceneObject? DistanceTarget { get; set; }
+
     public string Label { get; set; } = "";
 
     /// <summary>The badge's outline (round unless a state needs telling apart without colour).</summary>
@@ -44,7 +47,7 @@ public sealed class HudMarker
     /// <summary>Where the last update put it (screen pixels, y up) and whether it sits on the edge.</summary>
     public HudPlacement Placement { get; internal set; }
 
-    /// <summary>Distance from the camera (or the manager's distance origin) to the target, in metres.</summary>
+    /// <summary>Distance from the camera (or the manager's distance origin) to the target (or its <see cref="DistanceTarget"/>), in metres.</summary>
     public float Distance { get; internal set; }
 
     public Vector2 ScreenPosition => Placement.Position;

@@ -80,7 +80,8 @@ public sealed class HudMarkerManager : Component
             var cam = camera.Transform;
             marker.Placement = HudProjection.Place(aim, cam.Position, cam.Rotation, camera.FieldOfView, screen.Width, screen.Height, insets);
             var from = DistanceOrigin is { IsDestroyed: false } origin ? origin.Transform.Position : cam.Position;
-            marker.Distance = System.Numerics.Vector3.Distance(from, target.Transform.Position);
+            var to = marker.DistanceTarget is { IsDestroyed: false } spot ? spot : target;
+            marker.Distance = System.Numerics.Vector3.Distance(from, to.Transform.Position);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railmason.Engine.Core;
 using Railmason.Engine.Hud;
+using Railmason.Engine.Physics;
 using Railmason.Engine.Rendering;
 using Railmason.Game.Vehicles;
 
@@ -11,9 +12,13 @@ namespace Railmason.Game.Effects;
 /// current one and its machine is being driven, the ring on the ground shows;
 /// it turns from amber to green, and the target's marker reads "IN RANGE",
 /// once the machine's tool can reach the target from where the machine
-/// stands: the horizontal distance from the tool's turning point to the
-/// target lies between <see cref="reachMin"/> and <see cref="reachMax"/>.
-/// The tool turns all the way round, so only the distance matters.
+/// stands. With a <see cref="tool"/> that is the tool's real reach: its
+/// collider swept through the arm's poses and the base's swing (all round, or
+/// its arc) comes into the target's top by <see cref="EnterDepth"/>, and stays
+/// in range while it still touches. Without one (the crane's stand) the
+/// horizontal distance from <see cref="reachFrom"/> to the target must lie
+/// between <see cref="reachMin"/> and <see cref="reachMax"/>. The marker's
+/// distance is measured to the ring, the spot the player drives to.
 /// </summary>
 public sealed class WorkZone : Component
 {
@@ -26,11 +31,27 @@ public sealed class WorkZone : Component
     /// <summary>What the tool must touch.</summary>
     public SceneObject? target;
 
+    /// <summary>
+    /// The band of distances from <see cref="reachFrom"/> to the target the ring is laid out in (where a machine
+    /// is led to stand); the range itself when there is no <see cref="tool"/>.
+    /// </summary>
     public float reachMin = 3.9f;
     public float reachMax = 6.0f;
 
+    /// <summary>The machine's tool, when the range is where it really touches the target.</summary>
+    public ToolReach? tool;
+
+    /// <summary>How far into the target's top the tool must reach for the zone to come into range, metres.</summary>
+    public const float EnterDepth = 0.12f;
+
     /// <summary>
-    /// How far past either end of the reach a machine already in range may stray and stay in range, metres.
+    /// How far it must still reach to stay in range, metres: a machine stopped right at the edge settles a few
+    /// centimetres as its tools come on, and the marker should not flicker while the tool still touches.
+    /// </summary>
+    public const float StayDepth = 0.03f;
+
+    /// <summary>
+    /// Without a tool: how far past either end of the band a machine already in range may stray and stay in range, metres.
     /// A machine stopped right at the edge settles or rocks a few centimetres when its tools come on; without
     /// this slack the marker and the hint flicker to "out of reach" while the tool still touches.
     /// </summary>
@@ -62,10 +83,15 @@ public sealed class WorkZone : Component
     /// <summary>True while the zone is current and its machine is being driven.</summary>
     public bool IsCurrent { get; private set; }
 
-    /// <summary>True while the zone is current and the machine stands too close for its tool.</summary>
-    public bool TooClose => IsCurrent && !InRange && Reach < reachMin;
+    /// <summary>True while the zone is current and the machine stands too close for its tool: the target lies inside the tool's innermost swing.</summary>
+    public bool TooClose => IsCurrent && !InRange && Reach < (tool is null ? reachMin : _inner);
+
+    /// <summary>How far into the target's top the tool can reach from here, metres (negative: it stays that far above or off it).</summary>
+    public float Depth { get; private set; } = float.NegativeInfinity;
 
     private bool _wasInRange;
+    private float _inner;
+    private TargetTop? _top;
 
     /// <summary>Horizontal distance from the tool's turning point to the target, metres.</summary>
     public float Reach { get; private set; }
@@ -80,8 +106,7 @@ public sealed class WorkZone : Component
             var from = (reachFrom ?? machine!).Transform.Position;
             var to = target!.Transform.Position;
             Reach = new Vector2(to.X - from.X, to.Z - from.Z).Length();
-            float slack = _wasInRange ? reachSlack : 0;
-            InRange = Reach >= reachMin - slack && Reach <= reachMax + slack;
+            InRange = tool is null ? InBand() : ToolTouches();
         }
 
         _wasInRange = InRange;
@@ -94,11 +119,28 @@ public sealed class WorkZone : Component
             marker.Color = safe is null ? (InRange ? MarkerReadyColor : MarkerWorkColor) : (InRange ? safe.Ready : safe.Waiting);
             marker.Shape = safe is null ? MarkerShape.Round : InRange ? HighlightPalette.ReadyShape : HighlightPalette.WaitingShape;
             marker.Compact = InRange && (compactWhen?.Invoke() ?? false);
+            marker.DistanceTarget = Owner;
+            if (marker.Opacity > 0) marker.ShowDistance = !InRange;
         }
         else if (marker is not null)
         {
             marker.Compact = false;
         }
+    }
+
+    private bool InBand()
+    {
+        float slack = _wasInRange ? reachSlack : 0;
+        return Reach >= reachMin - slack && Reach <= reachMax + slack;
+    }
+
+    private bool ToolTouches()
+    {
+        _top ??= Host.GetService<PhysicsWorld>() is { } world ? TargetTop.Read(target!, world, machine!.GetComponent<Rigidbody>()) : null;
+        if (_top is null) return false;
+        _inner = tool!.InnerRadius;
+        Depth = tool.Depth(_top);
+        return Depth >= (_wasInRange ? StayDepth : EnterDepth);
     }
 
     private List<MeshRenderer>? _ring;

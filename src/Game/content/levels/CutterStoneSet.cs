@@ -87,6 +87,7 @@ internal static class CutterStoneSet
         var zone = ring.AddComponent<WorkZone>();
         zone.machine = machines.Cutter;
         zone.reachFrom = machines.CutterParts.Base;
+        zone.tool = MachineReach.Cutter(machines);
         zone.target = stone;
         zone.marker = marker;
         zone.workLabel = "CUT";

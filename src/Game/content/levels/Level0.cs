@@ -100,6 +100,7 @@ internal static class Level0
         var zone = ring.AddComponent<WorkZone>();
         zone.machine = machines.Driller;
         zone.reachFrom = machines.DrillerParts.Base;
+        zone.tool = MachineReach.Driller(machines);
         zone.target = stone;
         zone.marker = marker;
         zone.workLabel = "DRILL";
