@@ -18,6 +18,9 @@ public sealed class HudMarker
     /// <summary>The colour's opacity, 0..1.</summary>
     public float Opacity { get; set; }
 
+    /// <summary>Kept off the screen for now, its opacity left as it is: another marker leads the current step.</summary>
+    public bool Held { get; set; }
+
     /// <summary>Show the distance to the target in metres under the marker.</summary>
     public bool ShowDistance { get; set; }
 

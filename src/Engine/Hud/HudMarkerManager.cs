@@ -74,7 +74,7 @@ public sealed class HudMarkerManager : Component
         foreach (var marker in Markers)
         {
             var target = marker.Target;
-            marker.IsShown = marker.Opacity > 0 && camera is not null && target is { IsDestroyed: false, ActiveInHierarchy: true };
+            marker.IsShown = marker.Opacity > 0 && !marker.Held && camera is not null && target is { IsDestroyed: false, ActiveInHierarchy: true };
             if (!marker.IsShown || camera is null || target is null) continue;
             var aim = target.Transform.Position + new System.Numerics.Vector3(0, marker.HeightOffset, 0);
             var cam = camera.Transform;

@@ -57,6 +57,12 @@ public sealed class WorkZone : Component
     /// </summary>
     public float reachSlack = 0.25f;
 
+    /// <summary>A further condition for coming into range (a crane must stand still on its ring); unset: none.</summary>
+    public Func<bool>? enterWhen;
+
+    /// <summary>A further condition for staying in range (the crane stays on its ring); unset: none.</summary>
+    public Func<bool>? keepWhen;
+
     /// <summary>Whether this zone's task is the current one (set by the level that places it).</summary>
     public Func<bool>? isCurrent;
 
@@ -107,6 +113,7 @@ public sealed class WorkZone : Component
             var to = target!.Transform.Position;
             Reach = new Vector2(to.X - from.X, to.Z - from.Z).Length();
             InRange = tool is null ? InBand() : ToolTouches();
+            if (InRange && !(_wasInRange ? keepWhen?.Invoke() ?? true : enterWhen?.Invoke() ?? true)) InRange = false;
         }
 
         _wasInRange = InRange;

@@ -42,7 +42,7 @@ public sealed class Level3Tests
         Assert.Equal(new[]
         {
             pickUp, root.Find("TunnelCheckpoint1"), pickUp, root.Find("TunnelCheckpoint2"), pickUp, root.Find("TunnelCheckpoint3"),
-            root.Find("TrackArea"),
+            root.Find("TrackArea"), root.Find("CraneWorkZone"),
         }, targets);
         Assert.Equal(1, manager.Counter);
         Assert.True(pickUp.ActiveSelf);

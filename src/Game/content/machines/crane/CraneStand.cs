@@ -1,5 +1,6 @@
 using System.Numerics;
 using Railmason.Engine.Core;
+using Railmason.Engine.Physics;
 using Railmason.Engine.Rendering.Models;
 using Railmason.Game.Content.Levels;
 using Railmason.Game.Content.Scenes;
@@ -14,17 +15,27 @@ namespace Railmason.Game.Content.Machines;
 /// once the crane stands where its boom reaches every place and its carrier
 /// keeps clear of the nearest one: the slewing axis lies between
 /// <paramref name="nearest"/> and <paramref name="farthest"/> metres from the
-/// farthest place. Also the task panel's lines for the crane task, in front
+/// farthest place, and the crane has stopped with its centre inside the
+/// ring (driving across it is not parking; it stays parked while it stays on
+/// the ring). Also the task panel's lines for the crane task, in front
 /// of any lines the level already gave its root.
 /// </summary>
 internal static class CraneStand
 {
+    /// <summary>The ring's radius: the crane's centre must stand inside it.</summary>
+    public const float RingRadius = 2.6f;
+
+    /// <summary>Below this speed the crane counts as stopped on the ring, m/s.</summary>
+    public const float StillSpeed = 0.4f;
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
     public static CraneTaskCue Build(ModelKit kit, SceneObject root, Vector3 craneAt, SceneObject farthestPlace, float nearest, float farthest,
         MachineSet machines, GameplayScreen screen)
     {
         ArgumentNullException.ThrowIfNull(machines);
         ArgumentNullException.ThrowIfNull(screen);
-        var ring = GroundRingModel.Build(kit, root, "CraneWorkZone", craneAt, 2.6f, SiteLayout.Height);
+        var ring = GroundRingModel.Build(kit, root, "CraneWorkZone", craneAt, RingRadius, SiteLayout.Height);
         var tools = machines.CraneTools;
         var zone = ring.AddComponent<WorkZone>();
         zone.machine = machines.Crane;
@@ -33,12 +44,18 @@ internal static class CraneStand
         zone.reachMin = nearest;
         zone.reachMax = farthest;
         zone.isCurrent = () => tools.Hook.PatchesPlaced < CraneHookWorking.PatchCount;
+        var body = machines.Crane.GetComponent<Rigidbody>();
+        bool onRing() => Flat(machines.Crane.Transform.Position - craneAt).Length() <= RingRadius;
+        bool still() => body is null || body.IsKinematic || Flat(body.Velocity).Length() < StillSpeed;
+        zone.enterWhen = () => onRing() && still();
+        zone.keepWhen = onRing;
 
         var cue = root.AddComponent<CraneTaskCue>();
         cue.hook = tools.Hook;
         cue.guard = tools.Guard;
         cue.superstructure = tools.Parts.Superstructure;
         cue.stand = zone;
+        cue.standAt = craneAt;
         cue.cranePanel = screen.Operating.Owner.Find("CraneControls");
         // The crane's lines while it works; whatever else the level shows (the track after it) the rest of the time.
         var status = root.GetComponent<LevelTaskStatus>() ?? root.AddComponent<LevelTaskStatus>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Railmason.Engine.Core;
+using Railmason.Engine.Hud;
 using Railmason.Engine.Rendering;
 using Railmason.Game.Content.Levels;
 using Railmason.Game.Effects;
@@ -12,7 +13,8 @@ namespace Railmason.Game.Content.Machines;
 /// <summary>
 /// What the task panel tells a crane operator, worked out each frame: the
 /// progress ("Patches N/3") and the next step: park on the stand, switch to
-/// the crane controls, swing the hook over the waiting patch or the load over
+/// the crane controls (with the ring's PARK marker the only one on show until
+/// the crane stands on it), swing the hook over the waiting patch or the load over
 /// the highlighted place, how far to lower it once it is over, or that a move
 /// is blocked because the load would hit something. The target's glow turns
 /// green while the hook is over it.
@@ -30,6 +32,14 @@ public sealed class CraneTaskCue : Component
     public SceneObject? superstructure;
     public WorkZone? stand;
 
+    /// <summary>The middle of the stand's ring on the ground.</summary>
+    public Vector3 standAt;
+
+    /// <summary>The marker on the ring: while the crane is still to park it is the only one on show.</summary>
+    public HudMarker? ParkMarker { get; private set; }
+
+    private readonly List<HudMarker> _held = [];
+
     /// <summary>The crane's operating sub-panel: shown while the crane's controls are up.</summary>
     public SceneObject? cranePanel;
 
@@ -42,16 +52,24 @@ public sealed class CraneTaskCue : Component
     /// <summary>The hook is over the trigger it should reach next.</summary>
     public bool HookOver { get; private set; }
 
+    protected override void Start()
+    {
+        if (HudMarkerManager.For(Host) is not { } manager || stand is null) return;
+        ParkMarker = new HudMarker { Target = stand.Owner, Opacity = 0, ShowDistance = true, Label = "PARK", HeightOffset = 0.5f };
+        manager.Markers.Add(ParkMarker);
+    }
+
     protected override void LateUpdate()
     {
         HookOver = false;
         bool working = stand is { IsCurrent: true } && hook is not null;
         Progress = working ? $"Patches {hook!.PatchesPlaced}/{CraneHookWorking.PatchCount}" : "";
         Hint = "";
+        Lead(working && !stand!.InRange);
         if (!working) return;
         if (cranePanel is not { ActiveInHierarchy: true })
         {
-            Hint = stand!.InRange ? "On the stand: press <Switch> for the crane controls" : "Park the crane on the ring in front of the tunnel";
+            Hint = stand!.InRange ? "On the stand: press <Switch> for the crane controls" : ParkHint();
             return;
         }
 
@@ -85,6 +103,38 @@ public sealed class CraneTaskCue : Component
             Hint = Steering(trigger.Transform.Position, carrying ? "the patch" : "the hook", carrying ? "the glowing place" : "the waiting patch");
         }
     }
+
+    /// <summary>Why the crane is not on the stand yet, from where it is: off the ring, or on it but still rolling.</summary>
+    private string ParkHint()
+    {
+        var crane = stand!.machine!.Transform.Position;
+        float off = Flat(crane - standAt).Length();
+        if (off > CraneStand.RingRadius) return "Park the crane on the ring in front of the tunnel (follow PARK)";
+        return "On the ring: stop there (<Brake>) to park";
+    }
+
+    /// <summary>While the crane is still to park, the ring's marker is the one on show and every other waits.</summary>
+    private void Lead(bool parking)
+    {
+        if (ParkMarker is null) return;
+        ParkMarker.Opacity = parking ? 1 : 0;
+        if (!parking)
+        {
+            foreach (var m in _held) m.Held = false;
+            _held.Clear();
+            return;
+        }
+
+        if (HudMarkerManager.For(Host) is not { } manager) return;
+        foreach (var m in manager.Markers)
+        {
+            if (m == ParkMarker || m.Held || m.Opacity <= 0) continue;
+            m.Held = true;
+            _held.Add(m);
+        }
+    }
+
+    protected override void OnDisable() => Lead(false);
 
     /// <summary>Which way to move the hook to get it over the target, by the larger of the two misses: round the crane or in and out.</summary>
     private string Steering(Vector3 target, string what, string where)
