@@ -9,7 +9,7 @@ using Railmason.Game.Vehicles;
 
 namespace Railmason.Game.Tests.Content;
 
-/// <summary>Every stone to cut glows; the one marker on show goes to whichever stone the player drove up to.</summary>
+/// <summary>Every stone to cut glows; the one marker on show goes to the stone nearest the cutter, at once to one it stands in range of.</summary>
 [Collection(GameStatics.Name)]
 public class CutterMarkerTests
 {
@@ -41,6 +41,17 @@ public class CutterMarkerTests
             Assert.Same(other, Assert.Single(swap.markers, m => m.Opacity > 0).Target);
             Assert.Same(shown, swap.markers.Single(m => m.Opacity > 0));
             Assert.Equal(WorkZone.InRangeLabel, shown.Label);
+
+            // Still on the way, well short of any ring: the marker goes to the stone ahead, the nearest, not one across the site.
+            var far = manager.LevelObject("CutterStone4")!;
+            var farRing = manager.LevelObject("CutZone4")!.Transform.Position;
+            cutter.Transform.SetPositionAndRotation(farRing + new Vector3(0, 0.6f, -7f), Quaternion.Identity);
+            host.RunFor(1.5f);
+            Assert.False(manager.LevelObject("CutZone4")!.GetComponent<WorkZone>()!.InRange);
+            Assert.Same(far, Assert.Single(swap.markers, m => m.Opacity > 0).Target);
+            Assert.Equal("CUT", shown.Label);
+            Assert.True(shown.ShowDistance);
+            Assert.InRange(shown.Distance, 6f, 8f); // to the ring the cutter drives to, not the stone's centre 12 m off
         }
         finally
         {

@@ -63,6 +63,7 @@ internal static class CutterStoneSet
         var sounds = kit.Host.Require<AudioLibrary>();
         var stones = new SceneObject[positions.Count];
         var swap = root.AddComponent<StoneMarkerSwap>();
+        swap.machine = machines.Cutter;
         for (int i = 0; i < positions.Count; i++)
         {
             var stone = Stone(kit, root, Cutter.StoneNames[i], positions[i], rim, seed + (i * 7));

@@ -11,8 +11,10 @@ namespace Railmason.Game.Content.Levels;
 /// marker whose stone has broken trades stones (with their work ring and
 /// progress ring) with a hidden marker of a whole stone. The markers' order
 /// and the scripts' counters are left alone. Every stone glows, so a player
-/// drives up to whichever is handy: when the cutter stands in range of a stone
-/// whose marker is hidden, the shown marker trades over to it, and it is that
+/// drives up to whichever is handy: the shown marker goes to the whole stone
+/// whose ring is nearest the cutter (a stone clearly nearer, by
+/// <see cref="NearerBy"/>, so it does not flit between two about as near),
+/// and at once to a stone the cutter stands in range of, so it is that
 /// stone's marker that reads IN RANGE.
 /// </summary>
 public sealed class StoneMarkerSwap : Component
@@ -21,6 +23,12 @@ public sealed class StoneMarkerSwap : Component
     public Dictionary<SceneObject, WorkZone> zones = [];
     public Dictionary<SceneObject, WorkProgress> progress = [];
     public string workLabel = "CUT";
+
+    /// <summary>The machine the stones wait for; distances are from it.</summary>
+    public SceneObject? machine;
+
+    /// <summary>How much nearer another stone's ring must be before the marker moves over to it, metres.</summary>
+    public const float NearerBy = 2f;
 
     protected override void LateUpdate()
     {
@@ -31,7 +39,33 @@ public sealed class StoneMarkerSwap : Component
             bool broken = CutterStoneSet.Broken(stone);
             if (!broken && (!CutterStoneSet.Whole(stone) || InRange(stone))) continue;
             if (HiddenOnWholeStone(reachedOnly: !broken) is { } hidden) Trade(shown, hidden);
+            else if (!broken && NearerHidden(stone) is { } nearer) Trade(shown, nearer);
         }
+    }
+
+    /// <summary>A hidden marker on a whole stone whose ring is clearly nearer the machine than <paramref name="stone"/>'s, the nearest such.</summary>
+    private HudMarker? NearerHidden(SceneObject stone)
+    {
+        if (machine is not { ActiveInHierarchy: true } || !zones.TryGetValue(stone, out var zone) || !zone.IsCurrent) return null;
+        float best = Distance(zone) - NearerBy;
+        HudMarker? nearest = null;
+        foreach (var m in markers)
+        {
+            if (m.Opacity > 0 || m.Target is not { } t || !CutterStoneSet.Whole(t) || !zones.TryGetValue(t, out var other)) continue;
+            float d = Distance(other);
+            if (d >= best) continue;
+            best = d;
+            nearest = m;
+        }
+
+        return nearest;
+    }
+
+    private float Distance(WorkZone zone)
+    {
+        var a = machine!.Transform.Position;
+        var b = zone.Owner.Transform.Position;
+        return new System.Numerics.Vector2(a.X - b.X, a.Z - b.Z).Length();
     }
 
     /// <summary>A hidden marker whose stone is still whole (and, if asked, in the cutter's reach); a plain loop, as this runs every frame.</summary>
