@@ -55,6 +55,7 @@ internal static class CraneStand
         cue.guard = tools.Guard;
         cue.superstructure = tools.Parts.Superstructure;
         cue.stand = zone;
+        cue.stops = new CraneJointStops(tools.BaseRotation, tools.ArmRotation, tools.InOut);
         cue.standAt = craneAt;
         cue.cranePanel = screen.Operating.Owner.Find("CraneControls");
         // The crane's lines while it works; whatever else the level shows (the track after it) the rest of the time.

@@ -40,6 +40,9 @@ public sealed class CraneTaskCue : Component
 
     private readonly List<HudMarker> _held = [];
 
+    /// <summary>Tells when a joint the player works stands at its stop.</summary>
+    internal CraneJointStops? stops;
+
     /// <summary>The crane's operating sub-panel: shown while the crane's controls are up.</summary>
     public SceneObject? cranePanel;
 
@@ -81,8 +84,14 @@ public sealed class CraneTaskCue : Component
         Tint(trigger.Parent, carrying ? "Outline" : "PickUpRing", HookOver ? Over : carrying ? TunnelPatchStage.PlaceGlow : TunnelPatchStage.PickUpGlow);
         if (guard is { Blocked: true })
         {
-            // Raising the boom lifts whatever is in the way out of it: the ground, a patch, the rock.
-            Hint = carrying ? "Blocked: the patch would hit something. Raise the boom (<ToolUp>)" : "Blocked: the hook would hit something. Raise the boom (<ToolUp>)";
+            // Raising the boom lifts whatever is in the way out of it: the ground, a patch, the rock; drawing in takes it off the arch.
+            Hint = carrying
+                ? "Blocked: the patch would hit something. Raise the boom (<ToolUp>) or draw the telescope in (<SecondDown>)"
+                : "Blocked: the hook would hit something. Raise the boom (<ToolUp>) or draw the telescope in (<SecondDown>)";
+        }
+        else if (stops?.Why() is { } why)
+        {
+            Hint = why;
         }
         else if (HookOver && Below(trigger))
         {
@@ -96,7 +105,10 @@ public sealed class CraneTaskCue : Component
         else if (!carrying && ToGo(trigger) <= 0)
         {
             // A hook hanging no higher than the patch would swing into its side or under its arch.
-            Hint = "Raise the hook above the waiting patch first (<ToolUp>)";
+            float more = Gap(trigger);
+            Hint = stops is { BoomHighest: true }
+                ? $"Raise the hook {more:0.0} m more, above the waiting patch: run the telescope out (<SecondUp>)"
+                : $"Raise the hook {more:0.0} m more, above the waiting patch (<ToolUp>)";
         }
         else
         {
@@ -144,7 +156,10 @@ public sealed class CraneTaskCue : Component
         var h = Flat(hook!.Transform.Position - axis);
         var t = Flat(target - axis);
         float radial = t.Length() - h.Length();
-        float round = SignedAngle(h, t) * (MathF.PI / 180f) * t.Length();
+        float degrees = SignedAngle(h, t);
+        // The slew turns only so far either way: past the stop the hook must go the long way round.
+        if (stops?.SlewTowards(degrees) is float way) degrees = way;
+        float round = degrees * (MathF.PI / 180f) * t.Length();
         if (MathF.Abs(round) >= MathF.Abs(radial)) return round > 0 ? $"Swing {what} right (<ToolRight>) over {where}" : $"Swing {what} left (<ToolLeft>) over {where}";
         return radial > 0
             ? $"Send {what} out {radial:0.0} m: telescope out (<SecondUp>) or boom down (<ToolDown>)"
@@ -171,14 +186,17 @@ public sealed class CraneTaskCue : Component
     }
 
     /// <summary>How far the hook's trigger still is above the top of the target's trigger column, metres.</summary>
-    private float ToGo(SceneObject trigger)
+    private float ToGo(SceneObject trigger) => MathF.Max(0, -Gap(trigger));
+
+    /// <summary>How far the hook's trigger is below the top of the target's trigger column (negative: above it), metres.</summary>
+    private float Gap(SceneObject trigger)
     {
         var catcher = hook!.GetComponent<Engine.Physics.SphereCollider>();
         float bottom = hook.Transform.Position.Y + (catcher?.Center.Y ?? 0) - (catcher?.Radius ?? 0);
         float top = trigger.GetComponent<Engine.Physics.BoxCollider>() is { } column
             ? trigger.Transform.Position.Y + column.Center.Y + (column.Size.Y / 2)
             : trigger.Transform.Position.Y;
-        return MathF.Max(0, bottom - top);
+        return top - bottom;
     }
 
     /// <summary>The trigger the hook should reach next: the shown place's, or the waiting patch's.</summary>
