@@ -95,7 +95,7 @@ public sealed class ReachRuleTests
         Assert.True(zone.InRange, $"reach {zone.Reach:F2} m, depth {zone.Depth:F2} m");
     }
 
-    private static void Place(GameHost host, SceneObject machine, SceneObject stone, float reach, float side, float offAxis, float baseAhead)
+    internal static void Place(GameHost host, SceneObject machine, SceneObject stone, float reach, float side, float offAxis, float baseAhead)
     {
         float sideRad = side * MathF.PI / 180f;
         var toStone = new Vector3(MathF.Sin(sideRad), 0, MathF.Cos(sideRad));

@@ -10,6 +10,7 @@ using Railmason.Game.Content.Scenes;
 using Railmason.Game.Content.World;
 using Railmason.Game.Effects;
 using Railmason.Game.Tasks;
+using Railmason.Game.Vehicles;
 
 namespace Railmason.Game.Content.Levels;
 
@@ -135,8 +136,21 @@ internal static class CutterStoneSet
             bool tools = screen.Operating.Owner.ActiveSelf;
             if (stones.Any(BeingCut)) return tools ? "Cutting... the stone breaks in a moment" : "";
             var zone = zones.FirstOrDefault(z => z is { InRange: true });
+            var saw = zones.FirstOrDefault(z => z?.tool is not null)?.tool;
+            // A saw left down holds the machine on the stone it rests on; a base at its stop turns no further.
+            if (!tools && saw is not null && ToolPose.ArmLowered(saw)) return "The saw is down: <Switch>, raise it (<ToolUp>), then drive";
+            if (tools && saw is not null && ToolPose.SwingAtStop(saw, root.Host.Input.GetAxis(OperatingControls.MainPadHorizontal)))
+            {
+                return "The saw swings no further this way: <Switch> and turn the cutter to face the stone";
+            }
+
             if (!tools) return zone is not null ? "In range: stop and press <Switch> for the tools" : "Drive up to a glowing stone until its marker reads IN RANGE";
             if (zone is null) return "Out of reach: <Switch> to drive, then go up to a glowing stone";
+            if (saw is not null && ToolPose.ArmAtLowest(saw, root.Host.Input.GetAxis(OperatingControls.MainPadVertical)))
+            {
+                return "The saw is all the way down: swing it (<ToolLeft>/<ToolRight>) onto the stone, holding <Cut>";
+            }
+
             return "Hold <Cut> to run the saw, lower it (<ToolDown>) onto the stone, <ToolLeft>/<ToolRight> to swing";
         };
     }

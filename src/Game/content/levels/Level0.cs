@@ -142,12 +142,24 @@ internal static class Level0
             if (stones.All(Released)) return "";
             var zone = zones.FirstOrDefault(z => z.IsCurrent);
             bool tools = screen.Operating.Owner.ActiveSelf;
+            // A drill left down holds the machine on whatever it rests on: the driving keys do nothing until it is raised.
+            bool drilling = zone is not null && BeingDrilled(zone.target!);
+            if (!tools && !drilling && zones[0].tool is { } drill && ToolPose.ArmLowered(drill))
+            {
+                return "The drill is down: <Switch>, raise it (<ToolUp>), then drive";
+            }
+
             if (zone is null) return tools ? "Stone drilled: <Switch> to drive to the next one" : "";
             var stone = zone.target!;
             if (BeingDrilled(stone)) return "Drilling... keep the drill on the stone";
             if (zone.TooClose) return tools ? "Too close for the arm: <Switch>, then back up a little (<Reverse>)" : "Too close for the arm: back up a little (<Reverse>)";
             if (!tools) return zone.InRange ? "In range: stop and press <Switch> for the tools" : "Drive up to the glowing stone until its marker reads IN RANGE";
             if (!zone.InRange) return "Out of reach: <Switch> to drive, then go up to the glowing stone";
+            if (zone.tool is { } arm && ToolPose.ArmAtLowest(arm, root.Host.Input.GetAxis(Vehicles.OperatingControls.MainPadVertical)))
+            {
+                return "The arm is all the way down: swing it (<ToolLeft>/<ToolRight>) until the drill comes down on the stone";
+            }
+
             return "Lower the arm (<ToolDown>), swing it (<ToolLeft>/<ToolRight>) onto the stone, hold <Drill>";
         };
     }

@@ -1,0 +1,76 @@
+using Railmason.Engine.Hosting;
+using Railmason.Engine.Input;
+using Railmason.Game.Content;
+using Railmason.Game.Content.Levels;
+using Railmason.Game.Level;
+using Railmason.Game.Vehicles;
+using M = Railmason.Game.Level.LevelManager.Vehicles;
+
+namespace Railmason.Game.Tests.Content;
+
+/// <summary>
+/// The driller's and cutter's refused inputs are explained on the task panel:
+/// the arm held down at its stop beside the stone, the cutter's base held at
+/// the end of its swing, and a tool left down when the player goes back to
+/// driving (it pins the machine); each line goes as soon as its reason does.
+/// </summary>
+[Collection(GameStatics.Name)]
+public sealed class ToolSayWhyTests
+{
+    [Theory]
+    [InlineData(M.Driller)]
+    [InlineData(M.Cutter)]
+    public void A_refused_tool_or_drive_input_is_explained_until_its_reason_clears(M machine)
+    {
+        TestGames.ResetStatics();
+        using var host = new GameHost(new HostOptions { LogToConsole = false });
+        bool driller = machine == M.Driller;
+        GameBoot.Start(host, new BootOptions { Level = driller ? 0 : 1 });
+        var manager = host.Scenes.ActiveScene.FindRoot("LevelManager")!.GetComponent<LevelManager>()!;
+        var body = manager.Machine(machine)!;
+        Assert.True(host.RunUntil(() => body.GetComponent<DriveScript>() is { Enabled: true }, maxSeconds: 5f));
+        host.RunFor(0.5f);
+        var stone = manager.LevelObject(driller ? "DrillerStone1" : "CutterStone1")!;
+        var status = manager.LevelRoot!.GetComponent<LevelTaskStatus>()!;
+        string tool = driller ? "drill" : "saw";
+
+        // In range, but the stone well round to the right: lowered straight ahead, the tool comes down beside it.
+        ReachRuleTests.Place(host, body, stone, 5f, 0, 60f, baseAhead: driller ? 0.9f : 1.0f);
+        Tap(host, Key.Tab);
+        host.Input.Inject(Key.K, true);
+        host.RunFor(4f);
+        Assert.Contains("all the way down", status.Hint, StringComparison.Ordinal);
+        host.Input.Inject(Key.K, false);
+        host.RunFor(0.1f);
+        Assert.DoesNotContain("all the way down", status.Hint, StringComparison.Ordinal);
+
+        if (!driller)
+        {
+            // Swung away from the stone to the end of its arc: it turns no further, and the line says so while J is held.
+            host.Input.Inject(Key.J, true);
+            host.RunFor(6f);
+            Assert.StartsWith("The saw swings no further", status.Hint, StringComparison.Ordinal);
+            host.Input.Inject(Key.J, false);
+            host.RunFor(0.1f);
+            Assert.DoesNotContain("no further", status.Hint, StringComparison.Ordinal);
+        }
+
+        // Back to driving with the tool left down: why the machine will not go, until it is raised.
+        Tap(host, Key.Tab);
+        Assert.StartsWith($"The {tool} is down", status.Hint, StringComparison.Ordinal);
+        Tap(host, Key.Tab);
+        host.Input.Inject(Key.I, true);
+        host.RunFor(4f);
+        host.Input.Inject(Key.I, false);
+        Tap(host, Key.Tab);
+        Assert.DoesNotContain("is down", status.Hint, StringComparison.Ordinal);
+    }
+
+    private static void Tap(GameHost host, Key key)
+    {
+        host.Input.Inject(key, true);
+        host.Step(TestGames.Frame);
+        host.Input.Inject(key, false);
+        host.RunFor(0.2f);
+    }
+}
