@@ -115,7 +115,11 @@ internal static class MachinePrefabs
         var craneTools = CraneRig.Build(kit, crane, sounds);
         arrows.Add(Arrow(kit, crane.Root, 4.4f));
 
-        foreach (var m in new[] { driller.Root, cutter.Root, roller.Root, crane.Root }) m.Hide();
+        foreach (var m in new[] { driller.Root, cutter.Root, roller.Root, crane.Root })
+        {
+            m.AddComponent<Effects.SeeThroughParts>();
+            m.Hide();
+        }
         return new MachineSet(driller.Root, cutter.Root, roller.Root, crane.Root, driller, task, spin, drillSound, blade, saw, arrows)
         {
             CutterParts = cutter,
