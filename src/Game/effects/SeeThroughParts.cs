@@ -17,6 +17,9 @@ public sealed class SeeThroughParts : Component
     /// <summary>How much of a part's colour shows while it is see-through.</summary>
     public float fadedOpacity = 0.3f;
 
+    /// <summary>Marked spots nearer the machine's centre than this, metres, are under it, not ahead of it.</summary>
+    public float standingOn = 4f;
+
     /// <summary>Room round a part's box for the quick test before its faces are tried, metres.</summary>
     public float margin = 0.2f;
 
@@ -46,7 +49,12 @@ public sealed class SeeThroughParts : Component
             foreach (var m in markers.Markers)
             {
                 if (!m.IsShown || !m.Placement.OnScreen || m.Target is not { } t) continue;
+                // A spot the machine stands on (its parking ring) is hidden by the machine as it should be.
+                var off = t.Transform.Position - Owner.Transform.Position;
+                if (new Vector2(off.X, off.Z).Length() < standingOn) continue;
+                // The marker's point and the target's body below it, low and halfway up.
                 _sights.Add(t.Transform.Position + new Vector3(0, m.HeightOffset, 0));
+                _sights.Add(t.Transform.Position + new Vector3(0, m.HeightOffset * 0.5f, 0));
                 _sights.Add(t.Transform.Position + new Vector3(0, MathF.Min(0.6f, m.HeightOffset), 0));
             }
         }
