@@ -145,7 +145,8 @@ public sealed class Level3Tests
         // Hanging low a few metres short of the patch: swinging on would run the hook into it.
         MoveJoints(host, reach, reach.Towards(spot + (toCrane * 5f) + new Vector3(0, 1.5f, 0)));
         host.Step(TestGames.Frame);
-        Assert.StartsWith("Raise the hook above the waiting patch", cue.Hint, StringComparison.Ordinal);
+        Assert.StartsWith("Raise the hook", cue.Hint, StringComparison.Ordinal);
+        Assert.Contains("above the waiting patch", cue.Hint, StringComparison.Ordinal);
 
         // High over it and a little off: now it is steered over.
         MoveJoints(host, reach, reach.Towards(spot + (toCrane * 3f) + new Vector3(0, TunnelPatchStage.HookAbovePatch + 3, 0)));
@@ -155,7 +156,7 @@ public sealed class Level3Tests
         // A move that would put the hook into the patch is undone, and the line says how to get clear.
         SetJoints(reach, reach.Towards(spot + new Vector3(0, 1.0f, 0)));
         host.Step(TestGames.Frame);
-        Assert.Equal("Blocked: the hook would hit something. Raise the boom (<ToolUp>)", cue.Hint);
+        Assert.Equal("Blocked: the hook would hit something. Raise the boom (<ToolUp>) or draw the telescope in (<SecondDown>)", cue.Hint);
     }
 
     [Theory]
