@@ -76,6 +76,8 @@ internal static class GameplayHud
         objective.Outline = false; // it sits on its own dark plate
         plate.AddComponent<ObjectivePlate>();
         var tasks = TaskLines(root);
+        tasks.stuck = tasks.Owner.AddComponent<StuckWatch>();
+        tasks.stuck.machines = vehicles;
 
         var pause = PictureButton(root, "PauseButton", At.TopRight, new Vector2(-52, -48), new Vector2(72, 72), sprites.Get("Pause"));
         pause.Clicked += controls.OnPause;

@@ -17,6 +17,9 @@ public sealed class TaskPanel : Component
     public UiText? progress;
     public UiText? hint;
 
+    /// <summary>While the driven machine will not move for the pedal, its line stands in for the next step.</summary>
+    public StuckWatch? stuck;
+
     /// <summary>A scene without levels (free play) hands its status over directly.</summary>
     public LevelTaskStatus? status;
 
@@ -24,7 +27,8 @@ public sealed class TaskPanel : Component
     {
         var status = this.status ?? manager?.LevelRoot?.GetComponent<LevelTaskStatus>();
         Show(progress, status?.Progress ?? "");
-        Show(hint, KeyText.Fill(status?.Hint ?? "", Core.GameSettings.Of(Host).Bindings));
+        string next = stuck is { Line.Length: > 0 } held ? held.Line : status?.Hint ?? "";
+        Show(hint, KeyText.Fill(next, Core.GameSettings.Of(Host).Bindings));
     }
 
     private static void Show(UiText? line, string text)
