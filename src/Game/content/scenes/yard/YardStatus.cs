@@ -1,4 +1,6 @@
+using System.Numerics;
 using Railmason.Engine.Core;
+using Railmason.Engine.Physics;
 using Railmason.Game.Content.Levels;
 using Railmason.Game.Content.Machines;
 
@@ -30,7 +32,16 @@ internal static class YardStatus
         if (!tools) return carrying ? "<Switch> for the tools, swing over the bed and open the bucket" : BedLoaded(dumper, refill)
             ? "Bed loaded: press <MachineSwitch> for the dumper" : "Drive up to a snow heap, then <Switch> for the tools";
         if (carrying) return "Raise the boom (<ToolUp>), swing over the bed (<ToolLeft>/<ToolRight>), open the bucket (<SecondDown>)";
+        if (Spilled(dumper, refill)) return "That load missed the bed and spilled: scoop again and open the bucket right over the bed";
         return BedLoaded(dumper, refill) ? "Bed loaded: press <MachineSwitch> for the dumper" : "Curl the bucket (<SecondUp>), lower it into a heap (<ToolDown>); <StickIn>/<StickOut> reach";
+    }
+
+    /// <summary>True once the last tipped lump has come to rest outside the bed (and away from the dumping point, where it melts).</summary>
+    private static bool Spilled(DumperRig dumper, BucketRefill refill)
+    {
+        if (refill.LastLump is not { IsDestroyed: false } lump || lump.GetComponent<Rigidbody>() is not { } body) return false;
+        if (body.Velocity.Length() > 0.3f || BedLoaded(dumper, refill)) return false;
+        return refill.dumpingPoint is not { } dump || Vector3.Distance(dump.Transform.Position, lump.Transform.Position) > refill.dumpingRadius;
     }
 
     /// <summary>True while a tipped lump lies in the dumper's bed.</summary>
