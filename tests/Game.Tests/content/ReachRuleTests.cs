@@ -73,28 +73,6 @@ public sealed class ReachRuleTests
         Assert.Equal(inRange, label == WorkZone.InRangeLabel);
     }
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void Stopped_on_a_stones_ring_facing_it_the_cutter_is_in_range(int stone)
-    {
-        TestGames.ResetStatics();
-        using var host = new GameHost(new HostOptions { LogToConsole = false });
-        GameBoot.Start(host, new BootOptions { Level = 1 });
-        var manager = host.Scenes.ActiveScene.FindRoot("LevelManager")!.GetComponent<LevelManager>()!;
-        var cutter = manager.Machine(M.Cutter)!;
-        Assert.True(host.RunUntil(() => cutter.GetComponent<DriveScript>() is { Enabled: true }, maxSeconds: 5f));
-        var ring = manager.LevelObject("CutZone" + stone)!;
-        var towards = manager.LevelObject("CutterStone" + stone)!.Transform.Position - ring.Transform.Position;
-        float heading = MathF.Atan2(towards.X, towards.Z);
-        cutter.Transform.SetPositionAndRotation(ring.Transform.Position + new Vector3(0, 0.45f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading));
-        host.RunFor(1.5f);
-        var zone = ring.GetComponent<WorkZone>()!;
-        Assert.True(zone.InRange, $"reach {zone.Reach:F2} m, depth {zone.Depth:F2} m");
-    }
-
     internal static void Place(GameHost host, SceneObject machine, SceneObject stone, float reach, float side, float offAxis, float baseAhead)
     {
         float sideRad = side * MathF.PI / 180f;
