@@ -13,7 +13,8 @@ namespace Railmason.Game.Effects;
 /// swept through the arm's poses from the machine's real joints, as the
 /// operating controls move them, and measured against a target's top: the
 /// answer is how deep the tool can get into the target, so IN RANGE can mean
-/// exactly that the tool touches. Reads the machine and changes nothing.
+/// exactly that the tool touches. Reads the machine and changes nothing; the
+/// swept points are worked out again only when the machine has moved.
 /// </summary>
 public sealed class ToolReach
 {
@@ -36,8 +37,6 @@ public sealed class ToolReach
     /// <summary>The tool hangs plumb whatever the arm's pitch, keeping only the arm's heading.</summary>
     public bool plumb;
 
-    private Vector3[]? _points;
-
     /// <summary>Degrees between the arm poses tried.</summary>
     private const float PitchStep = 1f;
 
@@ -47,8 +46,30 @@ public sealed class ToolReach
     /// <summary>Width of a ring of the target's cells, by distance from the base's axis, metres.</summary>
     private const float RingWidth = 0.05f;
 
-    /// <summary>Width of a sector of the target's cells, by bearing from the base, degrees (a limited swing only).</summary>
-    private const float SectorDegrees = 2f;
+    /// <summary>How far the machine may move (metres, or its frame's axes turn) before the swept points are worked out again.</summary>
+    private const float MovedBy = 0.005f;
+
+    private Vector3[]? _box;
+    private PosePoint[] _swept = [];
+    private Matrix4x4 _sweptFor;
+    private float _inner, _outer;
+    private List<(float Bearing, float Top)>[] _rings = [];
+
+    /// <summary>One tried point of the tool with the base at rest: ring (by distance from the axis), world height, bearing off straight ahead (degrees).</summary>
+    private readonly record struct PosePoint(int Ring, float Height, float Bearing);
+
+    /// <summary>Counts the times the swept points were worked out again (the machine moved): a result kept from the same count still holds.</summary>
+    public int PoseVersion { get; private set; }
+
+    /// <summary>The nearest the tool's centre comes to the base's axis on the ground plane, metres.</summary>
+    public float InnerRadius
+    {
+        get
+        {
+            Sweep();
+            return _inner;
+        }
+    }
 
     /// <summary>
     /// How far below the top of <paramref name="target"/> the tool can be brought from where the machine stands now,
@@ -58,39 +79,86 @@ public sealed class ToolReach
     public float Depth(TargetTop target)
     {
         ArgumentNullException.ThrowIfNull(target);
+        Sweep();
         var axis = turn.Transform.Position;
-        var ahead = Heading();
-        float best = float.NegativeInfinity;
-        var rings = Rings(target, axis, ahead);
-        foreach (var (radius, height, bearing) in ToolPoints(ahead))
+        var flatAxis = new Vector2(axis.X, axis.Z);
+        float centre = Vector2.Distance(target.Centre, flatAxis);
+        // Wholly beyond the tool's farthest point or inside its nearest: nothing to try.
+        if (centre - target.Radius > _outer + RingWidth || centre + target.Radius < _inner - 2f) return float.NegativeInfinity;
+        float ahead = Heading();
+        foreach (var ring in _rings) ring.Clear();
+        for (int i = 0; i < target.Cells.Length; i++)
         {
-            int ring = (int)MathF.Floor(radius / RingWidth);
-            if (!rings.TryGetValue(ring, out var cells)) continue;
-            foreach (var (cellBearing, top) in cells)
+            var d = target.Cells[i] - flatAxis;
+            int r = (int)MathF.Floor(d.Length() / RingWidth);
+            if (r >= _rings.Length) continue;
+            _rings[r].Add((Degrees(MathF.Atan2(d.X, d.Y) - ahead), target.Tops[i]));
+        }
+
+        float best = float.NegativeInfinity;
+        foreach (var p in _swept)
+        {
+            if (p.Ring >= _rings.Length) continue;
+            foreach (var (bearing, top) in _rings[p.Ring])
             {
-                if (yawLimit is { } limit && MathF.Abs(Wrap(cellBearing - bearing)) > limit) continue;
-                best = MathF.Max(best, top - height);
+                if (top - p.Height <= best) continue;
+                if (yawLimit is { } limit && MathF.Abs(Wrap(bearing - p.Bearing)) > limit) continue;
+                best = top - p.Height;
             }
         }
 
         return best;
     }
 
-    /// <summary>The nearest the tool's centre comes to the base's axis on the ground plane, metres.</summary>
-    public float InnerRadius
+    /// <summary>Works the tool's points out for every arm pose, with the base at rest, unless the machine stands where it stood.</summary>
+    private void Sweep()
     {
-        get
+        var frame = turn.Parent?.Transform.LocalToWorld ?? Matrix4x4.Identity;
+        if (_box is not null && Near(frame, _sweptFor)) return;
+        _box ??= [.. BoxEdgePoints(tool.Size / 2)];
+        _sweptFor = frame;
+        PoseVersion++;
+        var axis = turn.Transform.Position;
+        float ahead = Heading();
+        int poses = (int)MathF.Floor((MathF.Abs(pitchTo - pitchFrom) / PitchStep) + 1e-3f) + 1;
+        if (_swept.Length != poses * _box.Length) _swept = new PosePoint[poses * _box.Length];
+        _inner = float.MaxValue;
+        _outer = 0;
+        int n = 0;
+        for (int pose = 0; pose < poses; pose++)
         {
-            var axis = turn.Transform.Position;
-            float inner = float.MaxValue;
-            for (float p = 0; p <= MathF.Abs(pitchTo - pitchFrom) + 1e-3f; p += PitchStep)
+            var toWorld = ToolToWorld(pitchFrom + (MathF.Sign(pitchTo - pitchFrom) * pose * PitchStep), ahead);
+            _inner = MathF.Min(_inner, Flat(Vector3.Transform(tool.Center, toWorld) - axis).Length());
+            foreach (var corner in _box)
             {
-                var centre = Vector3.Transform(tool.Center, ToolToWorld(Pitch(p), Heading()));
-                inner = MathF.Min(inner, Flat(centre - axis).Length());
+                var w = Vector3.Transform(tool.Center + corner, toWorld);
+                var d = Flat(w - axis);
+                float radius = d.Length();
+                _outer = MathF.Max(_outer, radius);
+                _swept[n++] = new PosePoint((int)MathF.Floor(radius / RingWidth), w.Y, Degrees(MathF.Atan2(d.X, d.Y) - ahead));
             }
-
-            return inner;
         }
+
+        int rings = (int)MathF.Ceiling(_outer / RingWidth) + 2;
+        if (_rings.Length < rings)
+        {
+            var grown = new List<(float, float)>[rings];
+            for (int i = 0; i < rings; i++) grown[i] = i < _rings.Length ? _rings[i] : [];
+            _rings = grown;
+        }
+    }
+
+    private static bool Near(Matrix4x4 a, Matrix4x4 b)
+    {
+        for (int row = 0; row < 4; row++)
+        {
+            for (int col = 0; col < 4; col++)
+            {
+                if (MathF.Abs(a[row, col] - b[row, col]) > MovedBy) return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Straight ahead of the base at rest (yaw 0), as a bearing on the ground plane, radians.</summary>
@@ -101,61 +169,23 @@ public sealed class ToolReach
         return MathF.Atan2(forward.X, forward.Z);
     }
 
-    private float Pitch(float step) => pitchFrom + (MathF.Sign(pitchTo - pitchFrom) * step);
-
-    /// <summary>The target's cells by ring round the base's axis: each cell's bearing (degrees off straight ahead) and top above the ground plane.</summary>
-    private static Dictionary<int, List<(float Bearing, float Top)>> Rings(TargetTop target, Vector3 axis, float ahead)
-    {
-        var rings = new Dictionary<int, List<(float, float)>>();
-        for (int i = 0; i < target.Cells.Length; i++)
-        {
-            var d = target.Cells[i] - new Vector2(axis.X, axis.Z);
-            int ring = (int)MathF.Floor(d.Length() / RingWidth);
-            float bearing = Degrees(MathF.Atan2(d.X, d.Y) - ahead);
-            bearing = MathF.Round(bearing / SectorDegrees) * SectorDegrees;
-            if (!rings.TryGetValue(ring, out var list)) rings[ring] = list = [];
-            list.Add((bearing, target.Tops[i]));
-        }
-
-        return rings;
-    }
-
-    /// <summary>Every tried point of the tool's box over the arm's poses, with the base at rest: distance from the axis, world height, bearing off straight ahead (degrees).</summary>
-    private IEnumerable<(float Radius, float Height, float Bearing)> ToolPoints(float ahead)
-    {
-        var axis = turn.Transform.Position;
-        _points ??= [.. BoxEdgePoints(tool.Size / 2)];
-        for (float p = 0; p <= MathF.Abs(pitchTo - pitchFrom) + 1e-3f; p += PitchStep)
-        {
-            var toWorld = ToolToWorld(Pitch(p), ahead);
-            foreach (var corner in _points)
-            {
-                var w = Vector3.Transform(tool.Center + corner, toWorld);
-                var d = Flat(w - axis);
-                yield return (d.Length(), w.Y, Degrees(MathF.Atan2(d.X, d.Y) - ahead));
-            }
-        }
-    }
-
     /// <summary>The tool's frame in the world for an arm pitch, with the base turned to its rest.</summary>
     private Matrix4x4 ToolToWorld(float pitch, float ahead)
     {
         var baseParent = turn.Parent?.Transform.LocalToWorld ?? Matrix4x4.Identity;
         var baseAtRest = Matrix4x4.CreateScale(turn.Transform.LocalScale) * Matrix4x4.CreateTranslation(turn.Transform.LocalPosition) * baseParent;
-        var baseNow = turn.Transform.LocalToWorld;
-        Matrix4x4.Invert(baseNow, out var worldToBase);
+        Matrix4x4.Invert(turn.Transform.LocalToWorld, out var worldToBase);
         var armParentInBase = (arm.Parent?.Transform.LocalToWorld ?? Matrix4x4.Identity) * worldToBase;
-        var armLocal = Matrix4x4.CreateScale(arm.Transform.LocalScale) * Matrix4x4.CreateFromQuaternion(Engine.Mathx.EulerAngles.ToQuaternion(new Vector3(pitch, 0, 0)))
+        var armLocal = Matrix4x4.CreateScale(arm.Transform.LocalScale)
+            * Matrix4x4.CreateFromQuaternion(Engine.Mathx.EulerAngles.ToQuaternion(new Vector3(pitch, 0, 0)))
             * Matrix4x4.CreateTranslation(arm.Transform.LocalPosition);
         var armWorld = armLocal * armParentInBase * baseAtRest;
         Matrix4x4.Invert(arm.Transform.LocalToWorld, out var worldToArm);
-        var toolInArm = tool.Owner.Transform.LocalToWorld * worldToArm;
-        var toolWorld = toolInArm * armWorld;
+        var toolWorld = tool.Owner.Transform.LocalToWorld * worldToArm * armWorld;
         if (!plumb) return toolWorld;
         // Plumb: the mast keeps the arm's heading and hangs straight down from where the arm puts it.
         var armForward = Vector3.TransformNormal(Vector3.UnitZ, armWorld);
-        float heading = MathF.Atan2(armForward.X, armForward.Z);
-        if (new Vector2(armForward.X, armForward.Z).LengthSquared() < 1e-6f) heading = ahead;
+        float heading = new Vector2(armForward.X, armForward.Z).LengthSquared() < 1e-6f ? ahead : MathF.Atan2(armForward.X, armForward.Z);
         return Matrix4x4.CreateScale(tool.Owner.Transform.LossyScale) * Matrix4x4.CreateRotationY(heading) * Matrix4x4.CreateTranslation(toolWorld.Translation);
     }
 

@@ -98,6 +98,11 @@ public sealed class WorkZone : Component
     private bool _wasInRange;
     private float _inner;
     private TargetTop? _top;
+    private TargetTop.Reading? _reading;
+
+    /// <summary>Rays a frame while the target's top is read, so the frame it comes into play stays short.</summary>
+    private const int RaysPerFrame = 300;
+    private int _depthFor = -1;
 
     /// <summary>Horizontal distance from the tool's turning point to the target, metres.</summary>
     public float Reach { get; private set; }
@@ -143,10 +148,22 @@ public sealed class WorkZone : Component
 
     private bool ToolTouches()
     {
-        _top ??= Host.GetService<PhysicsWorld>() is { } world ? TargetTop.Read(target!, world, machine!.GetComponent<Rigidbody>()) : null;
-        if (_top is null) return false;
+        if (_top is null)
+        {
+            if (Host.GetService<PhysicsWorld>() is not { } world) return false;
+            _reading ??= new TargetTop.Reading(target!, machine!.GetComponent<Rigidbody>());
+            _top = _reading.Step(world, RaysPerFrame);
+            if (_top is null) return false;
+        }
+
         _inner = tool!.InnerRadius;
-        Depth = tool.Depth(_top);
+        // The machine stands where it stood: the target has not moved either, so the depth holds.
+        if (tool.PoseVersion != _depthFor)
+        {
+            Depth = tool.Depth(_top);
+            _depthFor = tool.PoseVersion;
+        }
+
         return Depth >= (_wasInRange ? StayDepth : EnterDepth);
     }
 
