@@ -26,8 +26,12 @@ public sealed class SeeThroughParts : Component
     private readonly List<Part> _parts = [];
     private readonly List<Vector3> _sights = [];
     private bool _collected;
+    private int _turn;
 
-    private sealed record Part(MeshRenderer Renderer, Material[] Solid, Material[] Faded, Vector3 Min, Vector3 Max)
+    /// <summary>Triangles a chunk holds: a baked part keeps each piece's faces together, so a chunk's box stays tight.</summary>
+    private const int ChunkTriangles = 32;
+
+    private sealed record Part(MeshRenderer Renderer, Material[] Solid, Material[] Faded, Vector3 Min, Vector3 Max, (Vector3 Min, Vector3 Max)[] Chunks)
     {
         public bool IsFaded { get; set; }
     }
@@ -60,9 +64,15 @@ public sealed class SeeThroughParts : Component
         }
 
         var eye = camera?.Transform.Position ?? Vector3.Zero;
-        foreach (var part in _parts)
+        // Trying a part's faces costs; one part a frame, in turn, keeps every frame short, and a part
+        // fades or comes back a few frames late at most (a machine has a handful of parts).
+        if (_parts.Count == 0) return;
+        _turn = (_turn + 1) % _parts.Count;
+        for (int i = 0; i < _parts.Count; i++)
         {
-            bool hides = part.Renderer.Enabled && _sights.Exists(s => Hides(part, eye, s));
+            var part = _parts[i];
+            // Off the road (no sights: not driven, no marker on screen) every part comes back at once.
+            bool hides = _sights.Count > 0 && (i == _turn ? part.Renderer.Enabled && _sights.Exists(s => Hides(part, eye, s)) : part.IsFaded);
             if (hides == part.IsFaded) continue;
             part.IsFaded = hides;
             part.Renderer.SharedMaterials = hides ? part.Faded : part.Solid;
@@ -96,7 +106,7 @@ public sealed class SeeThroughParts : Component
                 return copy;
             }).ToArray();
             var (min, max) = r.Mesh.Bounds;
-            _parts.Add(new Part(r, solid, faded, min, max));
+            _parts.Add(new Part(r, solid, faded, min, max, Chunks(r.Mesh)));
         }
     }
 
@@ -113,12 +123,41 @@ public sealed class SeeThroughParts : Component
         var mesh = renderer.Mesh!;
         var v = mesh.Vertices;
         var idx = mesh.Indices;
-        for (int i = 0; i + 2 < idx.Length; i += 3)
+        for (int c = 0; c < part.Chunks.Length; c++)
         {
-            if (SegmentHitsTriangle(a, b, v[idx[i]], v[idx[i + 1]], v[idx[i + 2]])) return true;
+            if (!SegmentHitsBox(a, b, part.Chunks[c].Min, part.Chunks[c].Max)) continue;
+            int end = Math.Min(idx.Length - 2, (c + 1) * ChunkTriangles * 3);
+            for (int i = c * ChunkTriangles * 3; i < end; i += 3)
+            {
+                if (SegmentHitsTriangle(a, b, v[idx[i]], v[idx[i + 1]], v[idx[i + 2]])) return true;
+            }
         }
 
         return false;
+    }
+
+    /// <summary>The bounds of each run of <see cref="ChunkTriangles"/> triangles, in the mesh's own frame.</summary>
+    private static (Vector3 Min, Vector3 Max)[] Chunks(Mesh mesh)
+    {
+        var v = mesh.Vertices;
+        var idx = mesh.Indices;
+        int count = (idx.Length / 3 + ChunkTriangles - 1) / ChunkTriangles;
+        var chunks = new (Vector3, Vector3)[count];
+        for (int c = 0; c < count; c++)
+        {
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            int end = Math.Min(idx.Length, (c + 1) * ChunkTriangles * 3);
+            for (int i = c * ChunkTriangles * 3; i < end; i++)
+            {
+                min = Vector3.Min(min, v[idx[i]]);
+                max = Vector3.Max(max, v[idx[i]]);
+            }
+
+            chunks[c] = (min, max);
+        }
+
+        return chunks;
     }
 
     /// <summary>Whether the segment from <paramref name="a"/> to <paramref name="b"/> crosses the triangle (either side).</summary>

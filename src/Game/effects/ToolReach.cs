@@ -14,7 +14,8 @@ namespace Railmason.Game.Effects;
 /// operating controls move them, and measured against a target's top: the
 /// answer is how deep the tool can get into the target, so IN RANGE can mean
 /// exactly that the tool touches. Reads the machine and changes nothing; the
-/// swept points are worked out again only when the machine has moved.
+/// swept points, and each target's answer, are worked out again only when the
+/// machine has moved, and not at all while the target is out of any reach.
 /// </summary>
 public sealed class ToolReach
 {
@@ -54,19 +55,17 @@ public sealed class ToolReach
     private Matrix4x4 _sweptFor;
     private float _inner, _outer;
     private List<(float Bearing, float Top)>[] _rings = [];
+    private readonly Dictionary<TargetTop, (Matrix4x4 Frame, float Depth)> _measured = [];
 
     /// <summary>One tried point of the tool with the base at rest: ring (by distance from the axis), world height, bearing off straight ahead (degrees).</summary>
     private readonly record struct PosePoint(int Ring, float Height, float Bearing);
-
-    /// <summary>Counts the times the swept points were worked out again (the machine moved): a result kept from the same count still holds.</summary>
-    public int PoseVersion { get; private set; }
 
     /// <summary>The nearest the tool's centre comes to the base's axis on the ground plane, metres.</summary>
     public float InnerRadius
     {
         get
         {
-            Sweep();
+            if (_box is null) Sweep();
             return _inner;
         }
     }
@@ -79,12 +78,23 @@ public sealed class ToolReach
     public float Depth(TargetTop target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        Sweep();
+        var frame = MachineFrame();
+        // The machine stands where it stood when this target was last measured: the answer holds.
+        if (_measured.TryGetValue(target, out var last) && Near(frame, last.Frame)) return last.Depth;
+        float depth = Measure(target);
+        _measured[target] = (frame, depth);
+        return depth;
+    }
+
+    private float Measure(TargetTop target)
+    {
+        if (_box is null) Sweep();
         var axis = turn.Transform.Position;
         var flatAxis = new Vector2(axis.X, axis.Z);
         float centre = Vector2.Distance(target.Centre, flatAxis);
-        // Wholly beyond the tool's farthest point or inside its nearest: nothing to try.
+        // Wholly beyond the tool's farthest point or well inside its nearest: nothing to try, and no sweep needed.
         if (centre - target.Radius > _outer + RingWidth || centre + target.Radius < _inner - 2f) return float.NegativeInfinity;
+        Sweep();
         float ahead = Heading();
         foreach (var ring in _rings) ring.Clear();
         for (int i = 0; i < target.Cells.Length; i++)
@@ -92,7 +102,7 @@ public sealed class ToolReach
             var d = target.Cells[i] - flatAxis;
             int r = (int)MathF.Floor(d.Length() / RingWidth);
             if (r >= _rings.Length) continue;
-            _rings[r].Add((Degrees(MathF.Atan2(d.X, d.Y) - ahead), target.Tops[i]));
+            _rings[r].Add((yawLimit is null ? 0 : Degrees(MathF.Atan2(d.X, d.Y) - ahead), target.Tops[i]));
         }
 
         float best = float.NegativeInfinity;
@@ -113,11 +123,10 @@ public sealed class ToolReach
     /// <summary>Works the tool's points out for every arm pose, with the base at rest, unless the machine stands where it stood.</summary>
     private void Sweep()
     {
-        var frame = turn.Parent?.Transform.LocalToWorld ?? Matrix4x4.Identity;
+        var frame = MachineFrame();
         if (_box is not null && Near(frame, _sweptFor)) return;
         _box ??= [.. BoxEdgePoints(tool.Size / 2)];
         _sweptFor = frame;
-        PoseVersion++;
         var axis = turn.Transform.Position;
         float ahead = Heading();
         int poses = (int)MathF.Floor((MathF.Abs(pitchTo - pitchFrom) / PitchStep) + 1e-3f) + 1;
@@ -125,17 +134,20 @@ public sealed class ToolReach
         _inner = float.MaxValue;
         _outer = 0;
         int n = 0;
+        var chain = Frames();
+        var centre = tool.Center;
         for (int pose = 0; pose < poses; pose++)
         {
-            var toWorld = ToolToWorld(pitchFrom + (MathF.Sign(pitchTo - pitchFrom) * pose * PitchStep), ahead);
-            _inner = MathF.Min(_inner, Flat(Vector3.Transform(tool.Center, toWorld) - axis).Length());
+            var toWorld = ToolToWorld(chain, pitchFrom + (MathF.Sign(pitchTo - pitchFrom) * pose * PitchStep), ahead);
+            _inner = MathF.Min(_inner, Flat(Vector3.Transform(centre, toWorld) - axis).Length());
             foreach (var corner in _box)
             {
-                var w = Vector3.Transform(tool.Center + corner, toWorld);
+                var w = Vector3.Transform(centre + corner, toWorld);
                 var d = Flat(w - axis);
                 float radius = d.Length();
                 _outer = MathF.Max(_outer, radius);
-                _swept[n++] = new PosePoint((int)MathF.Floor(radius / RingWidth), w.Y, Degrees(MathF.Atan2(d.X, d.Y) - ahead));
+                float bearing = yawLimit is null ? 0 : Degrees(MathF.Atan2(d.X, d.Y) - ahead);
+                _swept[n++] = new PosePoint((int)MathF.Floor(radius / RingWidth), w.Y, bearing);
             }
         }
 
@@ -147,6 +159,9 @@ public sealed class ToolReach
             _rings = grown;
         }
     }
+
+    /// <summary>Where the machine stands: the frame the turning base sits in.</summary>
+    private Matrix4x4 MachineFrame() => turn.Parent?.Transform.LocalToWorld ?? Matrix4x4.Identity;
 
     private static bool Near(Matrix4x4 a, Matrix4x4 b)
     {
@@ -169,24 +184,32 @@ public sealed class ToolReach
         return MathF.Atan2(forward.X, forward.Z);
     }
 
-    /// <summary>The tool's frame in the world for an arm pitch, with the base turned to its rest.</summary>
-    private Matrix4x4 ToolToWorld(float pitch, float ahead)
+    /// <summary>What the tool's frame is built from that no arm pitch changes, read from the machine once a sweep.</summary>
+    private readonly record struct Chain(Matrix4x4 ArmParentAtRest, Matrix4x4 ArmScale, Matrix4x4 ArmAt, Matrix4x4 ToolInArm, Vector3 ToolScale);
+
+    private Chain Frames()
     {
         var baseParent = turn.Parent?.Transform.LocalToWorld ?? Matrix4x4.Identity;
         var baseAtRest = Matrix4x4.CreateScale(turn.Transform.LocalScale) * Matrix4x4.CreateTranslation(turn.Transform.LocalPosition) * baseParent;
         Matrix4x4.Invert(turn.Transform.LocalToWorld, out var worldToBase);
         var armParentInBase = (arm.Parent?.Transform.LocalToWorld ?? Matrix4x4.Identity) * worldToBase;
-        var armLocal = Matrix4x4.CreateScale(arm.Transform.LocalScale)
-            * Matrix4x4.CreateFromQuaternion(Engine.Mathx.EulerAngles.ToQuaternion(new Vector3(pitch, 0, 0)))
-            * Matrix4x4.CreateTranslation(arm.Transform.LocalPosition);
-        var armWorld = armLocal * armParentInBase * baseAtRest;
-        Matrix4x4.Invert(arm.Transform.LocalToWorld, out var worldToArm);
-        var toolWorld = tool.Owner.Transform.LocalToWorld * worldToArm * armWorld;
+        var armWorld = arm.Transform.LocalToWorld;
+        Matrix4x4.Invert(armWorld, out var worldToArm);
+        return new Chain(armParentInBase * baseAtRest, Matrix4x4.CreateScale(arm.Transform.LocalScale),
+            Matrix4x4.CreateTranslation(arm.Transform.LocalPosition), tool.Owner.Transform.LocalToWorld * worldToArm, tool.Owner.Transform.LossyScale);
+    }
+
+    /// <summary>The tool's frame in the world for an arm pitch, with the base turned to its rest.</summary>
+    private Matrix4x4 ToolToWorld(in Chain chain, float pitch, float ahead)
+    {
+        var armWorld = chain.ArmScale * Matrix4x4.CreateFromQuaternion(Engine.Mathx.EulerAngles.ToQuaternion(new Vector3(pitch, 0, 0)))
+            * chain.ArmAt * chain.ArmParentAtRest;
+        var toolWorld = chain.ToolInArm * armWorld;
         if (!plumb) return toolWorld;
         // Plumb: the mast keeps the arm's heading and hangs straight down from where the arm puts it.
         var armForward = Vector3.TransformNormal(Vector3.UnitZ, armWorld);
         float heading = new Vector2(armForward.X, armForward.Z).LengthSquared() < 1e-6f ? ahead : MathF.Atan2(armForward.X, armForward.Z);
-        return Matrix4x4.CreateScale(tool.Owner.Transform.LossyScale) * Matrix4x4.CreateRotationY(heading) * Matrix4x4.CreateTranslation(toolWorld.Translation);
+        return Matrix4x4.CreateScale(chain.ToolScale) * Matrix4x4.CreateRotationY(heading) * Matrix4x4.CreateTranslation(toolWorld.Translation);
     }
 
     /// <summary>Points along the twelve edges of a box of half-size <paramref name="half"/> (its corners once each), and its bottom face's middle.</summary>

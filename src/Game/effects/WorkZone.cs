@@ -102,7 +102,6 @@ public sealed class WorkZone : Component
 
     /// <summary>Rays a frame while the target's top is read, so the frame it comes into play stays short.</summary>
     private const int RaysPerFrame = 300;
-    private int _depthFor = -1;
 
     /// <summary>Horizontal distance from the tool's turning point to the target, metres.</summary>
     public float Reach { get; private set; }
@@ -157,13 +156,7 @@ public sealed class WorkZone : Component
         }
 
         _inner = tool!.InnerRadius;
-        // The machine stands where it stood: the target has not moved either, so the depth holds.
-        if (tool.PoseVersion != _depthFor)
-        {
-            Depth = tool.Depth(_top);
-            _depthFor = tool.PoseVersion;
-        }
-
+        Depth = tool.Depth(_top);
         return Depth >= (_wasInRange ? StayDepth : EnterDepth);
     }
 
