@@ -2,6 +2,7 @@ using Railmason.Engine.Hosting;
 using Railmason.Engine.Input;
 using Railmason.Game.Content;
 using Railmason.Game.Content.Levels;
+using Railmason.Game.Content.Scenes;
 using Railmason.Game.Level;
 using Railmason.Game.Vehicles;
 using M = Railmason.Game.Level.LevelManager.Vehicles;
@@ -55,9 +56,15 @@ public sealed class ToolSayWhyTests
             Assert.DoesNotContain("no further", status.Hint, StringComparison.Ordinal);
         }
 
-        // Back to driving with the tool left down: why the machine will not go, until it is raised.
+        // Back to driving with the tool left down: why the machine will not go, until it is raised; the task line keeps
+        // saying so with the pedal held, rather than a general "something holds the machine".
         Tap(host, Key.Tab);
         Assert.StartsWith($"The {tool} is down", status.Hint, StringComparison.Ordinal);
+        var panel = host.Scenes.ActiveScene.Roots.SelectMany(r => r.GetComponentsInChildren<TaskPanel>()).Single();
+        host.Input.Inject(Key.W, true);
+        host.RunFor(2f);
+        host.Input.Inject(Key.W, false);
+        Assert.StartsWith($"The {tool} is down", panel.hint!.Text, StringComparison.Ordinal);
         Tap(host, Key.Tab);
         host.Input.Inject(Key.I, true);
         host.RunFor(4f);

@@ -130,6 +130,12 @@ internal static class CutterStoneSet
         var zones = stones.Select(s => root.Find("CutZone" + (Array.IndexOf(Cutter.StoneNames, s.Name) + 1))?.GetComponent<WorkZone>()).ToList();
         var status = root.GetComponent<LevelTaskStatus>() ?? root.AddComponent<LevelTaskStatus>();
         status.progress = () => $"STONES {stones.Count(s => !Whole(s))}/{stones.Count}";
+        // The cutting line says the saw is down: while it does, no general "something holds the machine" stands in for it.
+        var sawZone = zones.FirstOrDefault(z => z?.tool is not null);
+        var cutter = sawZone?.machine?.GetComponent<DriveScript>();
+        var earlier = status.explainsStop;
+        status.explainsStop = () => (cutter is { Enabled: true } && !screen.Operating.Owner.ActiveSelf && !stones.All(Broken)
+            && ToolPose.ArmLowered(sawZone!.tool!)) || (earlier?.Invoke() ?? false);
         status.hint = () =>
         {
             if (stones.All(Broken)) return "";

@@ -136,6 +136,10 @@ internal static class Level0
         status.progress = () => stones.Any(Highlighted) || stones.Any(Released)
             ? $"STONES {stones.Count(Released)}/{stones.Count}"
             : "";
+        // The line below says the drill is down: while it does, no general "something holds the machine" stands in for it.
+        var driller = zones[0].machine?.GetComponent<Vehicles.DriveScript>();
+        status.explainsStop = () => driller is { Enabled: true } && !screen.Operating.Owner.ActiveSelf && !screen.DynamiteButton.Owner.ActiveSelf
+            && !stones.All(Released) && zones[0].tool is { } down && ToolPose.ArmLowered(down);
         status.hint = () =>
         {
             if (screen.DynamiteButton.Owner.ActiveSelf) return "Charges placed: press BLAST! (<Blast>)";

@@ -12,6 +12,11 @@ public sealed class LevelTaskStatus : Component
     public Func<string>? progress;
     public Func<string>? hint;
 
+    /// <summary>While this holds the next-step line already says why the machine will not drive (its tool is down), so no general line stands in for it.</summary>
+    public Func<bool>? explainsStop;
+
+    public bool ExplainsStop => explainsStop?.Invoke() ?? false;
+
     public string Progress => progress?.Invoke() ?? "";
 
     public string Hint => hint?.Invoke() ?? "";

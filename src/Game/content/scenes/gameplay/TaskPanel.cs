@@ -27,7 +27,7 @@ public sealed class TaskPanel : Component
     {
         var status = this.status ?? manager?.LevelRoot?.GetComponent<LevelTaskStatus>();
         Show(progress, status?.Progress ?? "");
-        string next = stuck is { Line.Length: > 0 } held ? held.Line : status?.Hint ?? "";
+        string next = stuck is { Line.Length: > 0 } held && status is not { ExplainsStop: true } ? held.Line : status?.Hint ?? "";
         Show(hint, KeyText.Fill(next, Core.GameSettings.Of(Host).Bindings));
     }
 
