@@ -49,8 +49,9 @@ internal sealed class ReplayWindow : IReplayWindow
         var exe = Environment.ProcessPath;
         if (exe is null) return null;
         if (!Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase)) return new ProcessStartInfo(exe);
-        var dll = typeof(ReplayWindow).Assembly.Location;
-        if (string.IsNullOrEmpty(dll)) return null;
+        // Run through "dotnet": our program is the assembly of the same name beside us (a single-file build is never run this way).
+        var dll = Path.Combine(AppContext.BaseDirectory, typeof(ReplayWindow).Assembly.GetName().Name + ".dll");
+        if (!File.Exists(dll)) return null;
         var start = new ProcessStartInfo(exe);
         start.ArgumentList.Add(dll);
         return start;
