@@ -108,6 +108,14 @@ internal static class Launcher
         var settings = Game.Core.GameSettings.Of(host); // the first run writes settings.json with the defaults
         Game.Content.AdsSetup.InstallNetwork(host, settings.Ads);
 
+        string? wavProblem = null;
+        using var audioOut = options.AudioOutPath is { } wav ? Audio.AudioOut.Open(wav, host, out wavProblem) : null;
+        if (options.AudioOutPath is not null && audioOut is null)
+        {
+            Console.Error.WriteLine($"railmason: --audio-out {Shorten(options.AudioOutPath)} cannot be written: {wavProblem}");
+            return ExitCodes.BadUsage;
+        }
+
         using var stop = new StopSignals(host);
         try
         {
@@ -127,6 +135,7 @@ internal static class Launcher
             {
                 GameBoot.Start(host, boot);
                 if (dataReadOnly) ReadOnlyNotice.Show(host);
+                audioOut?.Listen(host);
             }
 
             if (options.Headless)
@@ -145,6 +154,7 @@ internal static class Launcher
             return ExitCodes.BadUsage;
         }
 
+        audioOut?.Report(host);
         host.Log.Info("shutting down");
         host.Prefs.SaveNow();
         // A read-only folder was told at the start; a save that failed on the way is told now.
@@ -181,6 +191,14 @@ internal static class Launcher
         }
 
         if (o.ReplayPath is not null && (o.Level is not null || o.Scene is not null || o.Autoplay)) return "--replay plays the level it recorded: drop --level, --scene and --autoplay";
+
+        if (o.AudioOutPath is { } wav)
+        {
+            if (!wav.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)) return "--audio-out must name a .wav file";
+            var wavDir = Path.GetDirectoryName(Path.GetFullPath(wav));
+            if (wavDir is not null && !Directory.Exists(wavDir)) return $"--audio-out folder does not exist: {wavDir}";
+        }
+
         if (o.PrintDigest && !o.ExitOnLevelEnd) return "--digest is printed at the level's end: add --exit-on-level-end";
         if (o.AutoplayMode is not null && ParseAutoplay(o.AutoplayMode) is null) return $"--autoplay takes nothing, 'idle' or 'watch', not '{o.AutoplayMode}'";
         return null;

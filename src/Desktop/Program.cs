@@ -35,12 +35,13 @@ var autoplay = new Option<string?>("--autoplay")
 var exitOnLevelEnd = new Option<bool>("--exit-on-level-end") { Description = "Quit when the level ends: exit 0 if completed, 1 if failed." };
 var digest = new Option<bool>("--digest") { Description = "With --exit-on-level-end: print a digest of the final state (frame count, every body's pose) before the level's line." };
 var replay = new Option<string?>("--replay") { Description = "Play a recorded run back (a file from the data folder's replays); with --headless --exit-on-level-end --digest it prints the recorded run's digest line." };
+var audioOut = new Option<string?>("--audio-out") { Description = "Write the game's sound mix to this WAV file (16-bit stereo, 44.1 kHz), window or headless; headless runs give the same file every time." };
 var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console (it shows warnings, errors and promised lines otherwise), and log the clickable buttons and where they are whenever that changes." };
 var writeIcon = new Option<string?>("--write-icon") { Description = "Write the game's icon to this .png or .ico file and quit (packaging)." };
 
 var root = new RootCommand("Railmason — build a railway tunnel with construction machines.\n\nExit codes: 0 done, 1 level failed, 2 bad usage, 3 no display, 4 internal error, 128+N stopped by signal N.")
 {
-    frames, screenshot, shotFrames, dataDir, width, height, fullscreen, headless, fixedDt, gameSpeed, uncapped, scene, level, autoplay, exitOnLevelEnd, digest, replay, verbose, writeIcon,
+    frames, screenshot, shotFrames, dataDir, width, height, fullscreen, headless, fixedDt, gameSpeed, uncapped, scene, level, autoplay, exitOnLevelEnd, digest, replay, verbose, writeIcon, audioOut,
 };
 
 root.SetAction(parsed =>
@@ -73,6 +74,7 @@ root.SetAction(parsed =>
         PrintDigest = parsed.GetValue(digest),
         ReplayPath = parsed.GetValue(replay),
         Verbose = parsed.GetValue(verbose),
+        AudioOutPath = parsed.GetValue(audioOut),
     };
     return Launcher.Run(options);
 });

@@ -30,6 +30,9 @@ internal sealed class ShellOptions
     public string? ReplayPath { get; init; }
     public bool Verbose { get; init; }
 
+    /// <summary>Where to write the mix as a WAV file, or null.</summary>
+    public string? AudioOutPath { get; init; }
+
     /// <summary>"100,250" → [100, 250]; anything that is not a whole number is left out.</summary>
     public static IReadOnlyList<long> ParseFrames(string? list) =>
         list is null ? [] : [.. list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)

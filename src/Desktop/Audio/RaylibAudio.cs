@@ -6,19 +6,22 @@ using Railmason.Engine.Hosting;
 namespace Railmason.Desktop.Audio;
 
 /// <summary>
-/// Plays the host's sounds through one Raylib audio stream fed by a
-/// <see cref="SourceMixer"/>. Without an audio device (a server, or Xvfb with
-/// no sound card) it stays silent and the engine keeps the sources' state on its own.
+/// Plays the host's mix through one Raylib audio stream (stereo, 16-bit at
+/// <see cref="AudioSystem.OutputRate"/>). The frames render the mix
+/// (<see cref="AudioSystem.AddSink"/>) into a <see cref="DeviceQueue"/> and the
+/// stream takes from it, so the device plays the very samples a
+/// <c>--audio-out</c> file holds. Without an audio device (a server, or Xvfb
+/// with no sound card) it stays silent and the engine keeps the sources' state on its own.
 /// </summary>
 internal sealed class RaylibAudio : IDesktopLayer
 {
-    private const int OutputRate = 44100;
     private const int BufferFrames = 2048;
 
-    private readonly SourceMixer _mixer = new(OutputRate);
-    private readonly short[] _buffer = new short[BufferFrames];
+    private readonly DeviceQueue _queue = new(BufferFrames * 4);
+    private readonly short[] _buffer = new short[BufferFrames * 2];
     private AudioStream _stream;
     private bool _ready;
+    private bool _listening;
 
     public int Order => 50;
 
@@ -37,18 +40,25 @@ internal sealed class RaylibAudio : IDesktopLayer
         }
 
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
-        _stream = Raylib.LoadAudioStream(OutputRate, 16, 1);
+        _stream = Raylib.LoadAudioStream(AudioSystem.OutputRate, 16, 2);
         Raylib.PlayAudioStream(_stream);
         _ready = true;
     }
 
-    public unsafe void Draw(GameHost host)
+    public void BeforeFrame(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        if (!_ready || host.GetService<AudioSystem>() is not { } system) return;
+        if (!_ready || _listening || host.GetService<AudioSystem>() is not { } system) return;
+        system.AddSink(_queue);
+        _listening = true;
+    }
+
+    public unsafe void Draw(GameHost host)
+    {
+        if (!_ready) return;
         for (int refills = 0; refills < 2 && Raylib.IsAudioStreamProcessed(_stream); refills++)
         {
-            _mixer.Mix(system, host.Audio, _buffer);
+            _queue.Take(_buffer);
             fixed (short* data = _buffer) Raylib.UpdateAudioStream(_stream, data, BufferFrames);
         }
     }

@@ -23,6 +23,7 @@ public sealed class AudioLibrary
     public const int SampleRate = 22050;
 
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<AudioClip>> _recipes = new(StringComparer.Ordinal);
 
     public static IReadOnlyList<string> BuiltInNames { get; } = [EngineHum, Drill, Saw, CraneMotor, Click, Explosion, Ambience, Grind, Chime, Crunch];
 
@@ -31,6 +32,13 @@ public sealed class AudioLibrary
     {
         ArgumentNullException.ThrowIfNull(name);
         if (_clips.TryGetValue(name, out var clip)) return clip;
+        if (_recipes.TryGetValue(name, out var recipe))
+        {
+            clip = recipe();
+            _clips[name] = clip;
+            return clip;
+        }
+
         var samples = Synthesise(name);
         if (samples is null) return null;
         clip = new AudioClip(name, samples, SampleRate);
@@ -39,6 +47,19 @@ public sealed class AudioLibrary
     }
 
     public AudioClip Require(string name) => Get(name) ?? throw new KeyNotFoundException($"No sound named '{name}'.");
+
+    /// <summary>
+    /// A sound made the first time it is asked for, under <paramref name="name"/>;
+    /// it takes the place of a built-in sound of that name not yet made.
+    /// </summary>
+    public void Define(string name, Func<AudioClip> recipe)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(recipe);
+        _recipes[name] = recipe;
+    }
+
+    public bool IsDefined(string name) => _recipes.ContainsKey(name) || _clips.ContainsKey(name) || BuiltInNames.Contains(name);
 
     public void Add(AudioClip clip)
     {

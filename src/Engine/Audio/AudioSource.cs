@@ -23,6 +23,19 @@ public sealed class AudioSource : Component
 
     public bool PlayOnEnable { get; set; }
 
+    /// <summary>
+    /// Heard from where its object stands: quieter with distance from the
+    /// listener (the camera) and panned to its side. Off for the interface,
+    /// music and a site's ambience, which sound the same wherever the camera is.
+    /// </summary>
+    public bool Spatial { get; set; }
+
+    /// <summary>Metres within which a placed sound plays at full volume; beyond, it halves with each doubling of the distance.</summary>
+    public float MinDistance { get; set; } = 6f;
+
+    /// <summary>Metres at which a placed sound has faded out altogether.</summary>
+    public float MaxDistance { get; set; } = 250f;
+
     public bool IsPlaying { get; private set; }
 
     /// <summary>Playback position in seconds of game time.</summary>
