@@ -57,6 +57,7 @@ public sealed class AudioLibrary
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(recipe);
         _recipes[name] = recipe;
+        _clips.Remove(name);
     }
 
     public bool IsDefined(string name) => _recipes.ContainsKey(name) || _clips.ContainsKey(name) || BuiltInNames.Contains(name);

@@ -14,6 +14,7 @@ public sealed class AudioSource : Component
 
     public bool Loop { get; set; }
 
+    /// <summary>1 plays the clip as made; up to <see cref="MixRenderer.MaxVolume"/> pushes it harder (the limiter keeps it in bounds).</summary>
     public float Volume { get; set; } = 1f;
 
     public float Pitch { get; set; } = 1f;
@@ -75,6 +76,12 @@ public sealed class AudioSource : Component
     protected internal override void OnEnable()
     {
         if (PlayOnEnable) Play();
+    }
+
+    /// <summary>A source told to play on enable only after it was added (and so enabled) still starts, once, on its first frame.</summary>
+    protected internal override void Start()
+    {
+        if (PlayOnEnable && PlayCount == 0) Play();
     }
 
     protected internal override void OnDisable() => IsPlaying = false;

@@ -14,7 +14,10 @@ namespace Railmason.Engine.Audio;
 public sealed class MixRenderer
 {
     /// <summary>The whole mix's level before the limiter: what sets the game's loudness (about −18 LUFS on a level).</summary>
-    public const float MixTrim = 0.5f;
+    public const float MixTrim = 0.58f;
+
+    /// <summary>The most a source's volume can raise its clip: a blast may be pushed into the limiter, nothing beyond.</summary>
+    public const float MaxVolume = 2f;
 
     private sealed class Voice
     {
@@ -115,7 +118,7 @@ public sealed class MixRenderer
     {
         var samples = clip.Samples;
         if (samples.Length == 0) return;
-        float volume = Math.Clamp(source.Volume, 0f, 1f) * levels.Gain(source.Channel);
+        float volume = Math.Clamp(source.Volume, 0f, MaxVolume) * levels.Gain(source.Channel);
         var place = source.Spatial
             ? SpatialPlacement.Of(source.Owner.Transform.Position, source.MinDistance, source.MaxDistance, listener)
             : SpatialPlacement.Centre;

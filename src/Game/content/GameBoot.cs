@@ -34,6 +34,7 @@ public static class GameBoot
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
         StandardSystems.Install(host);
+        Soundscape.SoundBank.Install(host);
         host.SetService(options); // scenes read the command line's wishes (autoplay) from here
         SceneCatalog.Register(host.Scenes.Table);
         GameSpeedAssist.Of(host).CommandLine = options.GameSpeed;

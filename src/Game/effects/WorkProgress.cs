@@ -8,8 +8,9 @@ namespace Railmason.Game.Effects;
 /// Shows how far a timed piece of work on this object has got: from the
 /// moment <see cref="isWorking"/> first holds, it fills the target's marker
 /// ring over <see cref="duration"/> seconds of game time and plays the
-/// contact sound; when <see cref="isDone"/> holds, the ring goes and a chime
-/// plays once. It only reports; the task decides what the work does.
+/// contact sound; when <see cref="isDone"/> holds, the ring goes, the stone's
+/// own sound of giving way plays where it is and a chime plays once. It only
+/// reports; the task decides what the work does.
 /// </summary>
 public sealed class WorkProgress : Component
 {
@@ -19,6 +20,9 @@ public sealed class WorkProgress : Component
     public Func<bool>? isDone;
     public AudioSource? contactSound;
     public AudioSource? doneSound;
+
+    /// <summary>The work's end heard from the work itself (a stone cracking loose, breaking up).</summary>
+    public AudioSource? breakSound;
 
     private float _elapsed;
     private bool _started;
@@ -40,6 +44,7 @@ public sealed class WorkProgress : Component
             if (marker is not null) marker.Progress = -1;
             contactSound?.Stop();
             doneSound?.Play();
+            breakSound?.Play();
             return;
         }
 

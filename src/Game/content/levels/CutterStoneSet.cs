@@ -108,7 +108,10 @@ internal static class CutterStoneSet
         progress.isWorking = () => BeingCut(stone);
         progress.isDone = () => Broken(stone);
         progress.contactSound = Sound(stone, sounds.Require(AudioLibrary.Grind), loop: true, volume: 0.8f);
+        Soundscape.MachineSounds.Place(progress.contactSound);
         progress.doneSound = Sound(stone, sounds.Require(AudioLibrary.Chime), loop: false, volume: 0.9f);
+        progress.breakSound = Sound(stone, Soundscape.SoundBank.Library(stone.Host).Require(Soundscape.SoundNames.StoneBreak), loop: false, volume: 1f);
+        Soundscape.MachineSounds.Place(progress.breakSound);
         return progress;
     }
 

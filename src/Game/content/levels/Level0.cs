@@ -117,7 +117,10 @@ internal static class Level0
         progress.isWorking = () => BeingDrilled(stone);
         progress.isDone = () => Released(stone);
         progress.contactSound = Sound(stone, sounds.Require(AudioLibrary.Grind), loop: true, volume: 0.8f);
+        Soundscape.MachineSounds.Place(progress.contactSound);
         progress.doneSound = Sound(stone, sounds.Require(AudioLibrary.Chime), loop: false, volume: 0.9f);
+        progress.breakSound = Sound(stone, Soundscape.SoundBank.Library(stone.Host).Require(Soundscape.SoundNames.StoneCrack), loop: false, volume: 1f);
+        Soundscape.MachineSounds.Place(progress.breakSound);
     }
 
     private static AudioSource Sound(SceneObject owner, AudioClip clip, bool loop, float volume)
@@ -324,9 +327,22 @@ internal static class Level0
         flash.AddComponent<light_control>().Light = light;
 
         explosion.AddComponent<ScreenShake>();
+        BlastSound(explosion);
         BlastDebris(kit, explosion);
         BlastSmoke(kit, explosion);
         explosion.Hide();
+    }
+
+    /// <summary>The bang, heard as the blast shows: at full strength anywhere on the site, and from far beyond it.</summary>
+    private static void BlastSound(SceneObject explosion)
+    {
+        var bang = explosion.AddComponent<AudioSource>();
+        bang.Clip = Soundscape.SoundBank.Library(explosion.Host).Require(Soundscape.SoundNames.Blast);
+        bang.PlayOnEnable = true;
+        bang.Volume = 1.7f; // into the limiter: nothing on the site is louder
+        bang.Spatial = true;
+        bang.MinDistance = 60f;
+        bang.MaxDistance = 3000f;
     }
 
     /// <summary>Rock chunks flung out of the mouth towards the site in a fan.</summary>

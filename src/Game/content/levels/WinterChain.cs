@@ -44,6 +44,7 @@ internal static class WinterChain
         SiteStages.Track(site, layout.Track);
         TunnelSite.Dressing(kit, root, conesZ: layout.Track.Start.Z - 12f);
         SnowSite.Build(kit, root, site.Machines, layout.Seed);
+        Soundscape.SiteSoundscape.Snow(root, site.Screen.GameplaySound);
         return cue;
     }
 }

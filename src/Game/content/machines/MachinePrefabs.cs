@@ -47,13 +47,12 @@ internal static class MachinePrefabs
 
     public static MachineSet Build(GameHost host, ModelKit kit)
     {
-        var sounds = host.Require<AudioLibrary>();
-        var engine = sounds.Require(AudioLibrary.EngineHum);
+        var sounds = Soundscape.SoundBank.Library(host);
         var arrows = new List<SceneObject>();
 
         var driller = DrillerModel.Build(kit, null, "Driller_Player", new Vector3(0, 0, -30));
         LiftArm(host, driller);
-        MachineRig.Rig(driller.Root, new Vector3(2.4f, 1.1f, 5.0f), 0.35f, 3.4f, 2.2f, driller.Wheels, engine, DrillerHandling);
+        MachineRig.Rig(driller.Root, new Vector3(2.4f, 1.1f, 5.0f), 0.35f, 3.4f, 2.2f, driller.Wheels, sounds.Require(Soundscape.SoundNames.DrillerEngine), DrillerHandling);
         var bit = driller.DrillCylinder.AddComponent<BoxCollider>();
         // The mast and bit as drawn, from the mast head down to the tip.
         bit.Size = new Vector3(0.6f, 2.9f, 0.6f);
@@ -73,7 +72,7 @@ internal static class MachinePrefabs
 
         var cutter = CutterModel.Build(kit, null, "Cutter_Player", new Vector3(-8, 0, -30));
         RaiseSawArm(host, cutter);
-        MachineRig.Rig(cutter.Root, new Vector3(2.4f, 1.0f, 4.6f), 0.35f, new MachineRig.Axles(1.8f, -1.8f, 2.1f, 0.6f, 0.6f), cutter.Wheels, engine);
+        MachineRig.Rig(cutter.Root, new Vector3(2.4f, 1.0f, 4.6f), 0.35f, new MachineRig.Axles(1.8f, -1.8f, 2.1f, 0.6f, 0.6f), cutter.Wheels, sounds.Require(Soundscape.SoundNames.CutterEngine));
         var bladeGuard = cutter.SawHead.AddComponent<BoxCollider>();
         bladeGuard.Size = new Vector3(0.35f, CutterModel.BladeDiameter * 0.95f, CutterModel.BladeDiameter * 0.95f);
         var blade = cutter.SawBlade.AddComponent<ProceduralAnimation>();
@@ -93,7 +92,7 @@ internal static class MachinePrefabs
 
         var roller = RoadRollerModel.Build(kit, null, "RoadRoller_Player", new Vector3(8, 0, -30));
         var rollerDrive = MachineRig.Rig(roller.Root, new Vector3(2.2f, 1.0f, 4.4f), 0.35f,
-            new MachineRig.Axles(1.4f, -1.1f, 1.9f, RoadRollerModel.DrumDiameter / 2, 0.65f), roller.Wheels, engine, RollerHandling);
+            new MachineRig.Axles(1.4f, -1.1f, 1.9f, RoadRollerModel.DrumDiameter / 2, 0.65f), roller.Wheels, sounds.Require(Soundscape.SoundNames.RollerEngine), RollerHandling);
         rollerDrive.visibleWheels.Add(roller.Drum);
         rollerDrive.visibleFrontWheels.Add(roller.FrontFrame);
         var rollerTask = roller.Root.AddComponent<RoadRoller>();
@@ -111,7 +110,7 @@ internal static class MachinePrefabs
         arrows.Add(Arrow(kit, roller.Root, 3.8f));
 
         var crane = CraneModel.Build(kit, null, "Crane_Player", new Vector3(16, 0, -30));
-        MachineRig.Rig(crane.Root, new Vector3(2.6f, 1.2f, 7.0f), 0.4f, 5.0f, 2.4f, crane.Wheels, engine, CraneHandling);
+        MachineRig.Rig(crane.Root, new Vector3(2.6f, 1.2f, 7.0f), 0.4f, 5.0f, 2.4f, crane.Wheels, sounds.Require(Soundscape.SoundNames.CraneEngine), CraneHandling);
         var craneTools = CraneRig.Build(kit, crane, sounds);
         arrows.Add(Arrow(kit, crane.Root, 4.4f));
 
@@ -120,13 +119,15 @@ internal static class MachinePrefabs
             m.AddComponent<Effects.SeeThroughParts>();
             m.Hide();
         }
-        return new MachineSet(driller.Root, cutter.Root, roller.Root, crane.Root, driller, task, spin, drillSound, blade, saw, arrows)
+        var set = new MachineSet(driller.Root, cutter.Root, roller.Root, crane.Root, driller, task, spin, drillSound, blade, saw, arrows)
         {
             CutterParts = cutter,
             CutterTask = cutterTask,
             RollerTask = rollerTask,
             CraneTools = craneTools,
         };
+        Soundscape.MachineSounds.Add(set, sounds);
+        return set;
     }
 
     /// <summary>

@@ -89,6 +89,7 @@ internal static class MachineRig
         engine.Clip = engineClip;
         engine.Loop = true;
         engine.Volume = 0.5f;
+        Soundscape.MachineSounds.Place(engine);
         return drive;
     }
 }

@@ -46,7 +46,7 @@ internal static class WorkMachinePrefabs
     public static ExcavatorRig BuildExcavator(GameHost host, ModelKit kit, Vector3 position)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var engine = host.Require<AudioLibrary>().Require(AudioLibrary.EngineHum);
+        var engine = Soundscape.SoundBank.Library(host).Require(Soundscape.SoundNames.ExcavatorEngine);
         var parts = ExcavatorModel.Build(kit, null, ExcavatorName, position);
         var drive = MachineRig.Rig(parts.Root, new Vector3(2.7f, 0.85f, 4.2f), 0.35f, 3.2f, 2.3f, parts.Wheels, engine, Tracks);
         var house = host.CreateObject("HouseCollider", parts.Upper);
@@ -76,7 +76,7 @@ internal static class WorkMachinePrefabs
     public static DumperRig BuildDumper(GameHost host, ModelKit kit, Vector3 position)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var engine = host.Require<AudioLibrary>().Require(AudioLibrary.EngineHum);
+        var engine = Soundscape.SoundBank.Library(host).Require(Soundscape.SoundNames.DumperEngine);
         var parts = DumperModel.Build(kit, null, DumperName, position);
         var drive = MachineRig.Rig(parts.Root, new Vector3(2.4f, 1.0f, 5.8f), 0.35f, 3.9f, 2.2f, parts.Wheels, engine);
         Bed(host, parts);

@@ -136,6 +136,7 @@ internal static class GameplayHud
         loop.Clip = sounds.Require(AudioLibrary.Ambience);
         loop.Loop = true;
         loop.Volume = 0.5f;
+        loop.Channel = AudioChannel.Music;
         loop.PlayOnEnable = true;
 
         var screen = new GameplayScreen(controls, driving, operating, wheel, objective, fader.Owner, complete, completeFive, tenComplete,

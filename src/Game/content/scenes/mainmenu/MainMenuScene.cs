@@ -33,7 +33,7 @@ public static class MainMenuScene
     {
         ArgumentNullException.ThrowIfNull(host);
         MenuBackdrop.Build(host);
-        var sounds = host.Require<AudioLibrary>();
+        var sounds = Soundscape.SoundBank.Library(host);
         var root = Canvas(host, "MainMenuCanvas").Owner;
         MenuLook.Title(root, new Vector2(0, -110));
 
@@ -42,6 +42,7 @@ public static class MainMenuScene
         var click = menuObj.AddComponent<AudioSource>();
         click.Clip = sounds.Require(AudioLibrary.Click);
         menu.buttonClick = click;
+        Soundscape.SiteSoundscape.MenuMusic(menuObj);
 
         var play = Button(root, "PlayButton", At.Centre, new Vector2(0, 20), new Vector2(340, 92), "PLAY", MenuLook.Go);
         play.Clicked += menu.LoadLevelSelction;
