@@ -54,14 +54,15 @@ internal static class DieselVoice
         var clatterNoise = Synth.Noise(length, c.Seed + 2);
         var exhaust = Biquad.BandPass(Synth.Rate, c.ExhaustHz, 2.2);
         var exhaust2 = Biquad.BandPass(Synth.Rate, c.ExhaustHz * 2.1, 3);
-        var body = Biquad.BandPass(Synth.Rate, c.BodyHz, 4);
-        var tone = Biquad.LowPass(Synth.Rate, c.FiringHz * 4, 0.8);
+        var body = Biquad.BandPass(Synth.Rate, c.BodyHz, 3);
+        var panel = Biquad.BandPass(Synth.Rate, c.BodyHz * 2.3, 5);
+        var tone = Biquad.LowPass(Synth.Rate, c.FiringHz * 9, 0.8);
         var clatterBand = Biquad.BandPass(Synth.Rate, 2400, 1.4);
         var breath = Biquad.LowPass(Synth.Rate, 180, 0.7);
         var dc = Biquad.HighPass(Synth.Rate, 22, 0.7);
         float turboHz = Synth.FitToLoop(c.TurboHz, length);
         float swellHz = Synth.FitToLoop(0.7f, length);
-        int pulseWidth = Math.Max(8, period / 4);
+        int pulseWidth = Math.Max(8, period / 9); // a sharp firing: harmonics well up into the body's ring
 
         float Sample(int n)
         {
@@ -78,8 +79,8 @@ internal static class DieselVoice
             if (into >= 0 && into < period) knock = strength[k] * MathF.Exp(-into / (Synth.Rate * 0.004f));
             float t = i / (float)Synth.Rate;
             float swell = 1f + (0.08f * MathF.Sin(Synth.Tau * swellHz * t));
-            float clatter = clatterBand.Next(clatterNoise[i] * knock) * c.Clatter * 6f;
-            float ring = (exhaust.Next(pulse) * 1.6f) + (exhaust2.Next(pulse) * 0.6f) + (body.Next(pulse) * 0.9f);
+            float clatter = clatterBand.Next(clatterNoise[i] * knock) * c.Clatter * 3.5f;
+            float ring = (exhaust.Next(pulse) * 1.6f) + (exhaust2.Next(pulse) * 0.6f) + (body.Next(pulse) * 2.2f) + (panel.Next(pulse) * 1.2f);
             float low = tone.Next(pulse) * 0.9f;
             float air = breath.Next(noise[i]) * c.Rumble * (0.6f + (0.4f * pulse));
             float whistle = c.Turbo * 0.05f * MathF.Sin(Synth.Tau * turboHz * t) * (1f + (0.3f * MathF.Sin(Synth.Tau * swellHz * 2 * t)));
