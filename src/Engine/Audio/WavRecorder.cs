@@ -58,6 +58,7 @@ public sealed class WavRecorder : IAudioSink, IDisposable
             _file.Write(_bytes, 0, needed);
             _dataBytes += needed;
             WriteHeader();
+            _file.Flush();
         }
         catch (IOException e)
         {

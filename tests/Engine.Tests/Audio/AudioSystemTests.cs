@@ -81,4 +81,39 @@ public class AudioSystemTests
         var mixer = new AudioMixer { MusicVolume = set };
         Assert.Equal(kept, mixer.MusicVolume);
     }
+    private sealed class Tape : IAudioSink
+    {
+        public List<float> Samples { get; } = [];
+
+        public void Write(ReadOnlySpan<float> stereo)
+        {
+            foreach (float s in stereo) Samples.Add(s);
+        }
+    }
+
+    [Fact]
+    public void A_listening_sink_gets_each_frames_length_of_mix_paused_or_not_and_silence_at_master_zero()
+    {
+        using var ui = new UiFixture();
+        var system = ui.Host.Require<AudioSystem>();
+        var tape = new Tape();
+        system.AddSink(tape);
+        var engine = ui.Host.CreateObject("Machine").AddComponent<AudioSource>();
+        engine.Clip = ui.Host.Require<AudioLibrary>().Require(AudioLibrary.EngineHum);
+        engine.Loop = true;
+        engine.Play();
+
+        ui.Host.RunFrames(60);
+        Assert.InRange(tape.Samples.Count, (AudioSystem.OutputRate * 2) - 4, (AudioSystem.OutputRate * 2) + 4); // a second of stereo, to the sample
+        Assert.True(tape.Samples.Skip(2000).Max() > 0.05f);
+
+        // A pause stands game time still and silences the master; the tape keeps time with the frames.
+        ui.Host.Time.TimeScale = 0.00001f;
+        ui.Host.Audio.MasterVolume = 0;
+        int before = tape.Samples.Count;
+        ui.Host.RunFrames(60);
+        Assert.InRange(tape.Samples.Count - before, (AudioSystem.OutputRate * 2) - 4, (AudioSystem.OutputRate * 2) + 4);
+        Assert.All(tape.Samples.Skip(before + 2000), s => Assert.Equal(0f, s));
+        Assert.Equal(tape.Samples.Count / 2, system.RenderedFrames);
+    }
 }
