@@ -17,6 +17,12 @@ internal sealed class RaylibAudio : IDesktopLayer
 {
     private const int BufferFrames = 2048;
 
+    /// <summary>
+    /// Raylib mixes a centred stream at 0.6875 in each ear (its pan law);
+    /// this gives it back, so the device plays our samples at their own level.
+    /// </summary>
+    private const float CentrePanMakeUp = 1f / 0.6875f;
+
     private readonly DeviceQueue _queue = new(BufferFrames * 4);
     private readonly short[] _buffer = new short[BufferFrames * 2];
     private AudioStream _stream;
@@ -41,6 +47,7 @@ internal sealed class RaylibAudio : IDesktopLayer
 
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
         _stream = Raylib.LoadAudioStream(AudioSystem.OutputRate, 16, 2);
+        Raylib.SetAudioStreamVolume(_stream, CentrePanMakeUp);
         Raylib.PlayAudioStream(_stream);
         _ready = true;
     }
