@@ -71,4 +71,17 @@ public partial class AudioOutTests
         Assert.Equal(ExitCodes.BadUsage, code);
         Assert.Contains(message, output, StringComparison.Ordinal);
     }
+
+    [WindowFact]
+    public void A_window_run_records_its_mix_too_with_or_without_an_audio_device()
+    {
+        using var temp = new TempFolder();
+        var wav = temp["window.wav"];
+        var (code, output) = ShellRun.Run(TimeSpan.FromSeconds(120), "--level", "0", "--frames", "240", "--fixed-dt", "0.0166667", "--audio-out", wav, "--data-dir", temp["data"]);
+
+        Assert.True(code == 0, output);
+        var sound = WavFile.Read(wav);
+        Assert.Equal(4.0, sound.Seconds, 1); // frame time, as the frames were told to last
+        Assert.True(sound.Stereo.Skip(sound.Stereo.Length / 2).Max() > 0.02f, "the level's engine and ambience are in the file");
+    }
 }

@@ -45,7 +45,7 @@ internal static class MenuTheme
         }
 
         foreach (var (beat, note, beats) in Tune) Add(samples, loop, beat * Beat, (beats * Beat) + 1.5f, (t, x) => Pluck(Hz(note), t, beats * Beat));
-        return Synth.Clip(name, samples, rms: 0.12f);
+        return Synth.Clip(name, samples, rms: 0.22f);
     }
 
     private static float Hz(int midi) => 440f * MathF.Pow(2, (midi - 69) / 12f);

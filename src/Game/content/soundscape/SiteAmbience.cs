@@ -56,6 +56,6 @@ internal static class SiteAmbience
             return (wind * gust) + rustle + song;
         }
 
-        return Synth.Clip(name, Synth.Loop(length, Sample), rms: 0.1f);
+        return Synth.Clip(name, Synth.Loop(length, Sample), rms: 0.15f);
     }
 }

@@ -25,7 +25,6 @@ internal static class SiteSoundscape
         music.Clip = SoundBank.Library(parent.Host).Require(SoundNames.MenuTheme);
         music.Loop = true;
         music.Channel = AudioChannel.Music;
-        music.Volume = 0.8f;
         music.Play();
         return music;
     }
