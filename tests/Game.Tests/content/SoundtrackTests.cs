@@ -8,6 +8,7 @@ namespace Railmason.Game.Tests.Content;
 public class SoundtrackTests
 {
     private static readonly Lazy<LevelSoundtrack> Level0 = new(() => Record(0, 240));
+    private static readonly Lazy<LevelSoundtrack> Level1 = new(() => Record(1, 300));
     private static readonly Lazy<LevelSoundtrack> Level5 = new(() => Record(5, 400));
 
     private static LevelSoundtrack Record(int level, float seconds)
@@ -18,7 +19,12 @@ public class SoundtrackTests
         return track;
     }
 
-    private static LevelSoundtrack Of(int level) => level == 0 ? Level0.Value : Level5.Value;
+    private static LevelSoundtrack Of(int level) => level switch
+    {
+        0 => Level0.Value,
+        1 => Level1.Value,
+        _ => Level5.Value,
+    };
 
     [Fact]
     public void The_blast_is_the_loudest_moment_of_level_0_and_comes_within_a_second_of_the_button()
@@ -36,6 +42,7 @@ public class SoundtrackTests
 
     [Theory]
     [InlineData(0, "Driller_Player", "DrillerEngine")]
+    [InlineData(1, "Cutter_Player", "CutterEngine")]
     [InlineData(5, "RoadRoller_Player", "RollerEngine")]
     [InlineData(5, "Crane_Player", "CraneEngine")]
     public void Each_machine_engine_is_heard_while_it_is_driven(int level, string machine, string engine)
@@ -54,8 +61,24 @@ public class SoundtrackTests
         Assert.True(shares.Average() * MixRenderer.MixTrim > mix * 0.25, $"{engine} {shares.Average() * MixRenderer.MixTrim:F4} against the mix's {mix:F4}");
     }
 
+    [Fact]
+    public void The_saws_bite_is_heard_while_the_blade_is_in_stone_and_only_over_the_running_saw()
+    {
+        var track = Level1.Value;
+        bool Bites(LevelSoundtrack.FrameNote f) => f.Shares.Any(s => s.Key.Clip?.Name == "SawBite" && s.Value > 0.01f);
+        var biting = track.Frames.Where(Bites).ToList();
+        int bites = track.Frames.Where((f, i) => Bites(f) && (i == 0 || !Bites(track.Frames[i - 1]))).Count();
+
+        // The autopilot lowers the blade until the stone gives, once a stone: a short bite each.
+        Assert.True(bites >= 4, $"{bites} bites");
+        Assert.All(biting, f => Assert.Contains(f.Shares, s => s.Key.Clip?.Name == "Saw" && s.Value > 0));
+        // The stones crack apart where they stand: a break for each of the four.
+        Assert.True(track.Frames.Count(f => f.Shares.Keys.Any(s => s.Clip?.Name == "StoneBreak")) > 4 * 30);
+    }
+
     [Theory]
     [InlineData(0)]
+    [InlineData(1)]
     [InlineData(5)]
     public void A_moving_joint_sounds_and_falls_quiet_once_it_stops(int level)
     {
@@ -80,6 +103,7 @@ public class SoundtrackTests
 
     [Theory]
     [InlineData(0)]
+    [InlineData(1)]
     [InlineData(5)]
     public void No_sample_of_a_level_comes_near_full_scale_and_its_loudness_suits_a_game(int level)
     {
