@@ -115,9 +115,9 @@ public class SoundtrackTests
     }
 }
 
-/// <summary>The mix around the pause dialog and the sites' own ambience, on a level played by hand.</summary>
+/// <summary>The mix around the pause dialog, the sites' own ambience and the menu's theme, played by hand.</summary>
 [Collection(GameStatics.Name)]
-public class PausedSoundTests
+public class SceneSoundTests
 {
     private sealed class Tape : IAudioSink
     {
@@ -129,12 +129,33 @@ public class PausedSoundTests
         }
     }
 
-    private static Engine.Hosting.GameHost Boot(TempFolder temp, int level)
+    private static Engine.Hosting.GameHost Boot(TempFolder temp, int? level, string? scene = null)
     {
         TestGames.ResetStatics();
         var host = new Engine.Hosting.GameHost(new Engine.Hosting.HostOptions { LogToConsole = false, DataDirectory = temp.Path });
-        Railmason.Game.Content.GameBoot.Start(host, new Railmason.Game.Content.BootOptions { Level = level });
+        Railmason.Game.Content.GameBoot.Start(host, new Railmason.Game.Content.BootOptions { Level = level, Scene = scene });
         return host;
+    }
+
+    [Fact]
+    public void The_main_menu_plays_its_theme_on_the_music_volume_and_the_music_setting_turns_it_down()
+    {
+        using var temp = new TempFolder();
+        using var host = Boot(temp, null, "MainMenu");
+        var tape = new Tape();
+        host.Require<AudioSystem>().AddSink(tape);
+        host.RunFor(3);
+        var music = host.Scenes.ActiveScene.FindRoot("MainMenuCanvas")!.Find("MainMenu")!.Find("MenuMusic")!.GetComponent<AudioSource>()!;
+        Assert.True(music.IsPlaying);
+        Assert.Equal("MenuTheme", music.Clip!.Name);
+        Assert.Equal(AudioChannel.Music, music.Channel);
+        float full = tape.Samples.Max();
+
+        host.Audio.MusicVolume = 0;
+        int muted = tape.Samples.Count;
+        host.RunFor(1);
+        Assert.True(full > 0.05f, $"theme peaks at {full}");
+        Assert.All(tape.Samples.Skip(muted + 10000), s => Assert.Equal(0f, s));
     }
 
     [Fact]

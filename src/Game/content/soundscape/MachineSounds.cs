@@ -43,6 +43,8 @@ internal static class MachineSounds
         load.bite = Loop(cutter.SawHead, "SawBite", sounds.Require(SoundNames.SawBite));
 
         var crane = set.CraneTools;
+        // Its pumps are what the operator hears from the work camera, further out than the driving one.
+        foreach (var pump in new[] { crane.TelescopeSound, crane.SlewSound }) pump.GetComponent<AudioSource>()!.Volume = 1f;
         var craneKnocks = Knocks(crane.Parts.Root);
         // The crane's joints have their pump sounds already (switched by its controls): these add the valves and the stops.
         Joint(crane.Parts.Superstructure, null, sounds, craneKnocks, () => crane.Parts.Superstructure.Transform.LocalEulerAngles.Y, crane.BaseRotation.min, crane.BaseRotation.max);
