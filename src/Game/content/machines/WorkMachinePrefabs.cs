@@ -49,6 +49,7 @@ internal static class WorkMachinePrefabs
         var engine = Soundscape.SoundBank.Library(host).Require(Soundscape.SoundNames.ExcavatorEngine);
         var parts = ExcavatorModel.Build(kit, null, ExcavatorName, position);
         var drive = MachineRig.Rig(parts.Root, new Vector3(2.7f, 0.85f, 4.2f), 0.35f, 3.2f, 2.3f, parts.Wheels, engine, Tracks);
+        Soundscape.MachineSounds.Tracks(parts.Root, Soundscape.SoundBank.Library(host));
         var house = host.CreateObject("HouseCollider", parts.Upper);
         house.Transform.LocalPosition = new Vector3(0, 0.8f, -0.6f);
         house.AddComponent<BoxCollider>().Size = new Vector3(2.5f, 1.3f, 3.0f);

@@ -30,8 +30,7 @@ internal static class MachineSounds
         var drillerKnocks = Knocks(driller.Root);
         Joint(driller.Base, "Slew", sounds, drillerKnocks, () => driller.Base.Transform.LocalEulerAngles.Y, float.NaN, float.NaN);
         Joint(driller.Arm, "Arm", sounds, drillerKnocks, () => ArmPitch(driller.Arm), -MachinePrefabs.ArmLowering, 0);
-        var tracks = driller.Root.AddComponent<TrackClatter>();
-        tracks.clank = Loop(driller.Root, "TrackClank", sounds.Require(SoundNames.TrackClank));
+        Tracks(driller.Root, sounds);
 
         var cutter = set.CutterParts;
         var cutterKnocks = Knocks(cutter.Root);
@@ -61,6 +60,14 @@ internal static class MachineSounds
         hook.source = hookSource;
         hook.chain = sounds.Require(SoundNames.HookChain);
         hook.landing = sounds.Require(SoundNames.PatchLanding);
+    }
+
+    /// <summary>A tracked machine's clank, following its ground speed.</summary>
+    public static void Tracks(SceneObject root, AudioLibrary sounds)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(sounds);
+        root.AddComponent<TrackClatter>().clank = Loop(root, "TrackClank", sounds.Require(SoundNames.TrackClank));
     }
 
     /// <summary>A sound placed in the world at a machine's scale.</summary>
