@@ -3,30 +3,11 @@ using Railmason.Engine.Audio;
 namespace Railmason.Game.Content.Soundscape;
 
 /// <summary>
-/// What makes one machine's diesel its own: how often a cylinder fires, how
-/// many cylinders share the beat (one fires a little harder than the rest,
-/// which gives the engine's lope), how unevenly they fire, where its exhaust
-/// and its body ring, how much injector clatter it has and whether a turbo
-/// whistles over it.
-/// </summary>
-internal sealed record DieselCharacter(
-    float FiringHz,
-    int Cylinders,
-    float Unevenness,
-    float ExhaustHz,
-    float BodyHz,
-    float Clatter,
-    float TurboHz,
-    float Turbo,
-    float Rumble,
-    int Seed);
-
-/// <summary>
 /// A diesel at a steady speed, as a seamless loop: a train of firing pulses
 /// (each cylinder's strength and timing a little off, repeating over the
 /// loop) rings the exhaust and the body; each firing also knocks a short
 /// burst of bright injector clatter; low breathing noise, a slow swell and
-/// a turbo's whistle ride on it. The design keeps an engine's pitch fixed and
+/// a turbo's whistle ride on it. The drive keeps an engine's pitch fixed and
 /// only switches its volume, so the richness is all in the one speed.
 /// </summary>
 internal static class DieselVoice
