@@ -9,8 +9,10 @@ namespace Railmason.Engine.Audio;
 /// looping clips wrap, other clips stop at their end, and one-shots end after
 /// their length. Then, when anything listens (<see cref="AddSink"/>), it
 /// renders the frame's stretch of the mix: as many samples as the frame
-/// lasted before the time scale, heard from the camera the frame is seen
-/// through. A paused game (time scale near zero) thus still gives out its
+/// lasted on the wall clock (its length before the time scale, stretched by
+/// the inverse of <see cref="Timing.GameTime.RealTimeFactor"/>, so a game
+/// slowed for the player keeps its sounds at their own pace), heard from the
+/// camera the frame is seen through. A paused game (time scale near zero) thus still gives out its
 /// length of sound, silent while the pause holds the master volume at 0, and
 /// a run with fixed frame lengths gives the same samples every time.
 /// </summary>
@@ -87,7 +89,7 @@ public sealed class AudioSystem(GameHost host) : IHostSystem
 
     private void RenderFrame()
     {
-        _owedFrames += host.Time.UnscaledDeltaTime * (double)OutputRate;
+        _owedFrames += host.Time.UnscaledDeltaTime / (double)host.Time.RealTimeFactor * OutputRate;
         int frames = (int)_owedFrames;
         _owedFrames -= frames;
         if (frames <= 0 || _renderer is null) return;

@@ -115,5 +115,13 @@ public class AudioSystemTests
         Assert.InRange(tape.Samples.Count - before, (AudioSystem.OutputRate * 2) - 4, (AudioSystem.OutputRate * 2) + 4);
         Assert.All(tape.Samples.Skip(before + 2000), s => Assert.Equal(0f, s));
         Assert.Equal(tape.Samples.Count / 2, system.RenderedFrames);
+
+        // A game slowed to half pace runs its frames over twice the wall-clock time: the sound keeps up with the clock.
+        ui.Host.Time.TimeScale = 1;
+        ui.Host.Audio.MasterVolume = 1;
+        ui.Host.Time.RealTimeFactor = 0.5f;
+        before = tape.Samples.Count;
+        ui.Host.RunFrames(60);
+        Assert.InRange(tape.Samples.Count - before, (AudioSystem.OutputRate * 4) - 8, (AudioSystem.OutputRate * 4) + 8);
     }
 }
