@@ -34,6 +34,9 @@ internal static class MachinePrefabs
         EnginePower = MachineHandling.Site.EnginePower * 1.8f,
         LinearDamping = 0.7f,
         RearSteer = 0.6f,
+        // Steering both ends makes the roller answer its wheels quickly: they must straighten as soon as
+        // the key is let go, or a tap carries it on round (a first-time player overshot by 45 to 90 degrees).
+        CentreRate = 2.5f,
     };
 
     /// <summary>
