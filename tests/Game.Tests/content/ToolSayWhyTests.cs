@@ -73,6 +73,29 @@ public sealed class ToolSayWhyTests
         Assert.DoesNotContain("is down", status.Hint, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void With_the_arm_at_its_stop_and_the_drill_on_the_stone_the_line_says_drill_not_swing()
+    {
+        TestGames.ResetStatics();
+        using var host = new GameHost(new HostOptions { LogToConsole = false });
+        GameBoot.Start(host, new BootOptions { Level = 0 });
+        var manager = host.Scenes.ActiveScene.FindRoot("LevelManager")!.GetComponent<LevelManager>()!;
+        var body = manager.Machine(M.Driller)!;
+        Assert.True(host.RunUntil(() => body.GetComponent<DriveScript>() is { Enabled: true }, maxSeconds: 5f));
+        host.RunFor(0.5f);
+        var stone = manager.LevelObject("DrillerStone1")!;
+        var status = manager.LevelRoot!.GetComponent<LevelTaskStatus>()!;
+
+        // The stone straight ahead in range: lowered all the way, the drill comes down on it.
+        ReachRuleTests.Place(host, body, stone, 5f, 0, 0f, baseAhead: 0.9f);
+        Tap(host, Key.Tab);
+        host.Input.Inject(Key.K, true);
+        host.RunFor(4f);
+        Assert.True(body.GetComponent<Game.Effects.ToolSight>()!.OnTarget, "the drill is not over the stone: the fixture is off");
+        Assert.Equal("The drill is on the stone: hold <Drill>", status.Hint);
+        Assert.DoesNotContain("swing", status.Hint, StringComparison.Ordinal);
+    }
+
     private static void Tap(GameHost host, Key key)
     {
         host.Input.Inject(key, true);

@@ -164,7 +164,10 @@ internal static class Level0
             if (!zone.InRange) return "Out of reach: <Switch> to drive, then go up to the glowing stone";
             if (zone.tool is { } arm && ToolPose.ArmAtLowest(arm, root.Host.Input.GetAxis(Vehicles.OperatingControls.MainPadVertical)))
             {
-                return "The arm is all the way down: swing it (<ToolLeft>/<ToolRight>) until the drill comes down on the stone";
+                // At its stop the drill may already stand on the stone (the spot under it is green): then there is nothing to swing.
+                return zone.machine?.GetComponent<ToolSight>() is { OnTarget: true }
+                    ? "The drill is on the stone: hold <Drill>"
+                    : "The arm is all the way down: swing it (<ToolLeft>/<ToolRight>) until the drill comes down on the stone";
             }
 
             return "Lower the arm (<ToolDown>), swing it (<ToolLeft>/<ToolRight>) onto the stone, hold <Drill>";
