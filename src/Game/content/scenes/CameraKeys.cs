@@ -29,6 +29,9 @@ public sealed class CameraKeys : Component
     public const string FollowingLine = "Tools camera turns with the tool (T to hold its heading)";
     public const string HoldingLine = "Tools camera holds its heading while the tool swings (T to turn with it)";
 
+    /// <summary>The overview's heading, degrees clockwise from +Z: along the sites, towards the tunnel.</summary>
+    public const float SiteHeading = 0f;
+
     /// <summary>Whether tool views turn with the tool; off, they hold their heading.</summary>
     public bool FollowTool { get; private set; }
 
@@ -86,17 +89,12 @@ public sealed class CameraKeys : Component
         }
 
         var points = WorkSitePoints.Collect(Host);
-        float heading = 0;
-        if (follow.Target is { IsDestroyed: false } machine)
-        {
-            points.Add(machine.Transform.Position);
-            var ahead = machine.Transform.Forward;
-            heading = MathF.Atan2(ahead.X, ahead.Z) * EulerAngles.Rad2Deg;
-        }
-
+        if (follow.Target is { IsDestroyed: false } machine) points.Add(machine.Transform.Position);
         if (points.Count == 0) return;
         _openedOn = (follow.Mode, follow.Target);
-        overview.Open(points, heading);
+        // Always the same way up, looking towards the rock face as the machines start: a map that turned with the
+        // machine put the tunnel and the rows of heaps on a different side at every press.
+        overview.Open(points, SiteHeading);
     }
 
     /// <summary>Builds the overview's camera object (hidden until opened) and the keys on <paramref name="owner"/>.</summary>
