@@ -39,7 +39,7 @@ public static class HudProjection
     /// Places a marker: at the projected point while that lies inside the
     /// screen less <paramref name="margin"/> pixels, else on the edge of that
     /// inner rectangle in the target's direction from the screen centre (for a
-    /// target behind the camera: its side and height as seen from the camera).
+    /// target behind the camera: its side as seen from the camera, on the lower half).
     /// </summary>
     public static HudPlacement Place(
         Vector3 world, Vector3 cameraPosition, Quaternion cameraRotation, float fieldOfViewDegrees, int width, int height, float margin) =>
@@ -63,8 +63,9 @@ public static class HudProjection
             return new HudPlacement(screen, true, false, 0);
         }
 
-        // In front: the projected point's direction. Behind: the camera-space side and height (screen is then (x, y) in camera space).
-        var direction = inFront ? screen - centre : screen;
+        // In front: the projected point's direction. Behind: the camera-space side, and never upwards: a camera that looks
+        // down sees a spot on the ground behind it as "above", which sent its marker to the top, as if it lay ahead.
+        var direction = inFront ? screen - centre : new Vector2(screen.X, screen.Y > 0 ? -screen.Y : screen.Y);
         if (direction.LengthSquared() < 1e-8f) direction = new Vector2(0, -1);
         float scale = MathF.Min(
             direction.X != 0 ? half.X / MathF.Abs(direction.X) : float.MaxValue,

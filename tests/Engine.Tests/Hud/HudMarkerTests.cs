@@ -33,6 +33,8 @@ public class HudMarkerTests
     [InlineData(-5f, 0f, -10f, Margin, 360f, 180f)]
     // Straight behind at the same height: the bottom edge, arrow pointing down.
     [InlineData(0f, 0f, -10f, 640f, Margin, -90f)]
+    // Behind and above (a spot on the ground behind a camera that looks down): still the bottom edge, never the top.
+    [InlineData(0f, 4f, -10f, 640f, Margin, -90f)]
     public void Target_behind_the_camera_sits_on_the_screen_edge_on_its_side(float x, float y, float z, float ex, float ey, float arrowDegrees)
     {
         var p = HudProjection.Place(new Vector3(x, y, z), Vector3.Zero, Quaternion.Identity, 60, W, H, Margin);
