@@ -28,7 +28,13 @@ internal static class PhysicsBench
     /// <summary>RAILMASON_BENCH_MT=1 steps both worlds on the back end's worker threads.</summary>
     private static readonly bool MultiThreaded = Environment.GetEnvironmentVariable("RAILMASON_BENCH_MT") == "1";
 
-    public static void Run()
+    /// <summary>One measurement: medians over the timed steps, in milliseconds a step.</summary>
+    internal readonly record struct Result(double Ours, double Inside, double Wheels, double Bare, int Bodies, int Awake, int BareAwake)
+    {
+        public double Ratio => Ours / Inside;
+    }
+
+    public static void Run(int repeat)
     {
         if (Environment.GetEnvironmentVariable("RAILMASON_BENCH_STEPS") is { } n && int.TryParse(n, out int steps))
         {
@@ -36,12 +42,33 @@ internal static class PhysicsBench
             Warmup = steps / 5;
         }
 
-        double ours = MeasureOurs(out int awake, out int bodies, out double inside);
+        var results = new List<Result>();
+        for (int i = 0; i < repeat; i++)
+        {
+            var r = Measure();
+            results.Add(r);
+            Console.WriteLine($"physics: {r.Bodies} bodies, 6 machines on 36 wheels, 120 crates, 20k-triangle terrain, 10 triggers; median of {Steps} steps{(MultiThreaded ? ", multithreaded" : "")}");
+            Console.WriteLine($"physics: our layer {r.Ours:F3} ms/step, of which Jitter2's own step on the same bodies {r.Inside:F3} ms and the tyre model {r.Wheels:F3} ms ({r.Awake} awake at the end)");
+            Console.WriteLine($"physics: ratio {r.Ratio:F2} (our step / bare Jitter2 step on the same bodies; goal <= 1.30)");
+            Console.WriteLine($"physics: separate bare Jitter2 world, machines pushed by forces instead of wheels: {r.Bare:F3} ms/step ({r.BareAwake} awake), ratio {r.Ours / r.Bare:F2}");
+        }
+
+        if (repeat > 1)
+        {
+            var table = new SpreadTable($"physics, {repeat} runs in one process");
+            table.Add("our step, ms", results.Select(r => r.Ours), "");
+            table.Add("Jitter2's own step in it, ms", results.Select(r => r.Inside), "");
+            table.Add("tyre model in it, ms", results.Select(r => r.Wheels), "");
+            table.Add("our step / Jitter2's own step", results.Select(r => r.Ratio), "<= 1.30");
+            table.Print();
+        }
+    }
+
+    internal static Result Measure()
+    {
+        double ours = MeasureOurs(out int awake, out int bodies, out double inside, out double wheels);
         double bare = MeasureBare(out int bareAwake);
-        Console.WriteLine($"physics: {bodies} bodies, 6 machines on 36 wheels, 120 crates, 20k-triangle terrain, 10 triggers; median of {Steps} steps{(MultiThreaded ? ", multithreaded" : "")}");
-        Console.WriteLine($"physics: our layer {ours:F3} ms/step, of which Jitter2's own step on the same bodies {inside:F3} ms ({awake} awake at the end)");
-        Console.WriteLine($"physics: ratio {ours / inside:F2} (our step / bare Jitter2 step on the same bodies; goal <= 1.30)");
-        Console.WriteLine($"physics: separate bare Jitter2 world, machines pushed by forces instead of wheels: {bare:F3} ms/step ({bareAwake} awake), ratio {ours / bare:F2}");
+        return new Result(ours, inside, wheels, bare, bodies, awake, bareAwake);
     }
 
     private static Vector3 MachineSpot(int i) => new(((i % 3) - 1) * 22f, 0.75f, i < 3 ? -12f : 12f);
@@ -50,7 +77,7 @@ internal static class PhysicsBench
 
     private static Vector3 TriggerSpot(int i) => new(((i % 5) - 2) * 14f, 1f, i < 5 ? -20f : 20f);
 
-    private static double MeasureOurs(out int awake, out int bodies, out double inside)
+    private static double MeasureOurs(out int awake, out int bodies, out double inside, out double wheels)
     {
         using var host = new GameHost(new HostOptions { LogToConsole = false, Headless = true });
         StandardSystems.Install(host);
@@ -86,16 +113,19 @@ internal static class PhysicsBench
         // One physics step per frame; the world times its own step (the drive scripts' FixedUpdate is not in it).
         var samples = new double[Steps];
         var backend = new double[Steps];
+        var tyres = new double[Steps];
         for (int i = 0; i < Steps; i++)
         {
             host.Step(Dt);
             samples[i] = world.LastStepMilliseconds;
             backend[i] = world.LastBackendMilliseconds;
+            tyres[i] = world.LastWheelMilliseconds;
         }
 
         awake = world.World.RigidBodies.Count(b => b.IsActive && b.MotionType == MotionType.Dynamic);
         bodies = world.World.RigidBodies.Count;
         inside = Median(backend);
+        wheels = Median(tyres);
         return Median(samples);
     }
 
@@ -178,7 +208,7 @@ internal static class PhysicsBench
         return Median(samples);
     }
 
-    private static double Median(double[] samples)
+    internal static double Median(double[] samples)
     {
         var sorted = (double[])samples.Clone();
         Array.Sort(sorted);

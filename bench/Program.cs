@@ -1,24 +1,42 @@
 using Railmason.Bench;
 
-// dotnet run -c Release --project bench -- [engine|physics|render [LEVELS]|update [LEVELS]|ui]   (LEVELS: zero-based, "0,8")
-var mode = args.Length > 0 ? args[0] : "engine";
+// dotnet run -c Release --project bench -- [engine|physics|headless [LEVELS]|render [LEVELS]|update [LEVELS]|ui] [--repeat N]
+// (LEVELS: zero-based, "0,8"; --repeat: physics and headless run N times and print min / median / max)
+var rest = args.ToList();
+int repeat = 1;
+int flag = rest.IndexOf("--repeat");
+if (flag >= 0)
+{
+    if (flag + 1 >= rest.Count || !int.TryParse(rest[flag + 1], out repeat) || repeat < 1)
+    {
+        Console.Error.WriteLine("--repeat needs a whole number of runs, at least 1");
+        return 2;
+    }
+
+    rest.RemoveRange(flag, 2);
+}
+
+var mode = rest.Count > 0 ? rest[0] : "engine";
+string? levels = rest.Count > 1 ? rest[1] : null;
 switch (mode)
 {
     case "engine":
         EngineBench.Run();
         break;
     case "physics":
-        PhysicsBench.Run();
+        PhysicsBench.Run(repeat);
         break;
+    case "headless":
+        return HeadlessBench.Run(levels, repeat);
     case "render":
-        return RenderBench.Run(args.Length > 1 ? args[1] : null);
+        return RenderBench.Run(levels);
     case "update":
-        return UpdateBench.Run(args.Length > 1 ? args[1] : null);
+        return UpdateBench.Run(levels);
     case "ui":
         UiBench.Run();
         break;
     default:
-        Console.Error.WriteLine($"unknown benchmark '{mode}' (engine, physics, render, update, ui)");
+        Console.Error.WriteLine($"unknown benchmark '{mode}' (engine, physics, headless, render, update, ui)");
         return 2;
 }
 

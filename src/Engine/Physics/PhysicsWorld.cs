@@ -90,9 +90,11 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     /// <summary>Wall time of the last physics step, ours and the back end's together (benchmarks, debug overlay).</summary>
     public double LastStepMilliseconds { get; private set; }
 
-
     /// <summary>The part of <see cref="LastStepMilliseconds"/> spent inside the back end's own step.</summary>
     public double LastBackendMilliseconds { get; private set; }
+
+    /// <summary>The part of <see cref="LastStepMilliseconds"/> spent in the tyre model (wheel rays and impulses).</summary>
+    public double LastWheelMilliseconds { get; private set; }
 
     internal World World => _world;
 
@@ -499,7 +501,9 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             if (record.Component is { HasPending: true } pending) ApplyPending(record, pending);
         }
 
+        long wheels = Stopwatch.GetTimestamp();
         WheelSolver.Step(this, _wheels, dt);
+        LastWheelMilliseconds = Stopwatch.GetElapsedTime(wheels).TotalMilliseconds;
 
         _filter.BeginStep();
         long backend = Stopwatch.GetTimestamp();
