@@ -78,8 +78,14 @@ internal static class Launcher
     private static int RunGame(ShellOptions options, string dataDir, string? dataCannotWrite, string configDir, bool configReadOnly,
         (Engine.Input.InputRecording Recording, Game.Level.ReplayPlan Plan)? replay = null)
     {
-        CodeWarmup.Start(typeof(GameBoot).Assembly, typeof(Launcher).Assembly);
-        Engine.Physics.PhysicsRehearsal.Run(); // before the game's own physics, which it must not run beside
+        if (!options.Headless)
+        {
+            // Both only move compiling off the frames a player watches: with no window there are none to
+            // keep smooth, and compiling each method on first use costs a headless run less than all of them.
+            CodeWarmup.Start(typeof(GameBoot).Assembly, typeof(Launcher).Assembly);
+            Engine.Physics.PhysicsRehearsal.Run(); // before the game's own physics, which it must not run beside
+        }
+
         using var host = new GameHost(new HostOptions
         {
             DataDirectory = dataDir,

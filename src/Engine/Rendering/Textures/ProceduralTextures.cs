@@ -149,19 +149,17 @@ public static class ProceduralTextures
         return new Color(0.9f + (0.1f * lumps), 0.9f + (0.1f * lumps), 0.9f + (0.1f * lumps), a);
     });
 
-    private static Texture Paint(string name, int size, int seed, Func<TileableNoise, float, float, Color> shade)
-    {
-        var noise = new TileableNoise(seed);
-        var tex = new Texture(name, size, size);
-        for (int y = 0; y < size; y++)
+    /// <summary>Painted when first drawn: a run with no window never pays for it.</summary>
+    private static Texture Paint(string name, int size, int seed, Func<TileableNoise, float, float, Color> shade) =>
+        Texture.Painted(name, size, size, tex =>
         {
-            for (int x = 0; x < size; x++)
+            var noise = new TileableNoise(seed);
+            for (int y = 0; y < size; y++)
             {
-                tex.SetPixel(x, y, shade(noise, (x + 0.5f) / size, (y + 0.5f) / size));
+                for (int x = 0; x < size; x++)
+                {
+                    tex.SetPixel(x, y, shade(noise, (x + 0.5f) / size, (y + 0.5f) / size));
+                }
             }
-        }
-
-        tex.MarkChanged();
-        return tex;
-    }
+        });
 }
