@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Railmason.Engine.Physics.Backend;
@@ -49,11 +50,16 @@ internal static class WheelSolver
     {
         public WheelCollider Wheel;
         public bool Grounded;
+        public Quaternion Rotation;
         public Vector3 Top, Contact, Apply, Normal, Up, Forward, Side, Arm, SpinPerForward, SpinPerSide;
         public RigidBody? Ground;
         public Vector3 GroundVelocity;
         public float Distance, Load, KForward, KSide, InvSpinInertia, Spin, LimitX, LimitY, BrakeLimit;
         public float Px, Py, Lb;
+
+        /// <summary>Fixed over the solver's passes, so worked out once: the wheel's radius, its spin inertia, the
+        /// brake's inertia while the tyre grips (wheel and body together) and the forward impulse per unit of slip.</summary>
+        public float Radius, SpinInertia, GripBrakeInertia, SlipMass;
         public bool Sliding, Locked;
         public float LockMin, LockMax;
     }
@@ -118,7 +124,9 @@ internal static class WheelSolver
             k = default;
             var w = record.Wheels[i];
             k.Wheel = w;
-            k.Up = Vector3.Transform(Vector3.UnitY, w.Transform.Rotation);
+            // A wheel's world pose is worked out through its parents: once a step is enough.
+            k.Rotation = w.Transform.Rotation;
+            k.Up = Vector3.Transform(Vector3.UnitY, k.Rotation);
             k.Top = TopOf(w);
             var bottom = k.Top - (k.Up * (w.SuspensionDistance + w.Radius));
             rayMin = Vector3.Min(rayMin, Vector3.Min(k.Top, bottom));
@@ -187,6 +195,10 @@ internal static class WheelSolver
 
             // A slow wheel whose brake (or rolling resistance) can hold it is locked to the body:
             // the tyre then pins the contact directly, as long as the brake torque suffices.
+            k.Radius = w.Radius;
+            k.SpinInertia = 1f / k.InvSpinInertia;
+            k.GripBrakeInertia = k.SpinInertia + (w.Radius * w.Radius / k.KForward);
+            k.SlipMass = (w.Radius * w.Radius * k.InvSpinInertia) + k.KForward;
             k.Locked = held > 0 && MathF.Abs(k.Spin * w.Radius) < LockSpeed;
             k.LockMin = ((w.MotorTorque * dt) - k.BrakeLimit) / w.Radius;
             k.LockMax = ((w.MotorTorque * dt) + k.BrakeLimit) / w.Radius;
@@ -209,9 +221,6 @@ internal static class WheelSolver
             {
                 ref var k = ref work[i];
                 if (!k.Grounded) continue;
-                var w = k.Wheel;
-                float spinInertia = 1f / k.InvSpinInertia;
-
                 if (k.Locked)
                 {
                     SolveLocked(ref k, ref vs, ref ws, invMass);
@@ -220,20 +229,20 @@ internal static class WheelSolver
 
                 // While the tyre grips, stopping the wheel means stopping the machine with it:
                 // the brake then works against the wheel's and the body's inertia together.
-                float brakeInertia = k.Sliding ? spinInertia : spinInertia + (w.Radius * w.Radius / k.KForward);
+                float brakeInertia = k.Sliding ? k.SpinInertia : k.GripBrakeInertia;
                 float lb = Math.Clamp(k.Lb - (k.Spin * brakeInertia), -k.BrakeLimit, k.BrakeLimit);
                 k.Spin += (lb - k.Lb) * k.InvSpinInertia;
                 k.Lb = lb;
 
                 var vp = vs + Vector3.Cross(ws, k.Arm) - k.GroundVelocity;
-                float slip = (k.Spin * w.Radius) - Vector3.Dot(vp, k.Forward);
-                float px = k.Px + (slip / ((w.Radius * w.Radius * k.InvSpinInertia) + k.KForward));
+                float slip = (k.Spin * k.Radius) - Vector3.Dot(vp, k.Forward);
+                float px = k.Px + (slip / k.SlipMass);
                 float py = k.Py - (Vector3.Dot(vp, k.Side) / k.KSide);
                 k.Sliding = Ellipse(ref px, ref py, k.LimitX, k.LimitY);
 
                 float dx = px - k.Px;
                 float dy = py - k.Py;
-                k.Spin -= dx * w.Radius * k.InvSpinInertia;
+                k.Spin -= dx * k.Radius * k.InvSpinInertia;
                 vs += ((k.Forward * dx) + (k.Side * dy)) * invMass;
                 ws += (k.SpinPerForward * dx) + (k.SpinPerSide * dy);
                 k.Px = px;
@@ -307,7 +316,7 @@ internal static class WheelSolver
     private static void Probe(PhysicsWorld world, BodyRecord record, ref Work k)
     {
         var w = k.Wheel;
-        var rotation = w.Transform.Rotation;
+        var rotation = k.Rotation;
         var up = k.Up;
         var top = k.Top;
         float travel = w.SuspensionDistance + w.Radius;
@@ -350,6 +359,7 @@ internal static class WheelSolver
     }
 
     /// <summary>Keeps the tyre impulse inside its friction ellipse; true when it had to be cut (the tyre slides).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Ellipse(ref float x, ref float y, float limitX, float limitY)
     {
         if (limitX <= 0 || limitY <= 0)
@@ -359,7 +369,9 @@ internal static class WheelSolver
             return true;
         }
 
-        float e = ((x / limitX) * (x / limitX)) + ((y / limitY) * (y / limitY));
+        float ex = x / limitX;
+        float ey = y / limitY;
+        float e = (ex * ex) + (ey * ey);
         if (e <= 1f) return false;
         float s = 1f / MathF.Sqrt(e);
         x *= s;
