@@ -138,9 +138,10 @@ internal sealed class ContactTracker(PhysicsWorld world)
         var active = raw.ActiveContacts;
         SortByShapes(active);
         foreach (var (_, _, i) in _contactOrder) Gather(ref active[i], mustListen: false);
-        if (AnyCollisionListener())
+        // Asking every body whether anybody listens is the costly part: only done when there are sleeping contacts.
+        var inactive = raw.InactiveContacts;
+        if (inactive.Length > 0 && AnyCollisionListener())
         {
-            var inactive = raw.InactiveContacts;
             SortByShapes(inactive);
             foreach (var (_, _, i) in _contactOrder) Gather(ref inactive[i], mustListen: true);
         }

@@ -254,7 +254,10 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     private void Detach(Collider c)
     {
         if (c.Body is not { } record) return;
-        RemoveShapes(record, c);
+        // The last collider of a piece of scenery takes its body with it, shapes and all: taking ten thousand
+        // terrain triangles out of the tree one by one first made tearing a level down cost 20 ms.
+        if (record.IsStatic && record.Colliders.Count == 1) ForgetShapes(record, c);
+        else RemoveShapes(record, c);
         record.Colliders.Remove(c);
         c.Body = null;
         if (record.IsStatic && record.Colliders.Count == 0)
@@ -278,6 +281,18 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             _shapeOwners.Remove(s.ShapeId);
             if (record.Grid is null || s is not TriangleShape) _looseShapes.Remove(s);
             if (s.RigidBody == record.Body) record.Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        }
+
+        c.Shapes.Clear();
+    }
+
+    /// <summary>Lets go of the collider's shapes without taking them off the body, which is about to leave the world.</summary>
+    private void ForgetShapes(BodyRecord record, Collider c)
+    {
+        foreach (var s in c.Shapes)
+        {
+            _shapeOwners.Remove(s.ShapeId);
+            if (record.Grid is null || s is not TriangleShape) _looseShapes.Remove(s);
         }
 
         c.Shapes.Clear();
