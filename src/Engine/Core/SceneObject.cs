@@ -103,10 +103,19 @@ public sealed class SceneObject
         if (wasActive != nowActive) Host.Registry.OnHierarchyActiveChanged(this, nowActive);
     }
 
+    /// <summary>
+    /// Counts re-parentings in the whole process. A move to another parent changes an object's world pose
+    /// without changing any transform's version, so whoever skips work while versions stay put checks this too.
+    /// </summary>
+    public static int ReparentCount => s_reparentCount;
+
+    private static int s_reparentCount;
+
     /// <summary>Re-parents the object; keeps its world pose unless told otherwise.</summary>
     public void SetParent(SceneObject? parent, bool keepWorldPose = true)
     {
         if (parent == _parent) return;
+        Interlocked.Increment(ref s_reparentCount);
         for (var p = parent; p is not null; p = p._parent)
         {
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent!.Name}'.");

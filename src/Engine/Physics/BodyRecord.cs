@@ -49,6 +49,12 @@ internal sealed class BodyRecord(RigidBody body, SceneObject owner, Rigidbody? c
 
     public float AppliedFriction { get; set; } = -1;
 
+    /// <summary>
+    /// For scenery: the owner's transform versions up to the root, and the process's re-parenting count,
+    /// when its pose was last compared; while both stay the same its world pose cannot have changed.
+    /// </summary>
+    public (long Versions, int Reparents) SeenPose { get; set; } = (-1, -1);
+
     /// <summary>Kinematic target for this step: the pose to land on after the step.</summary>
     public bool HasKinematicTarget { get; set; }
 

@@ -532,11 +532,20 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
 
     private void SyncFromTransform(BodyRecord record, float dt)
     {
+        record.HasKinematicTarget = false;
+        if (record.IsStatic)
+        {
+            // Scenery hardly ever moves, and working out a world pose multiplies its way up every parent:
+            // comparing the chain's versions is enough to know nothing moved.
+            var seen = (ChainVersions(record.Owner), SceneObject.ReparentCount);
+            if (seen == record.SeenPose) return;
+            record.SeenPose = seen;
+        }
+
         var t = record.Owner.Transform;
         var pos = t.Position;
         var rot = t.Rotation;
         bool moved = !NearlyEqual(pos, record.PosePosition) || !NearlyEqual(rot, record.PoseRotation);
-        record.HasKinematicTarget = false;
         if (record.IsStatic)
         {
             if (moved) PlaceBodyAtOwner(record);
@@ -578,6 +587,14 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             PlaceBodyAtOwner(record);
             body.SetActivationState(true);
         }
+    }
+
+    /// <summary>The sum of the transform versions from the object up to its root; versions only grow, so any change shows.</summary>
+    private static long ChainVersions(SceneObject obj)
+    {
+        long sum = 0;
+        for (var o = obj; o is not null; o = o.Parent) sum += o.Transform.Version;
+        return sum;
     }
 
     /// <summary>Colliders on child objects that moved relative to the body get rebuilt.</summary>
