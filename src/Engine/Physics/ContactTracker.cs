@@ -138,10 +138,9 @@ internal sealed class ContactTracker(PhysicsWorld world)
         var active = raw.ActiveContacts;
         SortByShapes(active);
         foreach (var (_, _, i) in _contactOrder) Gather(ref active[i], mustListen: false);
-        // Asking every body whether anybody listens is the costly part: only done when there are sleeping contacts.
-        var inactive = raw.InactiveContacts;
-        if (inactive.Length > 0 && AnyCollisionListener())
+        if (AnyCollisionListener())
         {
+            var inactive = raw.InactiveContacts;
             SortByShapes(inactive);
             foreach (var (_, _, i) in _contactOrder) Gather(ref inactive[i], mustListen: true);
         }
