@@ -22,6 +22,22 @@ public static class ShowcaseScene
     /// <summary>The same gallery without the UI on top.</summary>
     public const string GalleryName = "gallery";
 
+    /// <summary>Scene names of the close-ups: the gallery seen from a few metres off one machine.</summary>
+    public static readonly string[] CloseUps = ["closeup-driller", "closeup-cutter", "closeup-roller", "closeup-crane", "closeup-excavator", "closeup-dumper"];
+
+    /// <summary>The gallery with the camera slowly circling one machine (<paramref name="index"/> into <see cref="CloseUps"/>).</summary>
+    public static void BuildCloseUp(GameHost host, int index)
+    {
+        var g = BuildGallery(host);
+        var roots = new[] { g.Driller.Root, g.Cutter.Root, g.RoadRoller.Root, g.Crane.Root, g.Excavator.Root, g.Dumper.Root };
+        var machine = roots[index];
+        g.CameraTarget.Transform.Position = machine.Transform.Position + new Vector3(0, 1.6f, 0);
+        g.Camera.OrbitDistance = index == 3 ? 13 : 9;
+        g.Camera.OrbitPitch = 16;
+        g.Camera.OrbitYaw = machine.Transform.EulerAngles.Y + 215;
+        g.Camera.AutoOrbitSpeed = 8;
+    }
+
     /// <summary>What the showcase built, for the widgets and tests that come on top of it.</summary>
     public sealed record Gallery(SceneObject CameraTarget, FollowCamera Camera, DrillerParts Driller, CutterParts Cutter,
         RoadRollerParts RoadRoller, CraneParts Crane, ExcavatorParts Excavator, DumperParts Dumper, SceneObject Train);

@@ -336,6 +336,28 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>Turns the vertices from <paramref name="first"/> on inside out: normals reversed, triangles rewound.</summary>
+    public void FlipFrom(int first)
+    {
+        for (int i = first; i < _normals.Count; i++) _normals[i] = -_normals[i];
+        for (int t = 0; t + 2 < _indices.Count; t += 3)
+        {
+            if (_indices[t] >= first) (_indices[t + 1], _indices[t + 2]) = (_indices[t + 2], _indices[t + 1]);
+        }
+    }
+
+    /// <summary>Recolours the vertices from <paramref name="first"/> to <paramref name="end"/> (position, normal, colour in; colour out).</summary>
+    public void ShadeVertices(int first, int end, Func<Vector3, Vector3, Color, Color> shade)
+    {
+        ArgumentNullException.ThrowIfNull(shade);
+        for (int i = first; i < end; i++)
+        {
+            var c = shade(_positions[i], _normals[i], _colors[i]);
+            if (c != _colors[i]) _hasColors = true;
+            _colors[i] = c;
+        }
+    }
+
     public Mesh ToMesh(string name) => new(name)
     {
         Vertices = [.. _positions],

@@ -17,6 +17,7 @@ public sealed class ModelKit
     private readonly GameHost _host;
     private readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
     private readonly Dictionary<(Texture?, ShaderKind), Material> _bakedMaterials = [];
+    private readonly Dictionary<string, Mesh> _shapes = new(StringComparer.Ordinal);
     private readonly HashSet<SceneObject> _bakeable = new(ReferenceEqualityComparer.Instance);
 
     private ModelKit(GameHost host)
@@ -54,6 +55,19 @@ public sealed class ModelKit
     public Mesh Disc { get; } = MeshBuilder.Disc("UnitDisc", 0.5f, 12);
 
     public GameHost Host => _host;
+
+    /// <summary>A mesh made once per host under <paramref name="key"/> (a bevelled box of one size, a tyre...).</summary>
+    public Mesh Shape(string key, Func<Mesh> make)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        if (!_shapes.TryGetValue(key, out var mesh))
+        {
+            mesh = make();
+            _shapes[key] = mesh;
+        }
+
+        return mesh;
+    }
 
     public static ModelKit Of(GameHost host)
     {
@@ -130,9 +144,10 @@ public sealed class ModelKit
     /// With <paramref name="farMeshes"/>, a batch whose parts all have a coarse mesh
     /// for far away gets one of its own, merged from theirs, switched at the nearest
     /// of their distances: for batches small beside that distance (a heap of stones),
-    /// which are near or far as a whole.
+    /// which are near or far as a whole. With <paramref name="occlusion"/>, each batch's
+    /// vertices are darkened where its other parts crowd them (<see cref="VertexOcclusion"/>).
     /// </summary>
-    public void Bake(SceneObject root, bool farMeshes = false)
+    public void Bake(SceneObject root, bool farMeshes = false, bool occlusion = false)
     {
         ArgumentNullException.ThrowIfNull(root);
         var pivots = new List<SceneObject>();
@@ -157,6 +172,8 @@ public sealed class ModelKit
             bool far = farMeshes && groups.Values.All(g => g.All(p => p.Renderer is { LodMesh: not null, LodDistance: > 0 }));
             var farBuilder = far ? new MeshBuilder() : null;
             var materials = new List<Material>();
+            var occluders = occlusion ? new VertexOcclusion() : null;
+            var spans = new List<(int First, int End, int Part)>();
             foreach (var (key, list) in groups)
             {
                 builder.StartSubMesh();
@@ -168,11 +185,25 @@ public sealed class ModelKit
                         * Matrix4x4.CreateTranslation(t.LocalPosition);
                     var m = r.SharedMaterials[0];
                     var tint = m.Color with { A = m.Color.A * m.Glossiness };
+                    int first = builder.VertexCount;
                     builder.AppendMesh(r.Mesh!, local, tint);
+                    if (occluders is not null) spans.Add((first, builder.VertexCount, occluders.Add(r.Mesh!, local)));
                     farBuilder?.AppendMesh(r.LodMesh!, local, tint);
                 }
 
                 materials.Add(BakedMaterial(key.Item1, key.Item2));
+            }
+
+            if (occluders is not null)
+            {
+                foreach (var (first, end, part) in spans)
+                {
+                    builder.ShadeVertices(first, end, (p, n, c) =>
+                    {
+                        float k = occluders.Openness(p, n, part);
+                        return new Color(c.R * k, c.G * k, c.B * k, c.A);
+                    });
+                }
             }
 
             float farDistance = far ? groups.Values.SelectMany(g => g).Min(p => p.Renderer.LodDistance) : 0;

@@ -25,8 +25,13 @@ public static class Carrier
         float frameH = 0.45f;
         // The frame's top stays just inside the deck: level with the deck's top, the two would
         // fight over the same pixels and flicker in stripes wherever the deck shows.
-        kit.Block(chassis, "Frame", paint.Steel, new Vector3(0, deckY - (frameH / 2) - 0.02f, 0), new Vector3(width * 0.62f, frameH, length));
-        kit.Block(chassis, "Deck", paint.Yellow, new Vector3(0, deckY - 0.06f, 0), new Vector3(width * 0.9f, 0.12f, length * 0.96f));
+        MachineKit.Bevel(kit, chassis, "Frame", paint.Steel, new Vector3(0, deckY - (frameH / 2) - 0.02f, 0), new Vector3(width * 0.62f, frameH, length), 0.06f);
+        MachineKit.Bevel(kit, chassis, "Deck", paint.Yellow, new Vector3(0, deckY - 0.06f, 0), new Vector3(width * 0.9f, 0.12f, length * 0.96f), 0.04f);
+        // Hazard-striped ends on the deck's front and back edges.
+        foreach (float end in new[] { -1f, 1f })
+        {
+            kit.Block(chassis, "DeckStripe", paint.Hazard, new Vector3(0, deckY - 0.06f, end * ((length * 0.48f) + 0.006f)), new Vector3(width * 0.8f, 0.1f, 0.01f));
+        }
         if (tracked)
         {
             float trackH = MathF.Min(0.9f, deckY - frameH);
@@ -52,8 +57,18 @@ public static class Carrier
                         wheelDiameter, 0.42f, x > 0));
                 }
 
-                kit.Block(chassis, "Fender", paint.Yellow, new Vector3(0, r + (wheelDiameter * 0.55f), z),
-                    new Vector3(width, 0.08f, wheelDiameter * 1.1f));
+                foreach (float x in new[] { -1f, 1f })
+                {
+                    // A fender over each wheel: a flat top with sloping lips front and back.
+                    float fx = x * ((width / 2) - 0.2f);
+                    float top = r + (wheelDiameter * 0.56f);
+                    MachineKit.Bevel(kit, chassis, "Fender", paint.Yellow, new Vector3(fx, top, z), new Vector3(0.5f, 0.07f, wheelDiameter * 0.7f), 0.02f);
+                    foreach (float e in new[] { -1f, 1f })
+                    {
+                        kit.Block(chassis, "FenderLip", paint.Yellow, new Vector3(fx, top - (wheelDiameter * 0.1f), z + (e * wheelDiameter * 0.42f)),
+                            new Vector3(0.5f, 0.07f, wheelDiameter * 0.28f), new Vector3(e * -45f, 0, 0));
+                    }
+                }
             }
 
             kit.CylinderX(chassis, "FrontAxle", paint.Steel, new Vector3(0, r, wz), 0.16f, width - 0.6f);
@@ -63,20 +78,7 @@ public static class Carrier
         return new CarrierParts(chassis, wheels, chains);
     }
 
-    /// <summary>An operator's cab on <paramref name="parent"/>: lower body, glass all round, roof and corner pillars.</summary>
-    public static void Cab(ModelKit kit, MachinePalette paint, SceneObject parent, string name, Vector3 floorCenter, Vector3 size)
-    {
-        ArgumentNullException.ThrowIfNull(kit);
-        ArgumentNullException.ThrowIfNull(paint);
-        var f = floorCenter;
-        float glassH = size.Y * 0.55f;
-        kit.Block(parent, name + "Lower", paint.Yellow, f + new Vector3(0, size.Y * 0.2f, 0), new Vector3(size.X, size.Y * 0.4f, size.Z));
-        kit.Block(parent, name + "Glass", paint.Glass, f + new Vector3(0, (size.Y * 0.4f) + (glassH / 2), 0), new Vector3(size.X * 0.96f, glassH, size.Z * 0.96f));
-        kit.Block(parent, name + "Roof", paint.Yellow, f + new Vector3(0, size.Y * 0.97f, 0), new Vector3(size.X * 1.06f, size.Y * 0.08f, size.Z * 1.08f));
-        foreach (var (x, z) in new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) })
-        {
-            kit.Block(parent, name + "Pillar", paint.Steel, f + new Vector3(x * size.X * 0.48f, (size.Y * 0.4f) + (glassH / 2), z * size.Z * 0.48f),
-                new Vector3(0.07f, glassH, 0.07f));
-        }
-    }
+    /// <summary>An operator's cab on <paramref name="parent"/> (see <see cref="MachineKit.Cab"/>).</summary>
+    public static void Cab(ModelKit kit, MachinePalette paint, SceneObject parent, string name, Vector3 floorCenter, Vector3 size) =>
+        MachineKit.Cab(kit, paint, parent, name, floorCenter, size);
 }

@@ -59,8 +59,10 @@ public static class CraneModel
         var mount = kit.Pivot(carrier.Chassis, "SlewMount", new Vector3(0, deckY, SlewZ), new Vector3(0, SlewRest, 0));
         var super = kit.Pivot(mount, "Superstructure", Vector3.Zero, new Vector3(0, SlewRest, 0));
         kit.CylinderY(super, "SlewRing", paint.Steel, new Vector3(0, 0.1f, 0), 1.8f, 0.2f);
-        kit.Block(super, "Turret", paint.Yellow, new Vector3(0, 0.55f, -0.3f), new Vector3(2.2f, 0.7f, 2.6f));
-        kit.Block(super, "Counterweight", paint.Steel, new Vector3(0, 0.75f, -1.85f), new Vector3(2.3f, 0.9f, 0.6f));
+        MachineKit.Bevel(kit, super, "Turret", paint.Yellow, new Vector3(0, 0.55f, -0.3f), new Vector3(2.2f, 0.7f, 2.6f), 0.08f);
+        MachineKit.Bevel(kit, super, "Counterweight", paint.Steel, new Vector3(0, 0.75f, -1.85f), new Vector3(2.3f, 0.9f, 0.6f), 0.12f);
+        MachineKit.Grille(kit, paint, super, "TurretGrille", new Vector3(1.11f, 0.55f, -0.8f), new Vector2(1.0f, 0.4f), 4, yaw: -90);
+        MachineKit.Exhaust(kit, paint, super, new Vector3(0.8f, 0.9f, -1.2f), 0.6f);
         kit.Block(super, "WeightStripe", paint.Hazard, new Vector3(0, 0.75f, -2.16f), new Vector3(2.1f, 0.3f, 0.02f));
         Carrier.Cab(kit, paint, super, "OperatorCab", new Vector3(-0.85f, 0.9f, 0.5f), new Vector3(0.8f, 1.3f, 1.1f));
         kit.CylinderZ(super, "RamFoot", paint.Steel, new Vector3(0.25f, 0.95f, 0.6f), 0.4f, 0.5f);
@@ -69,26 +71,27 @@ public static class CraneModel
         var boomMount = kit.Pivot(super, "BoomMount", HingeOnSuperstructure, new Vector3(0, -90, 0));
         var boom = kit.Pivot(boomMount, "Boom", Vector3.Zero, new Vector3(0, 0, boomLift));
         kit.CylinderZ(boom, "BoomHinge", paint.Steel, Vector3.Zero, 0.45f, 0.9f);
-        kit.Block(boom, "BoomBase", paint.Yellow, new Vector3(BoomLength / 2, 0, 0), new Vector3(BoomLength, 0.75f, 0.75f));
+        MachineKit.Bevel(kit, boom, "BoomBase", paint.Yellow, new Vector3(BoomLength / 2, 0, 0), new Vector3(BoomLength, 0.75f, 0.75f), 0.1f);
         kit.Block(boom, "BoomStripe", paint.Hazard, new Vector3(BoomLength * 0.2f, 0.38f, 0), new Vector3(1.2f, 0.02f, 0.76f));
-        var ram = kit.Pivot(boom, "LuffRam", new Vector3(1.9f, -0.55f, 0), new Vector3(0, 0, -70));
-        kit.Part(ram, "RamBody", kit.Cylinder, paint.Chrome, new Vector3(0, -0.6f, 0), new Vector3(0.28f, 1.6f, 0.28f));
+        MachineKit.Ram(kit, paint, super, HingeOnSuperstructure + new Vector3(0, -0.4f, 1.4f), boom, new Vector3(2.4f, -0.38f, 0), 0.3f, paint.Yellow);
 
         var tele = kit.Pivot(boom, "Telescope", new Vector3(TelescopeIn, 0, 0));
-        kit.Block(tele, "Section", paint.Yellow, new Vector3(BoomLength * 0.5f, 0, 0), new Vector3(BoomLength, 0.55f, 0.55f));
+        MachineKit.Bevel(kit, tele, "Section", paint.Yellow, new Vector3(BoomLength * 0.5f, 0, 0), new Vector3(BoomLength, 0.55f, 0.55f), 0.07f);
+        kit.Block(tele, "SectionStripe", paint.Hazard, new Vector3(BoomLength * 0.9f, 0.28f, 0), new Vector3(0.8f, 0.01f, 0.56f));
         var tip = kit.Pivot(tele, "BoomTip", new Vector3(TipOffset, 0, 0));
-        kit.Block(tip, "TipHead", paint.Steel, Vector3.Zero, new Vector3(0.5f, 0.7f, 0.5f));
+        MachineKit.Bevel(kit, tip, "TipHead", paint.Steel, Vector3.Zero, new Vector3(0.5f, 0.7f, 0.5f), 0.06f);
         kit.CylinderX(tip, "Sheave", paint.Chrome, new Vector3(0, -0.1f, 0.2f), 0.5f, 0.18f);
 
         var cable = kit.Part(tip, "Cable", kit.Cylinder, paint.Steel, new Vector3(0, -cableLength / 2, 0.2f), new Vector3(0.05f, cableLength, 0.05f), separate: true);
         var hook = kit.Pivot(tip, "Hook", new Vector3(0, -cableLength, 0.2f));
-        kit.Block(hook, "HookBlock", paint.Orange, new Vector3(0, -0.3f, 0), new Vector3(0.45f, 0.6f, 0.3f));
+        MachineKit.Bevel(kit, hook, "HookBlock", paint.Orange, new Vector3(0, -0.3f, 0), new Vector3(0.45f, 0.6f, 0.3f), 0.06f);
         kit.Block(hook, "BlockStripe", paint.Hazard, new Vector3(0, -0.3f, 0.16f), new Vector3(0.44f, 0.4f, 0.01f));
         kit.CylinderY(hook, "Shank", paint.Steel, new Vector3(0, -0.75f, 0), 0.1f, 0.3f);
         var curve = new MeshBuilder().AddArch(0.14f, 0.22f, 150, 400, -0.05f, 0.05f, 12).ToMesh("HookCurve");
         kit.Part(hook, "HookCurve", curve, paint.Steel, new Vector3(0, -1.05f, 0), Vector3.One, new Vector3(0, 90, 0));
         LevelHook(tip, super);
-        kit.Bake(root);
+        kit.Bake(root, occlusion: true);
+        MachineKit.Weather(root);
         return new CraneParts(root, super, boom, tele, tip, cable, hook, carrier.Wheels);
     }
 

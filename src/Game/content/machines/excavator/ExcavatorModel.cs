@@ -39,21 +39,31 @@ public static class ExcavatorModel
         var carrier = Carrier.Build(kit, paint, root, 4.4f, 2.8f, deckY, tracked: true);
         var upper = kit.Pivot(carrier.Chassis, "Upper", new Vector3(0, deckY, 0));
         kit.CylinderY(upper, "SlewRing", paint.Steel, new Vector3(0, 0.1f, 0), 1.6f, 0.2f);
-        kit.Block(upper, "House", paint.Yellow, new Vector3(0.35f, 0.7f, -0.5f), new Vector3(1.7f, 1.0f, 2.6f));
-        kit.Block(upper, "Counterweight", paint.Steel, new Vector3(0, 0.65f, -1.95f), new Vector3(2.5f, 0.9f, 0.5f));
+        MachineKit.Bevel(kit, upper, "House", paint.Yellow, new Vector3(0.35f, 0.7f, -0.5f), new Vector3(1.7f, 1.0f, 2.6f), 0.08f);
+        MachineKit.Bevel(kit, upper, "HouseRoof", paint.Yellow, new Vector3(0.35f, 1.23f, -0.7f), new Vector3(1.6f, 0.06f, 2.0f), 0.03f);
+        MachineKit.Bevel(kit, upper, "Counterweight", paint.Steel, new Vector3(0, 0.65f, -1.95f), new Vector3(2.5f, 0.9f, 0.5f), 0.12f);
         kit.Block(upper, "Stripe", paint.Hazard, new Vector3(0, 0.65f, -2.21f), new Vector3(2.3f, 0.25f, 0.02f));
+        MachineKit.Grille(kit, paint, upper, "SideGrille", new Vector3(1.21f, 0.75f, -0.9f), new Vector2(1.0f, 0.5f), 5, yaw: -90);
+        MachineKit.Grille(kit, paint, upper, "LeftGrille", new Vector3(-0.51f, 0.75f, -1.2f), new Vector2(0.8f, 0.45f), 4, yaw: 90);
         Carrier.Cab(kit, paint, upper, "Cab", new Vector3(-0.75f, 0.2f, 0.5f), new Vector3(1.0f, 1.8f, 1.3f));
-        kit.CylinderY(upper, "Exhaust", paint.Steel, new Vector3(0.8f, 1.5f, -1.3f), 0.1f, 0.6f);
+        MachineKit.Exhaust(kit, paint, upper, new Vector3(0.8f, 1.2f, -1.3f), 0.7f);
+        kit.Block(upper, "Handrail", paint.Steel, new Vector3(1.15f, 1.45f, -0.5f), new Vector3(0.04f, 0.04f, 1.8f));
+        foreach (float z in new[] { -1.3f, 0.3f })
+        {
+            kit.Block(upper, "HandrailPost", paint.Steel, new Vector3(1.15f, 1.34f, z), new Vector3(0.04f, 0.22f, 0.04f));
+        }
 
         var rest = kit.Pivot(upper, "BoomRest", new Vector3(0.3f, 0.9f, 0.7f), new Vector3(-BoomRaise, 0, 0));
         var boom = kit.Pivot(rest, "Boom", Vector3.Zero, new Vector3(boomPitch, 0, 0));
         kit.CylinderX(boom, "BoomHinge", paint.Steel, Vector3.Zero, 0.35f, 0.6f);
-        kit.Block(boom, "BoomBeam", paint.Yellow, new Vector3(0, 0, BoomLength / 2), new Vector3(0.45f, 0.55f, BoomLength));
-        kit.CylinderZ(boom, "BoomRam", paint.Chrome, new Vector3(0, -0.4f, 1.2f), 0.16f, 2.0f);
+        MachineKit.Bevel(kit, boom, "BoomBeam", paint.Yellow, new Vector3(0, 0, BoomLength / 2), new Vector3(0.45f, 0.55f, BoomLength), 0.07f);
+        kit.Block(boom, "BoomName", paint.Hazard, new Vector3(0.23f, 0, BoomLength * 0.45f), new Vector3(0.01f, 0.2f, 1.2f));
+        kit.Block(boom, "BoomNameR", paint.Hazard, new Vector3(-0.23f, 0, BoomLength * 0.45f), new Vector3(0.01f, 0.2f, 1.2f));
+        MachineKit.Bevel(kit, boom, "BoomHead", paint.Yellow, new Vector3(0, 0.1f, BoomLength - 0.05f), new Vector3(0.5f, 0.6f, 0.45f), 0.08f);
         var stick = kit.Pivot(boom, "Stick", new Vector3(0, 0, BoomLength), new Vector3(stickPitch, 0, 0));
         kit.CylinderX(stick, "StickHinge", paint.Steel, Vector3.Zero, 0.3f, 0.55f);
-        kit.Block(stick, "StickBeam", paint.Yellow, new Vector3(0, 0, StickLength / 2), new Vector3(0.35f, 0.42f, StickLength));
-        kit.CylinderZ(stick, "StickRam", paint.Chrome, new Vector3(0, 0.32f, 0.9f), 0.13f, 1.6f);
+        MachineKit.Bevel(kit, stick, "StickBeam", paint.Yellow, new Vector3(0, 0, StickLength / 2), new Vector3(0.35f, 0.42f, StickLength), 0.06f);
+        MachineKit.Bevel(kit, stick, "StickHeel", paint.Yellow, new Vector3(0, -0.05f, -0.25f), new Vector3(0.3f, 0.5f, 0.6f), 0.06f);
         var joint = kit.Pivot(stick, "BucketJoint", new Vector3(0, 0, StickLength), new Vector3(bucketPitch, 0, 0));
         var bucket = kit.Pivot(joint, "ExcavatorBucket", Vector3.Zero);
         var load = SnowLoad(kit, bucket);
@@ -61,7 +71,13 @@ public static class ExcavatorModel
         kit.Pivot(bucket, "BucketLink", Vector3.Zero);
         Shell(kit, paint, bucket);
 
-        kit.Bake(root);
+        // Rams: the boom's from the house, the stick's along the boom's back, the bucket's along the stick.
+        MachineKit.Ram(kit, paint, upper, new Vector3(0.3f, 0.45f, 1.25f), boom, new Vector3(0, -0.33f, 1.5f), 0.2f, paint.Yellow);
+        MachineKit.Ram(kit, paint, boom, new Vector3(0, 0.36f, 1.1f), stick, new Vector3(0, -0.15f, -0.5f), 0.17f, paint.Yellow);
+        MachineKit.Ram(kit, paint, stick, new Vector3(0, -0.3f, 0.35f), bucket, new Vector3(0, 0.2f, 0.25f), 0.14f, paint.Yellow);
+
+        kit.Bake(root, occlusion: true);
+        MachineKit.Weather(root);
         return new ExcavatorParts(root, upper, boom, stick, joint, bucket, load, carrier.Wheels, carrier.Chains);
     }
 
