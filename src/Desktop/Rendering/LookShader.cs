@@ -29,6 +29,7 @@ internal sealed unsafe class LookShader : IDisposable
         GroundAmbient = Loc("groundAmbient");
         FogColor = Loc("fogColor");
         FogDensity = Loc("fogDensity");
+        Exposure = Loc("exposure");
         ShadowMap = Loc("shadowMap");
         PointPos = Loc("pointPos");
         PointColor = Loc("pointColor");
@@ -40,6 +41,7 @@ internal sealed unsafe class LookShader : IDisposable
     /// <summary>The frame whose sun, fog and lights were last uploaded to this program.</summary>
     public long FrameUploaded { get; set; } = -1;
     public int Tint { get; }
+    public int Exposure { get; }
     public int UvTransform { get; }
 
     public int Gloss { get; }

@@ -20,6 +20,7 @@ internal static class ShaderSources
         uniform vec3 groundAmbient;
         uniform vec3 fogColor;
         uniform float fogDensity;
+        uniform float exposure;
         uniform float gloss;
         uniform vec4 pointPos[4];
         uniform vec4 pointColor[4];
@@ -58,6 +59,13 @@ internal static class ShaderSources
         #else
         out vec3 fragRimShineFog;
         #endif
+        // Filmic shoulder: linear up to the knee, then rolled off towards white, so
+        // sunlit snow keeps its grain and never clips while mid-tones stay as painted.
+        vec3 toneMap(vec3 c) {
+            const float knee = 0.68;
+            vec3 over = max(c - knee, 0.0);
+            return min(c, vec3(knee)) + (1.0 - knee) * (1.0 - exp(-over / (1.0 - knee)));
+        }
         void main() {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
@@ -89,8 +97,11 @@ internal static class ShaderSources
             float f = dist * fogDensity;
             float fog = clamp(1.0 - exp(-f * f), 0.0, 1.0);
             float clear = 1.0 - fog;
-            fragAmbient = albedo * ambient * clear;
-            fragSun = albedo * sunColor * (ndl * clear);
+            // Tone-mapped per vertex, in shade and in sun: the fragment stage blends the two by
+            // its shadow lookup as before, so the curve costs nothing per pixel.
+            vec3 shade = albedo * ambient * (clear * exposure);
+            fragAmbient = toneMap(shade);
+            fragSun = toneMap(shade + albedo * sunColor * (ndl * clear * exposure)) - fragAmbient;
         #ifdef LOOK_TERRAIN
             // The ground has no rim: the slot carries how far the fine grain has faded.
             fragRimShineFog = vec3(clamp((dist - 20.0) / 60.0, 0.0, 0.75), highlight * clear, fog);
@@ -234,7 +245,7 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// Zenith blue down to a pale, hazy horizon band, a wide glow and a disc for the sun,
+    /// Zenith blue down to a pale, hazy horizon band with far mountains on it, a wide glow and a disc for the sun,
     /// and a layer of clouds: a noise texture seen at two scales on a plane overhead,
     /// thinning into the haze towards the horizon and lit brighter towards the sun.
     /// </summary>
@@ -254,6 +265,15 @@ internal static class ShaderSources
             vec3 sky = mix(horizonColor, zenithColor, pow(high, 0.45));
             // A thin bright haze right above the horizon.
             sky = mix(sky, horizonColor * 1.06, (1.0 - smoothstep(0.0, 0.08, high)) * 0.6);
+            // Far mountains: a ridge line round the horizon from a few sines of the bearing,
+            // hazy blue-grey with paler snow on the crests, lost in the haze at their feet.
+            float bearing = atan(dir.z, dir.x);
+            float ridge = 0.045 + 0.028 * sin(bearing * 3.0 + 1.3) + 0.016 * sin(bearing * 7.0 + 0.4) + 0.007 * sin(bearing * 19.0 + 2.1);
+            if (up < ridge) {
+                vec3 rock = mix(horizonColor * vec3(0.74, 0.78, 0.86), horizonColor, smoothstep(ridge - 0.05, -0.01, up));
+                float crest = smoothstep(ridge - 0.022, ridge - 0.006, up) * smoothstep(0.05, 0.075, ridge);
+                sky = mix(rock, horizonColor * 1.05, crest * 0.7);
+            }
             float s = max(dot(dir, sunDir), 0.0);
             float s2 = s * s;
             float s4 = s2 * s2;
@@ -261,7 +281,7 @@ internal static class ShaderSources
             float s32 = s8 * s8;
             s32 *= s32;
             float glow = s8 * 0.12 + s32 * 0.3;
-            if (up > 0.02) {
+            if (up > 0.02 && up >= ridge) {
                 vec2 uv = dir.xz / (up + 0.15) * 0.22;
                 float d = texture(texture0, uv).r * 0.65 + texture(texture0, uv * 2.7 + vec2(0.3, 0.7)).r * 0.35;
                 float cover = smoothstep(0.5, 0.72, d) * smoothstep(0.02, 0.3, up);

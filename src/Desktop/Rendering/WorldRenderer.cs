@@ -436,6 +436,7 @@ public sealed class WorldRenderer : IDesktopLayer
         look.Set(look.GroundAmbient, Rgb(s.AmbientGround));
         look.Set(look.FogColor, Rgb(s.FogColor ?? s.SkyHorizon));
         look.Set(look.FogDensity, Math.Max(0, s.FogDensity));
+        look.Set(look.Exposure, Math.Max(0.05f, s.Exposure));
         look.Set(look.LightVP, _light.LightViewProj);
         look.Set(look.ShadowMap, DepthSlot);
         look.Set(look.PointCount, _light.Points);

@@ -26,6 +26,9 @@ public sealed class RenderSettings
     /// <summary>Exponential-squared fog per metre; 0 switches fog off.</summary>
     public float FogDensity { get; set; } = 0.006f;
 
+    /// <summary>How much the lit colour is scaled before the highlights are rolled off (below 1 for bright snow).</summary>
+    public float Exposure { get; set; } = 1f;
+
     /// <summary>Sun used when the scenes have no directional light: rays along this direction.</summary>
     public Vector3 DefaultSunDirection { get; set; } = Vector3.Normalize(new Vector3(0.45f, -0.75f, 0.5f));
 

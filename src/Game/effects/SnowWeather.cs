@@ -25,6 +25,10 @@ public sealed class SnowWeather : Component
     private RenderSettings? _settings;
     private (Color Zenith, Color Horizon, Color AmbientSky, Color AmbientGround, float Fog) _before;
     private Color _sunBefore;
+    private float _exposureBefore;
+
+    /// <summary>Snow reflects most of the light: the picture is exposed down so it reads white, not blown out.</summary>
+    public const float SnowExposure = 0.9f;
 
     protected override void Start()
     {
@@ -33,9 +37,12 @@ public sealed class SnowWeather : Component
         _before = (_settings.SkyZenith, _settings.SkyHorizon, _settings.AmbientSky, _settings.AmbientGround, _settings.FogDensity);
         _settings.SkyZenith = new Color(0.55f, 0.64f, 0.76f);
         _settings.SkyHorizon = new Color(0.86f, 0.89f, 0.93f);
-        _settings.AmbientSky = new Color(0.55f, 0.6f, 0.68f);
-        _settings.AmbientGround = new Color(0.48f, 0.5f, 0.54f);
+        // Shade on snow is lit by the sky alone: a clear blue cast.
+        _settings.AmbientSky = new Color(0.5f, 0.6f, 0.74f);
+        _settings.AmbientGround = new Color(0.46f, 0.5f, 0.56f);
         _settings.FogDensity = 0.0095f;
+        _exposureBefore = _settings.Exposure;
+        _settings.Exposure = SnowExposure;
         if (sun is not null)
         {
             _sunBefore = sun.Color;
@@ -57,6 +64,7 @@ public sealed class SnowWeather : Component
     {
         if (_settings is null) return;
         (_settings.SkyZenith, _settings.SkyHorizon, _settings.AmbientSky, _settings.AmbientGround, _settings.FogDensity) = _before;
+        _settings.Exposure = _exposureBefore;
         if (sun is not null) sun.Color = _sunBefore;
         foreach (var (wheel, forward, sideways) in _tyres)
         {

@@ -430,6 +430,7 @@ internal static class Level0
     /// <summary>Things that make it a site: fences, a site hut, a fuel tank, some loose rocks.</summary>
     private static void SiteDressing(ModelKit kit, SceneObject root)
     {
+        SiteScenery.Build(kit, root, winter: false);
         var paint = new MachinePalette(kit);
         var hut = kit.Pivot(root, "SiteHut", new Vector3(-26, 0, -8), new Vector3(0, 20, 0));
         kit.Block(hut, "Body", paint.White, new Vector3(0, 1.3f, 0), new Vector3(6, 2.6f, 2.6f));

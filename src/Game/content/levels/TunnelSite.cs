@@ -39,8 +39,9 @@ internal static class TunnelSite
     }
 
     /// <summary>Things that make it a site: a hut, a fuel tank, a row of cones and boulders along the edges.</summary>
-    public static void Dressing(ModelKit kit, SceneObject root, float conesZ = -26f)
+    public static void Dressing(ModelKit kit, SceneObject root, float conesZ = -26f, bool winter = false)
     {
+        SiteScenery.Build(kit, root, winter);
         var paint = new MachinePalette(kit);
         var hut = kit.Pivot(root, "SiteHut", new Vector3(-26, 0, -8), new Vector3(0, 20, 0));
         kit.Block(hut, "Body", paint.White, new Vector3(0, 1.3f, 0), new Vector3(6, 2.6f, 2.6f));

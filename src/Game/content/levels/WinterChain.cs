@@ -42,7 +42,7 @@ internal static class WinterChain
         SiteStages.Rubble(site, layout.Rubble);
         var cue = SiteStages.Lining(site, layout.Patches, layout.CraneStand);
         SiteStages.Track(site, layout.Track);
-        TunnelSite.Dressing(kit, root, conesZ: layout.Track.Start.Z - 12f);
+        TunnelSite.Dressing(kit, root, conesZ: layout.Track.Start.Z - 12f, winter: true);
         SnowSite.Build(kit, root, site.Machines, layout.Seed);
         Soundscape.SiteSoundscape.Snow(root, site.Screen.GameplaySound);
         return cue;

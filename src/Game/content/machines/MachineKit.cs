@@ -211,7 +211,7 @@ public static class MachineKit
             {
                 var world = t.TransformPoint(mesh.Vertices[i]);
                 float low = Math.Clamp(1f - ((world.Y - baseY) / dirtHeight), 0f, 1f);
-                float k = low * low * 0.45f;
+                float k = low * low * 0.3f;
                 var c = colors[i];
                 float speck = 0.96f + (0.08f * Hash(mesh.Vertices[i]));
                 colors[i] = new Color(((c.R * (1 - k)) + (Grime.R * k)) * speck, ((c.G * (1 - k)) + (Grime.G * k)) * speck,
