@@ -6,7 +6,7 @@ namespace Railmason.Engine.Tests.RenderingTests;
 
 public class MeshBuilderTests
 {
-    public static TheoryData<string> Primitives => ["box", "cylinder", "cone", "sphere", "wedge", "disc", "prism", "arch"];
+    public static TheoryData<string> Primitives => ["box", "cylinder", "cone", "sphere", "wedge", "disc", "prism", "arch", "bevel", "teeth", "tube"];
 
     private static Mesh Make(string kind) => kind switch
     {
@@ -18,6 +18,9 @@ public class MeshBuilderTests
         "disc" => MeshBuilder.Disc("d", 1f, 12),
         "prism" => new MeshBuilder().AddPrism([new(1, 0), new(0, 1), new(-1, 0), new(0, -1)], -0.5f, 0.5f).ToMesh("p"),
         "arch" => new MeshBuilder().AddArch(2f, 2.5f, 0, 180, 0, 1, 8).ToMesh("a"),
+        "bevel" => new MeshBuilder().AddBevelBox(Vector3.Zero, new Vector3(2, 1, 3), 0.1f).ToMesh("v"),
+        "teeth" => new MeshBuilder().AddToothedRing(0.8f, 1f, 9, -0.5f, 0.5f).ToMesh("t"),
+        "tube" => new MeshBuilder().AddTube(Vector3.Zero, 1f, 0.7f, 2f, 12).ToMesh("u"),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
@@ -46,6 +49,8 @@ public class MeshBuilderTests
     [InlineData("cylinder", -0.5f, -1, -0.5f, 0.5f, 1, 0.5f)]
     [InlineData("sphere", -1, -1, -1, 1, 1, 1)]
     [InlineData("wedge", -0.5f, -1, -2, 0.5f, 1, 2)]
+    [InlineData("bevel", -1, -0.5f, -1.5f, 1, 0.5f, 1.5f)]
+    [InlineData("tube", -1, 0, -1, 1, 2, 1)]
     public void Primitives_fill_exactly_their_box(string kind, float x0, float y0, float z0, float x1, float y1, float z1)
     {
         var (min, max) = Make(kind).Bounds;
@@ -66,6 +71,32 @@ public class MeshBuilderTests
             float half = Vector3.Dot(new Vector3(1, 0.5f, 1.5f), Vector3.Abs(n));
             Assert.Equal(half, along, 4);
         }
+    }
+
+    [Fact]
+    public void A_bevelled_box_is_closed_and_cuts_every_edge_back()
+    {
+        var box = Make("bevel");
+        // 6 faces, 12 edge strips (two triangles each), 8 corners: 44 triangles.
+        Assert.Equal(44, box.TriangleCount);
+        // Closed: every edge is shared by exactly two triangles once corners are welded.
+        var edges = new Dictionary<(Vector3, Vector3), int>();
+        static Vector3 Weld(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
+        for (int t = 0; t < box.Indices.Length; t += 3)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                var a = Weld(box.Vertices[box.Indices[t + k]]);
+                var b = Weld(box.Vertices[box.Indices[t + ((k + 1) % 3)]]);
+                var key = a.X < b.X || (a.X == b.X && (a.Y < b.Y || (a.Y == b.Y && a.Z < b.Z))) ? (a, b) : (b, a);
+                edges[key] = edges.GetValueOrDefault(key) + 1;
+            }
+        }
+
+        Assert.All(edges.Values, n => Assert.Equal(2, n));
+        // No corner of the box itself survives: each vertex is in from at least two of the faces.
+        Assert.All(box.Vertices, v => Assert.True(
+            new[] { MathF.Abs(v.X) < 0.999f, MathF.Abs(v.Y) < 0.499f, MathF.Abs(v.Z) < 1.499f }.Count(x => x) >= 2, $"corner {v} not cut"));
     }
 
     [Fact]

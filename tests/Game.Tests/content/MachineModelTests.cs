@@ -68,6 +68,30 @@ public class MachineModelTests
     }
 
     [Fact]
+    public void The_excavator_rams_reach_their_eyes_and_the_boom_ram_draws_in_as_the_boom_lowers()
+    {
+        using var host = Host();
+        var x = ExcavatorModel.Build(ModelKit.Of(host), null, "Excavator", Vector3.Zero);
+        host.Step(1f / 60f);
+        var rams = x.Root.GetComponentsInChildren<HydraulicRam>(includeInactive: true).ToList();
+        Assert.Equal(3, rams.Count);
+        var boomRam = rams.Single(r => r.Owner.Parent == x.Upper);
+        float Length(HydraulicRam r) => Vector3.Distance(r.Transform.Position, r.rod!.Transform.Position);
+        float before = Length(boomRam);
+
+        x.Boom.Transform.LocalEulerAngles = new Vector3(55, 0, 0); // boom lowered
+        host.Step(1f / 60f);
+
+        foreach (var r in rams)
+        {
+            // The rod's eye sits on the eye of the part the joint moves, whatever the pose.
+            Assert.True(Vector3.Distance(r.rod!.Transform.Position, r.target!.Transform.Position) < 1e-3f, $"{r.Owner.Parent!.Name} ram misses its eye");
+        }
+
+        Assert.True(Length(boomRam) < before - 0.2f, $"boom ram {before} then {Length(boomRam)}");
+    }
+
+    [Fact]
     public void A_wheeled_driller_has_four_visible_wheels_and_no_chains()
     {
         using var host = Host();

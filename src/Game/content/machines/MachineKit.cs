@@ -17,6 +17,23 @@ public static class MachineKit
     /// <summary>Dust colour the lower parts fade towards.</summary>
     private static readonly Color Grime = new(0.38f, 0.33f, 0.26f);
 
+    /// <summary>A six-sided cylinder along X (nuts, bolts): a hexagon is what a nut is, and it costs a third of the round one.</summary>
+    public static SceneObject Hex(ModelKit kit, SceneObject parent, string name, Material material, Vector3 position, float diameter, float length)
+    {
+        ArgumentNullException.ThrowIfNull(kit);
+        var mesh = kit.Shape("Hex", () => MeshBuilder.Cylinder("Hex", 0.5f, 1f, 6));
+        return kit.Part(parent, name, mesh, material, position, new Vector3(diameter, length, diameter), new Vector3(0, 0, 90));
+    }
+
+    /// <summary>An eight-sided cylinder along X or Z (eyes, glands, hubs): small round parts need few facets.</summary>
+    public static SceneObject Round(ModelKit kit, SceneObject parent, string name, Material material, Vector3 position, float diameter,
+        float length, bool alongZ = false)
+    {
+        ArgumentNullException.ThrowIfNull(kit);
+        var mesh = kit.Shape("Round8", () => MeshBuilder.Cylinder("Round8", 0.5f, 1f, 8));
+        return kit.Part(parent, name, mesh, material, position, new Vector3(diameter, length, diameter), alongZ ? new Vector3(90, 0, 0) : new Vector3(0, 0, 90));
+    }
+
     /// <summary>A box with chamfered edges at its exact size (the mesh is made once per size).</summary>
     public static SceneObject Bevel(ModelKit kit, SceneObject parent, string name, Material material, Vector3 position, Vector3 size,
         float bevel = 0.05f, Vector3? euler = null)
@@ -45,11 +62,11 @@ public static class MachineKit
         float barrelLength = length * (telescopic ? 0.9f : 0.62f), rodLength = length * (telescopic ? 0.95f : 0.7f);
         var shell = barrelPaint ?? paint.Steel;
         kit.CylinderZ(barrel, "Barrel", shell, new Vector3(0, 0, barrelLength / 2), diameter, barrelLength);
-        kit.CylinderZ(barrel, "Gland", paint.Steel, new Vector3(0, 0, barrelLength - 0.04f), diameter * 1.12f, 0.1f);
-        kit.CylinderX(barrel, "BaseEye", paint.Steel, Vector3.Zero, diameter * 0.9f, diameter * 1.1f);
+        Round(kit, barrel, "Gland", paint.Steel, new Vector3(0, 0, barrelLength - 0.04f), diameter * 1.12f, 0.1f, alongZ: true);
+        Round(kit, barrel, "BaseEye", paint.Steel, Vector3.Zero, diameter * 0.9f, diameter * 1.1f);
         var rod = kit.Pivot(barrel, "RamRod", new Vector3(0, 0, length));
-        kit.CylinderZ(rod, "Rod", paint.Chrome, new Vector3(0, 0, -rodLength / 2), diameter * 0.5f, rodLength);
-        kit.CylinderX(rod, "RodEye", paint.Steel, Vector3.Zero, diameter * 0.8f, diameter * 1.0f);
+        Round(kit, rod, "Rod", paint.Chrome, new Vector3(0, 0, -rodLength / 2), diameter * 0.5f, rodLength, alongZ: true);
+        Round(kit, rod, "RodEye", paint.Steel, Vector3.Zero, diameter * 0.8f, diameter * 1.0f);
         var ram = barrel.AddComponent<HydraulicRam>();
         ram.target = eye;
         ram.rod = rod;
@@ -58,7 +75,7 @@ public static class MachineKit
             // A middle sleeve between barrel and rod, for rams that more than double their length.
             var stage = kit.Pivot(barrel, "RamStage", new Vector3(0, 0, length / 2));
             kit.CylinderZ(stage, "Sleeve", paint.Chrome, Vector3.Zero, diameter * 0.75f, barrelLength);
-            kit.CylinderZ(stage, "SleeveGland", paint.Steel, new Vector3(0, 0, barrelLength / 2), diameter * 0.82f, 0.06f);
+            Round(kit, stage, "SleeveGland", paint.Steel, new Vector3(0, 0, barrelLength / 2), diameter * 0.82f, 0.06f, alongZ: true);
             ram.stage = stage;
         }
 
@@ -84,12 +101,12 @@ public static class MachineKit
             new Vector3(size.X * 0.97f, glassH, size.Z * 0.97f), separate: true);
         glass.GetComponent<MeshRenderer>()!.ReceiveShadows = false;
         Bevel(kit, parent, name + "Roof", shell, f + new Vector3(0, roofY, 0), new Vector3(size.X * 1.08f, size.Y * 0.09f, size.Z * 1.1f), 0.04f);
-        Bevel(kit, parent, name + "RoofCap", paint.White, f + new Vector3(0, roofY + (size.Y * 0.055f), -size.Z * 0.05f),
-            new Vector3(size.X * 0.8f, size.Y * 0.03f, size.Z * 0.75f), 0.01f);
+        kit.Block(parent, name + "RoofCap", paint.White, f + new Vector3(0, roofY + (size.Y * 0.055f), -size.Z * 0.05f),
+            new Vector3(size.X * 0.8f, size.Y * 0.03f, size.Z * 0.75f));
         foreach (var (x, z) in new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) })
         {
-            Bevel(kit, parent, name + "Pillar", paint.Steel, f + new Vector3(x * size.X * 0.48f, lowerH + (glassH / 2), z * size.Z * 0.48f),
-                new Vector3(0.08f, glassH + 0.04f, 0.08f), 0.015f);
+            kit.Block(parent, name + "Pillar", paint.Steel, f + new Vector3(x * size.X * 0.48f, lowerH + (glassH / 2), z * size.Z * 0.48f),
+                new Vector3(0.08f, glassH + 0.04f, 0.08f));
         }
 
         // Window rails: a frame line round the glass at the waist and under the roof.
@@ -111,7 +128,7 @@ public static class MachineKit
         {
             var at = f + new Vector3(x * (size.X * 0.5f + 0.14f), lowerH + (glassH * 0.55f), size.Z * 0.45f);
             kit.Block(parent, name + "MirrorArm", paint.Steel, at - new Vector3(x * 0.08f, 0, 0), new Vector3(0.16f, 0.03f, 0.03f));
-            Bevel(kit, parent, name + "Mirror", paint.Rubber, at + new Vector3(x * 0.04f, 0, 0), new Vector3(0.05f, 0.26f, 0.15f), 0.015f);
+            kit.Block(parent, name + "Mirror", paint.Rubber, at + new Vector3(x * 0.04f, 0, 0), new Vector3(0.05f, 0.26f, 0.15f));
         }
 
         // Beacon on the roof's back corner and two work lights over the windscreen.
@@ -121,7 +138,7 @@ public static class MachineKit
         foreach (float x in new[] { -1f, 1f })
         {
             var lamp = top + new Vector3(x * size.X * 0.3f, 0.06f, size.Z * 0.48f);
-            Bevel(kit, parent, name + "WorkLight", paint.Steel, lamp, new Vector3(0.18f, 0.13f, 0.1f), 0.02f);
+            kit.Block(parent, name + "WorkLight", paint.Steel, lamp, new Vector3(0.18f, 0.13f, 0.1f));
             kit.Part(parent, name + "WorkLamp", kit.Disc, paint.Light, lamp + new Vector3(0, 0, 0.052f), new Vector3(0.12f, 1, 0.1f), new Vector3(90, 0, 0));
         }
     }
@@ -149,14 +166,13 @@ public static class MachineKit
         kit.Part(wheel, "Tyre", TyreMesh(kit), paint.Rubber, Vector3.Zero, new Vector3(width, diameter, diameter));
         float side = rightSide ? 1 : -1;
         kit.CylinderX(wheel, "Rim", rimPaint, new Vector3(side * width * 0.38f, 0, 0), diameter * 0.6f, width * 0.2f);
-        kit.CylinderX(wheel, "RimLip", paint.Steel, new Vector3(side * width * 0.44f, 0, 0), diameter * 0.64f, 0.03f);
-        kit.CylinderX(wheel, "Hub", paint.Steel, new Vector3(side * width * 0.5f, 0, 0), diameter * 0.26f, width * 0.12f);
-        kit.CylinderX(wheel, "HubCap", paint.Chrome, new Vector3(side * width * 0.57f, 0, 0), diameter * 0.13f, 0.03f);
+        Round(kit, wheel, "Hub", paint.Steel, new Vector3(side * width * 0.5f, 0, 0), diameter * 0.26f, width * 0.12f);
+        Round(kit, wheel, "HubCap", paint.Chrome, new Vector3(side * width * 0.57f, 0, 0), diameter * 0.13f, 0.03f);
         for (int i = 0; i < 6; i++)
         {
             float a = i * MathF.Tau / 6;
             var at = new Vector3(side * width * 0.5f, MathF.Sin(a) * diameter * 0.17f, MathF.Cos(a) * diameter * 0.17f);
-            kit.CylinderX(wheel, "Nut", paint.Chrome, at, 0.05f, width * 0.16f);
+            Hex(kit, wheel, "Nut", paint.Chrome, at, 0.05f, width * 0.16f);
         }
     }
 
@@ -240,19 +256,22 @@ public static class MachineKit
 
     private static Mesh TyreMesh(ModelKit kit) => kit.Shape("Tyre", () =>
     {
-        // Built around Z (diameter 1, width 1), then turned to roll about X.
-        var b = new MeshBuilder();
-        const int teeth = 16;
-        b.AddToothedRing(0.455f, 0.5f, teeth, -0.44f, 0f, 0.55f);
-        var second = new MeshBuilder().AddToothedRing(0.455f, 0.5f, teeth, 0.0f, 0.44f, 0.55f);
-        b.Append(second, Matrix4x4.CreateRotationZ(MathF.PI / teeth));
-        // Shoulders rounding down to the rim on either side.
+        // Built along Y (diameter 1, width 1) and turned to roll about X: a carcass with
+        // rounded shoulders, and tread lugs in two staggered rows (software GL pays per triangle).
         var body = new MeshBuilder();
-        body.AddCylinder(new Vector3(0, -0.44f, 0), 0.465f, 0.465f, 0.88f, 16, caps: false);
-        body.AddCylinder(new Vector3(0, 0.44f, 0), 0.465f, 0.34f, 0.06f, 16, caps: true);
-        body.AddCylinder(new Vector3(0, -0.5f, 0), 0.34f, 0.465f, 0.06f, 16, caps: true);
-        b.Append(body, Matrix4x4.CreateRotationX(MathF.PI / 2));
-        return new MeshBuilder().Append(b, Matrix4x4.CreateRotationY(MathF.PI / 2)).ToMesh("Tyre");
+        body.AddCylinder(new Vector3(0, -0.4f, 0), 0.46f, 0.46f, 0.8f, 12, caps: false);
+        body.AddCylinder(new Vector3(0, 0.4f, 0), 0.46f, 0.36f, 0.1f, 12, caps: true);
+        body.AddCylinder(new Vector3(0, -0.5f, 0), 0.36f, 0.46f, 0.1f, 12, caps: true);
+        const int lugs = 14;
+        for (int i = 0; i < lugs; i++)
+        {
+            float a = i * MathF.Tau / lugs;
+            float side = i % 2 == 0 ? -0.2f : 0.2f;
+            var lug = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(0.17f, 0.42f, 0.06f));
+            body.Append(lug, Matrix4x4.CreateTranslation(0, side, 0.47f) * Matrix4x4.CreateRotationY(a));
+        }
+
+        return new MeshBuilder().Append(body, Matrix4x4.CreateRotationZ(MathF.PI / 2)).ToMesh("Tyre");
     });
 
     /// <summary>A unit box of glass whose vertex colours brighten towards the top: the sky it mirrors.</summary>

@@ -37,10 +37,23 @@ public static class TrackModel
             }
 
             kit.Block(parent, "TrackFrame", paint.Yellow, new Vector3(side * gauge / 2, centerY, 0), new Vector3(width * 1.08f, height * 0.35f, length - height));
+            // The drive sprocket at the back, its teeth standing proud of the belt's end; carrier rollers on top.
+            float endZ = (length / 2) - (height / 2);
+            kit.Part(parent, "Sprocket", Sprocket(kit), paint.Steel, new Vector3(side * gauge / 2, centerY, -endZ),
+                new Vector3(height * 1.02f, height * 1.02f, width * 1.1f), new Vector3(0, 90, 0));
+            MachineKit.Round(kit, parent, "Idler", paint.Yellow, new Vector3(side * gauge / 2, centerY, endZ), height * 0.7f, width * 1.1f);
+            foreach (float z in new[] { -length * 0.18f, length * 0.18f })
+            {
+                MachineKit.Round(kit, parent, "CarrierRoller", paint.Steel, new Vector3(side * gauge / 2, groundY + height - 0.02f, z), height * 0.22f, width * 0.7f);
+            }
         }
 
         return chains;
     }
+
+    /// <summary>A unit sprocket in the XY plane, turning about Z: a toothed ring of nine cogs.</summary>
+    private static Mesh Sprocket(ModelKit kit) =>
+        kit.Shape("Sprocket", () => new MeshBuilder().AddToothedRing(0.4f, 0.5f, 9, -0.5f, 0.5f).ToMesh("Sprocket"));
 
     /// <summary>A closed belt around two end wheels, in the YZ plane, U along the belt.</summary>
     private static void AddBelt(MeshBuilder b, Vector3 center, float length, float height, float width)

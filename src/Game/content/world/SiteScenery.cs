@@ -15,7 +15,7 @@ namespace Railmason.Game.Content.World;
 public static class SiteScenery
 {
     private const int Trees = 90;
-    private const int Bushes = 40;
+    private const int Bushes = 28;
 
     /// <summary>How far from the centre line the graded site reaches before the hills (see <see cref="SiteLayout.Height"/>).</summary>
     private const float SiteReach = 47f;
@@ -116,8 +116,8 @@ public static class SiteScenery
     private static Mesh Bush(ModelKit kit, bool winter) => kit.Shape(winter ? "BushSnow" : "Bush", () =>
     {
         var b = new MeshBuilder { VertexColor = new Color(0.2f, 0.36f, 0.15f) };
-        b.AddSphere(new Vector3(0, 0.35f, 0), 0.6f, 7, 4);
-        b.AddSphere(new Vector3(0.5f, 0.25f, 0.2f), 0.42f, 6, 4);
+        b.AddSphere(new Vector3(0, 0.35f, 0), 0.6f, 6, 4);
+        b.AddSphere(new Vector3(0.5f, 0.25f, 0.2f), 0.42f, 5, 3);
         if (winter)
         {
             b.ShadeVertices(0, b.VertexCount, (p, n, c) => n.Y > 0.3f ? new Color(0.9f, 0.93f, 0.97f) : c);

@@ -44,7 +44,7 @@ public static class RoadRollerModel
             for (int i = 0; i < 6; i++)
             {
                 float a = i * MathF.Tau / 6;
-                kit.CylinderX(drum, "DrumBolt", paint.Steel, new Vector3(x * ((DrumWidth / 2) + 0.03f), MathF.Sin(a) * r * 0.45f, MathF.Cos(a) * r * 0.45f), 0.08f, 0.05f);
+                MachineKit.Hex(kit, drum, "DrumBolt", paint.Steel, new Vector3(x * ((DrumWidth / 2) + 0.03f), MathF.Sin(a) * r * 0.45f, MathF.Cos(a) * r * 0.45f), 0.08f, 0.05f);
             }
         }
         kit.Block(drum, "DrumSeam", paint.Chrome, new Vector3(0, r, 0), new Vector3(DrumWidth * 0.99f, 0.02f, 0.06f));
