@@ -268,10 +268,10 @@ internal static class ShaderSources
             // Far mountains: a ridge line round the horizon from a few sines of the bearing,
             // hazy blue-grey with paler snow on the crests, lost in the haze at their feet.
             float bearing = atan(dir.z, dir.x);
-            float ridge = 0.045 + 0.028 * sin(bearing * 3.0 + 1.3) + 0.016 * sin(bearing * 7.0 + 0.4) + 0.007 * sin(bearing * 19.0 + 2.1);
+            float ridge = 0.07 + 0.035 * sin(bearing * 3.0 + 1.3) + 0.02 * sin(bearing * 7.0 + 0.4) + 0.008 * sin(bearing * 19.0 + 2.1);
             if (up < ridge) {
-                vec3 rock = mix(horizonColor * vec3(0.74, 0.78, 0.86), horizonColor, smoothstep(ridge - 0.05, -0.01, up));
-                float crest = smoothstep(ridge - 0.022, ridge - 0.006, up) * smoothstep(0.05, 0.075, ridge);
+                vec3 rock = mix(horizonColor * vec3(0.62, 0.68, 0.8), horizonColor, smoothstep(ridge - 0.06, -0.02, up) * 0.8);
+                float crest = smoothstep(ridge - 0.03, ridge - 0.008, up) * smoothstep(0.07, 0.1, ridge);
                 sky = mix(rock, horizonColor * 1.05, crest * 0.7);
             }
             float s = max(dot(dir, sunDir), 0.0);

@@ -32,8 +32,8 @@ public static class ShowcaseScene
         var roots = new[] { g.Driller.Root, g.Cutter.Root, g.RoadRoller.Root, g.Crane.Root, g.Excavator.Root, g.Dumper.Root };
         var machine = roots[index];
         g.CameraTarget.Transform.Position = machine.Transform.Position + new Vector3(0, 1.6f, 0);
-        g.Camera.OrbitDistance = index == 3 ? 13 : 9;
-        g.Camera.OrbitPitch = 16;
+        g.Camera.OrbitDistance = index == 3 ? 11 : 7;
+        g.Camera.OrbitPitch = 12;
         g.Camera.OrbitYaw = machine.Transform.EulerAngles.Y + 215;
         g.Camera.AutoOrbitSpeed = 8;
     }

@@ -36,6 +36,7 @@ public static class RockFaceModel
         var portal = new MeshBuilder().AddArch(MouthRadius, MouthRadius + 0.8f, 0, 180, -0.6f, 0.6f, 18).ToMesh("Portal");
         kit.Part(mouth, "Portal", portal, paint.Concrete, Vector3.Zero, Vector3.One);
         kit.Block(mouth, "Lintel", paint.Concrete, new Vector3(0, MouthRadius + 1.2f, 0), new Vector3((MouthRadius * 2) + 3f, 1.0f, 1.2f));
+        CastPortal(kit, paint, mouth);
         // The cliff's hole follows its grid, so it is ragged and wider than the portal: a rock
         // collar behind the portal, running back into the hill past the cliff's surface, fills
         // every gap between the two (seen from in front or from the side).
@@ -45,8 +46,44 @@ public static class RockFaceModel
         kit.Part(mouth, "Bore", bore, paint.TunnelDark, Vector3.Zero, Vector3.One);
         kit.Block(mouth, "BoreEnd", paint.TunnelDark, new Vector3(0, MouthRadius / 2, 19.5f), new Vector3(MouthRadius * 2.2f, MouthRadius * 1.2f, 0.5f));
         kit.Block(mouth, "BoreFloor", paint.TunnelDark, new Vector3(0, 0.02f, 10), new Vector3(MouthRadius * 2, 0.04f, 20));
-        kit.Bake(root);
+        kit.Bake(root, occlusion: true);
         return new RockFaceParts(root, cliff, mouth);
+    }
+
+    /// <summary>
+    /// The portal as cast concrete: a moulded outer ring standing proud of the arch, a keystone
+    /// at its crown, footings at its feet, a parapet along the lintel with a hazard band, the
+    /// first lining rings inside the bore and rock bolts' plates round the collar.
+    /// </summary>
+    private static void CastPortal(ModelKit kit, MachinePalette paint, SceneObject mouth)
+    {
+        var moulding = new MeshBuilder().AddArch(MouthRadius + 0.55f, MouthRadius + 1.05f, 0, 180, -0.85f, -0.55f, 18).ToMesh("PortalMoulding");
+        kit.Part(mouth, "Moulding", moulding, paint.Concrete, Vector3.Zero, Vector3.One);
+        var soffit = new MeshBuilder().AddArch(MouthRadius - 0.12f, MouthRadius + 0.05f, 0, 180, -0.7f, -0.45f, 18).ToMesh("PortalSoffit");
+        kit.Part(mouth, "Soffit", soffit, paint.Concrete, Vector3.Zero, Vector3.One);
+        MachineKit.Bevel(kit, mouth, "Keystone", paint.Concrete, new Vector3(0, MouthRadius + 0.55f, -0.75f), new Vector3(0.9f, 1.4f, 0.5f), 0.08f);
+        foreach (float x in new[] { -1f, 1f })
+        {
+            MachineKit.Bevel(kit, mouth, "Footing", paint.Concrete, new Vector3(x * (MouthRadius + 0.5f), 0.45f, -0.6f), new Vector3(1.5f, 0.9f, 1.3f), 0.08f);
+            // Wing walls stepping down from the lintel's ends into the rock either side.
+            MachineKit.Bevel(kit, mouth, "WingWall", paint.Concrete, new Vector3(x * (MouthRadius + 2.6f), 1.9f, -0.2f), new Vector3(1.2f, 3.8f, 1.0f), 0.06f);
+        }
+
+        MachineKit.Bevel(kit, mouth, "Parapet", paint.Concrete, new Vector3(0, MouthRadius + 1.95f, -0.2f), new Vector3((MouthRadius * 2) + 3.4f, 0.5f, 0.8f), 0.06f);
+        kit.Block(mouth, "ParapetBand", paint.Hazard, new Vector3(0, MouthRadius + 1.95f, -0.61f), new Vector3((MouthRadius * 2) + 2.8f, 0.22f, 0.02f));
+        foreach (float z in new[] { 1.6f, 3.4f, 5.2f })
+        {
+            var ring = kit.Shape("LiningRing", () => new MeshBuilder().AddArch(MouthRadius - 0.2f, MouthRadius - 0.02f, 0, 180, -0.15f, 0.15f, 14).ToMesh("LiningRing"));
+            kit.Part(mouth, "LiningRing", ring, paint.Concrete, new Vector3(0, 0, z), Vector3.One);
+        }
+
+        for (int i = 0; i < 13; i++)
+        {
+            float a = MathF.PI * (i + 0.5f) / 13f;
+            var at = new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * (CollarRadius - 0.9f) + new Vector3(0, 0, 0.35f);
+            kit.Block(mouth, "BoltPlate", paint.Steel, at, new Vector3(0.28f, 0.28f, 0.05f), new Vector3(0, 0, a * 180f / MathF.PI));
+            MachineKit.Hex(kit, mouth, "BoltHead", paint.Chrome, at + new Vector3(0, 0, -0.05f), 0.1f, 0.08f);
+        }
     }
 
     /// <summary>
