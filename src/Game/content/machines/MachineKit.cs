@@ -199,7 +199,7 @@ public static class MachineKit
         }
     }
 
-    /// <summary>An exhaust stack: pipe, a perforated heat shield and a rain cap, standing at <paramref name="foot"/>.</summary>
+    /// <summary>An exhaust stack: pipe, a perforated heat shield and a rain cap, standing at <paramref name="foot"/>, puffing smoke (<see cref="ExhaustPuffs"/>).</summary>
     public static void Exhaust(ModelKit kit, MachinePalette paint, SceneObject parent, Vector3 foot, float height)
     {
         ArgumentNullException.ThrowIfNull(kit);
@@ -208,6 +208,17 @@ public static class MachineKit
         kit.CylinderY(parent, "ExhaustShield", paint.Chrome, foot + new Vector3(0, height * 0.45f, 0), 0.16f, height * 0.45f);
         kit.CylinderY(parent, "ExhaustTip", paint.Rubber, foot + new Vector3(0, height + 0.01f, 0), 0.09f, 0.02f);
         kit.Block(parent, "ExhaustCap", paint.Steel, foot + new Vector3(0, height + 0.05f, -0.04f), new Vector3(0.14f, 0.015f, 0.14f), new Vector3(-25, 0, 0));
+        var tip = kit.Pivot(parent, "ExhaustSmoke", foot + new Vector3(0, height + 0.12f, 0));
+        var smoke = kit.Material("Exhaust smoke", new Color(0.5f, 0.5f, 0.5f, 0.4f), null, 0f, ShaderKind.Transparent);
+        var puffs = tip.AddComponent<ExhaustPuffs>();
+        for (int i = 0; i < 4; i++)
+        {
+            var puff = kit.Part(tip, "Puff", kit.SmallSphere, smoke, Vector3.Zero, new Vector3(0.2f), separate: true);
+            var r = puff.GetComponent<MeshRenderer>()!;
+            r.CastShadows = false;
+            r.ReceiveShadows = false;
+            puffs.puffs.Add(r);
+        }
     }
 
     /// <summary>
