@@ -28,7 +28,7 @@ public sealed class SnowWeather : Component
     private float _exposureBefore;
 
     /// <summary>Snow reflects most of the light: the picture is exposed down so it reads white, not blown out.</summary>
-    public const float SnowExposure = 0.9f;
+    public const float SnowExposure = 0.97f;
 
     protected override void Start()
     {

@@ -39,7 +39,7 @@ public sealed class ExhaustPuffs : Component
             var t = r.Transform;
             // Rises and spreads; the machine drives out from under it.
             t.Position = tip + new Vector3(MathF.Sin((i * 2.3f) + now) * 0.15f * age, age * 1.6f, 0) - (velocity * (age * Life * 0.6f));
-            float size = 0.18f + (age * (0.7f + (load * 0.5f)));
+            float size = 0.16f + (age * (0.45f + (load * 0.35f)));
             t.LocalScale = new Vector3(size);
             float alpha = (1f - age) * (1f - age) * (0.22f + (load * 0.3f));
             float grey = 0.55f - (load * 0.2f);
