@@ -14,8 +14,8 @@ namespace Railmason.Game.Content.World;
 /// </summary>
 public static class SiteScenery
 {
-    private const int Trees = 90;
-    private const int Bushes = 28;
+    private const int Trees = 70;
+    private const int Bushes = 16;
 
     /// <summary>How far from the centre line the graded site reaches before the hills (see <see cref="SiteLayout.Height"/>).</summary>
     private const float SiteReach = 47f;
@@ -34,6 +34,8 @@ public static class SiteScenery
         Scatter(kit, sectors, rand, bush, bark, Bushes, 0.7f, 1.4f);
         foreach (var s in sectors) kit.Bake(s);
         Fence(kit, root);
+        // All of it stands beyond the sun's shadow reach: it neither casts nor looks up the map.
+        foreach (var s in sectors.Append(root.Find("Fence")!)) Unshadowed(s);
     }
 
     private static void Scatter(ModelKit kit, SceneObject[] sectors, Random rand, Mesh mesh, Material material, int count, float minScale, float maxScale)
@@ -49,6 +51,17 @@ public static class SiteScenery
                 new Vector3(0, (float)(rand.NextDouble() * 360), 0));
             placed++;
         }
+    }
+
+    private static void Unshadowed(SceneObject o)
+    {
+        if (o.GetComponent<MeshRenderer>() is { } r)
+        {
+            r.CastShadows = false;
+            r.ReceiveShadows = false;
+        }
+
+        foreach (var c in o.Children) Unshadowed(c);
     }
 
     /// <summary>Off the graded site, out of the railway's cutting and clear of the rock face.</summary>
@@ -69,15 +82,16 @@ public static class SiteScenery
         foreach (float side in new[] { -1f, 1f })
         {
             float x = side * 45f;
-            for (float z = -34f; z < 30f; z += 4f)
+            const float bay = 6f;
+            for (float z = -34f; z < 30f; z += bay)
             {
                 float y = SiteLayout.Height(x, z);
                 kit.Block(fence, "Post", wood, new Vector3(x, y + 0.55f, z), new Vector3(0.14f, 1.1f, 0.14f));
-                float y1 = SiteLayout.Height(x, z + 4f);
-                float mid = (y + y1) / 2, pitch = -MathF.Atan2(y1 - y, 4f) * 180f / MathF.PI;
+                float y1 = SiteLayout.Height(x, z + bay);
+                float mid = (y + y1) / 2, pitch = -MathF.Atan2(y1 - y, bay) * 180f / MathF.PI;
                 foreach (float h in new[] { 0.45f, 0.9f })
                 {
-                    kit.Block(fence, "Rail", wood, new Vector3(x, mid + h, z + 2f), new Vector3(0.06f, 0.1f, 4.05f), new Vector3(pitch, 0, 0));
+                    kit.Block(fence, "Rail", wood, new Vector3(x, mid + h, z + (bay / 2)), new Vector3(0.06f, 0.1f, bay + 0.05f), new Vector3(pitch, 0, 0));
                 }
             }
         }
@@ -85,23 +99,24 @@ public static class SiteScenery
         kit.Bake(fence);
     }
 
-    /// <summary>A low-poly pine: a trunk and three tiers, the tiers' tops white in winter (snow on the boughs, no extra triangles).</summary>
+    /// <summary>A low-poly pine: a trunk and two tiers, the tiers' tops white in winter (snow on the boughs, no extra triangles).</summary>
     private static Mesh Pine(ModelKit kit, bool winter) => kit.Shape(winter ? "PineSnow" : "Pine", () =>
     {
         var b = new MeshBuilder { VertexColor = new Color(0.36f, 0.25f, 0.17f) };
-        b.AddCylinder(Vector3.Zero, 0.16f, 0.12f, 1.4f, 5, caps: false);
+        b.AddCylinder(Vector3.Zero, 0.16f, 0.12f, 1.4f, 4, caps: false);
         var needles = new Color(0.12f, 0.27f, 0.14f);
         var snow = new Color(0.9f, 0.93f, 0.97f);
-        float[] bases = [1.0f, 2.2f, 3.3f];
-        float[] radii = [1.5f, 1.15f, 0.8f];
-        float[] heights = [2.0f, 1.7f, 1.5f];
-        for (int i = 0; i < 3; i++)
+        // Two tiers of six sides and no undersides (seen from a driver's height or above): 20 triangles a tree.
+        float[] bases = [1.0f, 2.4f];
+        float[] radii = [1.5f, 1.05f];
+        float[] heights = [2.4f, 2.1f];
+        for (int i = 0; i < 2; i++)
         {
             int first = b.VertexCount;
             b.VertexColor = needles;
-            b.AddCylinder(new Vector3(0, bases[i], 0), radii[i], 0f, heights[i], 7, caps: true);
+            b.AddCylinder(new Vector3(0, bases[i], 0), radii[i], 0f, heights[i], 6, caps: false);
             float top = bases[i] + heights[i];
-            float shade = 0.85f + (0.1f * i);
+            float shade = 0.85f + (0.15f * i);
             b.ShadeVertices(first, b.VertexCount, (p, n, c) =>
             {
                 if (!winter) return new Color(c.R * shade, c.G * shade, c.B * shade);
@@ -116,8 +131,7 @@ public static class SiteScenery
     private static Mesh Bush(ModelKit kit, bool winter) => kit.Shape(winter ? "BushSnow" : "Bush", () =>
     {
         var b = new MeshBuilder { VertexColor = new Color(0.2f, 0.36f, 0.15f) };
-        b.AddSphere(new Vector3(0, 0.35f, 0), 0.6f, 6, 4);
-        b.AddSphere(new Vector3(0.5f, 0.25f, 0.2f), 0.42f, 5, 3);
+        b.AddSphere(new Vector3(0, 0.35f, 0), 0.6f, 6, 3);
         if (winter)
         {
             b.ShadeVertices(0, b.VertexCount, (p, n, c) => n.Y > 0.3f ? new Color(0.9f, 0.93f, 0.97f) : c);
