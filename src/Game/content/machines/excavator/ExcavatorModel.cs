@@ -57,8 +57,8 @@ public static class ExcavatorModel
         var boom = kit.Pivot(rest, "Boom", Vector3.Zero, new Vector3(boomPitch, 0, 0));
         kit.CylinderX(boom, "BoomHinge", paint.Steel, Vector3.Zero, 0.35f, 0.6f);
         MachineKit.Bevel(kit, boom, "BoomBeam", paint.Yellow, new Vector3(0, 0, BoomLength / 2), new Vector3(0.45f, 0.55f, BoomLength), 0.07f);
-        kit.Block(boom, "BoomName", paint.Hazard, new Vector3(0.23f, 0, BoomLength * 0.45f), new Vector3(0.01f, 0.2f, 1.2f));
-        kit.Block(boom, "BoomNameR", paint.Hazard, new Vector3(-0.23f, 0, BoomLength * 0.45f), new Vector3(0.01f, 0.2f, 1.2f));
+        kit.Block(boom, "BoomBandL", paint.Hazard, new Vector3(0.23f, 0, BoomLength * 0.45f), new Vector3(0.01f, 0.2f, 1.2f));
+        kit.Block(boom, "BoomBandR", paint.Hazard, new Vector3(-0.23f, 0, BoomLength * 0.45f), new Vector3(0.01f, 0.2f, 1.2f));
         MachineKit.Bevel(kit, boom, "BoomHead", paint.Yellow, new Vector3(0, 0.1f, BoomLength - 0.05f), new Vector3(0.5f, 0.6f, 0.45f), 0.08f);
         var stick = kit.Pivot(boom, "Stick", new Vector3(0, 0, BoomLength), new Vector3(stickPitch, 0, 0));
         kit.CylinderX(stick, "StickHinge", paint.Steel, Vector3.Zero, 0.3f, 0.55f);
