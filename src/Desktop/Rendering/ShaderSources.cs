@@ -265,10 +265,11 @@ internal static class ShaderSources
             vec3 sky = mix(horizonColor, zenithColor, pow(high, 0.45));
             // A thin bright haze right above the horizon.
             sky = mix(sky, horizonColor * 1.06, (1.0 - smoothstep(0.0, 0.08, high)) * 0.6);
-            // Far mountains: a ridge line round the horizon from a few sines of the bearing,
+            // Far mountains: a ridge line round the horizon from a few sines of the bearing's direction,
             // hazy blue-grey with paler snow on the crests, lost in the haze at their feet.
-            float bearing = atan(dir.z, dir.x);
-            float ridge = 0.07 + 0.035 * sin(bearing * 3.0 + 1.3) + 0.02 * sin(bearing * 7.0 + 0.4) + 0.008 * sin(bearing * 19.0 + 2.1);
+            // From the horizontal direction itself, not its angle: an arc tangent per pixel is dear on software GL.
+            vec2 h = dir.xz * inversesqrt(max(dot(dir.xz, dir.xz), 1e-6));
+            float ridge = 0.07 + 0.035 * sin(h.x * 3.1 + h.y * 1.7 + 1.3) + 0.02 * sin(h.y * 6.3 - h.x * 2.9 + 0.4) + 0.008 * sin((h.x + h.y) * 17.0);
             if (up < ridge) {
                 vec3 rock = mix(horizonColor * vec3(0.62, 0.68, 0.8), horizonColor, smoothstep(ridge - 0.06, -0.02, up) * 0.8);
                 float crest = smoothstep(ridge - 0.03, ridge - 0.008, up) * smoothstep(0.07, 0.1, ridge);

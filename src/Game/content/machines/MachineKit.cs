@@ -211,7 +211,7 @@ public static class MachineKit
         var tip = kit.Pivot(parent, "ExhaustSmoke", foot + new Vector3(0, height + 0.12f, 0));
         var smoke = kit.Material("Exhaust smoke", new Color(0.5f, 0.5f, 0.5f, 0.4f), null, 0f, ShaderKind.Transparent);
         var puffs = tip.AddComponent<ExhaustPuffs>();
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 3; i++)
         {
             var puff = kit.Part(tip, "Puff", kit.SmallSphere, smoke, Vector3.Zero, new Vector3(0.2f), separate: true);
             var r = puff.GetComponent<MeshRenderer>()!;
