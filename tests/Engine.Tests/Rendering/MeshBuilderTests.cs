@@ -77,8 +77,9 @@ public class MeshBuilderTests
     public void A_bevelled_box_is_closed_and_cuts_every_edge_back()
     {
         var box = Make("bevel");
-        // 6 faces, 12 edge strips (two triangles each), 8 corners: 44 triangles.
+        // 6 faces, 12 edge strips (two triangles each), 8 corners: 44 triangles on the 24 vertices of a plain box.
         Assert.Equal(44, box.TriangleCount);
+        Assert.Equal(24, box.Vertices.Length);
         // Closed: every edge is shared by exactly two triangles once corners are welded.
         var edges = new Dictionary<(Vector3, Vector3), int>();
         static Vector3 Weld(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));

@@ -9,58 +9,78 @@ namespace Railmason.Engine.Rendering.Models;
 /// </summary>
 public static class MeshShapes
 {
-    /// <summary>A box of <paramref name="size"/> whose twelve edges are cut back by <paramref name="bevel"/>.</summary>
+    /// <summary>
+    /// A box of <paramref name="size"/> whose twelve edges are cut back by <paramref name="bevel"/>, on
+    /// the 24 vertices of a plain box: each face's corners keep that face's normal, so the edge strips
+    /// and corner triangles between them shade as a rounded edge (software GL pays per vertex).
+    /// </summary>
     public static MeshBuilder AddBevelBox(this MeshBuilder b, Vector3 center, Vector3 size, float bevel)
     {
         ArgumentNullException.ThrowIfNull(b);
         var h = size / 2;
         float bv = MathF.Min(bevel, MathF.Min(h.X, MathF.Min(h.Y, h.Z)) * 0.9f);
         var inner = h - new Vector3(bv);
-        Vector3[] axes = [Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ];
-        float Comp(Vector3 v, int i) => i == 0 ? v.X : i == 1 ? v.Y : v.Z;
-        for (int a = 0; a < 3; a++)
+        // Vertex of corner (sx, sy, sz) on the face across axis a.
+        var index = new int[2, 2, 2, 3];
+        for (int x = 0; x < 2; x++)
         {
-            int u = (a + 1) % 3, v = (a + 2) % 3;
-            foreach (float s in new[] { -1f, 1f })
+            for (int y = 0; y < 2; y++)
             {
-                var n = axes[a] * s;
-                var c = center + (n * Comp(h, a));
-                var eu = axes[u] * Comp(inner, u);
-                var ev = axes[v] * Comp(inner, v);
-                b.AddQuad(c - eu - ev, c + eu - ev, c + eu + ev, c - eu + ev, n);
-            }
-        }
-
-        // Edge strips: between the faces of axes a and b, running along the third axis.
-        for (int a = 0; a < 3; a++)
-        {
-            int bAxis = (a + 1) % 3, run = (a + 2) % 3;
-            foreach (float sa in new[] { -1f, 1f })
-            {
-                foreach (float sb in new[] { -1f, 1f })
+                for (int z = 0; z < 2; z++)
                 {
-                    var n = Vector3.Normalize((axes[a] * sa) + (axes[bAxis] * sb));
-                    var onA = center + (axes[a] * sa * Comp(h, a)) + (axes[bAxis] * sb * Comp(inner, bAxis));
-                    var onB = center + (axes[a] * sa * Comp(inner, a)) + (axes[bAxis] * sb * Comp(h, bAxis));
-                    var r = axes[run] * Comp(inner, run);
-                    b.AddQuad(onA - r, onA + r, onB + r, onB - r, n);
+                    var s = new Vector3((x * 2) - 1, (y * 2) - 1, (z * 2) - 1);
+                    index[x, y, z, 0] = b.AddVertex(center + (s * new Vector3(h.X, inner.Y, inner.Z)), new Vector3(s.X, 0, 0), Vector2.Zero);
+                    index[x, y, z, 1] = b.AddVertex(center + (s * new Vector3(inner.X, h.Y, inner.Z)), new Vector3(0, s.Y, 0), Vector2.Zero);
+                    index[x, y, z, 2] = b.AddVertex(center + (s * new Vector3(inner.X, inner.Y, h.Z)), new Vector3(0, 0, s.Z), Vector2.Zero);
                 }
             }
         }
 
-        // Corner triangles.
-        foreach (float sx in new[] { -1f, 1f })
+        int V(int[] c, int onFace) => index[c[0], c[1], c[2], onFace];
+        void Quad(int p, int q, int r, int t, Vector3 outward)
         {
-            foreach (float sy in new[] { -1f, 1f })
+            b.AddTriangle(p, q, r, outward);
+            b.AddTriangle(p, r, t, outward);
+        }
+
+        for (int a = 0; a < 3; a++)
+        {
+            int u = (a + 1) % 3, v = (a + 2) % 3;
+            for (int side = 0; side < 2; side++)
             {
-                foreach (float sz in new[] { -1f, 1f })
+                var n = Vector3.Zero;
+                n[a] = (side * 2) - 1;
+                int[] C(int cu, int cv)
                 {
-                    var s = new Vector3(sx, sy, sz);
-                    var n = Vector3.Normalize(s);
-                    int p = b.AddVertex(center + (s * new Vector3(h.X, inner.Y, inner.Z)), n, Vector2.Zero);
-                    int q = b.AddVertex(center + (s * new Vector3(inner.X, h.Y, inner.Z)), n, Vector2.Zero);
-                    int r = b.AddVertex(center + (s * new Vector3(inner.X, inner.Y, h.Z)), n, Vector2.Zero);
-                    b.AddTriangle(p, q, r, n);
+                    var c = new int[3];
+                    c[a] = side;
+                    c[u] = cu;
+                    c[v] = cv;
+                    return c;
+                }
+
+                // The face itself, around its four corners in order.
+                Quad(V(C(0, 0), a), V(C(1, 0), a), V(C(1, 1), a), V(C(0, 1), a), n);
+                // The edge strip towards the face across u, running along v.
+                for (int su = 0; su < 2; su++)
+                {
+                    var edge = n;
+                    edge[u] = (su * 2) - 1;
+                    var cu0 = C(su, 0);
+                    var cu1 = C(su, 1);
+                    Quad(V(cu0, a), V(cu1, a), V(cu1, u), V(cu0, u), Vector3.Normalize(edge));
+                }
+            }
+        }
+
+        for (int x = 0; x < 2; x++)
+        {
+            for (int y = 0; y < 2; y++)
+            {
+                for (int z = 0; z < 2; z++)
+                {
+                    var s = Vector3.Normalize(new Vector3((x * 2) - 1, (y * 2) - 1, (z * 2) - 1));
+                    b.AddTriangle(index[x, y, z, 0], index[x, y, z, 1], index[x, y, z, 2], s);
                 }
             }
         }
