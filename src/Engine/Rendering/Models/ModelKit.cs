@@ -146,8 +146,13 @@ public sealed class ModelKit
     /// of their distances: for batches small beside that distance (a heap of stones),
     /// which are near or far as a whole. With <paramref name="occlusion"/>, each batch's
     /// vertices are darkened where its other parts crowd them (<see cref="VertexOcclusion"/>).
+    /// With <paramref name="sparseFrom"/> above 0, every batch also gets a far mesh drawn
+    /// beyond that distance (and in the sun's view): its parts' own coarse meshes where they
+    /// have one, and without the parts no longer than <paramref name="smallPart"/> metres
+    /// (nuts, lugs, lamps, which are a few pixels there), so a machine far off costs the
+    /// vertices of its panels only. Each look keeps at least its largest part.
     /// </summary>
-    public void Bake(SceneObject root, bool farMeshes = false, bool occlusion = false)
+    public void Bake(SceneObject root, bool farMeshes = false, bool occlusion = false, float sparseFrom = 0, float smallPart = 0.3f)
     {
         ArgumentNullException.ThrowIfNull(root);
         var pivots = new List<SceneObject>();
@@ -170,7 +175,10 @@ public sealed class ModelKit
             if (leaves < 2) continue;
             var builder = new MeshBuilder();
             bool far = farMeshes && groups.Values.All(g => g.All(p => p.Renderer is { LodMesh: not null, LodDistance: > 0 }));
-            var farBuilder = far ? new MeshBuilder() : null;
+            bool sparse = !far && sparseFrom > 0;
+            var farBuilder = far || sparse ? new MeshBuilder() : null;
+            var farSpans = new List<(int First, int End, int Part)>();
+            int farDropped = 0;
             var materials = new List<Material>();
             var occluders = occlusion ? new VertexOcclusion() : null;
             var spans = new List<(int First, int End, int Part)>();
@@ -178,6 +186,7 @@ public sealed class ModelKit
             {
                 builder.StartSubMesh();
                 farBuilder?.StartSubMesh();
+                var kept = sparse ? KeptFar(list, smallPart) : null;
                 foreach (var (leaf, r) in list)
                 {
                     var t = leaf.Transform;
@@ -187,8 +196,16 @@ public sealed class ModelKit
                     var tint = m.Color with { A = m.Color.A * m.Glossiness };
                     int first = builder.VertexCount;
                     builder.AppendMesh(r.Mesh!, local, tint);
-                    if (occluders is not null) spans.Add((first, builder.VertexCount, occluders.Add(r.Mesh!, local)));
-                    farBuilder?.AppendMesh(r.LodMesh!, local, tint);
+                    int part = occluders?.Add(r.Mesh!, local) ?? -1;
+                    if (occluders is not null) spans.Add((first, builder.VertexCount, part));
+                    if (far) farBuilder!.AppendMesh(r.LodMesh!, local, tint);
+                    else if (kept is not null && kept.Contains(leaf))
+                    {
+                        int farFirst = farBuilder!.VertexCount;
+                        farBuilder.AppendMesh(r.LodMesh ?? r.Mesh!, local, tint);
+                        if (occluders is not null) farSpans.Add((farFirst, farBuilder.VertexCount, part));
+                    }
+                    else if (kept is not null) farDropped++;
                 }
 
                 materials.Add(BakedMaterial(key.Item1, key.Item2));
@@ -196,17 +213,13 @@ public sealed class ModelKit
 
             if (occluders is not null)
             {
-                foreach (var (first, end, part) in spans)
-                {
-                    builder.ShadeVertices(first, end, (p, n, c) =>
-                    {
-                        float k = occluders.Openness(p, n, part);
-                        return new Color(c.R * k, c.G * k, c.B * k, c.A);
-                    });
-                }
+                Shade(builder, spans, occluders);
+                if (sparse) Shade(farBuilder!, farSpans, occluders);
             }
 
-            float farDistance = far ? groups.Values.SelectMany(g => g).Min(p => p.Renderer.LodDistance) : 0;
+            float farDistance = far ? groups.Values.SelectMany(g => g).Min(p => p.Renderer.LodDistance) : sparseFrom;
+            // Nothing left out and no coarse mesh used: the far mesh would be the near one again.
+            if (sparse && farDropped == 0 && groups.Values.All(g => g.All(p => p.Renderer.LodMesh is null))) farBuilder = null;
 
             foreach (var list in groups.Values)
             {
@@ -226,6 +239,38 @@ public sealed class ModelKit
                 renderer.LodMesh = farBuilder.ToMesh(pivot.Name + " Batch Far");
                 renderer.LodDistance = farDistance;
             }
+        }
+
+        static void Shade(MeshBuilder builder, List<(int First, int End, int Part)> spans, VertexOcclusion occluders)
+        {
+            foreach (var (first, end, part) in spans)
+            {
+                builder.ShadeVertices(first, end, (p, n, c) =>
+                {
+                    float k = occluders.Openness(p, n, part);
+                    return new Color(c.R * k, c.G * k, c.B * k, c.A);
+                });
+            }
+        }
+
+        // The parts a sparse far mesh keeps: all but the small ones, and at least the largest (an empty
+        // run would leave the look without a sub-mesh of its own).
+        static HashSet<SceneObject> KeptFar(List<(SceneObject Leaf, MeshRenderer Renderer)> list, float smallPart)
+        {
+            var kept = new HashSet<SceneObject>();
+            SceneObject? largest = null;
+            float largestLength = -1;
+            foreach (var (leaf, r) in list)
+            {
+                var (min, max) = r.Mesh!.Bounds;
+                var size = (max - min) * Vector3.Abs(leaf.Transform.LocalScale);
+                float length = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+                if (length > smallPart) kept.Add(leaf);
+                if (length > largestLength) (largest, largestLength) = (leaf, length);
+            }
+
+            if (kept.Count == 0 && largest is not null) kept.Add(largest);
+            return kept;
         }
 
         static void Collect(SceneObject o, List<SceneObject> into)

@@ -14,6 +14,12 @@ namespace Railmason.Game.Content.Machines;
 /// </summary>
 public static class MachineKit
 {
+    /// <summary>
+    /// Metres from the camera beyond which a machine's batches draw without their small parts
+    /// (nuts, lugs, lamps, bolts: a few pixels there); software GL shades every vertex on the main thread.
+    /// </summary>
+    public const float SparseFrom = 30f;
+
     /// <summary>Dust colour the lower parts fade towards.</summary>
     private static readonly Color Grime = new(0.38f, 0.33f, 0.26f);
 

@@ -33,21 +33,32 @@ public static class RockFaceModel
         r.SharedMaterial = paint.Rock;
 
         var mouth = kit.Pivot(root, "TunnelMouth", new Vector3(0, 0, 0.3f));
-        var portal = new MeshBuilder().AddArch(MouthRadius, MouthRadius + 0.8f, 0, 180, -0.6f, 0.6f, 18).ToMesh("Portal");
-        kit.Part(mouth, "Portal", portal, paint.Concrete, Vector3.Zero, Vector3.One);
+        Arch(kit, mouth, "Portal", paint.Concrete, MouthRadius, MouthRadius + 0.8f, -0.6f, 0.6f, 18);
         kit.Block(mouth, "Lintel", paint.Concrete, new Vector3(0, MouthRadius + 1.2f, 0), new Vector3((MouthRadius * 2) + 3f, 1.0f, 1.2f));
         CastPortal(kit, paint, mouth);
         // The cliff's hole follows its grid, so it is ragged and wider than the portal: a rock
         // collar behind the portal, running back into the hill past the cliff's surface, fills
         // every gap between the two (seen from in front or from the side).
-        var collar = new MeshBuilder().AddArch(MouthRadius + 0.25f, CollarRadius, 0, 180, 0.4f, 4.5f, 18).ToMesh("Collar");
-        kit.Part(mouth, "Collar", collar, paint.Rock, Vector3.Zero, Vector3.One);
-        var bore = new MeshBuilder().AddArch(MouthRadius - 0.05f, MouthRadius + 0.3f, 0, 180, 0, 20, 14).ToMesh("Bore");
-        kit.Part(mouth, "Bore", bore, paint.TunnelDark, Vector3.Zero, Vector3.One);
+        Arch(kit, mouth, "Collar", paint.Rock, MouthRadius + 0.25f, CollarRadius, 0.4f, 4.5f, 18);
+        Arch(kit, mouth, "Bore", paint.TunnelDark, MouthRadius - 0.05f, MouthRadius + 0.3f, 0, 20, 14);
         kit.Block(mouth, "BoreEnd", paint.TunnelDark, new Vector3(0, MouthRadius / 2, 19.5f), new Vector3(MouthRadius * 2.2f, MouthRadius * 1.2f, 0.5f));
         kit.Block(mouth, "BoreFloor", paint.TunnelDark, new Vector3(0, 0.02f, 10), new Vector3(MouthRadius * 2, 0.04f, 20));
-        kit.Bake(root, occlusion: true);
+        // The portal is mostly seen from across the site: beyond that its bolts drop out and its arches have half the facets.
+        kit.Bake(root, occlusion: true, sparseFrom: FarFrom);
         return new RockFaceParts(root, cliff, mouth);
+    }
+
+    /// <summary>Metres from the camera beyond which the portal draws its coarse mesh.</summary>
+    private const float FarFrom = 35f;
+
+    /// <summary>A half-ring standing on the ground, with a coarse mesh of half the segments for far away.</summary>
+    private static void Arch(ModelKit kit, SceneObject mouth, string name, Material material, float inner, float outer,
+        float zMin, float zMax, int segments)
+    {
+        var mesh = kit.Shape("TunnelMouth " + name, () => new MeshBuilder().AddArch(inner, outer, 0, 180, zMin, zMax, segments).ToMesh(name));
+        var far = kit.Shape("TunnelMouth " + name + " Far", () => new MeshBuilder().AddArch(inner, outer, 0, 180, zMin, zMax, segments / 2).ToMesh(name + " Far"));
+        var part = kit.Part(mouth, name, mesh, material, Vector3.Zero, Vector3.One);
+        part.GetComponent<MeshRenderer>()!.LodMesh = far;
     }
 
     /// <summary>
@@ -57,10 +68,8 @@ public static class RockFaceModel
     /// </summary>
     private static void CastPortal(ModelKit kit, MachinePalette paint, SceneObject mouth)
     {
-        var moulding = new MeshBuilder().AddArch(MouthRadius + 0.55f, MouthRadius + 1.05f, 0, 180, -0.85f, -0.55f, 18).ToMesh("PortalMoulding");
-        kit.Part(mouth, "Moulding", moulding, paint.Concrete, Vector3.Zero, Vector3.One);
-        var soffit = new MeshBuilder().AddArch(MouthRadius - 0.12f, MouthRadius + 0.05f, 0, 180, -0.7f, -0.45f, 18).ToMesh("PortalSoffit");
-        kit.Part(mouth, "Soffit", soffit, paint.Concrete, Vector3.Zero, Vector3.One);
+        Arch(kit, mouth, "PortalMoulding", paint.Concrete, MouthRadius + 0.55f, MouthRadius + 1.05f, -0.85f, -0.55f, 18);
+        Arch(kit, mouth, "PortalSoffit", paint.Concrete, MouthRadius - 0.12f, MouthRadius + 0.05f, -0.7f, -0.45f, 18);
         MachineKit.Bevel(kit, mouth, "Keystone", paint.Concrete, new Vector3(0, MouthRadius + 0.55f, -0.75f), new Vector3(0.9f, 1.4f, 0.5f), 0.08f);
         foreach (float x in new[] { -1f, 1f })
         {
@@ -74,7 +83,8 @@ public static class RockFaceModel
         foreach (float z in new[] { 1.6f, 3.4f, 5.2f })
         {
             var ring = kit.Shape("LiningRing", () => new MeshBuilder().AddArch(MouthRadius - 0.2f, MouthRadius - 0.02f, 0, 180, -0.15f, 0.15f, 14).ToMesh("LiningRing"));
-            kit.Part(mouth, "LiningRing", ring, paint.Concrete, new Vector3(0, 0, z), Vector3.One);
+            var far = kit.Shape("LiningRing Far", () => new MeshBuilder().AddArch(MouthRadius - 0.2f, MouthRadius - 0.02f, 0, 180, -0.15f, 0.15f, 7).ToMesh("LiningRing Far"));
+            kit.Part(mouth, "LiningRing", ring, paint.Concrete, new Vector3(0, 0, z), Vector3.One).GetComponent<MeshRenderer>()!.LodMesh = far;
         }
 
         for (int i = 0; i < 13; i++)

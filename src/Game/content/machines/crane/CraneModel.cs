@@ -90,7 +90,7 @@ public static class CraneModel
         var curve = new MeshBuilder().AddArch(0.14f, 0.22f, 150, 400, -0.05f, 0.05f, 12).ToMesh("HookCurve");
         kit.Part(hook, "HookCurve", curve, paint.Steel, new Vector3(0, -1.05f, 0), Vector3.One, new Vector3(0, 90, 0));
         LevelHook(tip, super);
-        kit.Bake(root, occlusion: true);
+        kit.Bake(root, occlusion: true, sparseFrom: MachineKit.SparseFrom);
         MachineKit.Weather(root);
         return new CraneParts(root, super, boom, tele, tip, cable, hook, carrier.Wheels);
     }

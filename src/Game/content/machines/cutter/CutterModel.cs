@@ -47,7 +47,7 @@ public static class CutterModel
         r.SharedMaterial = paint.Blade;
         kit.CylinderX(blade, "Arbor", paint.Steel, Vector3.Zero, 0.35f, 0.14f);
         MachineKit.Ram(kit, paint, turn, new Vector3(0, 0.35f, 0.55f), arm, new Vector3(0, -0.3f, 1.7f), 0.18f, paint.Red);
-        kit.Bake(root, occlusion: true);
+        kit.Bake(root, occlusion: true, sparseFrom: MachineKit.SparseFrom);
         MachineKit.Weather(root);
         return new CutterParts(root, turn, arm, head, blade, carrier.Wheels);
     }

@@ -65,7 +65,7 @@ public static class DrillerModel
         kit.Part(bit, "Tip", kit.Cone, paint.Steel, new Vector3(0, -0.82f, 0), new Vector3(0.22f, 0.25f, 0.22f), new Vector3(180, 0, 0));
         // The arm's ram, from the turning base up under the arm.
         MachineKit.Ram(kit, paint, turn, new Vector3(0, 0.55f, 0.8f), arm, new Vector3(0, -0.28f, -1.7f), 0.18f, paint.Orange);
-        kit.Bake(root, occlusion: true);
+        kit.Bake(root, occlusion: true, sparseFrom: MachineKit.SparseFrom);
         MachineKit.Weather(root);
         return new DrillerParts(root, turn, arm, drill, bit, carrier.Wheels, carrier.Chains);
     }

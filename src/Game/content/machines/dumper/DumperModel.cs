@@ -56,7 +56,7 @@ public static class DumperModel
 
         // The tipping ram, standing under the bed's front between the frame rails.
         MachineKit.Ram(kit, paint, carrier.Chassis, new Vector3(0, deckY - 0.9f, -0.2f), body, new Vector3(0, 0.02f, 2.7f), 0.22f, paint.Steel, telescopic: true);
-        kit.Bake(root, occlusion: true);
+        kit.Bake(root, occlusion: true, sparseFrom: MachineKit.SparseFrom);
         MachineKit.Weather(root);
         return new DumperParts(root, body, door, carrier.Wheels);
     }

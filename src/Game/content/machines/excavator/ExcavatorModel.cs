@@ -76,7 +76,7 @@ public static class ExcavatorModel
         MachineKit.Ram(kit, paint, boom, new Vector3(0, 0.36f, 1.1f), stick, new Vector3(0, -0.15f, -0.5f), 0.17f, paint.Yellow);
         MachineKit.Ram(kit, paint, stick, new Vector3(0, -0.3f, 0.35f), bucket, new Vector3(0, 0.2f, 0.25f), 0.14f, paint.Yellow);
 
-        kit.Bake(root, occlusion: true);
+        kit.Bake(root, occlusion: true, sparseFrom: MachineKit.SparseFrom);
         MachineKit.Weather(root);
         return new ExcavatorParts(root, upper, boom, stick, joint, bucket, load, carrier.Wheels, carrier.Chains);
     }

@@ -81,7 +81,7 @@ public static class RoadRollerModel
             WheelModel.Build(kit, paint, root, "WheelRL", new Vector3(-0.95f, 0.65f, -1.1f), 1.3f, 0.6f, false),
             WheelModel.Build(kit, paint, root, "WheelRR", new Vector3(0.95f, 0.65f, -1.1f), 1.3f, 0.6f, true),
         };
-        kit.Bake(root, occlusion: true);
+        kit.Bake(root, occlusion: true, sparseFrom: MachineKit.SparseFrom);
         MachineKit.Weather(root);
         return new RoadRollerParts(root, front, drum, wheels);
     }
