@@ -77,13 +77,15 @@ public sealed class MeshBuilder
         AddQuad(p0, p1, p2, p3, normal, new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0));
 
     /// <summary>An axis-aligned box; each face maps the whole texture (times <paramref name="uvScale"/>).</summary>
-    public MeshBuilder AddBox(Vector3 center, Vector3 size, Vector2? uvScale = null)
+    /// <param name="without">Outward normals of faces to leave out (ones buried in another part or the ground), or null for all six.</param>
+    public MeshBuilder AddBox(Vector3 center, Vector3 size, Vector2? uvScale = null, Vector3[]? without = null)
     {
         var h = size / 2;
         var s = uvScale ?? Vector2.One;
         Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (var n in axes)
         {
+            if (without is not null && Array.IndexOf(without, n) >= 0) continue;
             // Two in-face axes: u across, v up the face.
             var up = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitZ : Vector3.UnitY;
             var across = Vector3.Cross(up, n);

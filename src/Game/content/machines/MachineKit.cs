@@ -284,7 +284,8 @@ public static class MachineKit
         {
             float a = i * MathF.Tau / lugs;
             float side = i % 2 == 0 ? -0.2f : 0.2f;
-            var lug = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(0.17f, 0.42f, 0.06f));
+            // The lug's inner face is buried in the carcass: left out.
+            var lug = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(0.17f, 0.42f, 0.06f), without: [-Vector3.UnitZ]);
             body.Append(lug, Matrix4x4.CreateTranslation(0, side, 0.47f) * Matrix4x4.CreateRotationY(a));
         }
 

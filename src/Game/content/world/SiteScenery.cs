@@ -79,6 +79,10 @@ public static class SiteScenery
     {
         var wood = kit.Material("Fence Wood", new Color(0.55f, 0.42f, 0.3f), null, 0.05f);
         var fence = kit.Pivot(root, "Fence", Vector3.Zero);
+        // A post's foot is in the ground and a rail's ends are in the posts: those faces are left out.
+        var post = kit.Shape("FencePost", () => new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, without: [-Vector3.UnitY]).ToMesh("FencePost"));
+        var rail = kit.Shape("FenceRail", () => new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, without: [Vector3.UnitZ, -Vector3.UnitZ]).ToMesh("FenceRail"));
+        var lastRail = kit.Shape("FenceLastRail", () => new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, without: [-Vector3.UnitZ]).ToMesh("FenceLastRail"));
         foreach (float side in new[] { -1f, 1f })
         {
             float x = side * 45f;
@@ -86,12 +90,12 @@ public static class SiteScenery
             for (float z = -34f; z < 30f; z += bay)
             {
                 float y = SiteLayout.Height(x, z);
-                kit.Block(fence, "Post", wood, new Vector3(x, y + 0.55f, z), new Vector3(0.14f, 1.1f, 0.14f));
+                kit.Part(fence, "Post", post, wood, new Vector3(x, y + 0.55f, z), new Vector3(0.14f, 1.1f, 0.14f));
                 float y1 = SiteLayout.Height(x, z + bay);
                 float mid = (y + y1) / 2, pitch = -MathF.Atan2(y1 - y, bay) * 180f / MathF.PI;
                 foreach (float h in new[] { 0.45f, 0.9f })
                 {
-                    kit.Block(fence, "Rail", wood, new Vector3(x, mid + h, z + (bay / 2)), new Vector3(0.06f, 0.1f, bay + 0.05f), new Vector3(pitch, 0, 0));
+                    kit.Part(fence, "Rail", z + bay < 30f ? rail : lastRail, wood, new Vector3(x, mid + h, z + (bay / 2)), new Vector3(0.06f, 0.1f, bay + 0.05f), new Vector3(pitch, 0, 0));
                 }
             }
         }
