@@ -43,7 +43,7 @@ public static class RockFaceModel
         Arch(kit, mouth, "Bore", paint.TunnelDark, MouthRadius - 0.05f, MouthRadius + 0.3f, 0, 20, 14);
         kit.Block(mouth, "BoreEnd", paint.TunnelDark, new Vector3(0, MouthRadius / 2, 19.5f), new Vector3(MouthRadius * 2.2f, MouthRadius * 1.2f, 0.5f));
         kit.Block(mouth, "BoreFloor", paint.TunnelDark, new Vector3(0, 0.02f, 10), new Vector3(MouthRadius * 2, 0.04f, 20));
-        // The portal is mostly seen from across the site: beyond that its bolts drop out and its arches have half the facets.
+        // The portal is mostly seen from across the site: beyond that its bolts drop out and its arches have two thirds of the facets.
         kit.Bake(root, occlusion: true, sparseFrom: FarFrom);
         return new RockFaceParts(root, cliff, mouth);
     }
@@ -51,12 +51,12 @@ public static class RockFaceModel
     /// <summary>Metres from the camera beyond which the portal draws its coarse mesh.</summary>
     private const float FarFrom = 35f;
 
-    /// <summary>A half-ring standing on the ground, with a coarse mesh of half the segments for far away.</summary>
+    /// <summary>A half-ring standing on the ground, with a coarse mesh of two thirds of the segments for far away.</summary>
     private static void Arch(ModelKit kit, SceneObject mouth, string name, Material material, float inner, float outer,
         float zMin, float zMax, int segments)
     {
         var mesh = kit.Shape("TunnelMouth " + name, () => new MeshBuilder().AddArch(inner, outer, 0, 180, zMin, zMax, segments).ToMesh(name));
-        var far = kit.Shape("TunnelMouth " + name + " Far", () => new MeshBuilder().AddArch(inner, outer, 0, 180, zMin, zMax, segments / 2).ToMesh(name + " Far"));
+        var far = kit.Shape("TunnelMouth " + name + " Far", () => new MeshBuilder().AddArch(inner, outer, 0, 180, zMin, zMax, segments * 2 / 3).ToMesh(name + " Far"));
         var part = kit.Part(mouth, name, mesh, material, Vector3.Zero, Vector3.One);
         part.GetComponent<MeshRenderer>()!.LodMesh = far;
     }
@@ -83,7 +83,7 @@ public static class RockFaceModel
         foreach (float z in new[] { 1.6f, 3.4f, 5.2f })
         {
             var ring = kit.Shape("LiningRing", () => new MeshBuilder().AddArch(MouthRadius - 0.2f, MouthRadius - 0.02f, 0, 180, -0.15f, 0.15f, 14).ToMesh("LiningRing"));
-            var far = kit.Shape("LiningRing Far", () => new MeshBuilder().AddArch(MouthRadius - 0.2f, MouthRadius - 0.02f, 0, 180, -0.15f, 0.15f, 7).ToMesh("LiningRing Far"));
+            var far = kit.Shape("LiningRing Far", () => new MeshBuilder().AddArch(MouthRadius - 0.2f, MouthRadius - 0.02f, 0, 180, -0.15f, 0.15f, 9).ToMesh("LiningRing Far"));
             kit.Part(mouth, "LiningRing", ring, paint.Concrete, new Vector3(0, 0, z), Vector3.One).GetComponent<MeshRenderer>()!.LodMesh = far;
         }
 
