@@ -92,6 +92,49 @@ public class ModelKitTests
     }
 
     [Fact]
+    public void A_sparse_far_mesh_leaves_out_small_parts_uses_coarse_meshes_and_keeps_each_look()
+    {
+        using var host = TestHost.Create();
+        var kit = ModelKit.Of(host);
+        var paint = kit.Material("Paint", Color.Red);
+        var striped = kit.Material("Striped", Color.White, kit.Textures.Stripes);
+        var body = kit.Pivot(null, "Body", Vector3.Zero);
+        kit.Block(body, "Panel", paint, Vector3.Zero, new Vector3(2, 1, 1));
+        kit.Block(body, "Nut", paint, new Vector3(1.2f, 0, 0), new Vector3(0.1f, 0.1f, 0.1f));
+        // A long thin part is no small part: only its longest side counts.
+        kit.Block(body, "Rail", paint, new Vector3(0, 1, 0), new Vector3(0.05f, 0.05f, 2));
+        var dome = kit.Part(body, "Dome", kit.Sphere, paint, new Vector3(0, 2, 0), Vector3.One).GetComponent<MeshRenderer>()!;
+        dome.LodMesh = kit.Cone;
+        // The only part of its look, and small: kept, so the look keeps its run.
+        kit.Block(body, "Sticker", striped, new Vector3(0, 0, -0.6f), new Vector3(0.2f, 0.2f, 0.01f));
+        var plain = kit.Pivot(null, "Plain", Vector3.Zero);
+        kit.Block(plain, "A", paint, Vector3.Zero, Vector3.One);
+        kit.Block(plain, "B", paint, Vector3.One, Vector3.One);
+
+        kit.Bake(body, sparseFrom: 30);
+        kit.Bake(plain, sparseFrom: 30);
+
+        var batch = body.Find("Batch")!.GetComponent<MeshRenderer>()!;
+        Assert.Equal(30, batch.LodDistance);
+        Assert.Equal(12 + 12 + kit.Cone.TriangleCount + 12, batch.LodMesh!.TriangleCount);
+        Assert.Equal(batch.Mesh!.SubMeshes.Length, batch.LodMesh.SubMeshes.Length);
+        // Nothing small and no coarse mesh: no far mesh that would only repeat the near one.
+        var plainBatch = plain.Find("Batch")!.GetComponent<MeshRenderer>()!;
+        Assert.Null(plainBatch.LodMesh);
+    }
+
+    [Fact]
+    public void A_box_can_leave_out_buried_faces()
+    {
+        var open = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, without: [Vector3.UnitZ, -Vector3.UnitY]).ToMesh("Open");
+
+        Assert.Equal(8, open.TriangleCount);
+        Assert.DoesNotContain(Vector3.UnitZ, open.Normals);
+        Assert.DoesNotContain(-Vector3.UnitY, open.Normals);
+        Assert.Contains(-Vector3.UnitZ, open.Normals);
+    }
+
+    [Fact]
     public void Procedural_textures_tile_without_a_seam()
     {
         var rock = Engine.Rendering.Textures.ProceduralTextures.Rock(64);
