@@ -52,6 +52,7 @@ public sealed class MyTimer : Component
     private bool redColor;
     private bool once;
     public TimerMode timerMode = TimerMode.minutes;
+    private float granted;
 
     /// <summary>True from time-up until a watched video answers it.</summary>
     public bool IsTimeUp => once;
@@ -63,6 +64,15 @@ public sealed class MyTimer : Component
 
     /// <summary>While true the clock waits (the player can only watch).</summary>
     public bool Holding { get; set; }
+
+    /// <summary>
+    /// The seconds the clock has counted off, extra time included: the run's time as the player
+    /// reads it off "Time : MM:SS", without the cut-scenes and closing shots the clock waits through.
+    /// </summary>
+    public float SecondsUsed => granted - timer;
+
+    /// <summary>True while the clock counts down (not stopped, held or run out).</summary>
+    public bool IsCounting => !IsStopped && !Holding && !once;
 
     /// <summary>The level's work is done: the clock stops where it stands. Refused once time is up.</summary>
     public bool StopForCompletion()
@@ -83,6 +93,7 @@ public sealed class MyTimer : Component
         }
 
         Host.Time.TimeScale = GameSpeed.Running;
+        granted = timer;
         minutes = timer / 60f;
         seconds = timer % 60f;
     }
@@ -141,6 +152,7 @@ public sealed class MyTimer : Component
         Host.Time.TimeScale = GameSpeed.Running;
         once = false;
         timer += ExtraSeconds;
+        granted += ExtraSeconds;
         timeUpDLG?.Hide();
     }
 

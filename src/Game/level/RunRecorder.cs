@@ -87,14 +87,16 @@ public sealed class RunRecorder : IHostSystem
         CountMachine();
     }
 
-    /// <summary>Time in the machine the camera follows, and the ground it covered since the last frame.</summary>
+    /// <summary>Clock time in the machine the camera follows, and the ground it covered since the last frame.</summary>
     private void CountMachine()
     {
         var machine = Engine.Hud.HudMarkerManager.For(_host)?.DistanceOrigin;
         if (machine is null || machine.IsDestroyed || _manager is null) return;
+        // Only the clock's own seconds, so the machines' times add up to the run's TIME.
+        float seconds = _manager.levelTimer is { IsCounting: false } ? 0f : _host.Time.FrameDeltaTime;
         for (int i = 0; i < _machineSeconds.Length; i++)
         {
-            if (_manager.Machine((LevelManager.Vehicles)i) == machine) _machineSeconds[i] += _host.Time.FrameDeltaTime;
+            if (_manager.Machine((LevelManager.Vehicles)i) == machine) _machineSeconds[i] += seconds;
         }
 
         var position = machine.Transform.Position;
@@ -136,13 +138,16 @@ public sealed class RunRecorder : IHostSystem
         var run = _run;
         _run = null;
         int level = GameConstants.levelNumber;
-        bool best = BestTimes.Offer(_host.Prefs, level, (float)_gameSeconds);
+        // The clock's own count, so the dialog's TIME agrees with what "Time : MM:SS" showed at the
+        // finish; the frames the clock waits through (the charges' cut-scene, the closing shots) are not the player's.
+        double seconds = _manager?.levelTimer is { } clock ? clock.SecondsUsed : _gameSeconds;
+        bool best = BestTimes.Offer(_host.Prefs, level, (float)seconds);
         int retries = Math.Max(0, _tries.GetValueOrDefault(level, 1) - 1);
         _tries[level] = 0;
         run.Footer[ReplayFields.Outcome] = "completed";
         run.Footer[ReplayFields.Digest] = StateDigest.Of(_host);
-        run.Footer[ReplayFields.GameSeconds] = _gameSeconds.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
-        LastResult = new RunResult(level, (float)_gameSeconds, BestTimes.Of(_host.Prefs, level), best)
+        run.Footer[ReplayFields.GameSeconds] = seconds.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+        LastResult = new RunResult(level, (float)seconds, BestTimes.Of(_host.Prefs, level), best)
         {
             Distance = (float)_distance,
             MachineSeconds = [.. _machineSeconds.Select(s => (float)s)],
@@ -170,7 +175,7 @@ public sealed record RunResult(int Level, float Seconds, float? Best, bool NewBe
     /// <summary>Metres the followed machines covered on the ground.</summary>
     public float Distance { get; init; }
 
-    /// <summary>Game seconds in each machine, in the level manager's machine order (driller, cutter, roller, crane).</summary>
+    /// <summary>Clock seconds in each machine, in the level manager's machine order (driller, cutter, roller, crane).</summary>
     public IReadOnlyList<float> MachineSeconds { get; init; } = [];
 
     /// <summary>Runs of the level begun and not finished before this one, since it was last completed while the game ran.</summary>

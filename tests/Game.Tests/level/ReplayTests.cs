@@ -2,6 +2,7 @@ using Railmason.Engine.Diagnostics;
 using Railmason.Engine.Hosting;
 using Railmason.Engine.Input;
 using Railmason.Game.Content;
+using Railmason.Game.Content.Scenes;
 using Railmason.Game.Core;
 using Railmason.Game.Level;
 
@@ -60,11 +61,17 @@ public class ReplayTests
         GameBoot.Start(host, new BootOptions { Level = 0, Autoplay = true, ExitOnLevelEnd = true });
         host.RunFrames(120);
         host.Scenes.Load(SceneCatalog.Gameplay); // as RESTART does
+        double restartedAt = host.Time.TimeExact;
         Assert.True(host.RunUntil(() => host.QuitRequested, 600f), "the level did not end");
 
         var result = RunRecorder.Of(host).LastResult!;
         Assert.Equal(1, result.Retries);
-        Assert.InRange(result.MachineSeconds[(int)LevelManager.Vehicles.Driller], result.Seconds * 0.5f, result.Seconds);
+        // TIME is what the clock counted off, as "Time : MM:SS" showed it at the finish, not the game
+        // time that also ran through the charges' cut-scene and the closing shots.
+        var clock = host.Scenes.ActiveScene.FindRoot("LevelManager")!.GetComponent<LevelManager>()!.levelTimer!;
+        Assert.Equal(LevelLimits.Seconds(0) - clock.timer, result.Seconds, 2);
+        Assert.True(host.Time.TimeExact - restartedAt > result.Seconds + 2, "the cut-scene and closing shots should have run past the clock");
+        Assert.InRange(result.MachineSeconds[(int)LevelManager.Vehicles.Driller], result.Seconds * 0.5f, result.Seconds + 0.05f); // the machines' share is read a frame before the clock stops
         Assert.InRange(result.Distance, 10f, 1000f);
         var line = Game.Content.Scenes.RunSummary.StatsLine(result);
         Assert.Contains("DRILLER ", line, StringComparison.Ordinal);
