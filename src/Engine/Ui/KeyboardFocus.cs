@@ -9,7 +9,7 @@ namespace Railmason.Engine.Ui;
 /// Keyboard navigation for menu screens: Tab / Shift+Tab step through the
 /// buttons in hierarchy order, the arrow keys move to the nearest button in
 /// that direction, Enter clicks the focused one. The focus is drawn as a ring
-/// around the button and follows the mouse when it hovers another button.
+/// around the button and follows the mouse when it moves over another button.
 ///
 /// Only buttons of the topmost canvas that has any clickable button take part,
 /// so an open dialog keeps the focus to itself. Put one on each menu scene;
@@ -31,7 +31,7 @@ public sealed class KeyboardFocus : Component
     public UiButton? Focused { get; private set; }
 
     private SceneObject? _ring;
-    private SceneObject? _lastHovered;
+    private Vector2? _lastPointer;
 
     /// <summary>Clickable buttons of the topmost canvas that has any, in drawing order.</summary>
     public List<UiButton> Candidates()
@@ -86,14 +86,24 @@ public sealed class KeyboardFocus : Component
         else if (input.GetMenuKeyDown(Key.Enter)) Focused?.Click();
     }
 
-    protected internal override void OnDisable() => Focus(null);
+    protected internal override void OnDisable()
+    {
+        Focus(null);
+        _lastPointer = null;
+    }
 
+    /// <summary>
+    /// The focus goes where the mouse moves. A pointer resting where the last screen left it (over
+    /// SETTINGS after HOME was clicked, say) takes nothing, or the screen would open with the focus
+    /// away from its first button; nor does a dialog that opens under a resting pointer lose its safe answer.
+    /// </summary>
     private void FollowMouse(List<UiButton> candidates)
     {
-        var hovered = Host.GetService<UiSystem>()?.Hovered;
-        if (hovered == _lastHovered) return;
-        _lastHovered = hovered;
-        if (hovered?.GetComponent<UiButton>() is { } b && candidates.Contains(b)) Focus(b);
+        var pointer = Host.Input.MousePosition;
+        bool moved = _lastPointer is { } last && last != pointer;
+        _lastPointer = pointer;
+        if (!moved) return;
+        if (Host.GetService<UiSystem>()?.Hovered?.GetComponent<UiButton>() is { } b && b != Focused && candidates.Contains(b)) Focus(b);
     }
 
     private UiButton Step(List<UiButton> candidates, int by)

@@ -121,4 +121,28 @@ public class KeyboardFocusTests
             Assert.Same(buttons[5], focus.Focused);
         }
     }
+
+    [Fact]
+    public void A_pointer_resting_on_a_button_when_the_screen_opens_takes_the_focus_only_once_it_moves()
+    {
+        var ui = new UiFixture();
+        using (ui)
+        {
+            var buttons = new UiButton[3];
+            for (int i = 0; i < 3; i++)
+            {
+                buttons[i] = UiFactory.Button(ui.Canvas.Owner, "B" + i, UiFactory.At.Centre, new Vector2((i - 1) * 200, 0), new Vector2(150, 60), "B" + i);
+            }
+
+            ui.MoveTo(buttons[2].GetComponent<UiRect>()!.ScreenCenter); // left there by the click that opened this screen
+            var focus = ui.Canvas.Owner.AddComponent<KeyboardFocus>();
+            ui.Host.Step(TestHost.Frame);
+            ui.Host.Step(TestHost.Frame);
+            Assert.Same(buttons[0], focus.Focused);
+
+            ui.MoveTo(buttons[2].GetComponent<UiRect>()!.ScreenCenter + new Vector2(3, 0));
+            ui.Host.Step(TestHost.Frame);
+            Assert.Same(buttons[2], focus.Focused);
+        }
+    }
 }

@@ -115,8 +115,7 @@ internal static class GameplayHud
         var fail = Dialog(root, "LevelFailedDialog", "LEVEL FAILED", "Out of time. Try again?",
             ("HOME", controls.OnHome, null), ("RESTART", controls.OnRestart, Calm));
         controls.failDLG = fail;
-        controls.rateUsDLG = Dialog(root, "RateUsDialog", "ENJOYING THE GAME?", "A rating helps a small studio a lot.",
-            ("LATER", controls.OnLater, null), ("RATE US", controls.OnRateUs, new Color(0.16f, 0.7f, 0.3f)));
+        controls.rateUsDLG = RateStrip(root, controls);
 
         var hints = Text(root, "KeyHints", At.Bottom, new Vector2(0, 16), new Vector2(1200, 26), DrivingHint, 16);
         hints.Owner.AddComponent<KeyHints>().Bind(hints, controls);
@@ -244,6 +243,26 @@ internal static class GameplayHud
         var watch = replay.Owner.AddComponent<WatchReplayButton>();
         watch.button = replay;
         watch.note = Text(card, "ReplayNote", At.Bottom, new Vector2(0, 12), new Vector2(560, 20), "", 15);
+    }
+
+    /// <summary>
+    /// The rating request comes up with a level's completion, so it is a strip under the completion
+    /// dialog rather than a card over it: the run's time and medal stay readable while it asks.
+    /// </summary>
+    private static SceneObject RateStrip(SceneObject root, Level.GameControls controls)
+    {
+        var strip = Image(root, "RateUsDialog", At.Bottom, new Vector2(0, 96), new Vector2(900, 76), new Color(0.1f, 0.13f, 0.19f, 0.96f), 22);
+        strip.DropShadow = true;
+        var heading = Text(strip.Owner, "Title", At.Left, new Vector2(200, 12), new Vector2(380, 36), "ENJOYING THE GAME?", 28);
+        heading.Bold = true;
+        heading.Color = new Color(1f, 0.78f, 0.2f);
+        Text(strip.Owner, "Body", At.Left, new Vector2(200, -20), new Vector2(380, 26), "A rating helps a small studio a lot.", 18);
+        var later = Button(strip.Owner, "LATERButton", At.Right, new Vector2(-290, 0), new Vector2(150, 56), "LATER");
+        later.Clicked += controls.OnLater;
+        var rate = Button(strip.Owner, "RATE_USButton", At.Right, new Vector2(-110, 0), new Vector2(170, 56), "RATE US", new Color(0.16f, 0.7f, 0.3f));
+        rate.Clicked += controls.OnRateUs;
+        strip.Owner.Hide();
+        return strip.Owner;
     }
 
     internal static SceneObject Dialog(SceneObject root, string name, string title, string body, params (string Label, Action OnClick, Color? Colour)[] buttons)
