@@ -28,14 +28,17 @@ public class CutterMarkerTests
             host.RunFor(0.5f);
             var swap = manager.LevelRoot!.GetComponent<StoneMarkerSwap>()!;
             var shown = Assert.Single(swap.markers, m => m.Opacity > 0);
-            var other = manager.LevelObject("CutterStone3")!;
+            // The level's first marker is on the stone whose ring is nearest, not the first in the list.
+            var nearestAtStart = swap.zones.OrderBy(z => Flat(z.Value.Owner.Transform.Position - cutter.Transform.Position)).First().Key;
+            Assert.Same(nearestAtStart, shown.Target);
+            var other = manager.LevelObject("CutterStone2")!;
             Assert.NotSame(other, shown.Target);
 
-            // Drive-up spot of the third stone: its ring, facing the stone.
-            var ring = manager.LevelObject("CutZone3")!.Transform.Position;
+            // Drive-up spot of the second stone: its ring, facing the stone.
+            var ring = manager.LevelObject("CutZone2")!.Transform.Position;
             cutter.Transform.SetPositionAndRotation(ring + new Vector3(0, 0.6f, -0.9f), Quaternion.Identity);
             host.RunFor(1.5f);
-            var zone = manager.LevelObject("CutZone3")!.GetComponent<WorkZone>()!;
+            var zone = manager.LevelObject("CutZone2")!.GetComponent<WorkZone>()!;
             Assert.True(zone.InRange, $"reach {zone.Reach:F2} m");
 
             Assert.Same(other, Assert.Single(swap.markers, m => m.Opacity > 0).Target);
@@ -58,4 +61,6 @@ public class CutterMarkerTests
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
     }
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 }

@@ -15,7 +15,8 @@ namespace Railmason.Game.Content.Levels;
 /// whose ring is nearest the cutter (a stone clearly nearer, by
 /// <see cref="NearerBy"/>, so it does not flit between two about as near),
 /// and at once to a stone the cutter stands in range of, so it is that
-/// stone's marker that reads IN RANGE.
+/// stone's marker that reads IN RANGE. A marker that has just come up (the
+/// level's first, or the next after a cut) goes straight to the nearest.
 /// </summary>
 public sealed class StoneMarkerSwap : Component
 {
@@ -30,24 +31,43 @@ public sealed class StoneMarkerSwap : Component
     /// <summary>How much nearer another stone's ring must be before the marker moves over to it, metres.</summary>
     public const float NearerBy = 2f;
 
+    // Markers already placed once since they came up: only these keep a stone against one a little nearer.
+    private readonly HashSet<HudMarker> _placed = [];
+
     protected override void LateUpdate()
     {
         foreach (var shown in markers)
         {
-            if (shown.Opacity <= 0 || shown.Target is not { } stone) continue;
-            // A broken stone's marker goes to any stone still whole; a whole one's only to a stone the cutter can reach now.
+            if (shown.Opacity <= 0 || shown.Target is not { } stone)
+            {
+                _placed.Remove(shown);
+                continue;
+            }
+
+            // A marker just come up goes straight to the nearest stone; only then does it hold on against one about as near.
+            bool fresh = !_placed.Contains(shown);
+            if (machine is { ActiveInHierarchy: true } && zones.TryGetValue(stone, out var zone) && zone.IsCurrent) _placed.Add(shown);
             bool broken = CutterStoneSet.Broken(stone);
             if (!broken && (!CutterStoneSet.Whole(stone) || InRange(stone))) continue;
-            if (HiddenOnWholeStone(reachedOnly: !broken) is { } hidden) Trade(shown, hidden);
-            else if (!broken && NearerHidden(stone) is { } nearer) Trade(shown, nearer);
+            if (HiddenInReach() is { } reached) Trade(shown, reached);
+            else if (NearerHidden(stone, broken ? float.PositiveInfinity : fresh ? 0f : NearerBy) is { } nearer) Trade(shown, nearer);
         }
     }
 
-    /// <summary>A hidden marker on a whole stone whose ring is clearly nearer the machine than <paramref name="stone"/>'s, the nearest such.</summary>
-    private HudMarker? NearerHidden(SceneObject stone)
+    /// <summary>
+    /// The hidden marker on a whole stone whose ring is nearest the machine, if it is nearer than
+    /// <paramref name="stone"/>'s by <paramref name="margin"/> (any, when the margin is infinite).
+    /// </summary>
+    private HudMarker? NearerHidden(SceneObject stone, float margin)
     {
-        if (machine is not { ActiveInHierarchy: true } || !zones.TryGetValue(stone, out var zone) || !zone.IsCurrent) return null;
-        float best = Distance(zone) - NearerBy;
+        if (machine is not { ActiveInHierarchy: true }) return null;
+        float best = float.PositiveInfinity;
+        if (!float.IsPositiveInfinity(margin))
+        {
+            if (!zones.TryGetValue(stone, out var zone) || !zone.IsCurrent) return null;
+            best = Distance(zone) - margin;
+        }
+
         HudMarker? nearest = null;
         foreach (var m in markers)
         {
@@ -68,12 +88,12 @@ public sealed class StoneMarkerSwap : Component
         return new System.Numerics.Vector2(a.X - b.X, a.Z - b.Z).Length();
     }
 
-    /// <summary>A hidden marker whose stone is still whole (and, if asked, in the cutter's reach); a plain loop, as this runs every frame.</summary>
-    private HudMarker? HiddenOnWholeStone(bool reachedOnly)
+    /// <summary>A hidden marker whose stone is still whole and in the cutter's reach; a plain loop, as this runs every frame.</summary>
+    private HudMarker? HiddenInReach()
     {
         foreach (var m in markers)
         {
-            if (m.Opacity <= 0 && m.Target is { } t && CutterStoneSet.Whole(t) && (!reachedOnly || InRange(t))) return m;
+            if (m.Opacity <= 0 && m.Target is { } t && CutterStoneSet.Whole(t) && InRange(t)) return m;
         }
 
         return null;
