@@ -30,7 +30,7 @@ public class LevelContentTests
     }
 
     [Fact]
-    public void Level_1_hands_over_the_cutter_before_four_whole_highlighted_stones_marked_in_name_order()
+    public void Level_1_hands_over_the_cutter_before_four_whole_highlighted_stones_one_marked_the_nearest()
     {
         var (host, manager) = Boot(1);
         using var _ = host;
@@ -41,11 +41,12 @@ public class LevelContentTests
 
         var markers = HudMarkerManager.For(host)!.Markers;
         Assert.Equal(Cutter.StoneCount, markers.Count);
+        // One marker a stone; the one on show went to the stone with the nearest ring (the third, ahead of the cutter).
+        Assert.Equal(Cutter.StoneNames.Take(Cutter.StoneCount).Order(), markers.Select(m => m.Target!.Name).Order());
+        Assert.Equal("CutterStone3", Assert.Single(markers, m => m.Opacity > 0).Target!.Name);
         for (int i = 0; i < Cutter.StoneCount; i++)
         {
             var stone = manager.LevelObject(Cutter.StoneNames[i])!;
-            Assert.Same(stone, markers[i].Target);
-            Assert.Equal(i == 0 ? 1f : 0f, markers[i].Opacity);
             Assert.True(stone.GetComponent<MeshCollider>() is { Enabled: true });
             Assert.True(stone.GetComponent<Rigidbody>()!.IsKinematic);
             Assert.Equal(ShaderKind.Rim, stone.GetComponent<MeshRenderer>()!.SharedMaterial!.Shader);
@@ -104,7 +105,7 @@ public class LevelContentTests
 
     [Theory]
     [InlineData(0, "DrillerStone1")]
-    [InlineData(1, "CutterStone1")]
+    [InlineData(1, "CutterStone3")] // the cutter's marker went over to the stone with the nearest ring
     [InlineData(2, RubbleField.AreaName)]
     public void Only_the_played_level_puts_its_markers_in_the_list(int level, string firstTarget)
     {
