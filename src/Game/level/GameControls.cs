@@ -31,6 +31,12 @@ public sealed class GameControls : Component
     public SceneObject? operatingControls;
     public SceneObject? switchControls;
     public SceneObject?[] vehicles = [];
+
+    /// <summary>
+    /// Whether a machine may leave driving for its tools now; unset: always. A machine that must first stand
+    /// somewhere (the crane on its stand) refuses until it does, and its task line says where.
+    /// </summary>
+    public Func<SceneObject, bool>? mayOperate;
     public Animator? changeCamera;
     private int levelId;
 
@@ -128,6 +134,7 @@ public sealed class GameControls : Component
         var vehicle = GetActiveVehicle();
         // Without a driven machine there is no tool to operate: stay on the driving panel.
         if (vehicle is null && IsOpen(drivingControls)) return;
+        if (vehicle is not null && IsOpen(drivingControls) && mayOperate?.Invoke(vehicle) == false) return;
         SwitchUI();
         SwitchCamera();
         if (vehicle?.GetComponent<Rigidbody>() is { } body)

@@ -41,12 +41,17 @@ public sealed class CraneSayWhyTests
         host.RunFor(2f);
         Assert.StartsWith("Blocked: the hook would hit something", cue.Hint, StringComparison.Ordinal);
         host.Input.Inject(Key.K, false);
-        host.RunFor(0.2f);
+
+        // Let go, the reason stays to be read until a joint moves again.
+        host.RunFor(3f);
+        Assert.StartsWith("Blocked: the hook would hit something", cue.Hint, StringComparison.Ordinal);
 
         // Still below the patch's top: how far to raise it, counting down while the boom goes up, gone once above.
+        host.Input.Inject(Key.I, true);
+        host.Step(TestGames.Frame);
+        host.Step(TestGames.Frame);
         Assert.StartsWith("Raise the hook", cue.Hint, StringComparison.Ordinal);
         float first = Metres(cue.Hint);
-        host.Input.Inject(Key.I, true);
         host.RunFor(2f);
         Assert.StartsWith("Raise the hook", cue.Hint, StringComparison.Ordinal);
         Assert.True(Metres(cue.Hint) < first - 1f, $"{cue.Hint} after raising from {first} m");
@@ -56,15 +61,24 @@ public sealed class CraneSayWhyTests
         host.RunFor(8f);
         Assert.StartsWith("The boom is at its highest", cue.Hint, StringComparison.Ordinal);
         host.Input.Inject(Key.I, false);
-        host.RunFor(0.2f);
-        Assert.DoesNotContain("highest", cue.Hint, StringComparison.Ordinal);
+        host.RunFor(1f);
+        Assert.StartsWith("The boom is at its highest", cue.Hint, StringComparison.Ordinal);
 
-        // Swung round to the slew's left stop: said while J is held; the way to the patch is then right, the long way.
+        // Swung round to the slew's left stop: said while J is held and after; the way to the patch is right, the long way.
         host.Input.Inject(Key.J, true);
+        host.Step(TestGames.Frame);
+        host.Step(TestGames.Frame);
+        Assert.DoesNotContain("highest", cue.Hint, StringComparison.Ordinal);
         host.RunFor(12f);
         Assert.StartsWith("The crane swings no further left", cue.Hint, StringComparison.Ordinal);
         host.Input.Inject(Key.J, false);
-        host.RunFor(0.2f);
+        host.RunFor(2f);
+        Assert.StartsWith("The crane swings no further left", cue.Hint, StringComparison.Ordinal);
+        host.Input.Inject(Key.L, true);
+        host.Step(TestGames.Frame);
+        host.Step(TestGames.Frame);
+        host.Input.Inject(Key.L, false);
+        host.Step(TestGames.Frame);
         Assert.Contains("right (<ToolRight>)", cue.Hint, StringComparison.Ordinal);
     }
 

@@ -67,9 +67,59 @@ public sealed class CraneStandTests
         Assert.True(pickUp.IsShown);
     }
 
-    private static void Stand(GameHost host, SceneObject crane, Vector3 at)
+    /// <summary>
+    /// Stopped on the ring but with the boom's axis too near the places (the ring's front edge facing the tunnel, or
+    /// its middle facing away): the ring stays amber, the line says which way and how far, Tab does not bring up the
+    /// crane's controls, and PARK stays. Moved as the line says, it is parked, Tab works and PARK goes for the crane work.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 2.4f, "<Reverse>")]
+    [InlineData(180f, 0f, "<Accelerate>")]
+    [InlineData(90f, 1.5f, null)]
+    public void Ring_line_and_Tab_agree_on_a_crane_stopped_where_the_boom_cannot_work(float yaw, float ahead, string? key)
     {
-        crane.Transform.SetPositionAndRotation(at + new Vector3(0, 0.5f, 0), Quaternion.Identity);
+        TestGames.ResetStatics();
+        using var host = new GameHost(new HostOptions { LogToConsole = false });
+        GameBoot.Start(host, new BootOptions { Level = 3 });
+        var manager = host.Scenes.ActiveScene.FindRoot("LevelManager")!.GetComponent<LevelManager>()!;
+        var crane = manager.Machine(LevelManager.Vehicles.Crane)!;
+        Assert.True(host.RunUntil(() => crane.GetComponent<DriveScript>() is { Enabled: true }, maxSeconds: 5f));
+        var ring = manager.LevelObject("CraneWorkZone")!;
+        var zone = ring.GetComponent<WorkZone>()!;
+        var cue = manager.LevelRoot!.GetComponent<CraneTaskCue>()!;
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        var spot = ring.Transform.Position + new Vector3(0, 0, ahead);
+
+        Stand(host, crane, spot, turn);
+        Assert.False(zone.InRange);
+        Assert.StartsWith("Too near the tunnel for the boom: move", cue.Hint, StringComparison.Ordinal);
+        // Standing across the way it must move, neither pedal alone takes it there: no key is offered.
+        foreach (var pedal in new[] { "<Reverse>", "<Accelerate>" }) Assert.Equal(pedal == key, cue.Hint.Contains(pedal, StringComparison.Ordinal));
+        Tab(host);
+        Assert.False(cue.cranePanel!.ActiveInHierarchy, "the crane's controls came up off the stand");
+        Assert.True(cue.ParkMarker!.IsShown);
+
+        // Away from the tunnel by what the line asks: parked.
+        float metres = float.Parse(cue.Hint.Split(' ').First(w => w.Length > 0 && char.IsDigit(w[0])), System.Globalization.CultureInfo.InvariantCulture);
+        Stand(host, crane, spot - new Vector3(0, 0, metres), turn);
+        Assert.True(zone.InRange, $"not parked after moving {metres} m back: {cue.Hint}");
+        Tab(host);
+        Assert.True(cue.cranePanel.ActiveInHierarchy);
+        host.RunFor(1f);
+        Assert.False(cue.ParkMarker.IsShown);
+    }
+
+    private static void Tab(GameHost host)
+    {
+        host.Input.Inject(Engine.Input.Key.Tab, true);
+        host.Step(TestGames.Frame);
+        host.Input.Inject(Engine.Input.Key.Tab, false);
+        host.RunFor(0.3f);
+    }
+
+    private static void Stand(GameHost host, SceneObject crane, Vector3 at, Quaternion? turn = null)
+    {
+        crane.Transform.SetPositionAndRotation(at + new Vector3(0, 0.5f, 0), turn ?? Quaternion.Identity);
         host.RunFor(1.5f);
     }
 }

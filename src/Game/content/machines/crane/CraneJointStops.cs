@@ -56,6 +56,9 @@ internal sealed class CraneJointStops(CraneBaseRotation slew, CraneArmRotation l
         return null;
     }
 
+    /// <summary>True while the player is working any of the joints (a key held for it).</summary>
+    public bool AnyWorking => slew.enable || luff.enable || telescope.enable;
+
     /// <summary>True while the boom stands at its highest.</summary>
     public bool BoomHighest => luff.objectToBeRotated is { } boom && boom.Transform.LocalEulerAngles.Z >= luff.max - AtLimit;
 }

@@ -58,6 +58,10 @@ internal static class CraneStand
         cue.stops = new CraneJointStops(tools.BaseRotation, tools.ArmRotation, tools.InOut);
         cue.standAt = craneAt;
         cue.cranePanel = screen.Operating.Owner.Find("CraneControls");
+        // The ring, its line and Tab say the same thing: the crane's controls come up once it stands parked, not before.
+        var crane = machines.Crane;
+        var earlier = screen.Controls.mayOperate;
+        screen.Controls.mayOperate = machine => (earlier?.Invoke(machine) ?? true) && (machine != crane || !zone.IsCurrent || zone.InRange);
         // The crane's lines while it works; whatever else the level shows (the track after it) the rest of the time.
         var status = root.GetComponent<LevelTaskStatus>() ?? root.AddComponent<LevelTaskStatus>();
         var otherProgress = status.progress;

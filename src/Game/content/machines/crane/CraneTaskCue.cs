@@ -48,6 +48,13 @@ public sealed class CraneTaskCue : Component
 
     private static readonly Color Over = new(0.25f, 1f, 0.35f, 0.6f);
 
+    /// <summary>
+    /// The last refused move's line, kept after its key is let go: the player reads it once the crane has stopped.
+    /// It goes when any joint moves freely again or the step changes (a patch hooked or set down).
+    /// </summary>
+    private string? _refused;
+    private bool _refusedCarrying;
+
     public string Progress { get; private set; } = "";
 
     public string Hint { get; private set; } = "";
@@ -68,9 +75,11 @@ public sealed class CraneTaskCue : Component
         bool working = stand is { IsCurrent: true } && hook is not null;
         Progress = working ? $"Patches {hook!.PatchesPlaced}/{CraneHookWorking.PatchCount}" : "";
         Hint = "";
-        Lead(working && !stand!.InRange);
+        bool operating = cranePanel is { ActiveInHierarchy: true };
+        Lead(working && !stand!.InRange && !operating);
+        if (!working || !operating) _refused = null;
         if (!working) return;
-        if (cranePanel is not { ActiveInHierarchy: true })
+        if (!operating)
         {
             Hint = stand!.InRange ? "On the stand: press <Switch> for the crane controls" : ParkHint();
             return;
@@ -82,16 +91,9 @@ public sealed class CraneTaskCue : Component
         HookOver = new Vector2(offset.X, offset.Z).Length() < OverDistance;
         bool carrying = hook.IsCarrying;
         Tint(trigger.Parent, carrying ? "Outline" : "PickUpRing", HookOver ? Over : carrying ? TunnelPatchStage.PlaceGlow : TunnelPatchStage.PickUpGlow);
-        if (guard is { Blocked: true })
+        if (Refused(carrying) is { } refused)
         {
-            // Raising the boom lifts whatever is in the way out of it: the ground, a patch, the rock; drawing in takes it off the arch.
-            Hint = carrying
-                ? "Blocked: the patch would hit something. Raise the boom (<ToolUp>) or draw the telescope in (<SecondDown>)"
-                : "Blocked: the hook would hit something. Raise the boom (<ToolUp>) or draw the telescope in (<SecondDown>)";
-        }
-        else if (stops?.Why() is { } why)
-        {
-            Hint = why;
+            Hint = refused;
         }
         else if (HookOver && Below(trigger))
         {
@@ -116,13 +118,67 @@ public sealed class CraneTaskCue : Component
         }
     }
 
-    /// <summary>Why the crane is not on the stand yet, from where it is: off the ring, or on it but still rolling.</summary>
+    /// <summary>
+    /// Why the crane is not on the stand yet, from where it is: off the ring, on it but still rolling, or stopped
+    /// on it with its slewing axis too near or too far from the places for the boom (the ring is wider than that band
+    /// for a crane that has turned on it), with which way and how far to move.
+    /// </summary>
     private string ParkHint()
     {
-        var crane = stand!.machine!.Transform.Position;
-        float off = Flat(crane - standAt).Length();
+        var crane = stand!.machine!.Transform;
+        float off = Flat(crane.Position - standAt).Length();
         if (off > CraneStand.RingRadius) return "Park the crane on the ring in front of the tunnel (follow PARK)";
+        if (!Stopped()) return "On the ring: stop there (<Brake>) to park";
+        var toTunnel = stand.target is { } place ? Flat(place.Transform.Position - crane.Position) : Vector2.Zero;
+        // Which pedal moves it that way; a crane standing across the line has to turn as well, so no key is offered.
+        float facing = toTunnel.LengthSquared() > 0 ? Vector2.Dot(Vector2.Normalize(Flat(crane.Forward)), Vector2.Normalize(toTunnel)) : 0;
+        string towards = facing > 0.5f ? " (<Accelerate>)" : facing < -0.5f ? " (<Reverse>)" : "";
+        string away = facing > 0.5f ? " (<Reverse>)" : facing < -0.5f ? " (<Accelerate>)" : "";
+        if (stand.Reach < stand.reachMin)
+        {
+            float back = stand.reachMin - stand.Reach + 0.3f;
+            return $"Too near the tunnel for the boom: move {back:0.0} m back from it, still on the ring{away}";
+        }
+
+        if (stand.Reach > stand.reachMax)
+        {
+            float on = stand.Reach - stand.reachMax + 0.3f;
+            return $"Too far from the tunnel for the boom: move {on:0.0} m nearer, still on the ring{towards}";
+        }
+
         return "On the ring: stop there (<Brake>) to park";
+    }
+
+    private bool Stopped() => stand!.machine!.GetComponent<Engine.Physics.Rigidbody>() is not { IsKinematic: false } body
+        || Flat(body.Velocity).Length() < CraneStand.StillSpeed;
+
+    /// <summary>The line for a move refused now, or the last one while no joint has been worked since; null otherwise.</summary>
+    private string? Refused(bool carrying)
+    {
+        string? now = null;
+        if (guard is { Blocked: true })
+        {
+            // Raising the boom lifts whatever is in the way out of it: the ground, a patch, the rock; drawing in takes it off the arch.
+            now = carrying
+                ? "Blocked: the patch would hit something. Raise the boom (<ToolUp>) or draw the telescope in (<SecondDown>)"
+                : "Blocked: the hook would hit something. Raise the boom (<ToolUp>) or draw the telescope in (<SecondDown>)";
+        }
+        else if (stops?.Why() is { } why)
+        {
+            now = why;
+        }
+
+        if (now is not null)
+        {
+            _refused = now;
+            _refusedCarrying = carrying;
+        }
+        else if (stops is { AnyWorking: true } || carrying != _refusedCarrying)
+        {
+            _refused = null;
+        }
+
+        return _refused;
     }
 
     /// <summary>While the crane is still to park, the ring's marker is the one on show and every other waits.</summary>
