@@ -7,7 +7,8 @@ namespace Railmason.Game.Effects;
 /// <summary>
 /// Points a HUD marker at the nearest piece still lying in a field of many
 /// (rubble heaps), measured from the machine that clears them and preferring
-/// pieces ahead of it, so a player always knows where the next one is. Its
+/// pieces ahead of it, so a player always knows where the next one is, and
+/// counts how many still lie ahead of the machine and behind it. Its
 /// marker is added at the end of the marker list when the field first shows,
 /// after every level has placed its own, so no level's marker numbering
 /// moves; it hides with the field.
@@ -39,6 +40,15 @@ public sealed class NearestPieceGuide : Component
 
     public HudMarker? Marker => _marker;
 
+    /// <summary>Pieces still lying ahead of the machine (in front of its middle), as of the last frame.</summary>
+    public int Ahead { get; private set; }
+
+    /// <summary>Pieces still lying behind the machine, as of the last frame.</summary>
+    public int Behind { get; private set; }
+
+    /// <summary>The piece marked lies behind the machine: even with the penalty it is the nearest.</summary>
+    public bool MarkedBehind { get; private set; }
+
     protected override void Start()
     {
         if (HudMarkerManager.For(Host) is not { } manager) return;
@@ -49,6 +59,7 @@ public sealed class NearestPieceGuide : Component
     protected override void LateUpdate()
     {
         if (_marker is null) return;
+        (Ahead, Behind, MarkedBehind) = (0, 0, false);
         var nearest = machine is { IsDestroyed: false } && (isActive?.Invoke() ?? true) ? Nearest(machine.Transform) : null;
         _marker.Target = nearest;
         _marker.Opacity = nearest is null ? 0 : 1;
@@ -65,16 +76,23 @@ public sealed class NearestPieceGuide : Component
         var forward = from.Forward;
         SceneObject? best = null;
         float bestScore = float.MaxValue;
+        bool bestBehind = false;
+        int ahead = 0, behind = 0;
         foreach (var piece in Owner.Children)
         {
             if (piece.IsDestroyed || !piece.ActiveSelf || piece.Tag != pieceTag) continue;
             var offset = piece.Transform.Position - from.Position;
-            float score = offset.Length() + (Vector3.Dot(new Vector3(offset.X, 0, offset.Z), forward) < 0 ? behindPenalty : 0);
+            bool back = Vector3.Dot(new Vector3(offset.X, 0, offset.Z), forward) < 0;
+            if (back) behind++;
+            else ahead++;
+            float score = offset.Length() + (back ? behindPenalty : 0);
             if (score >= bestScore) continue;
             bestScore = score;
             best = piece;
+            bestBehind = back;
         }
 
+        (Ahead, Behind, MarkedBehind) = (ahead, behind, bestBehind);
         return best;
     }
 }

@@ -5,6 +5,7 @@ using Railmason.Engine.Physics;
 using Railmason.Engine.Rendering.Models;
 using Railmason.Game.Content.Machines;
 using Railmason.Game.Content.World;
+using Railmason.Game.Effects;
 using Railmason.Game.Tasks;
 
 namespace Railmason.Game.Content.Levels;
@@ -48,7 +49,10 @@ internal static class TrackBed
         return pose;
     }
 
-    /// <summary>The task panel's lines while the roller works on the track: pieces left, and what to do.</summary>
+    /// <summary>
+    /// The task panel's lines while the roller works on the track: pieces left, and what to do; a TRACK marker on
+    /// the nearest heap still lying, and a line when the ones left lie behind the roller (missed on the way in).
+    /// </summary>
     public static void Status(SceneObject root, SceneObject area, RoadRoller roller)
     {
         ArgumentNullException.ThrowIfNull(root);
@@ -56,8 +60,28 @@ internal static class TrackBed
         ArgumentNullException.ThrowIfNull(roller);
         var status = root.GetComponent<LevelTaskStatus>() ?? root.AddComponent<LevelTaskStatus>();
         bool Rolling() => area.ActiveInHierarchy && roller.IsActiveAndEnabled && !roller.trackTrigger;
+        var guide = area.GetComponent<NearestPieceGuide>() ?? area.AddComponent<NearestPieceGuide>();
+        guide.machine = roller.Owner;
+        guide.isActive = Rolling;
+        guide.label = "TRACK";
+        guide.pieceTag = RoadRoller.TrackTag;
+        guide.areaMarker = Engine.Hud.HudMarkerManager.For(area.Host)?.Markers.FirstOrDefault(m => m.Target == area);
         status.progress = () => Rolling() ? $"TRACK LEFT {(roller.OnTrack ? roller.PiecesLeft : RoadRoller.TrackPieces)}" : "";
-        status.hint = () => Rolling() ? "Roll along the track over every heap of ballast" : "";
+        status.hint = () => Rolling() ? Hint(guide) : "";
+    }
+
+    /// <summary>What to do next on the track, from where the heaps still lying are.</summary>
+    internal static string Hint(NearestPieceGuide guide)
+    {
+        ArgumentNullException.ThrowIfNull(guide);
+        string Heaps(int n) => n == 1 ? "1 heap" : $"{n} heaps";
+        if (guide.Behind > 0 && guide.Ahead == 0)
+        {
+            return $"{Heaps(guide.Behind)} of ballast behind you: back up (<Reverse>) along the track over {(guide.Behind == 1 ? "it" : "them")}";
+        }
+
+        if (guide.MarkedBehind) return $"{Heaps(guide.Behind)} behind you, {guide.Ahead} ahead: the TRACK marker shows the nearest";
+        return "Roll along the track over every heap of ballast";
     }
 
     public static SceneObject Build(ModelKit kit, SceneObject root, TrackLayout layout)
