@@ -16,7 +16,7 @@ namespace Railmason.Game.Level;
 /// </summary>
 public sealed class StageAnnouncer : Component
 {
-    public const float ShowSeconds = 7f;
+    public const float ShowSeconds = 5f;
 
     /// <summary>The stages of each level's chain, by level number.</summary>
     public static readonly IReadOnlyList<IReadOnlyList<SiteStage>> Chains =

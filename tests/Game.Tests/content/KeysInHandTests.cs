@@ -41,7 +41,7 @@ public sealed class KeysInHandTests
     [InlineData(0, true)] // the driller
     [InlineData(1, true)] // the cutter
     [InlineData(2, false)] // the road roller
-    [InlineData(3, true)] // the crane
+    [InlineData(3, false)] // the crane, still to park: Tab waits for the stand
     [InlineData(5, false)] // the road roller on the rubble
     public void The_switch_key_is_offered_only_for_a_machine_with_tools(int level, bool offered)
     {
@@ -50,6 +50,36 @@ public sealed class KeysInHandTests
         Tap(host, Key.F1);
         Assert.Equal(offered, KeyList(host).Listed().Any(k => k.Action == "switch to the tools"));
         Assert.Equal(offered, KeyList(host).Listed().Any(k => k.Action.Contains("turns with the tool", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_crane_is_offered_its_controls_once_it_stands_parked_on_its_ring()
+    {
+        using var host = Boot(new BootOptions { Level = 3 });
+        var manager = host.Scenes.ActiveScene.FindRoot("LevelManager")!.GetComponent<LevelManager>()!;
+        var crane = manager.Machine(LevelManager.Vehicles.Crane)!;
+        Assert.DoesNotContain("switch to the tools", HintLine(host), StringComparison.Ordinal);
+        var ring = manager.LevelObject("CraneWorkZone")!;
+        crane.Transform.SetPositionAndRotation(ring.Transform.Position + new System.Numerics.Vector3(0, 0.5f, 0), System.Numerics.Quaternion.Identity);
+        host.RunFor(1.5f);
+        Assert.Contains("switch to the tools", HintLine(host), StringComparison.Ordinal);
+    }
+
+    /// <summary>In the yard V hands over to the other machine, from either one, driving or at its tools.</summary>
+    [Fact]
+    public void The_yard_offers_the_other_machine_key_on_every_panel()
+    {
+        using var host = Boot(new BootOptions { Scene = YardScene.Name });
+        var v = GameSettings.Of(host).Bindings.Main(GameAction.MachineSwitch);
+        foreach (var press in new[] { Key.None, Key.Tab, Key.V, Key.Tab })
+        {
+            if (press != Key.None) Tap(host, press);
+            host.RunFrames(3);
+            Assert.Contains($"{v} other machine", HintLine(host), StringComparison.Ordinal);
+        }
+
+        Tap(host, Key.F1);
+        Assert.Contains(KeyList(host).Listed(), k => k.Action == "other machine");
     }
 
     [Fact]

@@ -53,6 +53,9 @@ public static class GameKeys
 
     public static KeyUse SwitchToTools(BindingSet b) => Use(b, "switch to the tools", A.Switch);
 
+    /// <summary>Where two machines share the work (the yard): hand over to the other one.</summary>
+    public static KeyUse OtherMachine(BindingSet b) => Use(b, "other machine", A.MachineSwitch);
+
     /// <summary>The tool panel when no machine's own list applies.</summary>
     public static IReadOnlyList<KeyUse> Operating(BindingSet b) =>
     [

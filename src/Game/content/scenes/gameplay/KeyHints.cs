@@ -11,6 +11,9 @@ public sealed class KeyHints : Component
     private UiText? _text;
     private GameControls? _controls;
 
+    /// <summary>Set where the player has more than one machine at hand (the yard): its key is offered on every panel.</summary>
+    public bool otherMachine;
+
     internal void Bind(UiText text, GameControls controls)
     {
         _text = text;
@@ -22,17 +25,19 @@ public sealed class KeyHints : Component
     {
         if (_controls is null) return [];
         var settings = Core.GameSettings.Of(Host);
-        if (_controls.operatingControls is { ActiveSelf: true } operating) return ToolKeys(operating, settings.Bindings);
-        if (_controls.drivingControls is not { ActiveSelf: true }) return [];
-        bool tools = HasTools;
-        return settings.OnScreenDriving ? GameKeys.MouseDriving(settings.Bindings, tools) : GameKeys.KeyboardDriving(settings.Bindings, tools);
+        IReadOnlyList<KeyUse> keys;
+        if (_controls.operatingControls is { ActiveSelf: true } operating) keys = ToolKeys(operating, settings.Bindings);
+        else if (_controls.drivingControls is not { ActiveSelf: true }) return [];
+        else keys = settings.OnScreenDriving ? GameKeys.MouseDriving(settings.Bindings, HasTools) : GameKeys.KeyboardDriving(settings.Bindings, HasTools);
+        return otherMachine ? [.. keys, GameKeys.OtherMachine(settings.Bindings)] : keys;
     }
 
     /// <summary>
     /// False while the machine in hand has no tools (the road roller, or none
-    /// during a cut-scene): the switch and the tool-following camera would do nothing.
+    /// during a cut-scene), or may not bring them up yet (the crane before it
+    /// stands on its ring): the switch and the tool-following camera would do nothing.
     /// </summary>
-    public bool HasTools => _controls?.GetActiveVehicle() is not null;
+    public bool HasTools => _controls?.GetActiveVehicle() is { } machine && (_controls.mayOperate?.Invoke(machine) ?? true);
 
     /// <summary>The keys of whichever machine's sub-panel is up.</summary>
     private static IReadOnlyList<KeyUse> ToolKeys(SceneObject panel, Core.BindingSet bindings)

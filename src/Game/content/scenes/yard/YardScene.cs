@@ -74,6 +74,7 @@ public static class YardScene
 
         var machineButton = Button(canvas, "MachineButton", At.Right, new Vector2(-130, 150), new Vector2(220, 64), "DUMPER (V)", new Color(0.2f, 0.62f, 0.95f));
         machineButton.Shortcut = Core.ActionTable.ActionKey(Core.GameAction.MachineSwitch);
+        if (canvas.Find("KeyHints")?.GetComponent<KeyHints>() is { } hints) hints.otherMachine = true;
         // The panel comes after the machine button so its dimmed backdrop covers it.
         var complete = GameplayHud.Dialog(canvas, "YardCompleteDialog", YardReport.ShiftOverTitle, "",
             ("HOME", screen.Controls.OnHome, null), ("PLAY AGAIN", screen.Controls.OnRestart, new Color(0.16f, 0.7f, 0.3f)));
