@@ -15,12 +15,18 @@ public static class ToolPose
     private const float Lowered = 1.5f;
 
     /// <summary>True when the arm of <paramref name="reach"/> stands lowered from its rest.</summary>
-    public static bool ArmLowered(ToolReach reach)
+    public static bool ArmLowered(ToolReach reach) => DegreesLowered(reach) > Lowered;
+
+    /// <summary>How far the arm of <paramref name="reach"/> stands below its rest, degrees.</summary>
+    public static float DegreesLowered(ToolReach reach)
     {
         ArgumentNullException.ThrowIfNull(reach);
         float pitch = OperatingControls.Signed(OperatingControls.PitchAboutX(reach.arm.Transform.LocalRotation));
-        return MathF.Abs(pitch - reach.pitchFrom) > Lowered;
+        return MathF.Abs(pitch - reach.pitchFrom);
     }
+
+    /// <summary>The degrees still to raise, as the task line counts them: never "0" while the arm still counts as lowered.</summary>
+    public static int DegreesToRaise(ToolReach reach) => ArmLowered(reach) ? (int)MathF.Ceiling(DegreesLowered(reach)) : 0;
 
     /// <summary>True while the player holds the arm down (<paramref name="stick"/>: the main stick's up and down) at its lowest stop.</summary>
     public static bool ArmAtLowest(ToolReach reach, float stick)

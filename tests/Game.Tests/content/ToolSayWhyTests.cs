@@ -59,18 +59,18 @@ public sealed class ToolSayWhyTests
         // Back to driving with the tool left down: why the machine will not go, until it is raised; the task line keeps
         // saying so with the pedal held, rather than a general "something holds the machine".
         Tap(host, Key.Tab);
-        Assert.StartsWith($"The {tool} is down", status.Hint, StringComparison.Ordinal);
+        Assert.Matches($"^The {tool} is ([0-9]+° )?down", status.Hint);
         var panel = host.Scenes.ActiveScene.Roots.SelectMany(r => r.GetComponentsInChildren<TaskPanel>()).Single();
         host.Input.Inject(Key.W, true);
         host.RunFor(2f);
         host.Input.Inject(Key.W, false);
-        Assert.StartsWith($"The {tool} is down", panel.hint!.Text, StringComparison.Ordinal);
+        Assert.Matches($"^The {tool} is ([0-9]+° )?down", panel.hint!.Text);
         Tap(host, Key.Tab);
         host.Input.Inject(Key.I, true);
         host.RunFor(4f);
         host.Input.Inject(Key.I, false);
         Tap(host, Key.Tab);
-        Assert.DoesNotContain("is down", status.Hint, StringComparison.Ordinal);
+        Assert.DoesNotMatch("is ([0-9]+° )?down", status.Hint);
     }
 
     [Fact]

@@ -139,15 +139,34 @@ internal static class CutterStoneSet
         var earlier = status.explainsStop;
         status.explainsStop = () => (cutter is { Enabled: true } && !screen.Operating.Owner.ActiveSelf && !stones.All(Broken)
             && ToolPose.ArmLowered(sawZone!.tool!)) || (earlier?.Invoke() ?? false);
+        // Sent to the tools to raise the saw: the line counts the degrees down until it is up, then sends the player back to driving.
+        bool raising = false;
         status.hint = () =>
         {
             if (stones.All(Broken)) return "";
             bool tools = screen.Operating.Owner.ActiveSelf;
-            if (stones.Any(BeingCut)) return tools ? "Cutting... the stone breaks in a moment" : "";
+            if (stones.Any(BeingCut))
+            {
+                raising = false;
+                return tools ? "Cutting... the stone breaks in a moment" : "";
+            }
+
             var zone = zones.FirstOrDefault(z => z is { InRange: true });
             var saw = zones.FirstOrDefault(z => z?.tool is not null)?.tool;
             // A saw left down holds the machine on the stone it rests on; a base at its stop turns no further.
-            if (!tools && saw is not null && ToolPose.ArmLowered(saw)) return "The saw is down: <Switch>, raise it (<ToolUp>), then drive";
+            if (!tools && saw is not null && ToolPose.ArmLowered(saw))
+            {
+                raising = true;
+                return $"The saw is {ToolPose.DegreesToRaise(saw)}° down: <Switch>, hold <ToolUp> until it is up, then drive";
+            }
+
+            if (!tools) raising = false;
+            if (tools && saw is not null && (raising || zone is null))
+            {
+                // Nothing to cut from here, or the player came to raise it: how much more, and when it may drive.
+                if (ToolPose.ArmLowered(saw)) return $"Raise the saw {ToolPose.DegreesToRaise(saw)}° more: keep holding <ToolUp>, then <Switch> to drive";
+                if (raising) return "The saw is up: <Switch> to drive";
+            }
             if (tools && saw is not null && ToolPose.SwingAtStop(saw, root.Host.Input.GetAxis(OperatingControls.MainPadHorizontal)))
             {
                 return "The saw swings no further this way: <Switch> and turn the cutter to face the stone";
