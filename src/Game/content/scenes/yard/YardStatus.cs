@@ -3,6 +3,7 @@ using Railmason.Engine.Core;
 using Railmason.Engine.Physics;
 using Railmason.Game.Content.Levels;
 using Railmason.Game.Content.Machines;
+using Railmason.Game.Tasks;
 
 namespace Railmason.Game.Content.Scenes;
 
@@ -31,9 +32,28 @@ internal static class YardStatus
         bool carrying = excavator.Task.Load is { ActiveSelf: true };
         if (!tools) return carrying ? "<Switch> for the tools, swing over the bed and open the bucket" : BedLoaded(dumper, refill)
             ? "Bed loaded: press <MachineSwitch> for the dumper" : "Drive up to a snow heap, then <Switch> for the tools";
-        if (carrying) return "Raise the boom (<ToolUp>), swing over the bed (<ToolLeft>/<ToolRight>), open the bucket (<SecondDown>)";
+        if (carrying)
+        {
+            // Where the load would drop, and how far the bucket still has to open before it does.
+            int open = (int)MathF.Ceiling(MathF.Max(1, excavator.Task.excavatorBucketRotation - Escavator.TipAngle));
+            return OverBed(dumper, excavator.Task.Load!.Transform.Position)
+                ? $"Over the bed: open the bucket (<SecondDown>) {open}° more and the snow drops in"
+                : "The bucket holds snow, not over the bed yet: raise the boom (<ToolUp>), swing it over the bed (<ToolLeft>/<ToolRight>), then open it (<SecondDown>)";
+        }
+
         if (Spilled(dumper, refill)) return "That load missed the bed and spilled: scoop again and open the bucket right over the bed";
-        return BedLoaded(dumper, refill) ? "Bed loaded: press <MachineSwitch> for the dumper" : "Curl the bucket (<SecondUp>), lower it into a heap (<ToolDown>); <StickIn>/<StickOut> reach";
+        return BedLoaded(dumper, refill) ? "Bed loaded: press <MachineSwitch> for the dumper" : "The bucket is empty: curl it (<SecondUp>), lower it into a heap (<ToolDown>); <StickIn>/<StickOut> reach";
+    }
+
+    /// <summary>How far inside the bed's rim a load must hang to drop in rather than spill over the edge, metres.</summary>
+    internal const float BedMargin = 0.35f;
+
+    /// <summary>True when <paramref name="point"/> lies above the dumper's bed, clear of its rim by <see cref="BedMargin"/>.</summary>
+    internal static bool OverBed(DumperRig dumper, Vector3 point)
+    {
+        var local = dumper.Parts.Body.Transform.InverseTransformPoint(point);
+        return MathF.Abs(local.X) < (DumperModel.BodyWidth / 2) - BedMargin && local.Z > BedMargin && local.Z < DumperModel.BodyLength - BedMargin
+            && local.Y > 0;
     }
 
     /// <summary>True once the last tipped lump has come to rest outside the bed (and away from the dumping point, where it melts).</summary>
