@@ -72,7 +72,7 @@ public sealed class YardBucketLineTests
         using var host = y.Host;
         Assert.StartsWith("The bucket is empty", y.Status.Hint, StringComparison.Ordinal);
         Scoop(y);
-        Assert.StartsWith("The bucket holds snow, not over the bed yet", y.Status.Hint, StringComparison.Ordinal);
+        Assert.StartsWith("Snow in the bucket, not over the bed", y.Status.Hint, StringComparison.Ordinal);
         BedUnderLoad(y, across, along);
         Assert.Equal(over, y.Status.Hint.StartsWith("Over the bed: open the bucket", StringComparison.Ordinal));
     }

@@ -38,7 +38,7 @@ internal static class YardStatus
             int open = (int)MathF.Ceiling(MathF.Max(1, excavator.Task.excavatorBucketRotation - Escavator.TipAngle));
             return OverBed(dumper, excavator.Task.Load!.Transform.Position)
                 ? $"Over the bed: open the bucket (<SecondDown>) {open}° more and the snow drops in"
-                : "The bucket holds snow, not over the bed yet: raise the boom (<ToolUp>), swing it over the bed (<ToolLeft>/<ToolRight>), then open it (<SecondDown>)";
+                : "Snow in the bucket, not over the bed: raise the boom (<ToolUp>), swing (<ToolLeft>/<ToolRight>), then open it (<SecondDown>)";
         }
 
         if (Spilled(dumper, refill)) return "That load missed the bed and spilled: scoop again and open the bucket right over the bed";
