@@ -3,6 +3,7 @@ using Railmason.Engine.Core;
 using Railmason.Engine.Hosting;
 using Railmason.Engine.Input;
 using Railmason.Game.Content.Scenes;
+using Railmason.Game.Level;
 
 namespace Railmason.Game.Tests.Content;
 
@@ -31,9 +32,18 @@ public sealed class CameraKeysTests : IDisposable
     {
         var site = Site(level);
         var host = site.Host;
+        if (level == 3)
+        {
+            // The crane's controls come up only once it stands parked on its ring.
+            var ring = site.Manager.LevelObject("CraneWorkZone")!.Transform.Position;
+            site.Manager.Machine(LevelManager.Vehicles.Crane)!.Transform.SetPositionAndRotation(ring + new Vector3(0, 0.5f, 0), Quaternion.Identity);
+            host.RunFor(1.5f);
+        }
+
         if (followTool) site.Tap(Game.Core.ActionTable.ActionKey(Game.Core.GameAction.FollowTool));
         site.Tap(Key.Tab);
         host.RunFor(1.5f);
+        Assert.True(site.Manager.refGameControls!.operatingControls!.ActiveSelf, "the tools did not come up");
         var before = InView(host).Forward with { Y = 0 };
 
         site.Hold(Key.J);
