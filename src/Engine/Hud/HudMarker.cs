@@ -27,6 +27,9 @@ public sealed class HudMarker
     /// <summary>Measure the shown distance to this object instead of the target (the spot to drive to, say).</summary>
     public SceneObject? DistanceTarget { get; set; }
 
+    /// <summary>A distance its owner works out (how far the machine must still go, say), shown in place of the measured one.</summary>
+    public float? DistanceOverride { get; set; }
+
     public string Label { get; set; } = "";
 
     /// <summary>The badge's outline (round unless a state needs telling apart without colour).</summary>

@@ -81,7 +81,7 @@ public sealed class HudMarkerManager : Component
             marker.Placement = HudProjection.Place(aim, cam.Position, cam.Rotation, camera.FieldOfView, screen.Width, screen.Height, insets);
             var from = DistanceOrigin is { IsDestroyed: false } origin ? origin.Transform.Position : cam.Position;
             var to = marker.DistanceTarget is { IsDestroyed: false } spot ? spot : target;
-            marker.Distance = System.Numerics.Vector3.Distance(from, to.Transform.Position);
+            marker.Distance = marker.DistanceOverride ?? System.Numerics.Vector3.Distance(from, to.Transform.Position);
         }
     }
 

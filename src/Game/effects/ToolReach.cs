@@ -86,6 +86,90 @@ public sealed class ToolReach
         return depth;
     }
 
+    /// <summary>
+    /// Where the tool reaches <paramref name="target"/> by <paramref name="depth"/> along the line from the target's centre
+    /// through the turning base: the nearest and farthest the base may stand from that centre, and where it stands now
+    /// (metres, on the ground plane). This is what tells a player which way to go and how far. Only for a base that
+    /// turns all the way round (elsewhere the heading matters as much as the distance): null otherwise, or when the
+    /// tool comes into the target from nowhere on that line.
+    /// </summary>
+    public ReachBand? Band(TargetTop target, float depth)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (yawLimit is not null) return null;
+        Sweep();
+        var axis = turn.Transform.Position;
+        var flatAxis = new Vector2(axis.X, axis.Z);
+        var away = flatAxis - target.Centre;
+        float at = away.Length();
+        if (at < 1e-3f)
+        {
+            float h = Heading();
+            away = -new Vector2(MathF.Sin(h), MathF.Cos(h));
+        }
+        else
+        {
+            away /= at;
+        }
+
+        // The answer changes only with the line's bearing and the machine's height (the tool's heights are the world's).
+        int bearing = (int)MathF.Round(MathF.Atan2(away.X, away.Y) * 180f / MathF.PI);
+        int height = (int)MathF.Round(axis.Y / 0.05f);
+        if (_bands.TryGetValue(target, out var known) && known.Bearing == bearing && known.Height == height && known.Depth == depth)
+        {
+            return known.Band is { } b ? b with { At = at } : null;
+        }
+
+        float lineBearing = bearing * MathF.PI / 180f;
+        var line = new Vector2(MathF.Sin(lineBearing), MathF.Cos(lineBearing));
+        var lowest = LowestByRing();
+        float near = float.NaN, far = float.NaN;
+        float from = MathF.Max(0, _inner - target.Radius - 0.5f), to = _outer + target.Radius + 0.5f;
+        for (float s = from; s <= to; s += BandStep)
+        {
+            if (DepthFrom(target, target.Centre + (line * s), lowest) < depth) continue;
+            if (float.IsNaN(near)) near = s;
+            far = s;
+        }
+
+        ReachBand? band = float.IsNaN(near) ? null : new ReachBand(near, far, at);
+        _bands[target] = (bearing, height, depth, band);
+        return band;
+    }
+
+    /// <summary>Steps along the line a band is looked for in, metres.</summary>
+    private const float BandStep = 0.05f;
+
+    private readonly Dictionary<TargetTop, (int Bearing, int Height, float Depth, ReachBand? Band)> _bands = [];
+    private float[] _lowest = [];
+
+    /// <summary>The lowest the tool comes at each ring round the base's axis (its turn makes every bearing alike).</summary>
+    private float[] LowestByRing()
+    {
+        if (_lowest.Length != _rings.Length) _lowest = new float[_rings.Length];
+        Array.Fill(_lowest, float.PositiveInfinity);
+        foreach (var p in _swept)
+        {
+            if (p.Ring < _lowest.Length && p.Height < _lowest[p.Ring]) _lowest[p.Ring] = p.Height;
+        }
+
+        return _lowest;
+    }
+
+    /// <summary>How deep the tool gets into the target with the base's axis at <paramref name="axis"/>, turning all round.</summary>
+    private float DepthFrom(TargetTop target, Vector2 axis, float[] lowest)
+    {
+        float best = float.NegativeInfinity;
+        for (int i = 0; i < target.Cells.Length; i++)
+        {
+            int r = (int)MathF.Floor(Vector2.Distance(target.Cells[i], axis) / RingWidth);
+            if (r >= lowest.Length) continue;
+            best = MathF.Max(best, target.Tops[i] - lowest[r]);
+        }
+
+        return best;
+    }
+
     private float Measure(TargetTop target)
     {
         if (_box is null) Sweep();
@@ -246,4 +330,23 @@ public sealed class ToolReach
 
     /// <summary>An angle in degrees folded into −180..180.</summary>
     private static float Wrap(float degrees) => degrees - (360f * MathF.Floor((degrees + 180f) / 360f));
+}
+
+/// <summary>
+/// The distances from a target's centre between which a turning base's tool reaches it, along one line, and where the
+/// base stands on that line now, metres.
+/// </summary>
+public readonly record struct ReachBand(float Near, float Far, float At)
+{
+    /// <summary>How far the base must still come in (positive) before the tool reaches.</summary>
+    public float ToGo => At - Far;
+
+    /// <summary>How far the base must go back out (positive) before the tool reaches.</summary>
+    public float BackBy => Near - At;
+
+    /// <summary>Nearer the target than the middle of the band: going back, not on, brings the tool onto it.</summary>
+    public bool Inside => At < (Near + Far) / 2;
+
+    /// <summary>The middle of the band: where the base is best stood, with room to settle either way.</summary>
+    public float Middle => (Near + Far) / 2;
 }

@@ -89,8 +89,27 @@ public sealed class WorkZone : Component
     /// <summary>True while the zone is current and its machine is being driven.</summary>
     public bool IsCurrent { get; private set; }
 
-    /// <summary>True while the zone is current and the machine stands too close for its tool: the target lies inside the tool's innermost swing.</summary>
-    public bool TooClose => IsCurrent && !InRange && Reach < (tool is null ? reachMin : _inner);
+    /// <summary>
+    /// True while the zone is current and the machine stands too close for its tool: for a base that turns all round,
+    /// nearer than the middle of where it reaches the target (so backing up, not driving on, brings it into range);
+    /// otherwise with the target inside the tool's innermost swing.
+    /// </summary>
+    public bool TooClose => IsCurrent && !InRange && (Band is { } band ? band.Inside : Reach < (tool is null ? reachMin : _inner));
+
+    /// <summary>
+    /// For a base that turns all round: where along the line from the target through the base the tool reaches it,
+    /// and where the base stands on that line now. The marker counts down to it and the ring shows its middle.
+    /// </summary>
+    public ReachBand? Band { get; private set; }
+
+    /// <summary>The marker's label while the machine stands too close (the distance under it says how far back).</summary>
+    public const string BackUpLabel = "BACK UP";
+
+    /// <summary>
+    /// How quickly, per second, the ring's drawing follows the spot the machine itself must stand on when the zone has a
+    /// <see cref="Band"/> (eased, so a pivot swings it round smoothly rather than in a jump).
+    /// </summary>
+    public float ringEase = 4f;
 
     /// <summary>How far into the target's top the tool can reach from here, metres (negative: it stays that far above or off it).</summary>
     public float Depth { get; private set; } = float.NegativeInfinity;
@@ -118,6 +137,11 @@ public sealed class WorkZone : Component
             Reach = new Vector2(to.X - from.X, to.Z - from.Z).Length();
             InRange = tool is null ? InBand() : ToolTouches();
             if (InRange && !(_wasInRange ? keepWhen?.Invoke() ?? true : enterWhen?.Invoke() ?? true)) InRange = false;
+            Band = tool is not null && _top is not null ? tool.Band(_top, EnterDepth) : null;
+        }
+        else
+        {
+            Band = null;
         }
 
         _wasInRange = InRange;
@@ -125,19 +149,59 @@ public sealed class WorkZone : Component
         ShowRing(IsCurrent);
         if (IsCurrent && marker is not null)
         {
-            marker.Label = InRange ? InRangeLabel : workLabel;
+            marker.Label = InRange ? InRangeLabel : TooClose && Band is not null ? BackUpLabel : workLabel;
             var safe = HighlightPalette.Chosen(Host);
             marker.Color = safe is null ? (InRange ? MarkerReadyColor : MarkerWorkColor) : (InRange ? safe.Ready : safe.Waiting);
             marker.Shape = safe is null ? MarkerShape.Round : InRange ? HighlightPalette.ReadyShape : HighlightPalette.WaitingShape;
             marker.Compact = InRange && (compactWhen?.Invoke() ?? false);
             marker.DistanceTarget = Owner;
+            // Counted whole metres up, so the label reads 1 m until the very step IN RANGE comes.
+            marker.DistanceOverride = Band is { } band ? MathF.Ceiling(MathF.Max(0.05f, TooClose ? band.BackBy : band.ToGo)) : null;
             if (marker.Opacity > 0) marker.ShowDistance = !InRange;
         }
         else if (marker is not null)
         {
             marker.Compact = false;
+            marker.DistanceOverride = null;
         }
+
+        PlaceRing();
     }
+
+    private bool _ringPlaced;
+
+    /// <summary>
+    /// With a <see cref="Band"/>, the ring is drawn where the machine's centre stands once its base is in the band's
+    /// middle, on the line from the target through the machine: in front of it while it drives up, round it once it is
+    /// there, and round the spot to back into when it is too close, whichever side it came from.
+    /// </summary>
+    private void PlaceRing()
+    {
+        if (_ring is null || machine is null) return;
+        if (Band is not { } band)
+        {
+            _ringPlaced = false;
+            foreach (var r in _ring) r.Owner.Transform.LocalPosition = Vector3.Zero;
+            return;
+        }
+
+        var centre = machine.Transform.Position;
+        var to = target!.Transform.Position;
+        var away = new Vector2(centre.X - to.X, centre.Z - to.Z);
+        if (away.LengthSquared() < 1e-6f) return;
+        away = Vector2.Normalize(away);
+        float shift = band.Middle - band.At;
+        var wanted = new Vector3(centre.X + (away.X * shift), Owner.Transform.Position.Y, centre.Z + (away.Y * shift)) - Owner.Transform.Position;
+        var now = _ring[0].Owner.Transform.LocalPosition;
+        float k = _ringPlaced ? 1f - MathF.Exp(-ringEase * Host.Time.DeltaTime) : 1f;
+        var placed = now + ((wanted - now) * k);
+        if (ground is { } height) placed.Y = height(Owner.Transform.Position.X + placed.X, Owner.Transform.Position.Z + placed.Z) - Owner.Transform.Position.Y;
+        _ringPlaced = true;
+        foreach (var r in _ring) r.Owner.Transform.LocalPosition = placed;
+    }
+
+    /// <summary>Ground height at world (x, z), so a ring drawn away from its laid-out spot still lies on the ground.</summary>
+    public Func<float, float, float>? ground;
 
     private bool InBand()
     {

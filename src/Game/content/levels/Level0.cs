@@ -32,6 +32,9 @@ internal static class Level0
     /// <summary>How far in front of a stone the machine's centre stands to drill it: the base then reaches it lowered.</summary>
     public const float WorkDistance = 5.7f;
 
+    /// <summary>The drilling ring's radius: it is drawn round the whole driller (5 m by 2.4 m) where it must stand, so it shows round it, not under a track.</summary>
+    public const float RingRadius = 3.0f;
+
     public static void Build(ModelKit kit, SceneObject root, Material rim, Material simple, HudMarkerManager markers,
         MachineSet machines, GameplayScreen screen)
     {
@@ -96,8 +99,9 @@ internal static class Level0
     {
         var at = stone.Transform.Position with { Y = 0 } - new Vector3(0, 0, WorkDistance);
         at.Y = SiteLayout.Height(at.X, at.Z);
-        var ring = GroundRingModel.Build(kit, root, $"DrillZone{number}", at, 1.4f, SiteLayout.Height);
+        var ring = GroundRingModel.Build(kit, root, $"DrillZone{number}", at, RingRadius, SiteLayout.Height);
         var zone = ring.AddComponent<WorkZone>();
+        zone.ground = SiteLayout.Height;
         zone.machine = machines.Driller;
         zone.reachFrom = machines.DrillerParts.Base;
         zone.tool = MachineReach.Driller(machines);
@@ -159,18 +163,12 @@ internal static class Level0
             if (zone is null) return tools ? "Stone drilled: <Switch> to drive to the next one" : "";
             var stone = zone.target!;
             if (BeingDrilled(stone)) return "Drilling... keep the drill on the stone";
-            if (zone.TooClose) return tools ? "Too close for the arm: <Switch>, then back up a little (<Reverse>)" : "Too close for the arm: back up a little (<Reverse>)";
-            if (!tools) return zone.InRange ? "In range: stop and press <Switch> for the tools" : "Drive up to the glowing stone until its marker reads IN RANGE";
-            if (!zone.InRange) return "Out of reach: <Switch> to drive, then go up to the glowing stone";
-            if (zone.tool is { } arm && ToolPose.ArmAtLowest(arm, root.Host.Input.GetAxis(Vehicles.OperatingControls.MainPadVertical)))
-            {
-                // At its stop the drill may already stand on the stone (the spot under it is green): then there is nothing to swing.
-                return zone.machine?.GetComponent<ToolSight>() is { OnTarget: true }
-                    ? "The drill is on the stone: hold <Drill>"
-                    : "The arm is all the way down: swing it (<ToolLeft>/<ToolRight>) until the drill comes down on the stone";
-            }
-
-            return "Lower the arm (<ToolDown>), swing it (<ToolLeft>/<ToolRight>) onto the stone, hold <Drill>";
+            if (!tools) return zone.InRange ? "In range: stop and press <Switch> for the tools" : DrillerGuidance.Approach(zone);
+            if (!zone.InRange) return DrillerGuidance.OutOfReach(zone);
+            bool atLowest = zone.tool is { } arm && ToolPose.ArmAtLowest(arm, stick: -1f);
+            // At its stop the drill may already stand on the stone (the spot under it is green): then there is nothing to swing.
+            bool pushingDown = root.Host.Input.GetAxis(Vehicles.OperatingControls.MainPadVertical) < -0.3f;
+            return DrillerGuidance.Aim(zone, zone.machine?.GetComponent<ToolSight>() is { OnTarget: true }, atLowest, pushingDown);
         };
     }
 
