@@ -9,13 +9,19 @@ namespace Railmason.Engine.Cameras;
 /// The vehicle follow camera: follows <see cref="Target"/> in one of three
 /// modes. Sits on the object that carries the gameplay <see cref="Camera"/>.
 /// Moves after every Update (LateUpdate), so it sees the target's final pose
-/// of the frame, never goes below the ground plus <see cref="GroundClearance"/>,
-/// and never behind a solid collider as seen from the target.
+/// of the frame, never goes below the ground plus <see cref="GroundClearance"/>
+/// nor above a <see cref="CameraRoof"/> (a tunnel's) less <see cref="RoofClearance"/>,
+/// and never behind a solid collider as seen from the target: blocked, it
+/// comes in over the target at its height rather than down into the target's body.
+/// Following, it keeps up with the target's turn (a pivot on the spot, a
+/// turn at speed) instead of trailing it by the turn rate over the damping.
 /// </summary>
 public sealed class FollowCamera : Component
 {
     private float _yaw;
     private float _height;
+    private float _lastTargetYaw;
+    private float _turnRate;
     private bool _placed;
 
     public SceneObject? Target { get; set; }
@@ -48,6 +54,15 @@ public sealed class FollowCamera : Component
 
     /// <summary>Smooth follow: how fast the camera catches up (per second).</summary>
     public float Damping { get; set; } = 3f;
+
+    /// <summary>
+    /// Smooth follow: how quickly, per second, the camera takes up the target's rate of turn, which it then turns at
+    /// itself; a steady turn is then followed with no lag, and only the turn's start and end are eased.
+    /// </summary>
+    public float TurnRateEase { get; set; } = 6f;
+
+    /// <summary>Least room kept below a <see cref="CameraRoof"/>, metres.</summary>
+    public float RoofClearance { get; set; } = 0.5f;
 
     private float _orbitDistance = 12f;
 
@@ -145,7 +160,8 @@ public sealed class FollowCamera : Component
         }
 
         // Seen from above the target itself, which never stands inside a solid (a focus may: a drill in a stone).
-        pos = KeepOutOfSolids(targetPos + new Vector3(0, LookHeight, 0), pos);
+        pos = UnderRoof(pos, targetPos);
+        pos = KeepOutOfSolids(targetPos + new Vector3(0, LookHeight, 0), pos, targetPos);
         pos.Y = MathF.Max(pos.Y, Ground(pos.X, pos.Z) + GroundClearance);
         Transform.Position = pos;
         Transform.LookAt(look);
@@ -161,14 +177,24 @@ public sealed class FollowCamera : Component
         {
             _yaw = targetYaw;
             _height = wantedHeight;
+            _turnRate = 0;
             _placed = true;
         }
-        else
+        else if (dt > 0)
         {
             float k = 1f - MathF.Exp(-Damping * dt);
-            _yaw += DeltaAngle(_yaw, targetYaw) * k;
+            float rate = DeltaAngle(_lastTargetYaw, targetYaw) / dt;
+            _turnRate += (rate - _turnRate) * (1f - MathF.Exp(-TurnRateEase * dt));
+            float lag = DeltaAngle(_yaw, targetYaw);
+            float step = (_turnRate * dt) + (lag * k);
+            // Turning on with the target never carries the camera past its heading: a turn that stops is not overshot.
+            if (MathF.Sign(step) == MathF.Sign(lag) && MathF.Abs(step) > MathF.Abs(lag)) step = lag;
+            else if (MathF.Sign(step) != MathF.Sign(lag)) step = lag * k;
+            _yaw += step;
             _height += (wantedHeight - _height) * k;
         }
+
+        _lastTargetYaw = targetYaw;
 
         float rad = _yaw * EulerAngles.Deg2Rad;
         var behind = new Vector3(MathF.Sin(rad), 0, MathF.Cos(rad)) * -distance;
@@ -246,25 +272,55 @@ public sealed class FollowCamera : Component
         return centre + new Vector3(0, LookHeight, 0);
     }
 
+    /// <summary>Brings the camera down under any roof over it or over the target (inside a tunnel, the view stays inside it).</summary>
+    private Vector3 UnderRoof(Vector3 pos, Vector3 targetPos)
+    {
+        float? roof = CameraRoof.Over(Host, pos.X, pos.Z);
+        if (CameraRoof.Over(Host, targetPos.X, targetPos.Z) is { } over && (roof is null || over < roof)) roof = over;
+        return roof is { } top ? pos with { Y = MathF.Min(pos.Y, top - RoofClearance) } : pos;
+    }
+
+    /// <summary>Fractions of the way out from the target tried, in turn, at the camera's own height, when the way to it is blocked.</summary>
+    private static readonly float[] ComeInSteps = [0.85f, 0.7f, 0.55f, 0.4f, 0.3f, 0.2f];
+
     /// <summary>
     /// Pulls the camera in front of anything solid between the target and
     /// where it wants to be (rock faces, tunnels, sheds), so it never shows
-    /// the inside of an object. The target's own colliders do not count, nor do
-    /// loose bodies that move (a tipped load, a rolling stone): the camera
-    /// would jump in and out as they pass.
+    /// the inside of an object. It comes in towards the target at the height it
+    /// had, so that backed up against a wall (a machine in a tunnel's mouth) it
+    /// looks down over the machine instead of sinking into its cab; only where
+    /// no such spot is clear does it come in straight along its line of sight.
+    /// The target's own colliders do not count, nor do loose bodies that move
+    /// (a tipped load, a rolling stone): the camera would jump in and out as they pass.
     /// </summary>
-    private Vector3 KeepOutOfSolids(Vector3 look, Vector3 wanted)
+    private Vector3 KeepOutOfSolids(Vector3 look, Vector3 wanted, Vector3 targetPos)
     {
         if (Host.GetService<Physics.PhysicsWorld>() is not { } world) return wanted;
+        if (Clear(world, look, wanted, out float keep)) return wanted;
+        foreach (float t in ComeInSteps)
+        {
+            var nearer = UnderRoof(new Vector3(targetPos.X + ((wanted.X - targetPos.X) * t), wanted.Y, targetPos.Z + ((wanted.Z - targetPos.Z) * t)), targetPos);
+            if (Clear(world, look, nearer, out _)) return nearer;
+        }
+
         var ray = wanted - look;
         float length = ray.Length();
-        if (length < 1e-3f) return wanted;
-        var own = Target?.GetComponent<Physics.Rigidbody>();
-        if (!world.Raycast(look, ray, out var hit, length + ObstacleMargin, own)) return wanted;
-        if (hit.Collider.Owner == Target || (own is not null && hit.Rigidbody == own)) return wanted;
-        if (hit.Rigidbody is { IsKinematic: false }) return wanted;
-        float keep = MathF.Max(0.5f, hit.Distance - ObstacleMargin);
         return look + (ray / length * MathF.Min(keep, length));
+    }
+
+    /// <summary>True when nothing solid lies between <paramref name="look"/> and <paramref name="spot"/> (with the margin); else how far out is clear.</summary>
+    private bool Clear(Physics.PhysicsWorld world, Vector3 look, Vector3 spot, out float keep)
+    {
+        var ray = spot - look;
+        float length = ray.Length();
+        keep = length;
+        if (length < 1e-3f) return true;
+        var own = Target?.GetComponent<Physics.Rigidbody>();
+        if (!world.Raycast(look, ray, out var hit, length + ObstacleMargin, own)) return true;
+        if (hit.Collider.Owner == Target || (own is not null && hit.Rigidbody == own)) return true;
+        if (hit.Rigidbody is { IsKinematic: false }) return true;
+        keep = MathF.Max(0.5f, hit.Distance - ObstacleMargin);
+        return false;
     }
 
     private Vector3 Orbit(Vector3 centre, float dt)

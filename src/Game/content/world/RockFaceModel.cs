@@ -45,6 +45,11 @@ public static class RockFaceModel
         kit.Block(mouth, "BoreFloor", paint.TunnelDark, new Vector3(0, 0.02f, 10), new Vector3(MouthRadius * 2, 0.04f, 20));
         // The portal is mostly seen from across the site: beyond that its bolts drop out and its arches have two thirds of the facets.
         kit.Bake(root, occlusion: true, sparseFrom: FarFrom);
+        // The follow cameras stay under the portal's arch and the bore's, so a machine in the mouth is seen from inside.
+        var roof = mouth.AddComponent<Engine.Cameras.CameraRoof>();
+        roof.Radius = MouthRadius - 0.12f;
+        roof.From = -0.9f;
+        roof.To = 20f;
         return new RockFaceParts(root, cliff, mouth);
     }
 
