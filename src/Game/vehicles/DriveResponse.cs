@@ -26,6 +26,18 @@ public sealed class DriveResponse
     /// <summary>Ground speed, m/s, by which the start's extra pull has faded out.</summary>
     public float LaunchSpeed { get; set; } = 3f;
 
+    /// <summary>Ground speed, m/s, up to which the wheels swing out at the whole <see cref="SteerRate"/> (working pace).</summary>
+    public float QuickSteerUpTo { get; set; } = float.PositiveInfinity;
+
+    /// <summary>Ground speed, m/s, from which they swing out at only <see cref="SteerRateAtSpeed"/> of it, eased in from <see cref="QuickSteerUpTo"/>.</summary>
+    public float SlowSteerFrom { get; set; } = float.PositiveInfinity;
+
+    /// <summary>
+    /// The fraction of <see cref="SteerRate"/> the wheels swing out at, at speed: a tap taken fast turns them less,
+    /// while a held key still reaches full lock for a tight turn. Centring keeps its own rate.
+    /// </summary>
+    public float SteerRateAtSpeed { get; set; } = 1f;
+
     /// <summary>The pedal, −1 (full reverse) .. 1 (full forward).</summary>
     public float Throttle { get; private set; }
 
@@ -33,12 +45,14 @@ public sealed class DriveResponse
     public float Steer { get; private set; }
 
     /// <summary>Moves the pedal and the steering one step towards what the keys (or the stick) ask.</summary>
-    public void Step(float throttleTarget, float steerTarget, float dt)
+    /// <param name="groundSpeed">The machine's speed, m/s: at speed the wheels swing out more slowly.</param>
+    public void Step(float throttleTarget, float steerTarget, float dt, float groundSpeed = 0)
     {
         Throttle = Towards(Throttle, throttleTarget, ThrottleRate * dt);
         // Away from straight (or across it) at the steering rate; back towards it, at the centring rate.
         bool returning = MathF.Abs(steerTarget) < MathF.Abs(Steer) && MathF.Sign(steerTarget) != -MathF.Sign(Steer);
-        Steer = Towards(Steer, steerTarget, (returning ? CentreRate : SteerRate) * dt);
+        float outward = SteerRate * (1f + ((SteerRateAtSpeed - 1f) * AtSpeed(groundSpeed)));
+        Steer = Towards(Steer, steerTarget, (returning ? CentreRate : outward) * dt);
     }
 
     /// <summary>Puts pedal and wheels straight at once (a machine handed over or parked).</summary>
@@ -46,6 +60,16 @@ public sealed class DriveResponse
     {
         Throttle = 0;
         Steer = 0;
+    }
+
+    /// <summary>0 at working pace (up to <see cref="QuickSteerUpTo"/>), 1 from <see cref="SlowSteerFrom"/>, eased between.</summary>
+    private float AtSpeed(float groundSpeed)
+    {
+        float speed = MathF.Abs(groundSpeed);
+        if (speed <= QuickSteerUpTo) return 0f;
+        if (speed >= SlowSteerFrom) return 1f;
+        float t = (speed - QuickSteerUpTo) / (SlowSteerFrom - QuickSteerUpTo);
+        return t * t * (3 - (2 * t));
     }
 
     /// <summary>The pull's multiplier at <paramref name="groundSpeed"/> m/s: more at a standstill, so a machine moves off at once.</summary>

@@ -102,11 +102,12 @@ public sealed class DriveScript : Component
 
         bool brakeHeld;
         float steerTarget;
+        float groundSpeed = body is null ? 0 : Vector3.Dot(body.Velocity, Owner.Transform.Forward);
         if (useKeyboard)
         {
             var input = Host.Input;
             steerTarget = Held(input, Key.D, Key.Right, Key.A, Key.Left) ?? input.GetAxis("Horizontal");
-            response.Step(Held(input, Key.W, Key.Up, Key.S, Key.Down) ?? input.GetAxis("Vertical"), steerTarget, dt);
+            response.Step(Held(input, Key.W, Key.Up, Key.S, Key.Down) ?? input.GetAxis("Vertical"), steerTarget, dt, groundSpeed);
             power = response.Throttle * enginePower;
             steer = response.Steer * maxSteer;
             brakeHeld = Host.Input.GetKey("space");
@@ -119,7 +120,6 @@ public sealed class DriveScript : Component
             brakeHeld = DrivingControls.brake;
         }
 
-        float groundSpeed = body is null ? 0 : Vector3.Dot(body.Velocity, Owner.Transform.Forward);
         power *= response.PullFactor(groundSpeed);
 
         if (brakeHeld) applyBreak();

@@ -38,6 +38,15 @@ internal sealed record MachineHandling
     /// <summary>Rear-axle steering against the front, as a fraction of it (0: a fixed rear axle).</summary>
     public float RearSteer { get; init; }
 
+    /// <summary>Ground speed, m/s, up to which the wheels swing out at the whole <see cref="SteerRate"/>; unset: at every speed.</summary>
+    public float QuickSteerUpTo { get; init; } = float.PositiveInfinity;
+
+    /// <summary>Ground speed, m/s, from which they swing out at only <see cref="SteerRateAtSpeed"/> of it.</summary>
+    public float SlowSteerFrom { get; init; } = float.PositiveInfinity;
+
+    /// <summary>The fraction of <see cref="SteerRate"/> the wheels swing out at, at speed (1: as at working pace).</summary>
+    public float SteerRateAtSpeed { get; init; } = 1f;
+
     /// <summary>Turn rate on the spot at full steering with no pedal, degrees per second (0: no turn on the spot).</summary>
     public float PivotRate { get; init; }
 
@@ -51,6 +60,9 @@ internal sealed record MachineHandling
         drive.response.LaunchSpeed = LaunchSpeed;
         drive.response.SteerRate = SteerRate;
         drive.response.CentreRate = CentreRate;
+        drive.response.QuickSteerUpTo = QuickSteerUpTo;
+        drive.response.SlowSteerFrom = SlowSteerFrom;
+        drive.response.SteerRateAtSpeed = SteerRateAtSpeed;
         drive.pivot.Rate = PivotRate;
     }
 }

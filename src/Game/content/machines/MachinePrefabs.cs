@@ -37,6 +37,12 @@ internal static class MachinePrefabs
         // Steering both ends makes the roller answer its wheels quickly: they must straighten as soon as
         // the key is let go, or a tap carries it on round (a first-time player overshot by 45 to 90 degrees).
         CentreRate = 2.5f,
+        // At its working pace the wheels swing out quickly; at full speed a third as quickly, so a tap taken fast does
+        // not whip it round past the next lane (first-time players over-turned on every U-turn), while a held key still
+        // reaches full lock for the tight turn between lanes.
+        QuickSteerUpTo = 2.2f,
+        SlowSteerFrom = 3.6f,
+        SteerRateAtSpeed = 0.3f,
     };
 
     /// <summary>
