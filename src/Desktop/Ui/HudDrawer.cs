@@ -98,18 +98,34 @@ internal sealed class HudDrawer(UiPainter painter)
             if (label.Length == 0) continue;
             float px = MathF.Max(20 * s, UiRenderer.MinReadablePx);
             float w = painter.TextWidth(label, px, true);
-            // Over the pin on screen, so the target itself stays in view; under the badge on the edge.
-            float ring = marker.Progress >= 0 ? 12 * s : 0;
-            float y = p.OnScreen ? badge.Y - r - ring - px - (10 * s) : badge.Y + r + ring + (6 * s);
-            // A label that would run into the HUD's top lines goes under the pin's tip instead.
-            if (p.OnScreen && y < safe.Top) y = at.Y + (6 * s);
-            var pos = new Vector2(badge.X - (w * 0.5f), y);
-            // Labels stay inside the markers' safe area too, clear of the side buttons.
-            pos.X = Math.Clamp(pos.X, MathF.Max(4, safe.Left), MathF.Max(4, host.Screen.Width - safe.Right - w));
-            if (pos.Y + px > host.Screen.Height - 4) pos.Y = badge.Y - r - px - (6 * s);
+            var pos = LabelPosition(badge, r, marker.Progress >= 0 ? 12 * s : 0, w, px, s, p.OnScreen, safe, host.Screen.Width, host.Screen.Height);
             var plate = new Rectangle(pos.X - (7 * s), pos.Y - (3 * s), w + (14 * s), px + (6 * s));
             UiPainter.Box(plate, plate.Height * 0.5f, new Color((byte)12, (byte)16, (byte)24, (byte)(150 * alpha)));
             painter.Text(label, pos, px, white, true, false, false);
         }
+    }
+
+    /// <summary>
+    /// Where a marker's label goes (its top-left corner, window pixels, y down): over the pin on screen, so the target
+    /// itself stays in view, or beside the badge when that would run into the HUD's top lines (under the pin's tip it
+    /// would sit right over the target); under the badge on the screen's edge.
+    /// </summary>
+    /// <param name="ring">Room a progress ring round the badge takes, pixels.</param>
+    internal static Vector2 LabelPosition(Vector2 badge, float r, float ring, float w, float px, float s, bool onScreen, HudInsets safe, int width, int height)
+    {
+        float y = onScreen ? badge.Y - r - ring - px - (10 * s) : badge.Y + r + ring + (6 * s);
+        var pos = new Vector2(badge.X - (w * 0.5f), y);
+        if (onScreen && y < safe.Top)
+        {
+            pos.Y = badge.Y - (px * 0.5f);
+            pos.X = badge.X + r + ring + (10 * s);
+            if (pos.X + w > width - safe.Right) pos.X = badge.X - r - ring - (10 * s) - w;
+            return pos;
+        }
+
+        // Labels stay inside the markers' safe area too, clear of the side buttons.
+        pos.X = Math.Clamp(pos.X, MathF.Max(4, safe.Left), MathF.Max(4, width - safe.Right - w));
+        if (pos.Y + px > height - 4) pos.Y = badge.Y - r - px - (6 * s);
+        return pos;
     }
 }
