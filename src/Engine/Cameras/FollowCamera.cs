@@ -61,6 +61,12 @@ public sealed class FollowCamera : Component
     /// </summary>
     public float TurnRateEase { get; set; } = 6f;
 
+    /// <summary>
+    /// Smooth follow: the fastest turn the camera takes up, degrees per second. A heading that jumps further in a frame
+    /// (the machine placed anew) is no turn to keep up with: the camera eases round to it as before.
+    /// </summary>
+    public float MaxTurnRate { get; set; } = 120f;
+
     /// <summary>Least room kept below a <see cref="CameraRoof"/>, metres.</summary>
     public float RoofClearance { get; set; } = 0.5f;
 
@@ -183,7 +189,7 @@ public sealed class FollowCamera : Component
         else if (dt > 0)
         {
             float k = 1f - MathF.Exp(-Damping * dt);
-            float rate = DeltaAngle(_lastTargetYaw, targetYaw) / dt;
+            float rate = Math.Clamp(DeltaAngle(_lastTargetYaw, targetYaw) / dt, -MaxTurnRate, MaxTurnRate);
             _turnRate += (rate - _turnRate) * (1f - MathF.Exp(-TurnRateEase * dt));
             float lag = DeltaAngle(_yaw, targetYaw);
             float step = (_turnRate * dt) + (lag * k);
