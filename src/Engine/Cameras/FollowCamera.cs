@@ -166,7 +166,6 @@ public sealed class FollowCamera : Component
         }
 
         // Seen from above the target itself, which never stands inside a solid (a focus may: a drill in a stone).
-        pos = UnderRoof(pos, targetPos);
         pos = KeepOutOfSolids(targetPos + new Vector3(0, LookHeight, 0), pos, targetPos);
         pos.Y = MathF.Max(pos.Y, Ground(pos.X, pos.Z) + GroundClearance);
         Transform.Position = pos;
@@ -301,15 +300,17 @@ public sealed class FollowCamera : Component
     /// </summary>
     private Vector3 KeepOutOfSolids(Vector3 look, Vector3 wanted, Vector3 targetPos)
     {
-        if (Host.GetService<Physics.PhysicsWorld>() is not { } world) return wanted;
-        if (Clear(world, look, wanted, out float keep)) return wanted;
+        // Each spot tried keeps under the roof over it, from the height wanted (a spot out in the open keeps all of it).
+        var first = UnderRoof(wanted, targetPos);
+        if (Host.GetService<Physics.PhysicsWorld>() is not { } world) return first;
+        if (Clear(world, look, first, out float keep)) return first;
         foreach (float t in ComeInSteps)
         {
             var nearer = UnderRoof(new Vector3(targetPos.X + ((wanted.X - targetPos.X) * t), wanted.Y, targetPos.Z + ((wanted.Z - targetPos.Z) * t)), targetPos);
             if (Clear(world, look, nearer, out _)) return nearer;
         }
 
-        var ray = wanted - look;
+        var ray = first - look;
         float length = ray.Length();
         return look + (ray / length * MathF.Min(keep, length));
     }

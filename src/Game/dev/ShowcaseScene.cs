@@ -64,6 +64,9 @@ public static class ShowcaseScene
 
         var face = RockFaceModel.Build(kit, null, "RockFace", new Vector3(0, 0, -26));
         face.Root.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+        // A model on show, like its missing collider: the gallery's wide orbit passes through the hill behind it, and
+        // would be brought down into the bore.
+        face.TunnelMouth.GetComponent<CameraRoof>()!.Enabled = false;
         PropModels.RailTrack(kit, null, "RailTrack", new Vector3(0, 0, 0), 56);
         var train = TrainModel.Build(kit, null, "Train", new Vector3(0, 0.2f, -12));
 
