@@ -7,7 +7,7 @@ namespace Railmason.Engine.Diagnostics;
 
 /// <summary>
 /// A short fingerprint of where a game stands: the frame count and the pose of
-/// every rigid body not destroyed (and whether it is active), rounded to a millimetre and a ten-thousandth of a
+/// every rigid body not destroyed and not under a <see cref="LeftOutOfDigest"/> mark (and whether it is active), rounded to a millimetre and a ten-thousandth of a
 /// quaternion so two runs that agree to that precision print the same line.
 /// Bodies are taken in the order their components were added, which is itself
 /// part of what a repeatable run must reproduce. The hash (64-bit FNV-1a over
@@ -26,7 +26,7 @@ public static class StateDigest
         int bodies = 0;
         foreach (var c in host.Registry.All)
         {
-            if (c is not Rigidbody rb || rb.IsDestroyed) continue;
+            if (c is not Rigidbody rb || rb.IsDestroyed || LeftOutOfDigest.Covers(rb.Owner)) continue;
             bodies++;
             var t = rb.Transform;
             hash = Mix(hash, rb.Owner.Name);

@@ -45,4 +45,23 @@ public class StateDigestTests
 
         Assert.StartsWith("frame 4 bodies 1 hash ", StateDigest.Of(host), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Bodies_under_a_left_out_object_neither_count_nor_change_the_hash()
+    {
+        using var plain = HostWithBodies(Vector3.Zero, 0);
+        using var host = HostWithBodies(Vector3.Zero, 0);
+        var aside = host.CreateObject("Aside", active: false);
+        aside.AddComponent<LeftOutOfDigest>();
+        var spare = host.CreateObject("Spare", aside);
+        spare.AddComponent<Rigidbody>();
+        host.CreateObject("Deeper", spare).AddComponent<Rigidbody>();
+        var before = StateDigest.Of(host);
+
+        spare.Transform.Position = new Vector3(5, 5, 5);
+
+        Assert.Equal(StateDigest.Of(plain), before);
+        Assert.Equal(before, StateDigest.Of(host));
+        Assert.Contains(" bodies 2 ", before, StringComparison.Ordinal);
+    }
 }

@@ -95,6 +95,8 @@ public static class GameplayScene
         for (int level = 0; level < LevelCount; level++)
         {
             var root = host.CreateObject($"Level{level + 1}", managerObj, active: false);
+            // A level that is not being played never comes into play: what a run reached is the played level and the machines.
+            if (level != Core.GameConstants.levelNumber) root.AddComponent<Engine.Diagnostics.LeftOutOfDigest>();
             int before = markers.Markers.Count;
             if (level == 0) Level0.Build(kit, root, manager.rimMaterial, manager.simpleMaterial, markers, machines, screen);
             else if (level == 1) Level1.Build(kit, root, manager.rimMaterial, markers, machines, screen);
