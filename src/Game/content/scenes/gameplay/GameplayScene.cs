@@ -89,14 +89,19 @@ public static class GameplayScene
         machines.RollerTask.refLevelManager = manager;
         machines.CraneTools.Hook.refLevelManager = manager;
 
-        // Every level root gets its content (the completion dialog asks whether the next one has any),
-        // but only the level being played keeps its markers: the scripts count through the list from 0.
+        // Every level has a root, but only the level being played gets its content and keeps its markers
+        // (the scripts count through the list from 0): going on to the next level loads the scene afresh,
+        // and building the other eight cost a third of a start and most of the scene's memory.
+        // Outside the nine levels every root is filled, as there is no telling which one will be shown.
         var playedMarkers = new List<HudMarker>();
+        int playing = Core.GameConstants.levelNumber;
+        bool onlyPlayed = playing is >= 0 and < LevelCount;
         for (int level = 0; level < LevelCount; level++)
         {
             var root = host.CreateObject($"Level{level + 1}", managerObj, active: false);
             // A level that is not being played never comes into play: what a run reached is the played level and the machines.
-            if (level != Core.GameConstants.levelNumber) root.AddComponent<Engine.Diagnostics.LeftOutOfDigest>();
+            if (level != playing) root.AddComponent<Engine.Diagnostics.LeftOutOfDigest>();
+            if (onlyPlayed && level != playing) continue;
             int before = markers.Markers.Count;
             if (level == 0) Level0.Build(kit, root, manager.rimMaterial, manager.simpleMaterial, markers, machines, screen);
             else if (level == 1) Level1.Build(kit, root, manager.rimMaterial, markers, machines, screen);

@@ -6,8 +6,9 @@ namespace Railmason.Game.Content.Scenes;
 
 /// <summary>
 /// Sits on the completion dialog and offers its next-level button only when
-/// there is a next level to play: a level root after the current one with
-/// something in it. Past the last built level the dialog keeps Home and Restart.
+/// there is a next level to play. Only the played level's root is filled, so
+/// the count of levels says it, not the next root's content. Past the last
+/// level the dialog keeps Home and Restart.
 /// </summary>
 public sealed class NextLevelButton : Component
 {
@@ -19,6 +20,6 @@ public sealed class NextLevelButton : Component
         if (manager is null || button is null) return;
         int next = GameConstants.levelNumber + 1;
         var roots = manager.Owner;
-        button.SetActive(next >= 0 && next < roots.ChildCount && roots.GetChild(next).ChildCount > 0);
+        button.SetActive(next >= 0 && next < roots.ChildCount && next < GameplayScene.LevelCount);
     }
 }
