@@ -34,6 +34,10 @@ public sealed class GameHost : IDisposable
         {
             foreach (var s in _systems) s.SceneUnloading();
         };
+        Scenes.SceneCleared += _ =>
+        {
+            foreach (var s in _systems) s.SceneCleared();
+        };
     }
 
     public HostOptions Options { get; }

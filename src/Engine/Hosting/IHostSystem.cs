@@ -20,4 +20,7 @@ public interface IHostSystem
 
     /// <summary>Before a scene's objects are destroyed by a load.</summary>
     void SceneUnloading() { }
+
+    /// <summary>After a load destroyed the old scene's objects, before the new scene is built.</summary>
+    void SceneCleared() { }
 }

@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     private const int TreeShuffleSeed = 20261224;
 
     private readonly GameHost _host;
-    private readonly World _world;
+    private World _world;
     private readonly Dictionary<Rigidbody, BodyRecord> _bodies = [];
     private readonly Dictionary<SceneObject, BodyRecord> _staticBodies = [];
     private readonly List<BodyRecord> _records = [];
@@ -53,8 +53,8 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     /// <summary>Static bodies whose triangles short rays find through their grid.</summary>
     private readonly List<BodyRecord> _gridded = [];
     private readonly TriggerFilter _filter;
-    private readonly ContactTracker _contacts;
-    private readonly Random _treeShuffle = new(TreeShuffleSeed);
+    private ContactTracker _contacts;
+    private Random _treeShuffle = new(TreeShuffleSeed);
     private bool _bindingsDirty;
     private int _shapesAddedSinceOptimize;
     private bool _disposed;
@@ -63,12 +63,19 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     {
         ArgumentNullException.ThrowIfNull(host);
         _host = host;
-        // The regular solver takes contacts in the order of a hash seeded afresh in every process,
-        // so two identical runs drift apart within seconds; the deterministic one sorts them first.
-        _world = new World { Gravity = new JVector(0, -9.81f, 0), SolveMode = SolveMode.Deterministic };
+        _world = NewBackendWorld(new JVector(0, -9.81f, 0), null);
         _filter = new TriggerFilter(_shapeOwners, _world.NarrowPhaseFilter);
         _world.NarrowPhaseFilter = _filter;
         _contacts = new ContactTracker(this);
+    }
+
+    private static World NewBackendWorld(JVector gravity, (int, int)? iterations)
+    {
+        // The regular solver takes contacts in the order of a hash seeded afresh in every process,
+        // so two identical runs drift apart within seconds; the deterministic one sorts them first.
+        var world = new World { Gravity = gravity, SolveMode = SolveMode.Deterministic };
+        if (iterations is { } it) world.SolverIterations = it;
+        return world;
     }
 
     public Vector3 Gravity
@@ -687,6 +694,50 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     private static bool NearlyEqual(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) >= 1f - 1e-7f;
 
     void IHostSystem.SceneUnloading() => FlushBindings();
+
+    void IHostSystem.SceneCleared() => Renew();
+
+    /// <summary>
+    /// Starts a new back-end world once a scene's objects are gone. The old one remembers the scene
+    /// it held (its tree's node order, free slots and regrouping, its islands and contact caches), and a
+    /// scene played in it steps differently from the same scene in a new game: a level restarted in
+    /// the same process would not replay to its own end. What survives the load (objects kept across
+    /// scenes) moves over with its velocities; its contacts start afresh.
+    /// </summary>
+    internal void Renew()
+    {
+        if (_disposed) return;
+        FlushBindings();
+        var rigidbodies = _bodies.Keys.ToArray();
+        var colliders = _colliders.ToArray();
+        var wheels = _wheels.ToArray();
+        foreach (var w in wheels) RemoveWheel(w);
+        foreach (var c in colliders) RemoveCollider(c);
+        foreach (var rb in rigidbodies) RemoveRigidbody(rb);
+
+        // Emptied sets still hold their freed slots, and what is added next fills them last-freed first:
+        // the new scene's colliders would be bound, and their shapes made, in an order left by the old one.
+        _colliders.Clear();
+        _bodies.Clear();
+        _staticBodies.Clear();
+        _shapeOwners.Clear();
+        _looseShapes.Clear();
+        _gridded.Clear();
+        _records.Clear();
+        _contacts = new ContactTracker(this);
+
+        var old = _world;
+        _world = NewBackendWorld(old.Gravity, old.SolverIterations);
+        _filter.Next = _world.NarrowPhaseFilter;
+        _world.NarrowPhaseFilter = _filter;
+        old.Dispose();
+        _treeShuffle = new Random(TreeShuffleSeed);
+        _shapesAddedSinceOptimize = 0;
+
+        foreach (var rb in rigidbodies) AddRigidbody(rb);
+        foreach (var c in colliders) AddCollider(c);
+        foreach (var w in wheels) AddWheel(w);
+    }
 
     public void Dispose()
     {

@@ -34,6 +34,9 @@ public sealed class SceneManager
     /// <summary>Raised before the current scene's objects are destroyed.</summary>
     public event Action<Scene>? SceneUnloading;
 
+    /// <summary>Raised once the old scene's objects are destroyed, before the new scene is built.</summary>
+    public event Action<Scene>? SceneCleared;
+
     public void Load(int buildIndex)
     {
         _ = Table.Get(buildIndex);
@@ -95,6 +98,7 @@ public sealed class SceneManager
         SceneUnloading?.Invoke(old);
         foreach (var root in old.Roots.ToArray()) _host.Registry.DestroyNow(root);
         _host.Registry.ApplyDestructions();
+        SceneCleared?.Invoke(old);
         ActiveScene = new Scene(buildIndex, name);
         _host.Log.Info($"Scene {buildIndex} '{name}' loading");
         build(_host);

@@ -29,8 +29,35 @@ public class ReplayTests
             Assert.Equal(RunRecorder.Of(host).LastResult!.Seconds, BestTimes.Of(host.Prefs, level)!.Value);
         }
 
-        var file = RunRecorder.FileFor(recordedData.Path, level, "last");
         Assert.True(File.Exists(RunRecorder.FileFor(recordedData.Path, level, "best")), "a first finish is also the best");
+        ReplaysTo(recordedData.Path, level, frame, printedDigest, recordedDigest);
+    }
+
+    [Theory]
+    [InlineData(0, 1f / 60f, 120)]   // restarted while the driller drives to its first stone
+    [InlineData(4, 0.02f, 900)]      // restarted deep into a level, with rubble and tools in play
+    public void A_run_after_a_restart_replays_to_its_own_digest(int level, float frame, int framesBeforeRestart)
+    {
+        using var recordedData = new TempFolder();
+        TestGames.ResetStatics();
+        string recordedDigest, printedDigest;
+        using (var host = new GameHost(new HostOptions { LogToConsole = false, DataDirectory = recordedData.Path }))
+        {
+            GameBoot.Start(host, new BootOptions { Level = level, Autoplay = true, ExitOnLevelEnd = true, PrintDigest = true });
+            host.RunFrames(framesBeforeRestart, frame);
+            host.Scenes.Load(SceneCatalog.Gameplay); // as RESTART does
+            Assert.True(host.RunUntil(() => host.QuitRequested, 900f, frame), "the restarted run did not end");
+            recordedDigest = StateDigest.Of(host);
+            printedDigest = host.Log.Recent.Single(l => l.StartsWith("digest ", StringComparison.Ordinal))["digest ".Length..];
+        }
+
+        // The replay starts a fresh game in which the level is played once, from the start.
+        ReplaysTo(recordedData.Path, level, frame, printedDigest, recordedDigest);
+    }
+
+    private static void ReplaysTo(string recordedData, int level, float frame, string printedDigest, string recordedDigest)
+    {
+        var file = RunRecorder.FileFor(recordedData, level, "last");
         var (recording, plan) = ReplayFile.Read(file);
         Assert.Equal(printedDigest, plan.Digest);
 
@@ -49,7 +76,6 @@ public class ReplayTests
             Assert.Contains(host.Log.Recent, l => l.StartsWith("the replay ended as it was recorded", StringComparison.Ordinal));
             Assert.False(File.Exists(RunRecorder.FileFor(sandbox.DataDirectory, level, "last")), "a replay is not recorded again");
         }
-
     }
 
     [Fact]

@@ -13,6 +13,9 @@ namespace Railmason.Engine.Physics.Backend;
 /// </summary>
 internal sealed class TriggerFilter(IReadOnlyDictionary<ulong, Collider> owners, INarrowPhaseFilter? next) : INarrowPhaseFilter
 {
+    /// <summary>The back end's own filter, which a new back-end world brings its own of.</summary>
+    public INarrowPhaseFilter? Next { get; set; } = next;
+
     private readonly Lock _gate = new();
 
     /// <summary>Ordered pairs that never touch; only changed between steps, so read without the lock.</summary>
@@ -38,7 +41,7 @@ internal sealed class TriggerFilter(IReadOnlyDictionary<ulong, Collider> owners,
             return false;
         }
 
-        return next is null || next.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        return Next is null || Next.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
     }
 
     public void Ignore(Collider a, Collider b, bool ignore)
