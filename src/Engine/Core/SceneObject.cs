@@ -111,6 +111,17 @@ public sealed class SceneObject
 
     private static int s_reparentCount;
 
+    /// <summary>
+    /// Counts components added to and removed from any object in the whole process, so a cache of what
+    /// an object's component types can do stays valid while it stays put.
+    /// </summary>
+    public static int ComponentChangeCount => s_componentChangeCount;
+
+    private static int s_componentChangeCount;
+
+    /// <summary>Grows whenever this object gains or loses a component (a swap leaves the count alone, not this).</summary>
+    public int ComponentsVersion { get; private set; }
+
     /// <summary>Re-parents the object; keeps its world pose unless told otherwise.</summary>
     public void SetParent(SceneObject? parent, bool keepWorldPose = true)
     {
@@ -175,6 +186,8 @@ public sealed class SceneObject
         if (component.Owner is not null) throw new InvalidOperationException("A component belongs to one object only.");
         component.Attach(this);
         _components.Add(component);
+        ComponentsVersion++;
+        Interlocked.Increment(ref s_componentChangeCount);
         Host.Registry.OnComponentAdded(component);
         return component;
     }
@@ -251,7 +264,12 @@ public sealed class SceneObject
     /// <summary>Destroys the object after a delay in game time; the earliest request wins.</summary>
     public void Destroy(float delaySeconds) => Host.Registry.RequestDestroy(this, delaySeconds);
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (!_components.Remove(component)) return;
+        ComponentsVersion++;
+        Interlocked.Increment(ref s_componentChangeCount);
+    }
 
     internal void DetachFromParentForDestroy()
     {

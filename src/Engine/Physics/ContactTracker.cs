@@ -31,11 +31,13 @@ internal sealed class ContactTracker(PhysicsWorld world)
     private readonly List<(Collider A, Collider B, bool Trigger)> _forgotten = [];
     private readonly Dictionary<(BodyRecord, Collider, bool), int> _bodyCounts = [];
     private readonly HashSet<(BodyRecord, Collider)> _stayedThisStep = [];
-    private readonly Dictionary<SceneObject, (int Count, bool Triggers, bool Collisions)> _listeners = [];
+    private readonly Dictionary<SceneObject, (int Version, bool Triggers, bool Collisions)> _listeners = [];
     private readonly HashSet<BodyRecord> _goneBodies = [];
     private readonly List<(ulong Key1, ulong Key2, int Index)> _contactOrder = [];
     private readonly List<(Collider, Collider)> _triggerOrder = [];
     private bool _sweepDue;
+    private (int Bindings, int Components)? _anyListenerKey;
+    private bool _anyListener;
 
     private enum Kind { TriggerEnter, TriggerExit, CollisionEnter, CollisionStay, CollisionExit }
 
@@ -167,15 +169,25 @@ internal sealed class ContactTracker(PhysicsWorld world)
         _contactOrder.Sort();
     }
 
-    /// <summary>True when any collider's object or body could hear a collision callback.</summary>
+    /// <summary>
+    /// True when any collider's object or body could hear a collision callback. Asked every step, and the
+    /// answer only changes when colliders move between bodies or some object's components change.
+    /// </summary>
     private bool AnyCollisionListener()
     {
+        var key = (world.BindingsVersion, SceneObject.ComponentChangeCount);
+        if (_anyListenerKey == key) return _anyListener;
+        bool any = false;
         foreach (var record in world.Records)
         {
-            if (Listens(record)) return true;
+            if (!Listens(record)) continue;
+            any = true;
+            break;
         }
 
-        return false;
+        _anyListenerKey = key;
+        _anyListener = any;
+        return any;
     }
 
     private void Gather(ref ContactData data, bool mustListen)
@@ -370,7 +382,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
     private (bool Triggers, bool Collisions) Listeners(SceneObject obj)
     {
         var components = obj.Components;
-        if (_listeners.TryGetValue(obj, out var cached) && cached.Count == components.Count) return (cached.Triggers, cached.Collisions);
+        if (_listeners.TryGetValue(obj, out var cached) && cached.Version == obj.ComponentsVersion) return (cached.Triggers, cached.Collisions);
         bool triggers = false, collisions = false;
         foreach (var comp in components)
         {
@@ -379,7 +391,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
             collisions |= ListensToCollisions.GetOrAdd(type, IsCollisionListener);
         }
 
-        _listeners[obj] = (components.Count, triggers, collisions);
+        _listeners[obj] = (obj.ComponentsVersion, triggers, collisions);
         return (triggers, collisions);
     }
 

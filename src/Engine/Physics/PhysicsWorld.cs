@@ -114,6 +114,9 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
 
     internal IReadOnlyList<BodyRecord> Records => _records;
 
+    /// <summary>Grows whenever a body joins or leaves the world or a collider is put on or taken off a body.</summary>
+    internal int BindingsVersion { get; private set; }
+
     /// <summary>
     /// Lets two colliders pass through each other (or collide again): no push
     /// and no collision report between them. The wish outlives disabling either
@@ -142,6 +145,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         body.Tag = record;
         _bodies[rb] = record;
         _records.Add(record);
+        BindingsVersion++;
         rb.Body = record;
         ApplyProperties(record, true);
         PlaceBodyAtOwner(record);
@@ -157,6 +161,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         var spin = record.Body.AngularVelocity.ToV();
         foreach (var c in record.Colliders.ToArray()) Detach(c);
         _records.Remove(record);
+        BindingsVersion++;
         _world.Remove(record.Body);
         _contacts.ForgetBody(record);
         rb.Body = null;
@@ -204,6 +209,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             Detach(c);
             wanted.Colliders.Add(c);
             c.Body = wanted;
+            BindingsVersion++;
             wanted.MarkShapesDirty();
         }
 
@@ -254,6 +260,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         body.Tag = record;
         _staticBodies[obj] = record;
         _records.Add(record);
+        BindingsVersion++;
         PlaceBodyAtOwner(record);
         return record;
     }
@@ -267,6 +274,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         else RemoveShapes(record, c);
         record.Colliders.Remove(c);
         c.Body = null;
+        BindingsVersion++;
         if (record.IsStatic && record.Colliders.Count == 0)
         {
             _staticBodies.Remove(record.Owner);

@@ -62,6 +62,29 @@ public class ContactTests
         Assert.Equal(scene.Host.Time.PhysicsStepCount, last);
     }
 
+    private sealed class Deaf : Railmason.Engine.Core.Component
+    {
+    }
+
+    [Fact]
+    public void A_listener_swapped_in_for_another_component_hears_the_contact_it_joins()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        var box = scene.Box("Crate", new Vector3(0, 0.5f, 0));
+        var deaf = box.AddComponent<Deaf>();
+        scene.Steps(10);
+
+        // One component for another: after the swap the object has as many components as before.
+        deaf.DestroyComponent();
+        scene.Steps(1);
+        var log = box.AddComponent<ContactRecorder>();
+        scene.Steps(10);
+
+        Assert.NotEmpty(log.StayFrames);
+        Assert.Equal(scene.Host.Time.PhysicsStepCount, log.StayFrames[^1]);
+    }
+
     [Fact]
     public void A_box_lifted_off_the_ground_reports_exit_once()
     {
