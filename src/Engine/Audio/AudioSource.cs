@@ -47,7 +47,7 @@ public sealed class AudioSource : Component
 
     public void Play()
     {
-        IsPlaying = Clip is not null && Clip.Samples.Length > 0;
+        IsPlaying = Clip is not null && Clip.SampleCount > 0;
         Time = 0;
         PlayCount++;
         if (IsPlaying) Host.GetService<AudioSystem>()?.Track(this);

@@ -64,7 +64,7 @@ public sealed class AudioSystem(GameHost host) : IHostSystem
 
     internal void PlayOneShot(AudioSource source, AudioClip clip)
     {
-        if (clip.Samples.Length > 0) _oneShots.Add(new AudioVoice(source, clip));
+        if (clip.SampleCount > 0) _oneShots.Add(new AudioVoice(source, clip));
     }
 
     public void AfterLateUpdate()

@@ -80,7 +80,7 @@ public sealed class MixRenderer
                 _shots[shot] = voice;
             }
 
-            if (voice.Position >= shot.Clip.Samples.Length) continue; // played out here already
+            if (voice.Position >= shot.Clip.SampleCount) continue; // played out here already
             Add(mix, frames, shot.Clip, shot.Source, voice, false, levels, listener);
             voice.Started = true;
         }

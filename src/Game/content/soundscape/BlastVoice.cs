@@ -12,10 +12,14 @@ namespace Railmason.Game.Content.Soundscape;
 /// </summary>
 internal static class BlastVoice
 {
+    private const float Seconds = 6.5f;
+
+    /// <summary>The blast's length in samples.</summary>
+    public static int Length => (int)(Seconds * Synth.Rate);
+
     public static AudioClip Make(string name)
     {
-        const float seconds = 6.5f;
-        int length = (int)(seconds * Synth.Rate);
+        int length = Length;
         var noise = Synth.Noise(length, 131);
         var crackBand = Biquad.HighPass(Synth.Rate, 900, 0.7);
         var boomNoise = Biquad.LowPass(Synth.Rate, 120, 0.9);

@@ -14,12 +14,22 @@ internal static class DieselVoice
 {
     public const float LoopSeconds = 3f;
 
-    public static AudioClip Make(string name, DieselCharacter c)
+    /// <summary>The loop's length in samples: whole firing cycles, and whole turns of the crank.</summary>
+    public static int LengthOf(DieselCharacter c)
     {
-        int period = (int)MathF.Round(Synth.Rate / c.FiringHz);
+        int period = Period(c);
         int cycles = (int)MathF.Round(LoopSeconds * Synth.Rate / period);
         cycles -= cycles % c.Cylinders; // the lope repeats whole turns of the crank
-        int length = cycles * period;
+        return cycles * period;
+    }
+
+    private static int Period(DieselCharacter c) => (int)MathF.Round(Synth.Rate / c.FiringHz);
+
+    public static AudioClip Make(string name, DieselCharacter c)
+    {
+        int period = Period(c);
+        int length = LengthOf(c);
+        int cycles = length / period;
 
         var rand = new Random(c.Seed);
         var strength = new float[cycles];

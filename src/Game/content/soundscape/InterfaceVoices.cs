@@ -6,11 +6,14 @@ namespace Railmason.Game.Content.Soundscape;
 internal static class InterfaceVoices
 {
     /// <summary>A short, rounded tick: a wooden knock more than a beep.</summary>
+    public const float ClickSeconds = 0.06f;
+    public const float ChimeSeconds = 1.3f;
+
     public static AudioClip Click(string name)
     {
         var noise = Synth.Noise(Synth.Rate / 10, 181);
         var band = Biquad.BandPass(Synth.Rate, 2400, 2);
-        var samples = Synth.Once(0.06f, i =>
+        var samples = Synth.Once(ClickSeconds, i =>
         {
             float t = i / (float)Synth.Rate;
             return (MathF.Exp(-t / 0.006f) * ((0.6f * MathF.Sin(Synth.Tau * 1250 * t)) + (0.25f * MathF.Sin(Synth.Tau * 3100 * t)))) + (band.Next(noise[i]) * MathF.Exp(-t / 0.002f));
@@ -22,7 +25,7 @@ internal static class InterfaceVoices
     /// <summary>Two soft bell notes a fifth apart, the second a moment after the first.</summary>
     public static AudioClip Chime(string name)
     {
-        var samples = Synth.Once(1.3f, i =>
+        var samples = Synth.Once(ChimeSeconds, i =>
         {
             float t = i / (float)Synth.Rate;
             return Bell(t, 0, 1046.5f) + (0.85f * Bell(t, 0.13f, 1568f));

@@ -31,9 +31,12 @@ internal static class MenuTheme
         (12, 71, 1.5f), (13.5f, 74, 0.5f), (14, 72, 2),
     ];
 
+    /// <summary>The theme's length in samples: its bars, whole.</summary>
+    public static int Length => (int)MathF.Round(Bars * 4 * Beat * Synth.Rate);
+
     public static AudioClip Make(string name)
     {
-        int length = (int)MathF.Round(Bars * 4 * Beat * Synth.Rate);
+        int length = Length;
         float loop = length / (float)Synth.Rate;
         var samples = new float[length];
         for (int bar = 0; bar < Bars; bar++)

@@ -11,13 +11,16 @@ internal static class SiteAmbience
 {
     private const float LoopSeconds = 16f;
 
+    /// <summary>The ambience loop's length in samples.</summary>
+    public static int Length => (int)(LoopSeconds * Synth.Rate);
+
     public static AudioClip Grass(string name) => Make(name, birds: true, seed: 161);
 
     public static AudioClip Snow(string name) => Make(name, birds: false, seed: 171);
 
     private static AudioClip Make(string name, bool birds, int seed)
     {
-        int length = (int)(LoopSeconds * Synth.Rate);
+        int length = Length;
         var noise = Synth.Noise(length, seed);
         var rand = new Random(seed + 1);
         float gustA = Synth.FitToLoop(0.19f, length), gustB = Synth.FitToLoop(0.07f, length), sweepHz = Synth.FitToLoop(0.13f, length);

@@ -31,43 +31,54 @@ internal static class SoundBank
     {
         ArgumentNullException.ThrowIfNull(host);
         var library = host.Require<AudioLibrary>();
-        if (!library.IsDefined(SoundNames.Blast)) Install(library);
+        if (!library.IsDefined(SoundNames.Blast)) Install(library, host.Options.Headless);
         return library;
     }
 
     public static void Install(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        if (host.GetService<AudioLibrary>() is { } library) Install(library);
+        if (host.GetService<AudioLibrary>() is { } library) Install(library, host.Options.Headless);
     }
 
-    private static void Install(AudioLibrary library)
+    /// <summary>Every sound the game makes itself: its name, its length in samples and its recipe.</summary>
+    internal static IReadOnlyList<(string Name, Func<int> Length, Func<string, AudioClip> Make)> Recipes { get; } =
+    [
+        .. Engines.Select(e => (e.Key, (Func<int>)(() => DieselVoice.LengthOf(e.Value)), (Func<string, AudioClip>)(name => DieselVoice.Make(name, e.Value)))),
+        (AudioLibrary.Drill, () => ToolVoices.DrillHammerLength, ToolVoices.DrillHammer),
+        (AudioLibrary.Saw, () => ToolVoices.LoopLength, ToolVoices.SawRunning),
+        (AudioLibrary.Grind, () => ToolVoices.LoopLength, ToolVoices.RockGrind),
+        (AudioLibrary.Crunch, () => Synth.SamplesIn(ToolVoices.RollerCrunchSeconds), ToolVoices.RollerCrunch),
+        (AudioLibrary.CraneMotor, () => ToolVoices.LoopLength, ToolVoices.HydraulicWhine),
+        (AudioLibrary.Click, () => Synth.SamplesIn(InterfaceVoices.ClickSeconds), InterfaceVoices.Click),
+        (AudioLibrary.Chime, () => Synth.SamplesIn(InterfaceVoices.ChimeSeconds), InterfaceVoices.Chime),
+        (AudioLibrary.Ambience, () => SiteAmbience.Length, SiteAmbience.Grass),
+        (AudioLibrary.Explosion, () => BlastVoice.Length, BlastVoice.Make),
+        (SoundNames.HydraulicWhine, () => ToolVoices.LoopLength, ToolVoices.HydraulicWhine),
+        (SoundNames.ValveClunk, () => Synth.SamplesIn(ToolVoices.ValveClunkSeconds), ToolVoices.ValveClunk),
+        (SoundNames.EndStopThud, () => Synth.SamplesIn(ToolVoices.EndStopThudSeconds), ToolVoices.EndStopThud),
+        (SoundNames.TrackClank, () => ToolVoices.LoopLength, ToolVoices.TrackClank),
+        (SoundNames.SawBite, () => ToolVoices.LoopLength, ToolVoices.SawBite),
+        (SoundNames.HookChain, () => Synth.SamplesIn(ToolVoices.HookChainSeconds), ToolVoices.HookChain),
+        (SoundNames.PatchLanding, () => Synth.SamplesIn(ToolVoices.PatchLandingSeconds), ToolVoices.PatchLanding),
+        (SoundNames.StoneCrack, () => Synth.SamplesIn(StoneVoices.CrackSeconds), StoneVoices.Crack),
+        (SoundNames.StoneBreak, () => Synth.SamplesIn(StoneVoices.BreakSeconds), StoneVoices.Break),
+        (SoundNames.Blast, () => BlastVoice.Length, BlastVoice.Make),
+        (SoundNames.SnowAmbience, () => SiteAmbience.Length, SiteAmbience.Snow),
+        (SoundNames.MenuTheme, () => MenuTheme.Length, MenuTheme.Make),
+    ];
+
+    /// <summary>
+    /// Defines every recipe. With nobody listening (headless) a sound is only made if its samples are
+    /// read: sources play, loop and end by the clip's length alone, which is known without making it,
+    /// so the run goes as it would with a speaker (making them all cost a fifth of a headless start).
+    /// </summary>
+    private static void Install(AudioLibrary library, bool headless)
     {
-        foreach (var (name, character) in Engines) library.Define(name, () => DieselVoice.Make(name, character));
-
-        Define(library, AudioLibrary.Drill, ToolVoices.DrillHammer);
-        Define(library, AudioLibrary.Saw, ToolVoices.SawRunning);
-        Define(library, AudioLibrary.Grind, ToolVoices.RockGrind);
-        Define(library, AudioLibrary.Crunch, ToolVoices.RollerCrunch);
-        Define(library, AudioLibrary.CraneMotor, ToolVoices.HydraulicWhine);
-        Define(library, AudioLibrary.Click, InterfaceVoices.Click);
-        Define(library, AudioLibrary.Chime, InterfaceVoices.Chime);
-        Define(library, AudioLibrary.Ambience, SiteAmbience.Grass);
-        Define(library, AudioLibrary.Explosion, BlastVoice.Make);
-
-        Define(library, SoundNames.HydraulicWhine, ToolVoices.HydraulicWhine);
-        Define(library, SoundNames.ValveClunk, ToolVoices.ValveClunk);
-        Define(library, SoundNames.EndStopThud, ToolVoices.EndStopThud);
-        Define(library, SoundNames.TrackClank, ToolVoices.TrackClank);
-        Define(library, SoundNames.SawBite, ToolVoices.SawBite);
-        Define(library, SoundNames.HookChain, ToolVoices.HookChain);
-        Define(library, SoundNames.PatchLanding, ToolVoices.PatchLanding);
-        Define(library, SoundNames.StoneCrack, StoneVoices.Crack);
-        Define(library, SoundNames.StoneBreak, StoneVoices.Break);
-        Define(library, SoundNames.Blast, BlastVoice.Make);
-        Define(library, SoundNames.SnowAmbience, SiteAmbience.Snow);
-        Define(library, SoundNames.MenuTheme, MenuTheme.Make);
+        foreach (var (name, length, make) in Recipes)
+        {
+            if (headless) library.Define(name, () => AudioClip.Later(name, length(), Synth.Rate, () => make(name).Samples));
+            else library.Define(name, () => make(name));
+        }
     }
-
-    private static void Define(AudioLibrary library, string name, Func<string, AudioClip> recipe) => library.Define(name, () => recipe(name));
 }

@@ -6,14 +6,17 @@ namespace Railmason.Game.Content.Soundscape;
 internal static class StoneVoices
 {
     /// <summary>A sharp split, the stone groaning as it settles, and a few grains trickling.</summary>
-    public static AudioClip Crack(string name) => Make(name, seconds: 1.0f, chunks: 6, seed: 141);
+    public static AudioClip Crack(string name) => Make(name, CrackSeconds, chunks: 6, seed: 141);
 
     /// <summary>A louder split, then the chunks knocking against each other and the ground as they fall apart.</summary>
-    public static AudioClip Break(string name) => Make(name, seconds: 2.0f, chunks: 24, seed: 151);
+    public static AudioClip Break(string name) => Make(name, BreakSeconds, chunks: 24, seed: 151);
+
+    public const float CrackSeconds = 1.0f;
+    public const float BreakSeconds = 2.0f;
 
     private static AudioClip Make(string name, float seconds, int chunks, int seed)
     {
-        int length = (int)(seconds * Synth.Rate);
+        int length = Synth.SamplesIn(seconds);
         var noise = Synth.Noise(length, seed);
         var rand = new Random(seed + 1);
         var knocks = Enumerable.Range(0, chunks)

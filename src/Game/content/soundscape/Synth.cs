@@ -35,10 +35,13 @@ internal static class Synth
 
     public static float[] Once(float seconds, Func<int, float> sample)
     {
-        var result = new float[(int)(seconds * Rate)];
+        var result = new float[SamplesIn(seconds)];
         for (int i = 0; i < result.Length; i++) result[i] = sample(i);
         return result;
     }
+
+    /// <summary>How many samples <see cref="Once"/> makes for <paramref name="seconds"/>.</summary>
+    public static int SamplesIn(float seconds) => (int)(seconds * Rate);
 
     /// <summary>An attack-then-exponential-decay envelope: 0 before <paramref name="start"/>.</summary>
     public static float Hit(float t, float start, float attack, float decay)

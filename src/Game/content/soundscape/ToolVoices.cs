@@ -10,12 +10,28 @@ internal static class ToolVoices
     /// ring of the steel (three inharmonic partials) and a thud, over the
     /// hiss of the air and the rotation's grumble. Blows vary a little.
     /// </summary>
+    /// <summary>The length of the loops that run for as long as their tool works, in samples.</summary>
+    public const int LoopLength = Synth.Rate * 2;
+
+    public const float ValveClunkSeconds = 0.18f;
+    public const float EndStopThudSeconds = 0.45f;
+    public const float RollerCrunchSeconds = 0.5f;
+    public const float HookChainSeconds = 1.1f;
+    public const float PatchLandingSeconds = 1.2f;
+
+    private const float HammerBlowsPerSecond = 14f;
+    private const int HammerBlows = 28;
+
+    private static int HammerPeriod => (int)(Synth.Rate / HammerBlowsPerSecond);
+
+    /// <summary>The drill hammer's loop: whole blows, in samples.</summary>
+    public static int DrillHammerLength => HammerPeriod * HammerBlows;
+
     public static AudioClip DrillHammer(string name)
     {
-        const float blowsPerSecond = 14f;
-        int period = (int)(Synth.Rate / blowsPerSecond);
-        int blows = 28;
-        int length = period * blows;
+        int period = HammerPeriod;
+        int blows = HammerBlows;
+        int length = DrillHammerLength;
         var rand = new Random(31);
         var force = new float[blows];
         for (int k = 0; k < blows; k++) force[k] = 0.8f + (0.35f * (float)rand.NextDouble());
@@ -44,7 +60,7 @@ internal static class ToolVoices
     /// <summary>The saw running free: its motor and the teeth's whine, a tooth note with its harmonics and a little air.</summary>
     public static AudioClip SawRunning(string name)
     {
-        int length = Synth.Rate * 2;
+        int length = LoopLength;
         float tooth = Synth.FitToLoop(880f, length);
         float motor = Synth.FitToLoop(150f, length);
         float wobble = Synth.FitToLoop(3f, length);
@@ -66,7 +82,7 @@ internal static class ToolVoices
     /// <summary>The blade in stone: a loaded, higher scream, rasping at the tooth rate, with grit and the odd chip cracking off.</summary>
     public static AudioClip SawBite(string name)
     {
-        int length = Synth.Rate * 2;
+        int length = LoopLength;
         float scream = Synth.FitToLoop(1240f, length);
         float rasp = Synth.FitToLoop(62f, length);
         var noise = Synth.Noise(length, 43);
@@ -98,7 +114,7 @@ internal static class ToolVoices
     /// <summary>A hydraulic pump under load: a whine at the pump's piston rate with its harmonics, over the oil's hiss.</summary>
     public static AudioClip HydraulicWhine(string name)
     {
-        int length = Synth.Rate * 2;
+        int length = LoopLength;
         float pump = Synth.FitToLoop(410f, length);
         float ripple = Synth.FitToLoop(9f, length);
         var noise = Synth.Noise(length, 51);
@@ -121,7 +137,7 @@ internal static class ToolVoices
     {
         var noise = Synth.Noise(Synth.Rate, 61);
         var hiss = Biquad.BandPass(Synth.Rate, 2600, 1.2);
-        var samples = Synth.Once(0.18f, i =>
+        var samples = Synth.Once(ValveClunkSeconds, i =>
         {
             float t = i / (float)Synth.Rate;
             float knock = MathF.Exp(-t / 0.012f) * ((0.7f * MathF.Sin(Synth.Tau * 240 * t)) + (0.4f * MathF.Sin(Synth.Tau * 690 * t)) + (0.2f * MathF.Sin(Synth.Tau * 1630 * t)));
@@ -136,7 +152,7 @@ internal static class ToolVoices
     {
         var noise = Synth.Noise(Synth.Rate, 71);
         var thump = Biquad.LowPass(Synth.Rate, 300, 0.9);
-        var samples = Synth.Once(0.45f, i =>
+        var samples = Synth.Once(EndStopThudSeconds, i =>
         {
             float t = i / (float)Synth.Rate;
             float drop = 62 + (40 * MathF.Exp(-t / 0.03f));
@@ -151,7 +167,7 @@ internal static class ToolVoices
     /// <summary>Steel track plates over the sprockets: a clank for each plate with its ring, in a loose rhythm, and the grind of the links.</summary>
     public static AudioClip TrackClank(string name)
     {
-        int length = Synth.Rate * 2;
+        int length = LoopLength;
         const int plates = 18;
         var rand = new Random(81);
         var at = new int[plates];
@@ -191,7 +207,7 @@ internal static class ToolVoices
         var crackAt = Enumerable.Range(0, 14).Select(_ => rand.Next((int)(Synth.Rate * 0.35f))).Order().ToArray();
         var grit = Biquad.BandPass(Synth.Rate, 1500, 0.7);
         var thumpBand = Biquad.LowPass(Synth.Rate, 220, 0.8);
-        var samples = Synth.Once(0.5f, i =>
+        var samples = Synth.Once(RollerCrunchSeconds, i =>
         {
             float t = i / (float)Synth.Rate;
             float cracks = 0;
@@ -215,7 +231,7 @@ internal static class ToolVoices
         var rand = new Random(102);
         var hits = Enumerable.Range(0, 30).Select(k => ((int)(Synth.Rate * 0.9f * MathF.Pow(k / 30f, 1.6f)) + rand.Next(400), 0.4f + (float)rand.NextDouble())).ToArray();
         var band = Biquad.BandPass(Synth.Rate, 3200, 2);
-        var samples = Synth.Once(1.1f, i =>
+        var samples = Synth.Once(HookChainSeconds, i =>
         {
             float t = i / (float)Synth.Rate;
             float jingle = 0;
@@ -238,7 +254,7 @@ internal static class ToolVoices
         var noise = Synth.Noise(Synth.Rate * 2, 111);
         var low = Biquad.LowPass(Synth.Rate, 140, 0.9);
         var scrape = Biquad.BandPass(Synth.Rate, 1100, 0.8);
-        var samples = Synth.Once(1.2f, i =>
+        var samples = Synth.Once(PatchLandingSeconds, i =>
         {
             float t = i / (float)Synth.Rate;
             float thump = MathF.Exp(-t / 0.16f) * MathF.Sin(Synth.Tau * (48 + (25 * MathF.Exp(-t / 0.05f))) * t);
@@ -254,7 +270,7 @@ internal static class ToolVoices
     /// <summary>Rock under a working tool: gritty noise with a rattle and small cracks, a seamless loop.</summary>
     public static AudioClip RockGrind(string name)
     {
-        int length = Synth.Rate * 2;
+        int length = LoopLength;
         var noise = Synth.Noise(length, 121);
         var rand = new Random(122);
         var crackAt = Enumerable.Range(0, 26).Select(_ => rand.Next(length)).Order().ToArray();
