@@ -17,7 +17,18 @@ public sealed class VertexOcclusion
     /// <summary>How dark a fully enclosed vertex gets (0 none, 1 black).</summary>
     public const float Strength = 0.55f;
 
+    /// <summary>
+    /// Slack on the reach when picking the boxes a vertex's rays may meet: the rays are tested in each box's
+    /// own frame, and rounding there must never let one touch a box left out here.
+    /// </summary>
+    private const float PickSlack = 1e-2f;
+
     private readonly List<(Matrix4x4 ToLocal, Vector3 Min, Vector3 Max)> _boxes = [];
+
+    /// <summary>Each box's bounds in the batch's frame; a box that cannot be placed there (no inverse) is met by every ray.</summary>
+    private readonly List<(Vector3 Min, Vector3 Max, bool Everywhere)> _reach = [];
+
+    private readonly List<int> _near = [];
 
     /// <summary>Adds a part: its mesh's bounds placed by <paramref name="transform"/> (row-vector convention).</summary>
     public int Add(Mesh mesh, Matrix4x4 transform)
@@ -31,8 +42,19 @@ public sealed class VertexOcclusion
             max = Vector3.Max(max, v);
         }
 
-        Matrix4x4.Invert(transform, out var inverse);
+        bool placed = Matrix4x4.Invert(transform, out var inverse);
         _boxes.Add((inverse, min, max));
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var p = Vector3.Transform(new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z), transform);
+            lo = Vector3.Min(lo, p);
+            hi = Vector3.Max(hi, p);
+        }
+
+        bool finite = float.IsFinite(lo.X + lo.Y + lo.Z + hi.X + hi.Y + hi.Z) && IsFinite(inverse);
+        _reach.Add((lo, hi, !placed || !finite));
         return _boxes.Count - 1;
     }
 
@@ -45,12 +67,23 @@ public sealed class VertexOcclusion
         var t2 = Vector3.Cross(n, t1);
         Span<Vector3> rays = [n, Vector3.Normalize(n + t1), Vector3.Normalize(n - t1), Vector3.Normalize(n + t2), Vector3.Normalize(n - t2)];
         var from = position + (n * 0.01f);
+        // Only boxes within reach of the rays' start can stop one; the rest are left out once for all five rays
+        // (in their order, so the count is the one testing every box gives).
+        var lo = from - new Vector3(Reach + PickSlack);
+        var hi = from + new Vector3(Reach + PickSlack);
+        _near.Clear();
+        for (int i = 0; i < _reach.Count; i++)
+        {
+            var (min, max, everywhere) = _reach[i];
+            if (i == ownPart) continue;
+            if (everywhere || (min.X <= hi.X && max.X >= lo.X && min.Y <= hi.Y && max.Y >= lo.Y && min.Z <= hi.Z && max.Z >= lo.Z)) _near.Add(i);
+        }
+
         int hits = 0;
         foreach (var dir in rays)
         {
-            for (int i = 0; i < _boxes.Count; i++)
+            foreach (int i in _near)
             {
-                if (i == ownPart) continue;
                 if (Hits(_boxes[i], from, dir))
                 {
                     hits++;
@@ -61,6 +94,9 @@ public sealed class VertexOcclusion
 
         return 1f - (Strength * hits / rays.Length);
     }
+
+    private static bool IsFinite(in Matrix4x4 m) =>
+        float.IsFinite(m.M11 + m.M12 + m.M13 + m.M14 + m.M21 + m.M22 + m.M23 + m.M24 + m.M31 + m.M32 + m.M33 + m.M34 + m.M41 + m.M42 + m.M43 + m.M44);
 
     private static bool Hits((Matrix4x4 ToLocal, Vector3 Min, Vector3 Max) box, Vector3 from, Vector3 dir)
     {
