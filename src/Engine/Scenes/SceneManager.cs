@@ -102,7 +102,8 @@ public sealed class SceneManager
         ActiveScene = new Scene(buildIndex, name);
         _host.Log.Info($"Scene {buildIndex} '{name}' loading");
         build(_host);
-        _collectAfterLoad = true;
+        // Only a window has frames to keep smooth; a headless run would spend 40 ms of a level's start on it.
+        _collectAfterLoad = !_host.Options.Headless;
         SceneLoaded?.Invoke(ActiveScene);
     }
 }
