@@ -722,7 +722,13 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         if (_disposed) return;
         FlushBindings();
         // The first scene of a game meets a world nothing was ever put in; a new one would only shift the back end's numbering.
-        if (!_worldUsed) return;
+        // A collider enabled and disabled before any step still left a freed slot (see below).
+        if (!_worldUsed)
+        {
+            if (_colliders.Count == 0) _colliders.Clear();
+            return;
+        }
+
         var rigidbodies = _bodies.Keys.ToArray();
         var colliders = _colliders.ToArray();
         var wheels = _wheels.ToArray();
