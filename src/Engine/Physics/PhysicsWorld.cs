@@ -56,9 +56,6 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     private ContactTracker _contacts;
     private Random _treeShuffle = new(TreeShuffleSeed);
     private bool _bindingsDirty;
-
-    /// <summary>Whether the back-end world has held a body yet: one that never has is as good as new.</summary>
-    private bool _worldUsed;
     private int _shapesAddedSinceOptimize;
     private bool _disposed;
 
@@ -144,7 +141,6 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     {
         if (_disposed || _bodies.ContainsKey(rb)) return;
         var body = _world.CreateRigidBody();
-        _worldUsed = true;
         var record = new BodyRecord(body, rb.Owner, rb);
         body.Tag = record;
         _bodies[rb] = record;
@@ -259,7 +255,6 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     {
         if (_staticBodies.TryGetValue(obj, out var existing)) return existing;
         var body = _world.CreateRigidBody();
-        _worldUsed = true;
         body.MotionType = MotionType.Static;
         var record = new BodyRecord(body, obj, null);
         body.Tag = record;
@@ -721,14 +716,6 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     {
         if (_disposed) return;
         FlushBindings();
-        // The first scene of a game meets a world nothing was ever put in; a new one would only shift the back end's numbering.
-        // A collider enabled and disabled before any step still left a freed slot (see below).
-        if (!_worldUsed)
-        {
-            if (_colliders.Count == 0) _colliders.Clear();
-            return;
-        }
-
         var rigidbodies = _bodies.Keys.ToArray();
         var colliders = _colliders.ToArray();
         var wheels = _wheels.ToArray();
@@ -754,7 +741,6 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         old.Dispose();
         _treeShuffle = new Random(TreeShuffleSeed);
         _shapesAddedSinceOptimize = 0;
-        _worldUsed = false;
 
         foreach (var rb in rigidbodies) AddRigidbody(rb);
         foreach (var c in colliders) AddCollider(c);
