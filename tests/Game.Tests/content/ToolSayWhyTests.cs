@@ -96,6 +96,34 @@ public sealed class ToolSayWhyTests
         Assert.DoesNotContain("swing", status.Hint, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void In_the_tools_out_of_reach_with_the_drill_down_the_line_says_raise_it_before_it_says_drive()
+    {
+        TestGames.ResetStatics();
+        using var host = new GameHost(new HostOptions { LogToConsole = false });
+        GameBoot.Start(host, new BootOptions { Level = 0 });
+        var manager = host.Scenes.ActiveScene.FindRoot("LevelManager")!.GetComponent<LevelManager>()!;
+        var body = manager.Machine(M.Driller)!;
+        Assert.True(host.RunUntil(() => body.GetComponent<DriveScript>() is { Enabled: true }, maxSeconds: 5f));
+        host.RunFor(0.5f);
+        var status = manager.LevelRoot!.GetComponent<LevelTaskStatus>()!;
+
+        // Where a player stands after drilling one stone: the next well out of the arm's reach.
+        ReachRuleTests.Place(host, body, manager.LevelObject("DrillerStone1")!, 14f, 0, 0, baseAhead: 0.9f);
+        Tap(host, Key.Tab);
+        host.Input.Inject(Key.K, true);
+        host.RunFor(4f);
+        host.Input.Inject(Key.K, false);
+        host.RunFor(0.1f);
+        Assert.StartsWith("Raise the drill (<ToolUp>)", status.Hint, StringComparison.Ordinal);
+
+        host.Input.Inject(Key.I, true);
+        host.RunFor(5f);
+        host.Input.Inject(Key.I, false);
+        host.RunFor(0.1f);
+        Assert.StartsWith("Out of reach", status.Hint, StringComparison.Ordinal);
+    }
+
     private static void Tap(GameHost host, Key key)
     {
         host.Input.Inject(key, true);

@@ -160,6 +160,15 @@ internal static class Level0
                 return "The drill is down: <Switch>, raise it (<ToolUp>), then drive";
             }
 
+            // Right after a stone the next one is seldom in reach: the drill must come up before the machine can go.
+            bool lowered = zones[0].tool is { } arm0 && ToolPose.ArmLowered(arm0);
+            if (tools && !drilling && lowered && zone is not { InRange: true })
+            {
+                return zone is null
+                    ? "Stone drilled: raise the drill (<ToolUp>), keep holding until this line changes, then <Switch> to drive"
+                    : "Raise the drill (<ToolUp>), keep holding until this line changes, then <Switch> to drive to the next stone";
+            }
+
             if (zone is null) return tools ? "Stone drilled: <Switch> to drive to the next one" : "";
             var stone = zone.target!;
             if (BeingDrilled(stone)) return "Drilling... keep the drill on the stone";
