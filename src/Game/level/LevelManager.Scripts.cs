@@ -71,9 +71,17 @@ public sealed partial class LevelManager
         SetObjective("JOB WELL DONE.");
     }
 
+    /// <summary>The clock waits through the hand-overs between stages, as through the charges' cut-scene.</summary>
+    private void HoldClock(bool hold)
+    {
+        if (levelTimer is not null) levelTimer.Holding = hold;
+    }
+
     public IEnumerator StartCutterTask(float wait)
     {
+        HoldClock(true); // a hand-over: the player can only watch
         yield return new WaitSeconds(wait);
+        HoldClock(false);
         SetObjective("CUT THE HUGE STONES TO MAKE YOUR WAY THROUGH TUNNEL AREA.");
         faderOBJ?.Show();
         HideLevelObject("CutsceneCamera2");
@@ -91,7 +99,9 @@ public sealed partial class LevelManager
 
     public IEnumerator StartClearingRubble(float wait)
     {
+        HoldClock(true); // a hand-over: the player can only watch
         yield return new WaitSeconds(wait);
+        HoldClock(false);
         if (GameConstants.levelNumber is 6 or 7 or 8)
         {
             faderOBJ?.Show();
@@ -114,7 +124,9 @@ public sealed partial class LevelManager
 
     public IEnumerator StartTunnelPlacement(float wait)
     {
+        HoldClock(true); // a hand-over: the player can only watch
         yield return new WaitSeconds(wait);
+        HoldClock(false);
         faderOBJ?.Show();
         SetObjective("USE THE CRANE AND PLACE THE TUNNEL PATCHES AT THE HIGHLIGHTED SPACE.");
         if (LevelObject("RubbleArea") is { } rubble)
@@ -137,7 +149,9 @@ public sealed partial class LevelManager
 
     public IEnumerator StartTrackPlacement()
     {
+        HoldClock(true); // a hand-over: the player can only watch
         yield return new WaitSeconds(2);
+        HoldClock(false);
         faderOBJ?.Show();
         SetObjective("GOOD JOB. USE THE ROAD ROLLER AND PAINT THE TRAIN TRACK.");
         HideMachine(Vehicles.Crane);

@@ -131,6 +131,21 @@ public sealed class TimeUpFlowTests
     }
 
     [Fact]
+    public void The_clock_waits_through_the_hand_over_from_the_blast_to_the_cutter()
+    {
+        var host = BootLevel(4);
+        Manager(host).ShowCutscene();
+        Assert.True(host.RunUntil(() => Canvas(host).Find("DynamiteButton")!.ActiveSelf, 10), "the dynamite button never came");
+        float before = Timer(host).timer;
+        Manager(host).TriggerDynamite(Canvas(host).Find("DynamiteButton"));
+        host.RunFor(2.5f); // the blast and the hand-over: nothing for the player to do
+        Assert.InRange(before - Timer(host).timer, 0f, 0.05f);
+        host.RunFor(1.5f); // the cutter is the player's: the clock counts again
+        Assert.InRange(before - Timer(host).timer, 0.4f, 1.1f);
+        host.Dispose();
+    }
+
+    [Fact]
     public void Blast_pressed_at_time_up_does_nothing_behind_the_panel_and_works_after_the_video()
     {
         using var host = AtTheBlast();
