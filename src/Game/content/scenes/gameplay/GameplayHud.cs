@@ -238,7 +238,7 @@ internal static class GameplayHud
         summary.times.Bold = true;
         summary.medal = Text(card, "RunMedal", At.Centre, new Vector2(0, 14), new Vector2(560, 34), "", 24);
         summary.medal.Bold = true;
-        summary.stats = Text(card, "RunStats", At.Centre, new Vector2(0, -28), new Vector2(600, 24), "", 17);
+        summary.stats = Text(card, "RunStats", At.Centre, new Vector2(0, -28), new Vector2(600, 24), "", 16);
         var replay = Button(card, "WatchReplayButton", At.Centre, new Vector2(0, -72), new Vector2(250, 44), "WATCH REPLAY", new Color(0.24f, 0.5f, 0.85f));
         var watch = replay.Owner.AddComponent<WatchReplayButton>();
         watch.button = replay;

@@ -43,7 +43,8 @@ public sealed class RunSummary : Component
             .Select(m => $"{MachineNames[m.i]} {Medals.Clock(m.seconds)}");
         string used = string.Join("  ", machines);
         string driven = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"DRIVEN {result.Distance:0} m");
-        return string.Join("   ·   ", new[] { driven, used, $"RETRIES {result.Retries}" }.Where(p => p.Length > 0));
+        // Narrow separators: with all four machines the line must still fit the dialog on one line.
+        return string.Join("  ·  ", new[] { driven, used, $"RETRIES {result.Retries}" }.Where(p => p.Length > 0));
     }
 
     public static Color ColourOf(Medal medal) => medal switch
