@@ -3,6 +3,7 @@ using Railmason.Desktop.Rendering;
 using Railmason.Desktop.Shell;
 using Railmason.Engine.Hosting;
 using Railmason.Game.Content;
+using Railmason.Game.Core;
 using Railmason.Game.Content.Scenes;
 using Railmason.Game.Dev;
 using Raylib_cs;
@@ -29,6 +30,9 @@ internal static class RenderBench
     private const double MaxMeanRatio = 5;
     private const double MaxP99Milliseconds = 8.3;
 
+    /// <summary>The graphics quality the levels are played at, as the settings file names it.</summary>
+    private static string _quality = "";
+
     /// <param name="levels">Zero-based levels to measure ("0,8"); null measures the showcase and all nine.</param>
     public static int Run(string? levels = null)
     {
@@ -46,6 +50,18 @@ internal static class RenderBench
         Engine.Physics.PhysicsRehearsal.Run();
         warmup.Join();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // RAILMASON_BENCH_QUALITY=low|medium|high plays the levels at that graphics quality (the default otherwise).
+        var quality = Environment.GetEnvironmentVariable("RAILMASON_BENCH_QUALITY");
+        if (quality is { Length: > 0 } && !GameSettings.GraphicsQualities.Contains(quality.Trim().ToLowerInvariant()))
+        {
+            Console.Error.WriteLine($"render: RAILMASON_BENCH_QUALITY should be {string.Join(", ", GameSettings.GraphicsQualities)}, not '{quality}'");
+            return 2;
+        }
+
+        _quality = quality is { Length: > 0 } ? quality.Trim().ToLowerInvariant() : GameSettings.QualityName(Engine.Rendering.RenderSettings.DefaultQuality);
+        Console.WriteLine($"render: graphics quality {_quality}");
+        // RAILMASON_BENCH_MSAA=1 asks the window for 4x multisampling, to weigh it against the edge pass.
+        if (Environment.GetEnvironmentVariable("RAILMASON_BENCH_MSAA") == "1") Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(Width, Height, "Railmason render bench");
         Raylib.SetTargetFPS(0);
         try
@@ -126,6 +142,10 @@ internal static class RenderBench
         var layers = DesktopLayers.Create().OrderBy(l => l.Order).ToList();
         foreach (var layer in layers) layer.Attach(host);
         build(host);
+        var settings = GameSettings.Of(host);
+        settings.GraphicsQuality = _quality;
+        settings.ApplyAndSave();
+        Engine.Rendering.RenderSettings.Of(host).Quality = Engine.Rendering.QualityOptions.For(settings.Quality); // scenes without the player's options too
         // RAILMASON_BENCH_SKIP=N plays N frames undrawn first, so a level's later stages (rubble, lining) can be timed.
         if (int.TryParse(Environment.GetEnvironmentVariable("RAILMASON_BENCH_SKIP"), out int skip)) host.RunFrames(skip);
         var world = layers.OfType<WorldRenderer>().Single();

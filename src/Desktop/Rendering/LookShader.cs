@@ -6,7 +6,7 @@ namespace Railmason.Desktop.Rendering;
 /// <summary>One compiled world look with its uniform locations (drawn through <see cref="MeshDrawer"/>).</summary>
 internal sealed unsafe class LookShader : IDisposable
 {
-    /// <param name="defines">The look's define and its variant's (NO_TEXTURE, NO_SHADOW, SHADOW_COMPARE).</param>
+    /// <param name="defines">The look's define and its variant's (NO_TEXTURE, NO_SHADOW, SHADOW_COMPARE, SHADOW_SOFT).</param>
     public LookShader(params string[] defines)
     {
         string head = "#version 330\n" + string.Concat(defines.Where(d => d.Length > 0).Select(d => $"#define {d}\n"));
@@ -31,6 +31,7 @@ internal sealed unsafe class LookShader : IDisposable
         FogDensity = Loc("fogDensity");
         Exposure = Loc("exposure");
         ShadowMap = Loc("shadowMap");
+        ShadowTexel = Loc("shadowTexel");
         PointPos = Loc("pointPos");
         PointColor = Loc("pointColor");
         PointCount = Loc("pointCount");
@@ -58,6 +59,9 @@ internal sealed unsafe class LookShader : IDisposable
     public int FogColor { get; }
     public int FogDensity { get; }
     public int ShadowMap { get; }
+
+    /// <summary>One texel of the shadow map in its texture coordinates (soft shadows only).</summary>
+    public int ShadowTexel { get; }
     public int PointPos { get; }
     public int PointColor { get; }
     public int PointCount { get; }

@@ -13,8 +13,15 @@ internal sealed class LookVariants : IDisposable
     private static readonly int KindCount = Enum.GetValues<ShaderKind>().Length;
     private readonly LookShader?[] _compiled = new LookShader?[(KindCount + 1) * 4];
     private readonly bool _shadowCompare;
+    private readonly bool _softShadows;
 
-    public LookVariants(bool shadowCompare) => _shadowCompare = shadowCompare;
+    /// <param name="shadowCompare">The shadow map compares in the sampler.</param>
+    /// <param name="softShadows">Shadowed looks take several lookups for a wider edge (only with <paramref name="shadowCompare"/>).</param>
+    public LookVariants(bool shadowCompare, bool softShadows = false)
+    {
+        _shadowCompare = shadowCompare;
+        _softShadows = shadowCompare && softShadows;
+    }
 
     /// <summary>Looks compiled so far (each variant counts once).</summary>
     public IEnumerable<LookShader> Compiled => _compiled.OfType<LookShader>();
@@ -45,7 +52,8 @@ internal sealed class LookVariants : IDisposable
         return _compiled[key] ??= new LookShader(
             Define(kind),
             textured ? "" : "NO_TEXTURE",
-            shadowed ? (_shadowCompare ? "SHADOW_COMPARE" : "") : "NO_SHADOW");
+            shadowed ? (_shadowCompare ? "SHADOW_COMPARE" : "") : "NO_SHADOW",
+            shadowed && _softShadows ? "SHADOW_SOFT" : "");
     }
 
     private static string Define(ShaderKind kind) => kind switch

@@ -149,9 +149,23 @@ internal static class ShaderSources
         #ifdef SHADOW_COMPARE
         uniform sampler2DShadow shadowMap;
 
+        #ifdef SHADOW_SOFT
+        uniform float shadowTexel;
+
+        // Four compared lookups on a square turned by a third of a right angle, about one and a
+        // half texels out: with each lookup's own four-texel blend the edge fades over some three
+        // texels, and the steps of the map's grid no longer line up along it.
+        float shadowAt(vec3 s) {
+            vec2 a = vec2(0.5, 1.5) * shadowTexel;
+            vec2 b = vec2(1.5, -0.5) * shadowTexel;
+            return 0.25 * (texture(shadowMap, vec3(s.xy + a, s.z)) + texture(shadowMap, vec3(s.xy - a, s.z))
+                + texture(shadowMap, vec3(s.xy + b, s.z)) + texture(shadowMap, vec3(s.xy - b, s.z)));
+        }
+        #else
         // The sampler compares the four nearest texels and blends them: a soft edge in one
         // lookup. Beyond the map it repeats the map's edge, which nothing is drawn on.
         float shadowAt(vec3 s) { return texture(shadowMap, s); }
+        #endif
         #else
         uniform sampler2D shadowMap;
 
@@ -228,6 +242,50 @@ internal static class ShaderSources
         #version 330
         out vec4 finalColor;
         void main() { finalColor = vec4(1.0); }
+        """;
+
+    /// <summary>A screen quad over the whole picture, with its texture coordinates.</summary>
+    public const string ScreenVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        out vec2 uv;
+        void main() {
+            uv = vertexPosition.xy * 0.5 + 0.5;
+            gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Edge smoothing over the finished 3D picture, after the well-known fast approximate
+    /// method: the brightness of the four diagonal neighbours gives the edge's direction, two
+    /// and then four bilinear samples along it blend across the edge, and the wider blend is
+    /// kept only while it stays within the neighbours' range (so thin lines are not washed out).
+    /// Nine lookups a pixel, no branches (software GL would run both sides anyway).
+    /// </summary>
+    public const string EdgeBlendFragment = """
+        #version 330
+        in vec2 uv;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        const vec3 toLuma = vec3(0.299, 0.587, 0.114);
+        void main() {
+            vec3 m = texture(texture0, uv).rgb;
+            float nw = dot(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb, toLuma);
+            float ne = dot(texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb, toLuma);
+            float sw = dot(texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb, toLuma);
+            float se = dot(texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb, toLuma);
+            float lm = dot(m, toLuma);
+            float lo = min(lm, min(min(nw, ne), min(sw, se)));
+            float hi = max(lm, max(max(nw, ne), max(sw, se)));
+            vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
+            float reduce = max((nw + ne + sw + se) * (0.25 / 8.0), 1.0 / 128.0);
+            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -8.0, 8.0) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lb = dot(b, toLuma);
+            finalColor = vec4(mix(b, a, float(lb < lo || lb > hi)), 1.0);
+        }
         """;
 
     /// <summary>A screen quad behind everything: directions to the far plane, interpolated.</summary>

@@ -20,7 +20,6 @@ namespace Railmason.Desktop.Rendering;
 /// </summary>
 public sealed class WorldRenderer : IDesktopLayer
 {
-    private const int ShadowMapSize = 1024;
     private const int ShadowRefreshFrames = 3;
 
     /// <summary>Texture unit of the shadow map, above the looks' own texture.</summary>
@@ -46,6 +45,15 @@ public sealed class WorldRenderer : IDesktopLayer
     private Shader _depthShader;
     private SkyPass? _sky;
     private ShadowMap? _shadowMap;
+
+    /// <summary>The graphics quality the shadow map, the looks and the edge pass were last set up for.</summary>
+    private QualityOptions? _quality;
+    private EdgeSmoothingPass? _edges;
+    private bool _edgesOn;
+
+    /// <summary>The world is being drawn into the edge pass's picture (a shadow redraw in between binds it again).</summary>
+    private bool _drawingWorld;
+    private Engine.Diagnostics.Log? _log;
     private Matrix4x4 _lightViewProj = Matrix4x4.Identity;
 
     /// <summary>The sun's view the map was last drawn with, until <see cref="PublishShadows"/> hands it to the world.</summary>
@@ -86,14 +94,39 @@ public sealed class WorldRenderer : IDesktopLayer
 
     public void Attach(GameHost host)
     {
+        _log = host.Log;
         _meshes = new GpuMeshCache { Warn = m => host.Log.Info(m) };
         _textures = new GpuTextureCache();
-        _shadowMap = new ShadowMap(ShadowMapSize);
-        if (!_shadowMap.Valid) host.Log.Info("Shadow map framebuffer is incomplete; drawing without shadows.");
-        if (!_shadowMap.SamplesCopy) host.Log.Info("No texture copies in this GL: the world samples the shadow map it draws into.");
-        bool compare = _shadowMap.Valid && GlTextureCompare.Enable(_shadowMap.SampledTexture);
-        host.Log.Info(compare ? "Shadow edges: filtered depth compare." : "Shadow edges: four texel fetches.");
-        _looks = new LookVariants(compare);
+        _depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        _sky = new SkyPass();
+        Apply(RenderSettings.Of(host).Quality);
+    }
+
+    /// <summary>
+    /// Sets up the shadow map (none with shadows off), the compiled looks and the edge pass
+    /// for a graphics quality: at start and whenever the player picks another one.
+    /// </summary>
+    private void Apply(QualityOptions quality)
+    {
+        _quality = quality;
+        _shadowMap?.Dispose();
+        _shadowMap = null;
+        _shadowDrawn = false;
+        _drawnLightViewProj = null;
+        bool compare = false;
+        if (quality.Shadows != ShadowMode.Off)
+        {
+            _shadowMap = new ShadowMap(Math.Clamp(quality.ShadowMapSize, 256, 4096));
+            if (!_shadowMap.Valid) _log?.Info("Shadow map framebuffer is incomplete; drawing without shadows.");
+            if (!_shadowMap.SamplesCopy) _log?.Info("No texture copies in this GL: the world samples the shadow map it draws into.");
+            compare = _shadowMap.Valid && GlTextureCompare.Enable(_shadowMap.SampledTexture);
+            _log?.Info(!compare ? "Shadow edges: four texel fetches."
+                : quality.Shadows == ShadowMode.Soft ? $"Shadow edges: four filtered depth compares ({_shadowMap.Size} texels)."
+                : $"Shadow edges: filtered depth compare ({_shadowMap.Size} texels).");
+        }
+
+        _looks?.Dispose();
+        _looks = new LookVariants(compare, quality.Shadows == ShadowMode.Soft);
         // Every variant up front, so no draw later in a level waits for a compile.
         foreach (var kind in Enum.GetValues<ShaderKind>())
         {
@@ -104,8 +137,13 @@ public sealed class WorldRenderer : IDesktopLayer
             }
         }
 
-        _depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-        _sky = new SkyPass();
+        if (quality.AntiAliasing == AntiAliasing.EdgeBlend && _edges is null)
+        {
+            _edges = new EdgeSmoothingPass();
+            if (!_edges.Valid) _log?.Info("Edge smoothing shader did not compile; drawing without it.");
+        }
+
+        _edgesOn = quality.AntiAliasing == AntiAliasing.EdgeBlend && _edges is { Valid: true };
     }
 
     /// <summary>Before the frame's drawing begins nothing queued reads the shadow map: the moment to publish the last redraw.</summary>
@@ -115,6 +153,7 @@ public sealed class WorldRenderer : IDesktopLayer
     {
         if (_meshes is null || _textures is null) return;
         var settings = RenderSettings.Of(host);
+        if (!Equals(settings.Quality, _quality)) Apply(settings.Quality);
         _list.Collect(host);
         int width = Math.Max(1, Raylib.GetRenderWidth()), height = Math.Max(1, Raylib.GetRenderHeight());
 
@@ -140,7 +179,7 @@ public sealed class WorldRenderer : IDesktopLayer
 
         Cull(camPos, viewProj);
 
-        bool shadows = settings.Shadows && _shadowMap is { Valid: true };
+        bool shadows = settings.Shadows && _quality!.Shadows != ShadowMode.Off && _shadowMap is { Valid: true };
         // The map is brought up to date after the world is handed over (below), for the
         // next frame; only the first frame waits for one.
         if (shadows && !_shadowDrawn)
@@ -148,6 +187,9 @@ public sealed class WorldRenderer : IDesktopLayer
             TimedUpdateShadows(settings, camPos, camRot, sunDir, width, height);
             PublishShadows();
         }
+
+        _drawingWorld = _edgesOn;
+        if (_edgesOn) _edges!.Begin(width, height);
 
         _frame++;
         var lightViewProj = _lightViewProj;
@@ -219,6 +261,8 @@ public sealed class WorldRenderer : IDesktopLayer
         // Not handed to the rasteriser here: the UI joins the same picture, and software GL
         // pays for every picture it is handed.
         Rlgl.DrawRenderBatchActive();
+        if (_edgesOn) _edges!.End(_meshes, width, height);
+        _drawingWorld = false;
 
         // The map keeps the matrix it was drawn with, so a map a frame old is still exact
         // for everything that stood still.
@@ -388,7 +432,9 @@ public sealed class WorldRenderer : IDesktopLayer
         _drawer.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
-        Rlgl.DisableFramebuffer();
+        // Back to where the world draws: the window, or the edge pass's picture while it is drawn.
+        if (_edgesOn && _edges!.Framebuffer != 0 && _drawingWorld) Rlgl.EnableFramebuffer(_edges.Framebuffer);
+        else Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.EnableBackfaceCulling();
         _drawnLightViewProj = lightViewProj;
@@ -439,6 +485,7 @@ public sealed class WorldRenderer : IDesktopLayer
         look.Set(look.Exposure, Math.Max(0.05f, s.Exposure));
         look.Set(look.LightVP, _light.LightViewProj);
         look.Set(look.ShadowMap, DepthSlot);
+        if (_shadowMap is not null) look.Set(look.ShadowTexel, 1f / _shadowMap.Size);
         look.Set(look.PointCount, _light.Points);
         look.Set(look.PointPos, _points.Positions, _light.Points);
         look.Set(look.PointColor, _points.Colors, _light.Points);
@@ -488,6 +535,7 @@ public sealed class WorldRenderer : IDesktopLayer
         if (_depthShader.Id != 0) Raylib.UnloadShader(_depthShader);
         _sky?.Dispose();
         _shadowMap?.Dispose();
+        _edges?.Dispose();
         _meshes?.Dispose();
         _textures?.Dispose();
         _meshes = null;

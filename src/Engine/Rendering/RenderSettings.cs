@@ -39,6 +39,12 @@ public sealed class RenderSettings
 
     public bool Shadows { get; set; } = true;
 
+    /// <summary>What the player's graphics quality asks of the renderer and the effects (shadows are drawn only where both this and <see cref="Shadows"/> allow).</summary>
+    public QualityOptions Quality { get; set; } = QualityOptions.For(DefaultQuality);
+
+    /// <summary>The quality a new player starts at.</summary>
+    public const GraphicsQuality DefaultQuality = GraphicsQuality.Medium;
+
     public static RenderSettings Of(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);

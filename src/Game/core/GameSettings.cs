@@ -5,6 +5,7 @@ using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using Railmason.Engine.Diagnostics;
 using Railmason.Engine.Hosting;
+using Railmason.Engine.Rendering;
 using Railmason.Engine.Storage;
 
 namespace Railmason.Game.Core;
@@ -98,6 +99,31 @@ public sealed class GameSettings
 
     /// <summary>At most this many frames a second; 0 for no cap (vsync may still pace the game).</summary>
     public int FrameCap { get; set; } = 60;
+
+    /// <summary>
+    /// Picture against speed: "low", "medium" or "high" (<see cref="GraphicsQualities"/>); see
+    /// <see cref="QualityOptions.For"/> for what each draws. Any other text keeps the default.
+    /// </summary>
+    public string GraphicsQuality { get; set; } = QualityName(RenderSettings.DefaultQuality);
+
+    /// <summary>The graphics qualities the settings screen offers, in order, as the file names them.</summary>
+    public static readonly IReadOnlyList<string> GraphicsQualities = ["low", "medium", "high"];
+
+    /// <summary>The graphics quality as the renderer takes it (the file's text is kept to the offered ones on reading).</summary>
+    [JsonIgnore]
+    public GraphicsQuality Quality => QualityOf(GraphicsQuality) ?? RenderSettings.DefaultQuality;
+
+    public static string QualityName(GraphicsQuality quality) => GraphicsQualities[(int)quality];
+
+    private static GraphicsQuality? QualityOf(string? name)
+    {
+        for (int i = 0; i < GraphicsQualities.Count; i++)
+        {
+            if (string.Equals(name?.Trim(), GraphicsQualities[i], StringComparison.OrdinalIgnoreCase)) return (GraphicsQuality)i;
+        }
+
+        return null;
+    }
 
     /// <summary>The window's size while the game runs in a window.</summary>
     public int WindowWidth { get; set; } = 1280;
@@ -299,6 +325,8 @@ public sealed class GameSettings
 
         HintCardsSeen ??= [];
         HintCardsSeen.RemoveAll(h => h is null);
+        string qualityWas = GraphicsQuality;
+        GraphicsQuality = QualityOf(GraphicsQuality) is { } quality ? QualityName(quality) : d.GraphicsQuality;
 
         if (read is null || _log is null) return;
         Report(nameof(MasterVolume), before.MasterVolume, MasterVolume, d.MasterVolume, "0 to 1");
@@ -311,6 +339,7 @@ public sealed class GameSettings
         // The two make one size: either one out of range puts both back, and the one that was out is named.
         if (before.WindowWidth is < 320 or > 16384) Report(nameof(WindowWidth), before.WindowWidth, d.WindowWidth, d.WindowWidth, "320 to 16384");
         if (before.WindowHeight is < 240 or > 16384) Report(nameof(WindowHeight), before.WindowHeight, d.WindowHeight, d.WindowHeight, "240 to 16384");
+        if (QualityOf(qualityWas) is null) Report(nameof(GraphicsQuality), qualityWas, GraphicsQuality, d.GraphicsQuality, "\"low\", \"medium\" or \"high\"");
 
         void Report<T>(string property, T was, T now, T fallback, string range)
             where T : IEquatable<T>
@@ -344,6 +373,7 @@ public sealed class GameSettings
         GameSpeed = d.GameSpeed;
         WindowWidth = d.WindowWidth;
         WindowHeight = d.WindowHeight;
+        GraphicsQuality = d.GraphicsQuality;
         Bindings.Reset();
     }
 

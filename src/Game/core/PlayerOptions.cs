@@ -1,4 +1,5 @@
 using Railmason.Engine.Hosting;
+using Railmason.Engine.Rendering;
 using Railmason.Engine.Ui;
 
 namespace Railmason.Game.Core;
@@ -29,6 +30,7 @@ public static class PlayerOptions
         host.Audio.MusicVolume = settings.MusicVolume;
         host.Audio.EffectsVolume = settings.EffectsVolume;
         if (host.GetService<UiSystem>() is { } ui) ui.TextScale = settings.TextSize / 100f;
+        RenderSettings.Of(host).Quality = QualityOptions.For(settings.Quality);
         GameSpeedAssist.Of(host).Apply(host, settings);
         if (host.GetService<IDisplayControl>() is not { } display) return;
         if (!atStart || settings.Fullscreen) display.SetFullscreen(settings.Fullscreen);

@@ -60,6 +60,10 @@ public sealed class SettingsMenu : Component
                 int at = Step(IndexOf(sizes, (s.WindowWidth, s.WindowHeight), 1), sign, sizes.Count);
                 (s.WindowWidth, s.WindowHeight) = sizes[at];
                 break;
+            case SettingsOption.GraphicsQuality:
+                var qualities = GameSettings.GraphicsQualities;
+                s.GraphicsQuality = qualities[Step((int)s.Quality, sign, qualities.Count)];
+                break;
             case SettingsOption.FrameCap:
                 var caps = GameSettings.FrameCaps;
                 s.FrameCap = caps[Step(IndexOf(caps, s.FrameCap, 1), sign, caps.Count)];
@@ -135,6 +139,7 @@ public sealed class SettingsMenu : Component
             SettingsOption.EffectsVolume => Percent(settings.EffectsVolume),
             SettingsOption.Display => settings.Fullscreen ? "FULL SCREEN" : "WINDOW",
             SettingsOption.WindowSize => settings.WindowWidth.ToString(CultureInfo.InvariantCulture) + " \u00d7 " + settings.WindowHeight.ToString(CultureInfo.InvariantCulture),
+            SettingsOption.GraphicsQuality => settings.Quality.ToString().ToUpperInvariant(),
             SettingsOption.FrameCap => settings.FrameCap == 0 ? "NO CAP" : settings.FrameCap.ToString(CultureInfo.InvariantCulture) + " FPS",
             SettingsOption.VSync => OnOff(settings.VSync),
             SettingsOption.Driving => settings.OnScreenDriving ? "MOUSE" : "KEYBOARD",

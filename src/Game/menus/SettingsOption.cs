@@ -8,6 +8,7 @@ public enum SettingsOption
     EffectsVolume,
     Display,
     WindowSize,
+    GraphicsQuality,
     VSync,
     FrameCap,
     Driving,

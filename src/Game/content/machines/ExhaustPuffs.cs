@@ -9,6 +9,7 @@ namespace Railmason.Game.Content.Machines;
 /// Smoke from an exhaust stack: a few puffs leave the tip one after another, rise,
 /// swell and fade, drifting back as the machine drives; they come thicker and darker
 /// while the machine is moving (working its engine). Drawing only, in game time.
+/// Only the graphics quality's share of the puffs shows (<see cref="QualityOptions.ParticleBudget"/>).
 /// </summary>
 public sealed class ExhaustPuffs : Component
 {
@@ -32,9 +33,13 @@ public sealed class ExhaustPuffs : Component
         var tip = Transform.Position;
         var velocity = body?.Velocity ?? Vector3.Zero;
         float load = Math.Clamp(velocity.Length() / 4f, 0f, 1f);
+        int shown = RenderSettings.Of(Host).Quality.ParticlesOf(puffs.Count);
         for (int i = 0; i < puffs.Count; i++)
         {
-            float age = ((now / Life) + ((float)i / puffs.Count)) % 1f;
+            puffs[i].Enabled = i < shown;
+            if (i >= shown) continue;
+            // The shown puffs share the stack's cycle evenly, however many the budget leaves.
+            float age = ((now / Life) + ((float)i / shown)) % 1f;
             var r = puffs[i];
             var t = r.Transform;
             // Rises and spreads; the machine drives out from under it.

@@ -31,6 +31,7 @@ public static class SettingsScreen
         (SettingsOption.EffectsVolume, "EFFECTS VOLUME"),
         (SettingsOption.Display, "DISPLAY"),
         (SettingsOption.WindowSize, "WINDOW SIZE"),
+        (SettingsOption.GraphicsQuality, "GRAPHICS QUALITY"),
         (SettingsOption.VSync, "VSYNC"),
         (SettingsOption.FrameCap, "FRAME CAP"),
         (SettingsOption.Driving, "DRIVING"),
