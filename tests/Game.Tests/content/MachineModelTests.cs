@@ -91,6 +91,25 @@ public class MachineModelTests
         Assert.True(Length(boomRam) < before - 0.2f, $"boom ram {before} then {Length(boomRam)}");
     }
 
+    [Theory]
+    [InlineData(GraphicsQuality.Low, 1)]
+    [InlineData(GraphicsQuality.Medium, 3)]
+    [InlineData(GraphicsQuality.High, 3)]
+    public void Each_exhaust_shows_the_graphics_qualitys_share_of_its_puffs_and_a_change_shows_at_once(GraphicsQuality quality, int shown)
+    {
+        using var host = Host();
+        var x = ExcavatorModel.Build(ModelKit.Of(host), null, "Excavator", Vector3.Zero);
+        RenderSettings.Of(host).Quality = QualityOptions.For(quality);
+        host.Step(1f / 60f);
+        var stacks = x.Root.GetComponentsInChildren<ExhaustPuffs>(includeInactive: true).ToList();
+        Assert.NotEmpty(stacks);
+        Assert.All(stacks, s => Assert.Equal(shown, s.puffs.Count(p => p.Enabled)));
+
+        RenderSettings.Of(host).Quality = QualityOptions.High;
+        host.Step(1f / 60f);
+        Assert.All(stacks, s => Assert.All(s.puffs, p => Assert.True(p.Enabled)));
+    }
+
     [Fact]
     public void A_wheeled_driller_has_four_visible_wheels_and_no_chains()
     {

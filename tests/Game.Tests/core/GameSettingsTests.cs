@@ -29,7 +29,7 @@ public sealed class GameSettingsTests : IDisposable
         var keys = json.RootElement.EnumerateObject().Select(p => p.Name).ToList();
         Assert.Equal(["storeBaseUrl", "applicationId", "developerName", "privacyPolicyUrl", "feedbackMailAddress", "adTestDeviceId", "crossPromotionServerUrl", "amazonStoreBaseUrl", "ads", "onScreenDriving",
             "masterVolume", "musicVolume", "effectsVolume", "fullscreen", "vSync", "orbitSensitivity", "invertOrbit", "textSize", "colourSafeHighlights",
-            "gameSpeed", "frameCap", "windowWidth", "windowHeight", "hintCardsSeen", "bindings"], keys);
+            "gameSpeed", "frameCap", "graphicsQuality", "windowWidth", "windowHeight", "hintCardsSeen", "bindings"], keys);
         Assert.Equal("https://play.google.com/store/apps/details?id=com.railmason.game", settings.StorePageUrl);
     }
 
@@ -183,6 +183,29 @@ public sealed class GameSettingsTests : IDisposable
         if (fileThere) Assert.Equal(content, File.ReadAllText(FilePath));
     }
 
+    [Theory]
+    [InlineData("\"high\"", "high", null)]
+    [InlineData("\"LOW\"", "low", null)]
+    [InlineData("\" Medium \"", "medium", null)]
+    [InlineData("\"ultra\"", "medium", "warning: settings: \"graphicsQuality\" should be \"low\", \"medium\" or \"high\", not \"ultra\"; its default is kept")]
+    [InlineData("\"\"", "medium", "warning: settings: \"graphicsQuality\" should be \"low\", \"medium\" or \"high\", not \"\"; its default is kept")]
+    [InlineData("2", "medium", "warning: settings: \"graphicsQuality\" should be a text, not number; its default is kept")]
+    public void The_graphics_quality_is_read_on_its_own_and_anything_but_low_medium_or_high_keeps_the_default(string value, string kept, string? warning)
+    {
+        Directory.CreateDirectory(Dir);
+        File.WriteAllText(FilePath, $$"""{ "graphicsQuality": {{value}}, "musicVolume": 0.3 }""");
+
+        var settings = GameSettings.Load(Dir, _log);
+
+        Assert.Equal((kept, 0.3f), (settings.GraphicsQuality, settings.MusicVolume));
+        var warnings = _log.Recent.Where(l => l.StartsWith("warning: ", StringComparison.Ordinal)).ToList();
+        if (warning is null) Assert.Empty(warnings);
+        else Assert.Equal(warning, Assert.Single(warnings));
+        Assert.True(settings.Save());
+        using var json = JsonDocument.Parse(File.ReadAllText(FilePath));
+        Assert.Equal(kept, json.RootElement.GetProperty("graphicsQuality").GetString()); // written back as offered
+    }
+
     [Fact]
     public void Saved_options_come_back_on_the_next_start_and_keys_this_version_does_not_know_survive()
     {
@@ -233,13 +256,13 @@ public sealed class GameSettingsTests : IDisposable
     [Fact]
     public void Reset_puts_the_players_options_back_and_keeps_the_links()
     {
-        var settings = new GameSettings { ApplicationId = "org.example.tunnel", MasterVolume = 0.1f, Fullscreen = true, VSync = false, OrbitSensitivity = 2, TextSize = 150, OnScreenDriving = true };
+        var settings = new GameSettings { ApplicationId = "org.example.tunnel", MasterVolume = 0.1f, Fullscreen = true, VSync = false, OrbitSensitivity = 2, TextSize = 150, OnScreenDriving = true, GraphicsQuality = "high" };
         settings.ResetPlayerOptions();
         var d = new GameSettings();
 
         Assert.Equal("org.example.tunnel", settings.ApplicationId);
-        Assert.Equal((d.MasterVolume, d.Fullscreen, d.VSync, d.OrbitSensitivity, d.TextSize, d.OnScreenDriving),
-            (settings.MasterVolume, settings.Fullscreen, settings.VSync, settings.OrbitSensitivity, settings.TextSize, settings.OnScreenDriving));
+        Assert.Equal((d.MasterVolume, d.Fullscreen, d.VSync, d.OrbitSensitivity, d.TextSize, d.OnScreenDriving, d.GraphicsQuality),
+            (settings.MasterVolume, settings.Fullscreen, settings.VSync, settings.OrbitSensitivity, settings.TextSize, settings.OnScreenDriving, settings.GraphicsQuality));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Railmason.Engine.Input;
+using Railmason.Engine.Rendering;
 using Railmason.Engine.Ui;
 using Railmason.Game.Content.Scenes;
 using Railmason.Game.Core;
@@ -86,6 +87,21 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Up", 1, "HIGH", "high", GraphicsQuality.High)]
+    [InlineData("Down", 1, "LOW", "low", GraphicsQuality.Low)]
+    [InlineData("Up", 2, "LOW", "low", GraphicsQuality.Low)] // round past the highest
+    [InlineData("Down", 3, "MEDIUM", "medium", GraphicsQuality.Medium)]
+    public void The_graphics_quality_row_steps_round_low_medium_high_saves_it_and_the_renderer_takes_it_at_once(string way, int presses, string shown, string saved, GraphicsQuality quality)
+    {
+        Assert.Equal("MEDIUM", Value(SettingsOption.GraphicsQuality));
+        Press(SettingsOption.GraphicsQuality, way, presses);
+
+        Assert.Equal(shown, Value(SettingsOption.GraphicsQuality));
+        Assert.Equal(saved, OnDisk.GraphicsQuality);
+        Assert.Equal(QualityOptions.For(quality), RenderSettings.Of(_game.Host).Quality);
+    }
+
+    [Theory]
     [InlineData("Down", 1, "75 %", 0.75f)]
     [InlineData("Down", 2, "50 %", 0.5f)]
     [InlineData("Down", 3, "100 %", 1f)] // round past the slowest
@@ -130,11 +146,13 @@ public sealed class SettingsScreenTests : IDisposable
     {
         Press(SettingsOption.TextSize, "Up", 2);
         Press(SettingsOption.EffectsVolume, "Down", 5);
+        Press(SettingsOption.GraphicsQuality, "Down", 1);
         _game.Click(Card + "ResetButton");
 
-        Assert.Equal(("100 %", "100 %"), (Value(SettingsOption.TextSize), Value(SettingsOption.EffectsVolume)));
+        Assert.Equal(("100 %", "100 %", "MEDIUM"), (Value(SettingsOption.TextSize), Value(SettingsOption.EffectsVolume), Value(SettingsOption.GraphicsQuality)));
         Assert.Equal((1f, 1f), (_game.Host.Require<UiSystem>().TextScale, _game.Host.Audio.EffectsVolume));
-        Assert.Equal((100, 1f), (OnDisk.TextSize, OnDisk.EffectsVolume));
+        Assert.Equal(QualityOptions.Medium, RenderSettings.Of(_game.Host).Quality);
+        Assert.Equal((100, 1f, "medium"), (OnDisk.TextSize, OnDisk.EffectsVolume, OnDisk.GraphicsQuality));
     }
 
     [Fact]

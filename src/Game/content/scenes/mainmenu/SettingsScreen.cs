@@ -22,7 +22,7 @@ public static class SettingsScreen
     /// <summary>Above the menu's own dialogs, below the exit question.</summary>
     public const int SortOrder = 110;
 
-    private const float RowHeight = 34;
+    private const float RowHeight = 32;
 
     private static readonly (SettingsOption Option, string Label)[] Rows =
     [
@@ -51,17 +51,17 @@ public static class SettingsScreen
         var panel = card.Owner.Parent!;
         var menu = panel.AddComponent<SettingsMenu>();
         menu.buttonClick = click;
-        float top = 252;
+        float top = 256;
         for (int i = 0; i < Rows.Length; i++)
         {
             var (option, label) = Rows[i];
             float y = top - (i * RowHeight);
             var name = Text(card.Owner, option + "Label", At.Centre, new Vector2(-170, y), new Vector2(360, 34), label, 21, TextAlign.Left);
             name.Bold = true;
-            var down = Button(card.Owner, option + "Down", At.Centre, new Vector2(80, y), new Vector2(52, 31), "<", MenuLook.Quiet);
+            var down = Button(card.Owner, option + "Down", At.Centre, new Vector2(80, y), new Vector2(52, 30), "<", MenuLook.Quiet);
             down.Clicked += () => menu.Change(option, -1);
             menu.values[option] = Text(card.Owner, option + "Value", At.Centre, new Vector2(200, y), new Vector2(170, 34), "", 21);
-            var up = Button(card.Owner, option + "Up", At.Centre, new Vector2(320, y), new Vector2(52, 31), ">", MenuLook.Quiet);
+            var up = Button(card.Owner, option + "Up", At.Centre, new Vector2(320, y), new Vector2(52, 30), ">", MenuLook.Quiet);
             up.Clicked += () => menu.Change(option, +1);
         }
 
