@@ -6,7 +6,7 @@ public sealed class QualityOptionsTests
 {
     [Theory]
     [InlineData(GraphicsQuality.Low, ShadowMode.Off, 1024, AntiAliasing.None, 1f / 3f)]
-    [InlineData(GraphicsQuality.Medium, ShadowMode.Soft, 1024, AntiAliasing.None, 1f)]
+    [InlineData(GraphicsQuality.Medium, ShadowMode.Hard, 1024, AntiAliasing.None, 1f)]
     [InlineData(GraphicsQuality.High, ShadowMode.Soft, 2048, AntiAliasing.EdgeBlend, 1f)]
     public void Each_quality_sets_the_shadows_their_map_the_smoothing_and_the_particle_budget(GraphicsQuality quality, ShadowMode shadows, int mapSize, AntiAliasing smoothing, float budget)
     {
