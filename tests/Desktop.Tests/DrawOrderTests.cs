@@ -65,6 +65,15 @@ public class DrawOrderTests
         Assert.Equal((wantTextured, wantShadowed), LookVariants.Needs(kind, hasTexture, shadowed));
     }
 
+    [Theory]
+    [InlineData(ShaderKind.Terrain, true, false)] // the ground leaves its grain out
+    [InlineData(ShaderKind.Lit, true, true)] // a machine's own texture stays
+    [InlineData(ShaderKind.Explosion, false, true)] // the fire's noise stays
+    public void Without_the_ground_grain_only_the_ground_leaves_its_texture_out(ShaderKind kind, bool hasTexture, bool wantTextured)
+    {
+        Assert.Equal(wantTextured, LookVariants.Needs(kind, hasTexture, shadowed: true, groundGrain: false).Textured);
+    }
+
     [Fact]
     public void Every_variant_has_its_own_key()
     {

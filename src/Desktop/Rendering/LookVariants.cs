@@ -28,13 +28,13 @@ internal sealed class LookVariants : IDisposable
 
     /// <summary>
     /// The variant a draw needs: the fire's noise and the ground's grain are always
-    /// sampled, and only the lit looks take shadows.
+    /// sampled (the grain unless <paramref name="groundGrain"/> is off), and only the lit looks take shadows.
     /// </summary>
-    public static (bool Textured, bool Shadowed) Needs(ShaderKind kind, bool hasTexture, bool shadowed) => kind switch
+    public static (bool Textured, bool Shadowed) Needs(ShaderKind kind, bool hasTexture, bool shadowed, bool groundGrain = true) => kind switch
     {
         ShaderKind.Explosion => (true, false),
         ShaderKind.Unlit => (hasTexture, false),
-        ShaderKind.Terrain => (true, shadowed),
+        ShaderKind.Terrain => (groundGrain, shadowed),
         _ => (hasTexture, shadowed),
     };
 

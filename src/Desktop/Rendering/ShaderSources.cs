@@ -186,10 +186,13 @@ internal static class ShaderSources
         #endif
 
         void main() {
-        #ifdef LOOK_TERRAIN
+        #if defined(LOOK_TERRAIN) && !defined(NO_TEXTURE)
             // One grain texture (the colour comes from the vertices), softened with distance
             // where it would only shimmer and show its tile.
             vec4 tex = vec4(mix(texture(texture0, fragUV).rgb, vec3(0.9), fragRimShineFog.x) * 1.1, 1.0);
+        #elif defined(LOOK_TERRAIN)
+            // Without the grain: its brightness far away, where it has faded anyway.
+            vec4 tex = vec4(vec3(0.99), 1.0);
         #elif defined(NO_TEXTURE)
             vec4 tex = vec4(1.0);
         #else

@@ -132,7 +132,7 @@ public sealed class WorldRenderer : IDesktopLayer
         {
             foreach (var (textured, shadowed) in new[] { (true, true), (false, true), (true, false), (false, false) })
             {
-                var (t, sh) = LookVariants.Needs(kind, textured, shadowed);
+                var (t, sh) = LookVariants.Needs(kind, textured, shadowed, quality.GroundGrain);
                 _looks.Get(kind, t, sh);
             }
         }
@@ -350,7 +350,7 @@ public sealed class WorldRenderer : IDesktopLayer
         var material = renderer.SharedMaterials[0];
         bool inShadowSquare = shadows && renderer.ReceiveShadows
             && GlMath.SphereInside(_shadowPlanes, call.Center, call.Mesh.Radius * call.Scale);
-        var (textured, shadowed) = LookVariants.Needs(material.Shader, material.MainTexture is not null, inShadowSquare);
+        var (textured, shadowed) = LookVariants.Needs(material.Shader, material.MainTexture is not null, inShadowSquare, _quality!.GroundGrain);
         return call with { Look = LookVariants.Key(material.Shader, textured, shadowed), Textured = textured, Shadowed = shadowed };
     }
 
@@ -501,7 +501,7 @@ public sealed class WorldRenderer : IDesktopLayer
             _triangles += call.Mesh.Parts[i].TriangleCount;
             var m = materials[Math.Min(i, materials.Length - 1)];
             // Later slots may have a look or texture of their own.
-            var (textured, shadowed) = i == 0 ? (call.Textured, call.Shadowed) : LookVariants.Needs(m.Shader, m.MainTexture is not null, call.Shadowed);
+            var (textured, shadowed) = i == 0 ? (call.Textured, call.Shadowed) : LookVariants.Needs(m.Shader, m.MainTexture is not null, call.Shadowed, _quality!.GroundGrain);
             var look = _looks!.Get(m.Shader, textured, shadowed);
             _drawer.Use(look.Shader);
             Prepare(look);

@@ -5,13 +5,13 @@ namespace Railmason.Engine.Tests.RenderingTests;
 public sealed class QualityOptionsTests
 {
     [Theory]
-    [InlineData(GraphicsQuality.Low, ShadowMode.Off, 1024, AntiAliasing.None, 1f / 3f)]
-    [InlineData(GraphicsQuality.Medium, ShadowMode.Hard, 1024, AntiAliasing.None, 1f)]
-    [InlineData(GraphicsQuality.High, ShadowMode.Soft, 2048, AntiAliasing.EdgeBlend, 1f)]
-    public void Each_quality_sets_the_shadows_their_map_the_smoothing_and_the_particle_budget(GraphicsQuality quality, ShadowMode shadows, int mapSize, AntiAliasing smoothing, float budget)
+    [InlineData(GraphicsQuality.Low, ShadowMode.Off, 1024, AntiAliasing.None, 1f / 3f, false)]
+    [InlineData(GraphicsQuality.Medium, ShadowMode.Hard, 1024, AntiAliasing.None, 1f, true)]
+    [InlineData(GraphicsQuality.High, ShadowMode.Soft, 2048, AntiAliasing.EdgeBlend, 1f, true)]
+    public void Each_quality_sets_the_shadows_their_map_the_smoothing_the_particle_budget_and_the_ground_grain(GraphicsQuality quality, ShadowMode shadows, int mapSize, AntiAliasing smoothing, float budget, bool grain)
     {
         var options = QualityOptions.For(quality);
-        Assert.Equal((shadows, mapSize, smoothing), (options.Shadows, options.ShadowMapSize, options.AntiAliasing));
+        Assert.Equal((shadows, mapSize, smoothing, grain), (options.Shadows, options.ShadowMapSize, options.AntiAliasing, options.GroundGrain));
         Assert.Equal(budget, options.ParticleBudget, 5);
     }
 
