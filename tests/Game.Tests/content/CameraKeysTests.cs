@@ -104,8 +104,16 @@ public sealed class CameraKeysTests : IDisposable
             Assert.True(shown.OnScreen, $"{p} is out of the overview");
         }
 
+        // The machine's heading reads from up there: an arrow over it points the way it faces.
+        var heading = keys.Owner.GetComponent<OverviewHeading>()!;
+        var machine = keys.follow!.Target!.Transform;
+        Assert.True(heading.arrow!.ActiveSelf);
+        Assert.True(Vector3.Dot(heading.arrow.Transform.Forward, Vector3.Normalize(machine.Forward with { Y = 0 })) > 0.99f);
+        Assert.InRange(heading.arrow.Transform.Position.Y - machine.Position.Y, 4f, 6f);
+
         site.Tap(Game.Core.ActionTable.ActionKey(Game.Core.GameAction.Overview));
         Assert.Same(driving, InView(host));
+        Assert.False(heading.arrow.ActiveSelf);
     }
 
     [Fact]

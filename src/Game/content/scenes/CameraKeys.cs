@@ -107,6 +107,10 @@ public sealed class CameraKeys : Component
         keys.follow = follow;
         keys.overview = cameraObject.AddComponent<OverviewCamera>();
         keys.say = say;
+        var heading = owner.AddComponent<OverviewHeading>();
+        heading.follow = follow;
+        heading.overview = keys.overview;
+        heading.arrow = OverviewHeading.BuildArrow(Engine.Rendering.Models.ModelKit.Of(owner.Host));
         return keys;
     }
 }
