@@ -123,6 +123,10 @@ internal static class MachinePrefabs
         var craneTools = CraneRig.Build(kit, crane, sounds);
         arrows.Add(Arrow(kit, crane.Root, 4.4f));
 
+        Life(driller.Root, driller.Wheels, 0.6f, tracked: true);
+        Life(cutter.Root, cutter.Wheels, 0.42f, tracked: false);
+        Life(roller.Root, roller.Wheels, 0.42f, tracked: false, roller.Drum);
+        Life(crane.Root, crane.Wheels, 0.42f, tracked: false);
         foreach (var m in new[] { driller.Root, cutter.Root, roller.Root, crane.Root })
         {
             m.AddComponent<Effects.SeeThroughParts>();
@@ -189,6 +193,27 @@ internal static class MachinePrefabs
         flicker.SpinSpeed = 900f;
         sparks.Hide();
         return sparks;
+    }
+
+    /// <summary>
+    /// Dust, snow spray and prints where the machine meets the ground: under every tyre, at the
+    /// rear of each track, and a pressed strip the drum's width under the roller's drum.
+    /// </summary>
+    private static void Life(SceneObject root, IEnumerable<SceneObject> wheels, float width, bool tracked, SceneObject? drum = null)
+    {
+        var life = root.AddComponent<Effects.MachineLife>();
+        foreach (var wheel in wheels)
+        {
+            var local = root.Transform.InverseTransformPoint(wheel.Transform.Position) with { Y = 0 };
+            if (tracked && local.Z > 0) continue;
+            life.contacts.Add(new Effects.MachineLife.Contact(local, width));
+        }
+
+        if (drum is not null)
+        {
+            var local = root.Transform.InverseTransformPoint(drum.Transform.Position) with { Y = 0 };
+            life.contacts.Add(new Effects.MachineLife.Contact(local, RoadRollerModel.DrumWidth * 0.95f, Drum: true));
+        }
     }
 
     /// <summary>A puff of dust at the roller's drum (shown for a moment as it flattens a piece).</summary>

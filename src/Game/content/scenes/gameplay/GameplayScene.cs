@@ -42,7 +42,12 @@ public static class GameplayScene
         var machines = MachinePrefabs.Build(host, kit);
         var screen = GameplayHud.Build(host, machines, camera, cameraChange);
         var timer = TimerHud.Build(host, screen);
-        foreach (var machine in machines.InOrder) machine.GetComponent<DriveScript>()!.steeringWheel = screen.Wheel;
+        foreach (var machine in machines.InOrder)
+        {
+            machine.GetComponent<DriveScript>()!.steeringWheel = screen.Wheel;
+            if (machine.GetComponent<MachineLife>() is { } life) life.winter = () => snow.ActiveInHierarchy;
+        }
+
         var arrows = host.CreateObject("MarkerArrows").AddComponent<EnableArrow>();
         arrows.Arrows.AddRange(machines.Arrows);
         arrows.allDrivers.AddRange(machines.InOrder.Select(m => m.GetComponent<DriveScript>()));
