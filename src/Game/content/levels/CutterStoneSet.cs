@@ -188,7 +188,10 @@ internal static class CutterStoneSet
         var stone = kit.Pivot(root, name, ground, new Vector3(0, (seed * 29 % 40) - 20, 0));
         var mesh = RockModel.BuildMesh(seed, StoneSize);
         var renderer = stone.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
+        // Drawn as a quarried block fitted to the rounded hull's bounds, which stays the collider.
+        var (min, max) = mesh.Bounds;
+        var look = QuarriedStone.Fitted(seed, min, max);
+        renderer.Mesh = look;
         renderer.SharedMaterial = rim;
         var body = stone.AddComponent<Rigidbody>();
         body.Mass = 8000;
@@ -200,7 +203,10 @@ internal static class CutterStoneSet
         stone.AddComponent<ShaderAnimate>();
 
         Chunks(kit, stone, seed);
-        CutGuide(kit, stone, mesh);
+        CutGuide(kit, stone, look);
+        var burst = stone.AddComponent<StoneBurst>();
+        burst.broken = () => Broken(stone);
+        burst.size = StoneSize;
         return stone;
     }
 
@@ -219,7 +225,7 @@ internal static class CutterStoneSet
                     var at = new Vector3(((x + 0.5f) / ChunksPerSide - 0.5f) * StoneSize.X, 0.05f + (layer * chunk.Y * 0.95f),
                         ((z + 0.5f) / ChunksPerSide - 0.5f) * StoneSize.Z);
                     var size = chunk * (layer == 0 ? 0.92f : 0.8f);
-                    var piece = kit.Part(stone, "Chunk" + n, RockModel.BuildMesh(seed + 31 + n, size), paint.Rock, at, Vector3.One,
+                    var piece = kit.Part(stone, "Chunk" + n, QuarriedStone.BuildMesh(seed + 31 + n, size, beds: layer == 0 ? 2 : 1), paint.Rock, at, Vector3.One,
                         new Vector3(0, n * 53 % 360, 0), separate: true);
                     var body = piece.AddComponent<Rigidbody>();
                     body.Mass = ChunkMass;

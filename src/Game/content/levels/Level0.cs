@@ -257,6 +257,10 @@ internal static class Level0
         {
             float x = (i - 1.5f) * 2.6f;
             var big = RockModel.Build(kit, layer, "HugeStone" + (i + 1), new Vector3(x, 1.1f, -1.2f - (i % 2)), new Vector3(2.3f, 2.2f, 2.1f), 80 + i);
+            // Blocks split from the face, not boulders: the collider below keeps its box.
+            var look = big.GetComponent<MeshRenderer>()!;
+            look.Mesh = QuarriedStone.BuildMesh(80 + i, new Vector3(2.3f, 2.2f, 2.1f));
+            look.LodMesh = null;
             big.AddComponent<BoxCollider>().Size = new Vector3(2.0f, 2.0f, 1.9f);
         }
 
@@ -321,7 +325,7 @@ internal static class Level0
         push.Force = 45f;
 
         var fire = kit.Material("Fireball", Color.White, kit.Textures.Fire, shader: ShaderKind.Explosion);
-        var ball = kit.Part(explosion, "Fireball", kit.Sphere, fire, Vector3.Zero, new Vector3(7.5f));
+        var ball = kit.Part(explosion, "Fireball", kit.Sphere, fire, Vector3.Zero, new Vector3(9f));
         ball.GetComponent<MeshRenderer>()!.CastShadows = false;
         ball.AddComponent<GraphicExplosion>().loopduration = 1.2f;
         var puff = ball.AddComponent<ProceduralAnimation>();
@@ -340,7 +344,22 @@ internal static class Level0
         BlastSound(explosion);
         BlastDebris(kit, explosion);
         BlastSmoke(kit, explosion);
+        ShockRing(kit, explosion);
         explosion.Hide();
+    }
+
+    /// <summary>A pale ring on the ground that races out from the mouth, with grit, dust and sparks thrown (<see cref="BlastBurst"/>).</summary>
+    private static void ShockRing(ModelKit kit, SceneObject explosion)
+    {
+        var mesh = kit.Shape("ShockRing", () => new MeshBuilder().AddArch(0.82f, 1f, 0, 360, -0.5f, 0.5f, 40).ToMesh("ShockRing"));
+        var look = new Material("Shock ring", ShaderKind.Transparent) { Color = new Color(0.92f, 0.86f, 0.74f, 0.7f), Glossiness = 0f };
+        // The arch stands in the XY plane: laid flat on the ground under the blast, a few centimetres thick.
+        var pivot = kit.Pivot(explosion, "ShockRing", new Vector3(0, -2.1f, 1.2f));
+        var r = kit.Part(pivot, "Ring", mesh, look, Vector3.Zero, new Vector3(1f, 1f, 0.06f), new Vector3(90, 0, 0), separate: true).GetComponent<MeshRenderer>()!;
+        r.CastShadows = false;
+        r.ReceiveShadows = false;
+        r.Enabled = false;
+        explosion.AddComponent<BlastBurst>().ring = r;
     }
 
     /// <summary>The bang, heard as the blast shows: at full strength anywhere on the site, and from far beyond it.</summary>
