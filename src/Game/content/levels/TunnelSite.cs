@@ -44,20 +44,16 @@ internal static class TunnelSite
         SiteScenery.Build(kit, root, winter);
         var paint = new MachinePalette(kit);
         var hut = kit.Pivot(root, "SiteHut", new Vector3(-26, 0, -8), new Vector3(0, 20, 0));
-        kit.Block(hut, "Body", paint.White, new Vector3(0, 1.3f, 0), new Vector3(6, 2.6f, 2.6f));
-        kit.Block(hut, "Roof", paint.Steel, new Vector3(0, 2.7f, 0), new Vector3(6.3f, 0.2f, 2.9f));
-        kit.Block(hut, "Stripe", paint.Orange, new Vector3(0, 0.3f, -1.31f), new Vector3(6, 0.3f, 0.02f));
         var hutWall = hut.AddComponent<BoxCollider>();
         hutWall.Center = new Vector3(0, 1.3f, 0);
         hutWall.Size = new Vector3(6, 2.6f, 2.6f);
 
         var tank = kit.Pivot(root, "FuelTank", new Vector3(24, 0, -4));
-        kit.CylinderX(tank, "Tank", paint.Red, new Vector3(0, 1.2f, 0), 1.6f, 4f);
-        kit.Block(tank, "Skid", paint.Steel, new Vector3(0, 0.2f, 0), new Vector3(4.2f, 0.4f, 1.4f));
         var tankWall = tank.AddComponent<BoxCollider>();
         tankWall.Center = new Vector3(0, 1f, 0);
         tankWall.Size = new Vector3(4.2f, 2f, 1.6f);
 
+        SiteProps.Build(kit, root, hut, tank, winter);
         var cone = kit.Material("Traffic cone", new Color(1f, 0.42f, 0.05f));
         for (int i = 0; i < 10; i++)
         {

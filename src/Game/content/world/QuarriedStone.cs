@@ -49,7 +49,9 @@ public static class QuarriedStone
         var (lo, hi) = mesh.Bounds;
         var scale = (max - min) / Vector3.Max(hi - lo, new Vector3(1e-4f));
         mesh.Vertices = mesh.Vertices.Select(v => min + ((v - lo) * scale)).ToArray();
-        mesh.Normals = Rounded(new Mesh(mesh.Name) { Vertices = mesh.Vertices.Select(v => v - ((min + max) / 2) with { Y = v.Y - min.Y }).ToArray(), Normals = FlatNormals(mesh) }, max - min);
+        var mid = (min + max) / 2;
+        var local = mesh.Vertices.Select(v => new Vector3(v.X - mid.X, v.Y - min.Y, v.Z - mid.Z)).ToArray();
+        mesh.Normals = Rounded(new Mesh(mesh.Name) { Vertices = local, Normals = FlatNormals(mesh) }, max - min);
         return mesh;
     }
 
