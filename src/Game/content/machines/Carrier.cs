@@ -79,6 +79,7 @@ public static class Carrier
     }
 
     /// <summary>An operator's cab on <paramref name="parent"/> (see <see cref="MachineKit.Cab"/>).</summary>
-    public static void Cab(ModelKit kit, MachinePalette paint, SceneObject parent, string name, Vector3 floorCenter, Vector3 size) =>
-        MachineKit.Cab(kit, paint, parent, name, floorCenter, size);
+    public static void Cab(ModelKit kit, MachinePalette paint, SceneObject parent, string name, Vector3 floorCenter, Vector3 size,
+        string? fleetNumber = null) =>
+        MachineKit.Cab(kit, paint, parent, name, floorCenter, size, fleetNumber: fleetNumber);
 }

@@ -95,7 +95,7 @@ public static class MachineKit
     /// mirrors, a beacon and two work lights on the roof.
     /// </summary>
     public static void Cab(ModelKit kit, MachinePalette paint, SceneObject parent, string name, Vector3 floorCenter, Vector3 size,
-        Material? body = null)
+        Material? body = null, string? fleetNumber = null)
     {
         ArgumentNullException.ThrowIfNull(kit);
         ArgumentNullException.ThrowIfNull(paint);
@@ -103,6 +103,12 @@ public static class MachineKit
         var f = floorCenter;
         float lowerH = size.Y * 0.38f, glassH = size.Y * 0.54f, roofY = size.Y * 0.96f;
         Bevel(kit, parent, name + "Lower", shell, f + new Vector3(0, lowerH / 2, 0), new Vector3(size.X, lowerH, size.Z), 0.06f);
+        if (fleetNumber is not null)
+        {
+            // The fleet number on the lower panel's outer (-X) side.
+            var ink = kit.Material("Lettering", new Color(0.07f, 0.07f, 0.08f), null, 0.3f);
+            Lettering.Paint(kit, parent, fleetNumber, MathF.Min(0.24f, lowerH * 0.5f), ink, f + new Vector3((-size.X / 2) - 0.004f, lowerH * 0.5f, 0), new Vector3(0, 90, 0));
+        }
         var glass = kit.Part(parent, name + "Glass", GlassBox(kit), GlassMaterial(kit), f + new Vector3(0, lowerH + (glassH / 2), 0),
             new Vector3(size.X * 0.97f, glassH, size.Z * 0.97f), separate: true);
         glass.GetComponent<MeshRenderer>()!.ReceiveShadows = false;

@@ -1,3 +1,4 @@
+using Railmason.Engine.Rendering;
 using System.Numerics;
 using Railmason.Engine.Core;
 using Railmason.Engine.Rendering.Models;
@@ -49,7 +50,7 @@ public static class CraneModel
         var root = kit.Pivot(parent, name, position);
         const float deckY = DeckHeight;
         var carrier = Carrier.Build(kit, paint, root, 8.2f, 2.6f, deckY, tracked: false, wheelDiameter: 1.15f, sixWheels: true);
-        Carrier.Cab(kit, paint, carrier.Chassis, "DriverCab", new Vector3(-0.6f, deckY, 3.3f), new Vector3(1.1f, 1.5f, 1.3f));
+        Carrier.Cab(kit, paint, carrier.Chassis, "DriverCab", new Vector3(-0.6f, deckY, 3.3f), new Vector3(1.1f, 1.5f, 1.3f), fleetNumber: "04");
         kit.Block(carrier.Chassis, "Bumper", paint.Steel, new Vector3(0, 0.75f, 4.15f), new Vector3(2.5f, 0.3f, 0.15f));
         foreach (var (x, z) in new[] { (-1, 1), (1, 1), (-1, -1), (1, -1) })
         {
@@ -73,6 +74,10 @@ public static class CraneModel
         kit.CylinderZ(boom, "BoomHinge", paint.Steel, Vector3.Zero, 0.45f, 0.9f);
         MachineKit.Bevel(kit, boom, "BoomBase", paint.Yellow, new Vector3(BoomLength / 2, 0, 0), new Vector3(BoomLength, 0.75f, 0.75f), 0.1f);
         kit.Block(boom, "BoomStripe", paint.Hazard, new Vector3(BoomLength * 0.2f, 0.38f, 0), new Vector3(1.2f, 0.02f, 0.76f));
+        // The company's name down both sides of the boom, reading from either side.
+        var ink = kit.Material("Lettering", new Color(0.07f, 0.07f, 0.08f), null, 0.3f);
+        Lettering.Paint(kit, boom, Lettering.Company, 0.42f, ink, new Vector3(BoomLength * 0.6f, 0, -0.382f), Vector3.Zero);
+        Lettering.Paint(kit, boom, Lettering.Company, 0.42f, ink, new Vector3(BoomLength * 0.6f, 0, 0.382f), new Vector3(0, 180, 0));
         MachineKit.Ram(kit, paint, super, HingeOnSuperstructure + new Vector3(0, -0.4f, 1.4f), boom, new Vector3(2.4f, -0.38f, 0), 0.3f, paint.Yellow);
 
         var tele = kit.Pivot(boom, "Telescope", new Vector3(TelescopeIn, 0, 0));

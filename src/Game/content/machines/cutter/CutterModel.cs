@@ -22,7 +22,7 @@ public static class CutterModel
         var root = kit.Pivot(parent, name, position);
         const float deckY = 1.3f;
         var carrier = Carrier.Build(kit, paint, root, 5.4f, 2.5f, deckY, tracked: false, wheelDiameter: 1.2f);
-        Carrier.Cab(kit, paint, carrier.Chassis, "Cab", new Vector3(-0.55f, deckY, -1.2f), new Vector3(1.2f, 1.7f, 1.5f));
+        Carrier.Cab(kit, paint, carrier.Chassis, "Cab", new Vector3(-0.55f, deckY, -1.2f), new Vector3(1.2f, 1.7f, 1.5f), fleetNumber: "02");
         MachineKit.Bevel(kit, carrier.Chassis, "EngineHood", paint.Red, new Vector3(0.6f, deckY + 0.45f, -1.75f), new Vector3(1.2f, 0.9f, 1.6f), 0.1f);
         MachineKit.Grille(kit, paint, carrier.Chassis, "SideGrille", new Vector3(1.21f, deckY + 0.5f, -1.75f), new Vector2(1.0f, 0.45f), 4, yaw: -90);
         MachineKit.Exhaust(kit, paint, carrier.Chassis, new Vector3(0.9f, deckY + 0.9f, -2.2f), 0.75f);

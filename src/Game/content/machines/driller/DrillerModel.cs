@@ -25,7 +25,7 @@ public static class DrillerModel
         var root = kit.Pivot(parent, name, position);
         const float deckY = 1.25f;
         var carrier = Carrier.Build(kit, paint, root, 5.2f, 2.6f, deckY, tracked);
-        Carrier.Cab(kit, paint, carrier.Chassis, "Cab", new Vector3(-0.6f, deckY, -1.3f), new Vector3(1.2f, 1.7f, 1.4f));
+        Carrier.Cab(kit, paint, carrier.Chassis, "Cab", new Vector3(-0.6f, deckY, -1.3f), new Vector3(1.2f, 1.7f, 1.4f), fleetNumber: "01");
         MachineKit.Bevel(kit, carrier.Chassis, "EngineHood", paint.Yellow, new Vector3(0.55f, deckY + 0.5f, -1.7f), new Vector3(1.3f, 1f, 1.6f), 0.1f);
         MachineKit.Exhaust(kit, paint, carrier.Chassis, new Vector3(0.9f, deckY + 1.0f, -2.1f), 0.8f);
         MachineKit.Grille(kit, paint, carrier.Chassis, "Grille", new Vector3(0.55f, deckY + 0.5f, -2.52f), new Vector2(1.0f, 0.6f), 5);

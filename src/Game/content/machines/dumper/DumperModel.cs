@@ -22,7 +22,7 @@ public static class DumperModel
         var root = kit.Pivot(parent, name, position);
         const float deckY = 1.45f;
         var carrier = Carrier.Build(kit, paint, root, 6.0f, 2.6f, deckY, tracked: false, wheelDiameter: 1.4f);
-        Carrier.Cab(kit, paint, carrier.Chassis, "Cab", new Vector3(-0.35f, deckY, 2.3f), new Vector3(1.6f, 1.5f, 1.2f));
+        Carrier.Cab(kit, paint, carrier.Chassis, "Cab", new Vector3(-0.35f, deckY, 2.3f), new Vector3(1.6f, 1.5f, 1.2f), fleetNumber: "06");
         MachineKit.Bevel(kit, carrier.Chassis, "Hood", paint.Orange, new Vector3(0.75f, deckY + 0.45f, 2.3f), new Vector3(0.8f, 0.9f, 1.2f), 0.08f);
         MachineKit.Grille(kit, paint, carrier.Chassis, "Grille", new Vector3(0, deckY + 0.2f, 2.94f), new Vector2(1.2f, 0.6f), 5, yaw: 180);
         MachineKit.Bevel(kit, carrier.Chassis, "Bumper", paint.Steel, new Vector3(0, deckY - 0.3f, 3.0f), new Vector3(2.5f, 0.25f, 0.18f), 0.05f);

@@ -45,7 +45,7 @@ public static class ExcavatorModel
         kit.Block(upper, "Stripe", paint.Hazard, new Vector3(0, 0.65f, -2.21f), new Vector3(2.3f, 0.25f, 0.02f));
         MachineKit.Grille(kit, paint, upper, "SideGrille", new Vector3(1.21f, 0.75f, -0.9f), new Vector2(1.0f, 0.5f), 5, yaw: -90);
         MachineKit.Grille(kit, paint, upper, "LeftGrille", new Vector3(-0.51f, 0.75f, -1.2f), new Vector2(0.8f, 0.45f), 4, yaw: 90);
-        Carrier.Cab(kit, paint, upper, "Cab", new Vector3(-0.75f, 0.2f, 0.5f), new Vector3(1.0f, 1.8f, 1.3f));
+        Carrier.Cab(kit, paint, upper, "Cab", new Vector3(-0.75f, 0.2f, 0.5f), new Vector3(1.0f, 1.8f, 1.3f), fleetNumber: "05");
         MachineKit.Exhaust(kit, paint, upper, new Vector3(0.8f, 1.2f, -1.3f), 0.7f);
         kit.Block(upper, "Handrail", paint.Steel, new Vector3(1.15f, 1.45f, -0.5f), new Vector3(0.04f, 0.04f, 1.8f));
         foreach (float z in new[] { -1.3f, 0.3f })
@@ -57,8 +57,10 @@ public static class ExcavatorModel
         var boom = kit.Pivot(rest, "Boom", Vector3.Zero, new Vector3(boomPitch, 0, 0));
         kit.CylinderX(boom, "BoomHinge", paint.Steel, Vector3.Zero, 0.35f, 0.6f);
         MachineKit.Bevel(kit, boom, "BoomBeam", paint.Yellow, new Vector3(0, 0, BoomLength / 2), new Vector3(0.45f, 0.55f, BoomLength), 0.07f);
-        kit.Block(boom, "BoomBandL", paint.Hazard, new Vector3(0.23f, 0, BoomLength * 0.45f), new Vector3(0.01f, 0.2f, 1.2f));
-        kit.Block(boom, "BoomBandR", paint.Hazard, new Vector3(-0.23f, 0, BoomLength * 0.45f), new Vector3(0.01f, 0.2f, 1.2f));
+        // The company's name down both sides of the boom.
+        var ink = kit.Material("Lettering", new Color(0.07f, 0.07f, 0.08f), null, 0.3f);
+        Lettering.Paint(kit, boom, Lettering.Company, 0.24f, ink, new Vector3(0.232f, 0, BoomLength * 0.48f), new Vector3(0, -90, 0));
+        Lettering.Paint(kit, boom, Lettering.Company, 0.24f, ink, new Vector3(-0.232f, 0, BoomLength * 0.48f), new Vector3(0, 90, 0));
         MachineKit.Bevel(kit, boom, "BoomHead", paint.Yellow, new Vector3(0, 0.1f, BoomLength - 0.05f), new Vector3(0.5f, 0.6f, 0.45f), 0.08f);
         var stick = kit.Pivot(boom, "Stick", new Vector3(0, 0, BoomLength), new Vector3(stickPitch, 0, 0));
         kit.CylinderX(stick, "StickHinge", paint.Steel, Vector3.Zero, 0.3f, 0.55f);
