@@ -1,5 +1,6 @@
 using System.Numerics;
 using Railmason.Engine.Core;
+using Railmason.Engine.Physics;
 using Railmason.Engine.Rendering;
 using Railmason.Game.Tasks;
 
@@ -16,8 +17,8 @@ public sealed class BladeSparks : Component
     public SceneObject? sparks;
 
     /// <summary>Streaks and chips a second at the full budget.</summary>
-    public float sparkRate = 70f;
-    public float chipRate = 22f;
+    public float sparkRate = 120f;
+    public float chipRate = 30f;
 
     private static readonly Color Hot = new(1f, 0.82f, 0.35f);
     private static readonly Color Chip = new(0.5f, 0.47f, 0.43f);
@@ -34,7 +35,7 @@ public sealed class BladeSparks : Component
         var life = SiteLife.Of(Host);
         float dt = Host.Time.DeltaTime;
         float budget = EffectBudget.Of(Host).Particles;
-        var at = sparks.Transform.Position;
+        var at = Bite(sparks.Transform.Position);
         var back = -sparks.Transform.Forward;
         _sparksOwed += sparkRate * budget * dt;
         _chipsOwed += chipRate * budget * dt;
@@ -43,8 +44,8 @@ public sealed class BladeSparks : Component
             var hot = life.Sparks(Host);
             for (; _sparksOwed >= 1f; _sparksOwed -= 1f)
             {
-                var v = (back * (5f + (R() * 3f))) + new Vector3(R() * 2.5f, 2.5f + (R() * 3f), R() * 2.5f);
-                hot.Emit(at + (Vector3.One * (R() * 0.1f)), v, 0.07f + (MathF.Abs(R()) * 0.05f), 0.25f + (MathF.Abs(R()) * 0.35f), Hot);
+                var v = (back * (4f + (R() * 3f))) + new Vector3(R() * 3f, 4f + (MathF.Abs(R()) * 4f), R() * 3f);
+                hot.Emit(at + (Vector3.One * (R() * 0.1f)), v, 0.1f + (MathF.Abs(R()) * 0.07f), 0.3f + (MathF.Abs(R()) * 0.4f), Hot);
             }
         }
 
@@ -59,6 +60,20 @@ public sealed class BladeSparks : Component
             }
         }
     }
+
+    /// <summary>
+    /// Where the blade goes into the stone: the stone's top straight above the blade's low edge
+    /// (the sparks fly from there, where they can be seen, not from inside the stone).
+    /// </summary>
+    private Vector3 Bite(Vector3 edge)
+    {
+        _body ??= cutter?.GetComponent<Rigidbody>();
+        if (Host.GetService<PhysicsWorld>() is not { } world) return edge;
+        var above = edge + new Vector3(0, 4f, 0);
+        return world.Raycast(above, -Vector3.UnitY, out var hit, 4.5f, _body) && hit.Point.Y > edge.Y ? hit.Point + new Vector3(0, 0.05f, 0) : edge;
+    }
+
+    private Rigidbody? _body;
 
     private float R() => (float)(_rand.NextDouble() - 0.5) * 2f;
 }

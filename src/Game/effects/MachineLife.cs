@@ -35,7 +35,7 @@ public sealed class MachineLife : Component
     private static readonly Color DirtPrint = new(0.2f, 0.16f, 0.12f, 0.34f);
     private static readonly Color SnowPrint = new(0.5f, 0.56f, 0.66f, 0.36f);
     private static readonly Color PressedStrip = new(1f, 0.98f, 0.92f, 0.2f);
-    private static readonly Color DirtDust = new(0.74f, 0.66f, 0.54f, 0.42f);
+    private static readonly Color DirtDust = new(0.76f, 0.68f, 0.56f, 0.5f);
     private static readonly Color SnowSpray = new(0.96f, 0.97f, 1f, 0.6f);
 
     private Rigidbody? _body;

@@ -105,9 +105,11 @@ public static class MachineKit
         Bevel(kit, parent, name + "Lower", shell, f + new Vector3(0, lowerH / 2, 0), new Vector3(size.X, lowerH, size.Z), 0.06f);
         if (fleetNumber is not null)
         {
-            // The fleet number on the lower panel's outer (-X) side.
+            // The fleet number on the lower panel's outer (-X) side and its back, where a follow camera sees it.
             var ink = kit.Material("Lettering", new Color(0.07f, 0.07f, 0.08f), null, 0.3f);
-            Lettering.Paint(kit, parent, fleetNumber, MathF.Min(0.24f, lowerH * 0.5f), ink, f + new Vector3((-size.X / 2) - 0.004f, lowerH * 0.5f, 0), new Vector3(0, 90, 0));
+            float h = MathF.Min(0.24f, lowerH * 0.5f);
+            Lettering.Paint(kit, parent, fleetNumber, h, ink, f + new Vector3((-size.X / 2) - 0.004f, lowerH * 0.5f, 0), new Vector3(0, 90, 0));
+            Lettering.Paint(kit, parent, fleetNumber, h, ink, f + new Vector3(0, lowerH * 0.5f, (-size.Z / 2) - 0.004f), Vector3.Zero);
         }
         var glass = kit.Part(parent, name + "Glass", GlassBox(kit), GlassMaterial(kit), f + new Vector3(0, lowerH + (glassH / 2), 0),
             new Vector3(size.X * 0.97f, glassH, size.Z * 0.97f), separate: true);

@@ -13,7 +13,7 @@ namespace Railmason.Game.Content.World;
 public static class QuarriedStone
 {
     /// <summary>A stone about <paramref name="size"/>, resting on y = 0, centred on x and z.</summary>
-    public static Mesh BuildMesh(int seed, Vector3 size, int beds = 3)
+    public static Mesh BuildMesh(int seed, Vector3 size, int beds = 2)
     {
         var mesh = Build(seed, size, beds).ToMesh($"QuarriedStone{seed}");
         mesh.Normals = Rounded(mesh, size);
@@ -43,7 +43,7 @@ public static class QuarriedStone
     /// The same stone fitted to the bounds (<paramref name="min"/>, <paramref name="max"/>) exactly,
     /// so whatever reads the drawn stone's extent reads what it read before.
     /// </summary>
-    public static Mesh Fitted(int seed, Vector3 min, Vector3 max, int beds = 3)
+    public static Mesh Fitted(int seed, Vector3 min, Vector3 max, int beds = 2)
     {
         var mesh = BuildMesh(seed, max - min, beds);
         var (lo, hi) = mesh.Bounds;
@@ -62,18 +62,18 @@ public static class QuarriedStone
         var b = new MeshBuilder();
         // Bed heights: uneven, summing to the stone's height.
         var heights = new float[beds];
-        for (int i = 0; i < beds; i++) heights[i] = 0.7f + (R() * 0.6f);
+        for (int i = 0; i < beds; i++) heights[i] = 0.55f + (R() * 0.9f);
         float sum = heights.Sum();
         float y = 0;
         for (int i = 0; i < beds; i++)
         {
             float h = heights[i] / sum * size.Y;
-            float shrink = 1f - (i * 0.06f) - (R() * 0.05f);
+            float shrink = 1f - (i * 0.035f) - (R() * 0.03f);
             var half = new Vector2(size.X * shrink / 2, size.Z * shrink / 2);
-            var shift = new Vector2((R() - 0.5f) * size.X * 0.06f, (R() - 0.5f) * size.Z * 0.06f);
+            var shift = new Vector2((R() - 0.5f) * size.X * 0.04f, (R() - 0.5f) * size.Z * 0.04f);
             // Alternating beds of warmer and cooler stone, a shade apart.
-            float tone = 0.86f + (R() * 0.1f);
-            var color = i % 2 == 0 ? new Color(tone, tone * 0.97f, tone * 0.92f) : new Color(tone * 0.92f, tone * 0.93f, tone * 0.95f);
+            float tone = 0.84f + (R() * 0.12f);
+            var color = i % 2 == 0 ? new Color(tone, tone * 0.96f, tone * 0.9f) : new Color(tone * 0.88f, tone * 0.9f, tone * 0.94f);
             Bed(b, rand, y, h, half, shift, color, top: i == beds - 1);
             y += h;
         }
@@ -85,10 +85,10 @@ public static class QuarriedStone
     private static void Bed(MeshBuilder b, Random rand, float y0, float h, Vector2 half, Vector2 shift, Color color, bool top)
     {
         float R() => (float)rand.NextDouble();
-        float cut = MathF.Min(half.X, half.Y) * 0.28f;
-        float chamfer = MathF.Min(h * 0.22f, cut);
+        float cut = MathF.Min(half.X, half.Y) * 0.3f;
+        float chamfer = MathF.Min(h * 0.09f, cut);
         // The outline, anticlockwise seen from above: each corner of the block cut by a chipped facet.
-        var outline = new Vector2[8];
+        var corners8 = new Vector2[8];
         var corners = new[] { new Vector2(1, 1), new Vector2(-1, 1), new Vector2(-1, -1), new Vector2(1, -1) };
         for (int c = 0; c < 4; c++)
         {
@@ -98,8 +98,23 @@ public static class QuarriedStone
             // Going round: first the point before the corner, then after.
             var before = c % 2 == 0 ? p - new Vector2(k.X * cx, 0) : p - new Vector2(0, k.Y * cz);
             var after = c % 2 == 0 ? p - new Vector2(0, k.Y * cz) : p - new Vector2(k.X * cx, 0);
-            outline[c * 2] = before + shift;
-            outline[(c * 2) + 1] = after + shift;
+            corners8[c * 2] = before + shift;
+            corners8[(c * 2) + 1] = after + shift;
+        }
+
+        // Each long side split where it bulges or dips a little: a split face is never quite flat.
+        var outline = new Vector2[OutlinePoints];
+        for (int c = 0, o = 0; c < 8; c++)
+        {
+            outline[o++] = corners8[c];
+            if (c % 2 == 1)
+            {
+                var a = corners8[c];
+                var z = corners8[(c + 1) % 8];
+                var half2 = (a + z) / 2;
+                var outward = half2 - shift;
+                outline[o++] = half2 + (outward / MathF.Max(outward.Length(), 1e-4f) * (cut * (R() - 0.35f) * 0.35f));
+            }
         }
 
         // Four rings up the bed: the foot drawn in by the chamfer, the full outline twice, the top drawn in.
@@ -113,8 +128,8 @@ public static class QuarriedStone
             return new Vector3(q.X, y, q.Y);
         }
 
-        var rings = new Vector3[4, 8];
-        for (int i = 0; i < 8; i++)
+        var rings = new Vector3[4, OutlinePoints];
+        for (int i = 0; i < OutlinePoints; i++)
         {
             rings[0, i] = Ring(i, chamfer * 0.6f, y0, 0f);
             rings[1, i] = Ring(i, 0f, y0 + (chamfer * 0.7f), chamfer * 0.6f);
@@ -125,21 +140,23 @@ public static class QuarriedStone
         for (int band = 0; band < 3; band++)
         {
             // The chamfers catch less light than the faces: a faint line between beds.
-            float shade = band == 1 ? 1f : 0.9f;
+            float shade = band == 1 ? 1f : 0.96f;
             b.VertexColor = new Color(color.R * shade, color.G * shade, color.B * shade);
-            for (int i = 0; i < 8; i++)
+            for (int i = 0; i < OutlinePoints; i++)
             {
-                int j = (i + 1) % 8;
+                int j = (i + 1) % OutlinePoints;
                 Quad(b, rings[band, i], rings[band, j], rings[band + 1, j], rings[band + 1, i]);
             }
         }
 
         b.VertexColor = top ? color : new Color(color.R * 0.8f, color.G * 0.8f, color.B * 0.8f);
         var mid = Vector3.Zero;
-        for (int i = 0; i < 8; i++) mid += rings[3, i];
-        mid /= 8;
-        for (int i = 0; i < 8; i++) Triangle(b, mid, rings[3, (i + 1) % 8], rings[3, i], Vector3.UnitY);
+        for (int i = 0; i < OutlinePoints; i++) mid += rings[3, i];
+        mid /= OutlinePoints;
+        for (int i = 0; i < OutlinePoints; i++) Triangle(b, mid, rings[3, (i + 1) % OutlinePoints], rings[3, i], Vector3.UnitY);
     }
+
+    private const int OutlinePoints = 12;
 
     private static void Quad(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3)
     {

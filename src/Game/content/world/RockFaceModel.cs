@@ -131,6 +131,8 @@ public static class RockFaceModel
                 z -= bump;
                 float rowSpacing = height / (0.7f * ny) * (1f - (side * 0.85f));
                 if (j > 0 && j < ny) y += (noise.Sample(u, v, 16) - 0.5f) * 0.6f * rowSpacing;
+                // Strata: every other row of the face stands a little proud (a ledge) and the beds are banded.
+                if (j > 0 && j < ny && v < 0.7f && j % 2 == 0) z -= 0.35f * (1f - side);
                 points[i, j] = new Vector3(x, MathF.Max(0, y), z);
                 shade[i, j] = Math.Clamp(0.78f + (rough * 0.9f), 0.45f, 1f);
             }
@@ -147,7 +149,7 @@ public static class RockFaceModel
             {
                 var p = points[i, j];
                 float k = shade[i, j];
-                b.VertexColor = new Color(k, k * 0.98f, k * 0.95f);
+                b.VertexColor = Stratum(p.Y, k, noise.Sample((float)i / nx, 0.5f, 8));
                 grid[i, j] = b.AddVertex(p, -Vector3.UnitZ, new Vector2(p.X / 7f, -(p.Y + p.Z) / 7f));
             }
         }
@@ -167,6 +169,21 @@ public static class RockFaceModel
         var mesh = b.ToMesh("Cliff");
         mesh.Normals = SmoothNormals(mesh);
         return mesh;
+    }
+
+    /// <summary>
+    /// The rock's colour in beds: warmer and cooler layers a metre or two thick, gently
+    /// wavering along the face, over the recess-and-outcrop shade <paramref name="k"/>.
+    /// </summary>
+    internal static Color Stratum(float y, float k, float waver)
+    {
+        float bed = MathF.Sin((y * 1.35f) + (waver * 2.5f));
+        float warm = 0.5f + (0.5f * bed);
+        float band = 0.93f + (0.07f * MathF.Sin((y * 3.1f) + waver));
+        var r = k * band * (0.97f + (0.06f * warm));
+        var g = k * band * (0.96f + (0.02f * warm));
+        var bl = k * band * (0.97f - (0.06f * warm));
+        return new Color(r, g, bl);
     }
 
     private static Vector3[] SmoothNormals(Mesh mesh)
