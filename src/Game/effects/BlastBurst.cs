@@ -40,7 +40,7 @@ public sealed class BlastBurst : Component
         if (t >= 1f) return;
         float r = 1f + ((ringReach - 1f) * (1f - ((1f - t) * (1f - t))));
         if (ring.Transform.Parent is { } pivot) pivot.LocalScale = new Vector3(r, 1f, r);
-        ring.Material!.Color = ring.Material.Color with { A = 0.7f * (1f - t) };
+        ring.Material!.Color = ring.Material.Color with { A = 0.85f * (1f - t) };
     }
 
     private void Throw()

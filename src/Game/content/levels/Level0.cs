@@ -352,10 +352,10 @@ internal static class Level0
     private static void ShockRing(ModelKit kit, SceneObject explosion)
     {
         var mesh = kit.Shape("ShockRing", () => new MeshBuilder().AddArch(0.82f, 1f, 0, 360, -0.5f, 0.5f, 40).ToMesh("ShockRing"));
-        var look = new Material("Shock ring", ShaderKind.Transparent) { Color = new Color(0.92f, 0.86f, 0.74f, 0.7f), Glossiness = 0f };
+        var look = new Material("Shock ring", ShaderKind.Transparent) { Color = new Color(0.95f, 0.9f, 0.8f, 0.85f), Glossiness = 0f };
         // The arch stands in the XY plane: laid flat on the ground under the blast, a few centimetres thick.
-        var pivot = kit.Pivot(explosion, "ShockRing", new Vector3(0, -2.1f, 1.2f));
-        var r = kit.Part(pivot, "Ring", mesh, look, Vector3.Zero, new Vector3(1f, 1f, 0.06f), new Vector3(90, 0, 0), separate: true).GetComponent<MeshRenderer>()!;
+        var pivot = kit.Pivot(explosion, "ShockRing", new Vector3(0, -1.95f, 0));
+        var r = kit.Part(pivot, "Ring", mesh, look, Vector3.Zero, new Vector3(1f, 1f, 0.35f), new Vector3(90, 0, 0), separate: true).GetComponent<MeshRenderer>()!;
         r.CastShadows = false;
         r.ReceiveShadows = false;
         r.Enabled = false;
