@@ -14,7 +14,7 @@ namespace Railmason.Game.Effects;
 public sealed class GroundMarks : Component
 {
     /// <summary>Quads in the ring at the full budget.</summary>
-    public int capacity = 360;
+    public int capacity = 240;
 
     /// <summary>Seconds from laying a mark to its fading out.</summary>
     public float fadeSeconds = 30f;

@@ -26,7 +26,7 @@ public sealed class MachineLife : Component
     public float markLength = 0.9f;
 
     /// <summary>Dust puffs a second at each contact at <see cref="FullDustSpeed"/> (and above).</summary>
-    public float dustRate = 7f;
+    public float dustRate = 5f;
 
     public const float FullDustSpeed = 6f;
 
@@ -99,7 +99,7 @@ public sealed class MachineLife : Component
             var kick = throwBack + new Vector3(r() * 1.2f, (snow ? 1.6f : 0.5f) + (MathF.Abs(r()) * (snow ? 2.4f : 1f)), r() * 1.2f);
             float size = (snow ? 0.45f : 0.6f) + (thick * 0.5f) + (MathF.Abs(r()) * 0.3f);
             var tone = snow ? SnowSpray : DirtDust;
-            dust.Emit(from, kick, size, snow ? 0.9f + MathF.Abs(r()) : 1.6f + MathF.Abs(r() * 1.4f), tone with { A = tone.A * (0.55f + (0.45f * thick)) }, snow ? 2.2f : 3.2f);
+            dust.Emit(from, kick, size, snow ? 0.9f + MathF.Abs(r()) : 1.6f + MathF.Abs(r() * 1.4f), tone with { A = tone.A * (0.55f + (0.45f * thick)) }, snow ? 2.2f : 2.6f);
         }
     }
 }

@@ -33,7 +33,7 @@ public sealed class SiteLife
     }
 
     /// <summary>Dust from tyres and tracks, snow spray, smoke and blast dust: soft puffs that swell and fade.</summary>
-    public ParticleCloud Dust(GameHost host) => Live(ref _dust) ?? (_dust = Cloud(host, "Dust", ParticleCloud.Look.Puff, 240, gravity: -0.25f, drag: 1.2f, ground: false));
+    public ParticleCloud Dust(GameHost host) => Live(ref _dust) ?? (_dust = Cloud(host, "Dust", ParticleCloud.Look.Puff, 160, gravity: -0.25f, drag: 1.2f, ground: false));
 
     /// <summary>Sparks: hot streaks that fall and cool.</summary>
     public ParticleCloud Sparks(GameHost host) => Live(ref _sparks) ?? (_sparks = Cloud(host, "Sparks", ParticleCloud.Look.Streak, 110, gravity: 9.81f, drag: 0.6f, ground: true));

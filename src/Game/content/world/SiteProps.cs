@@ -64,8 +64,14 @@ public static class SiteProps
         }
 
         Scree(kit, paint, props, marks);
-        kit.Bake(props);
+        // Mostly seen from across the site: beyond that the small parts drop out. Low and at the
+        // edges, none of it is worth a place in the shadow map (the cabin and tank keep theirs).
+        kit.Bake(props, sparseFrom: FarFrom);
+        foreach (var r in props.GetComponentsInChildren<MeshRenderer>()) r.CastShadows = false;
     }
+
+    /// <summary>Metres from the camera beyond which the props draw without their small parts.</summary>
+    private const float FarFrom = 35f;
 
     private static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
 
@@ -146,10 +152,9 @@ public static class SiteProps
             if (concrete)
             {
                 // A safety-shape barrier: a wide foot, a sloping middle, a narrow top.
-                MachineKit.Bevel(kit, props, "Foot", paint.Concrete, At(0, 0.15f, 0), new Vector3(0.6f, 0.3f, unit - 0.08f), 0.03f, euler);
+                kit.Block(props, "Foot", paint.Concrete, At(0, 0.15f, 0), new Vector3(0.6f, 0.3f, unit - 0.08f), euler);
                 MachineKit.Bevel(kit, props, "Wall", paint.Concrete, At(0, 0.5f, 0), new Vector3(0.34f, 0.5f, unit - 0.08f), 0.03f, euler);
-                MachineKit.Bevel(kit, props, "Top", paint.Concrete, At(0, 0.82f, 0), new Vector3(0.22f, 0.16f, unit - 0.08f), 0.03f, euler);
-                kit.Block(props, "Reflector", paint.Hazard, At(-0.175f, 0.55f, 0), new Vector3(0.01f, 0.12f, 0.5f), euler);
+                kit.Block(props, "Top", paint.Concrete, At(0, 0.82f, 0), new Vector3(0.22f, 0.16f, unit - 0.08f), euler);
                 if (winter) kit.Block(props, "Snow", paint.White, At(0, 0.93f, 0), new Vector3(0.24f, 0.06f, unit - 0.2f), euler);
             }
             else
@@ -157,7 +162,7 @@ public static class SiteProps
                 bool white = i % 2 == 1;
                 var look = white ? paint.White : red;
                 MachineKit.Bevel(kit, props, "Body", look, At(0, 0.42f, 0), new Vector3(0.45f, 0.84f, unit - 0.1f), 0.08f, euler);
-                MachineKit.Bevel(kit, props, "Cap", look, At(0, 0.92f, 0), new Vector3(0.3f, 0.16f, unit * 0.7f), 0.05f, euler);
+                kit.Block(props, "Cap", look, At(0, 0.92f, 0), new Vector3(0.3f, 0.16f, unit * 0.7f), euler);
                 if (winter) kit.Block(props, "Snow", paint.White, At(0, 1.02f, 0), new Vector3(0.3f, 0.05f, unit * 0.6f), euler);
             }
 
@@ -171,23 +176,21 @@ public static class SiteProps
         var paint = new MachinePalette(kit);
         kit.Block(props, "ConeFoot", paint.Rubber, g + new Vector3(0, 0.03f, 0), new Vector3(0.5f, 0.06f, 0.5f));
         kit.Part(props, "Cone", kit.Cone, cone, g + new Vector3(0, 0.4f, 0), new Vector3(0.4f, 0.7f, 0.4f));
-        kit.Part(props, "ConeBand", kit.Cone, paint.White, g + new Vector3(0, 0.46f, 0), new Vector3(0.3f, 0.2f, 0.3f));
     }
 
-    /// <summary>Broken rock at the face's foot either side of the portal: a few dozen small stones, low, in one batch.</summary>
+    /// <summary>Broken rock at the face's foot either side of the portal: a handful of low stones either side, in the props' batch.</summary>
     private static void Scree(ModelKit kit, MachinePalette paint, SceneObject props, PropFootprints marks)
     {
         var rand = new Random(515);
-        var scree = kit.Pivot(props, "Scree", Vector3.Zero);
         foreach (float side in new[] { -1f, 1f })
         {
-            for (int i = 0; i < 14; i++)
+            for (int i = 0; i < 6; i++)
             {
                 float x = side * (16.5f + ((float)rand.NextDouble() * 6f));
                 float z = SiteLayout.FaceZ - 0.6f - ((float)rand.NextDouble() * 2.2f);
-                float s = 0.35f + ((float)rand.NextDouble() * 0.55f);
+                float s = 0.45f + ((float)rand.NextDouble() * 0.6f);
                 var mesh = kit.Shape("Scree" + (i % 5), () => RockModel.BuildMesh(900 + (i % 5), Vector3.One, RockModel.Detail.Coarse));
-                kit.Part(scree, "Stone", mesh, paint.Rock, Ground(x, z) - new Vector3(0, s * 0.25f, 0), new Vector3(s * 1.3f, s * 0.8f, s),
+                kit.Part(props, "Scree", mesh, paint.Rock, Ground(x, z) - new Vector3(0, s * 0.25f, 0), new Vector3(s * 1.3f, s * 0.8f, s),
                     new Vector3(0, (float)rand.NextDouble() * 360f, 0));
             }
 
