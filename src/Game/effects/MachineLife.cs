@@ -97,9 +97,9 @@ public sealed class MachineLife : Component
             var from = at + new Vector3(r() * width, 0.15f, r() * 0.4f);
             var throwBack = -velocity * (snow ? 0.35f : 0.15f);
             var kick = throwBack + new Vector3(r() * 1.2f, (snow ? 1.6f : 0.5f) + (MathF.Abs(r()) * (snow ? 2.4f : 1f)), r() * 1.2f);
-            float size = (snow ? 0.45f : 0.6f) + (thick * 0.5f) + (MathF.Abs(r()) * 0.3f);
+            float size = (snow ? 0.45f : 0.55f) + (thick * 0.45f) + (MathF.Abs(r()) * 0.3f);
             var tone = snow ? SnowSpray : DirtDust;
-            dust.Emit(from, kick, size, snow ? 0.9f + MathF.Abs(r()) : 1.6f + MathF.Abs(r() * 1.4f), tone with { A = tone.A * (0.55f + (0.45f * thick)) }, snow ? 2.2f : 2.6f);
+            dust.Emit(from, kick, size, snow ? 0.9f + MathF.Abs(r()) : 1.6f + MathF.Abs(r() * 1.4f), tone with { A = tone.A * (0.55f + (0.45f * thick)) }, snow ? 2.0f : 2.1f);
         }
     }
 }
