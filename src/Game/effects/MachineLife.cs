@@ -37,6 +37,7 @@ public sealed class MachineLife : Component
     private static readonly Color PressedStrip = new(1f, 0.98f, 0.92f, 0.2f);
     private static readonly Color DirtDust = new(0.76f, 0.68f, 0.56f, 0.5f);
     private static readonly Color SnowSpray = new(0.96f, 0.97f, 1f, 0.6f);
+    private static readonly Color SnowClump = new(0.86f, 0.9f, 0.98f);
 
     private Rigidbody? _body;
     private Vector3?[] _last = [];
@@ -89,7 +90,7 @@ public sealed class MachineLife : Component
     private void Kick(ParticleCloud dust, int i, Vector3 at, Vector3 velocity, float speed, bool snow, float width, float dt)
     {
         float thick = Math.Clamp(speed / FullDustSpeed, 0f, 1f);
-        _owed[i] += dustRate * thick * dt * EffectBudget.Of(Host).Particles * (snow ? 1.4f : 1f);
+        _owed[i] += dustRate * thick * dt * EffectBudget.Of(Host).Particles * (snow ? 2.4f : 1f);
         while (_owed[i] >= 1f)
         {
             _owed[i] -= 1f;
@@ -100,6 +101,9 @@ public sealed class MachineLife : Component
             float size = (snow ? 0.45f : 0.55f) + (thick * 0.45f) + (MathF.Abs(r()) * 0.3f);
             var tone = snow ? SnowSpray : DirtDust;
             dust.Emit(from, kick, size, snow ? 0.9f + MathF.Abs(r()) : 1.6f + MathF.Abs(r() * 1.4f), tone with { A = tone.A * (0.55f + (0.45f * thick)) }, snow ? 2.0f : 2.1f);
+            // Snow also flies in clumps that arc up and fall back: they read against the machine and its prints
+            // where a white puff on white snow does not.
+            if (snow) SiteLife.Of(Host).Chips(Host).Emit(from, kick * 1.3f, 0.08f + (MathF.Abs(r()) * 0.08f), 0.8f + MathF.Abs(r() * 0.6f), SnowClump);
         }
     }
 }
