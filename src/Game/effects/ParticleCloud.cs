@@ -11,7 +11,8 @@ namespace Railmason.Game.Effects;
 /// <see cref="Emit"/>; each frame the cloud moves them in game time (gravity, drag, a
 /// bounce-free stop on the ground) and rewrites the quads. Drawing only: nothing here
 /// is a body or a collider. The pool is <see cref="capacity"/> scaled by the host's
-/// <see cref="EffectBudget"/>, so a lower graphics quality simply keeps fewer alive.
+/// <see cref="EffectBudget"/> (the graphics quality's particle budget), so a lower
+/// quality simply keeps fewer alive.
 /// </summary>
 public sealed class ParticleCloud : Component
 {
@@ -92,7 +93,7 @@ public sealed class ParticleCloud : Component
     public int Share(float full)
     {
         float share = (_budget ??= EffectBudget.Of(Host)).Particles * full;
-        return (int)share;
+        return (int)(share + 1e-4f);
     }
 
     protected override void LateUpdate()

@@ -40,7 +40,7 @@ public sealed class SiteLifeTests : IDisposable
     [InlineData(0f, 0)]
     public void A_cloud_keeps_alive_no_more_than_the_budgets_share_of_its_pool(float budget, int kept)
     {
-        EffectBudget.Of(_host).Particles = budget;
+        Budget(budget);
         var cloud = Cloud(40);
         int sent = Enumerable.Range(0, 60).Count(i => cloud.Emit(new Vector3(i * 0.1f, 1, 0), Vector3.UnitY, 0.5f, 2f, Color.White));
         Assert.Equal(kept, sent);
@@ -54,10 +54,21 @@ public sealed class SiteLifeTests : IDisposable
     [InlineData(3f, 1f)]
     public void A_budget_out_of_range_is_held_to_zero_to_one(float given, float held)
     {
-        var budget = EffectBudget.Of(_host);
-        budget.Particles = given;
-        Assert.Equal(held, budget.Particles);
+        Budget(given);
+        Assert.Equal(held, EffectBudget.Of(_host).Particles);
     }
+
+    [Fact]
+    public void The_budget_follows_the_graphics_quality_as_it_changes()
+    {
+        var cloud = Cloud(30);
+        RenderSettings.Of(_host).Quality = QualityOptions.For(GraphicsQuality.High);
+        Assert.Equal(30, cloud.Limit);
+        RenderSettings.Of(_host).Quality = QualityOptions.For(GraphicsQuality.Low);
+        Assert.Equal(10, cloud.Limit);
+    }
+
+    private void Budget(float share) => RenderSettings.Of(_host).Quality = QualityOptions.Medium with { ParticleBudget = share };
 
     [Fact]
     public void Particles_die_after_their_life_and_only_the_living_are_drawn()
