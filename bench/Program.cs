@@ -1,7 +1,8 @@
 using Railmason.Bench;
 
-// dotnet run -c Release --project bench -- [engine|physics|headless [LEVELS]|render [LEVELS]|update [LEVELS]|ui] [--repeat N]
-// (LEVELS: zero-based, "0,8"; --repeat: physics and headless run N times and print min / median / max)
+// dotnet run -c Release --project bench -- [engine|physics|headless [LEVELS]|render [LEVELS]|update [LEVELS]|ui] [--repeat N] [--size WxH[,WxH]]
+// (LEVELS: zero-based, "0,8"; --repeat: physics, headless and render run N times and print min / median / max;
+// --size: the render bench's window sizes, 1280x720 unless given, each held against the first)
 var rest = args.ToList();
 int repeat = 1;
 int flag = rest.IndexOf("--repeat");
@@ -13,6 +14,21 @@ if (flag >= 0)
         return 2;
     }
 
+    rest.RemoveRange(flag, 2);
+}
+
+var sizes = new List<(int Width, int Height)> { (1280, 720) };
+flag = rest.IndexOf("--size");
+if (flag >= 0)
+{
+    var given = flag + 1 < rest.Count ? WindowSizes.Parse(rest[flag + 1]) : null;
+    if (given is null)
+    {
+        Console.Error.WriteLine("--size needs window sizes as WIDTHxHEIGHT, several separated by commas (1280x720,1920x1080)");
+        return 2;
+    }
+
+    sizes = given;
     rest.RemoveRange(flag, 2);
 }
 
@@ -29,7 +45,7 @@ switch (mode)
     case "headless":
         return HeadlessBench.Run(levels, repeat);
     case "render":
-        return RenderBench.Run(levels);
+        return RenderBench.Run(levels, repeat, sizes);
     case "update":
         return UpdateBench.Run(levels);
     case "ui":

@@ -15,26 +15,25 @@ namespace Railmason.Bench;
 /// autopilot playing it, so machines drive, tools swing and shadows move) with
 /// every desktop layer, against an empty window of the same size, in one
 /// process on whatever GL the display offers (software Mesa under Xvfb).
-/// Uncapped: no vsync, no frame limit. Each scene prints its mean and 99th
-/// percentile frame time; the last level, the heaviest (snow, all four
-/// machines), is held to the goals below, against the empty window measured both
-/// before and after it. Each level is timed over its first
-/// ten seconds of play (or ten seconds after RAILMASON_BENCH_SKIP frames).
+/// Uncapped: no vsync, no frame limit. Each level is timed over its first ten
+/// seconds of play (or ten seconds after RAILMASON_BENCH_SKIP frames) and held
+/// against the empty window measured right before and right after it, since a
+/// software GL's speed drifts with the machine's load. Every size given is
+/// measured in the same window, resized, and every run ends in one table
+/// (<see cref="RenderTable"/>) of each level against the goals below.
 /// </summary>
 internal static class RenderBench
 {
-    private const int Width = 1280;
-    private const int Height = 720;
     private const int WarmUpFrames = 30;
     private const int Frames = 600;
-    private const double MaxMeanRatio = 5;
-    private const double MaxP99Milliseconds = 8.3;
 
     /// <summary>The graphics quality the levels are played at, as the settings file names it.</summary>
     private static string _quality = "";
 
     /// <param name="levels">Zero-based levels to measure ("0,8"); null measures the showcase and all nine.</param>
-    public static int Run(string? levels = null)
+    /// <param name="repeat">Runs of the whole set; the table gives min / median / max over them.</param>
+    /// <param name="sizes">Window sizes, each measured in every run; the first is the one the others are held against.</param>
+    public static int Run(string? levels, int repeat, IReadOnlyList<(int Width, int Height)> sizes)
     {
         if (!WindowShell.DisplayAvailable(out var why))
         {
@@ -62,44 +61,73 @@ internal static class RenderBench
         Console.WriteLine($"render: graphics quality {_quality}");
         // RAILMASON_BENCH_MSAA=1 asks the window for 4x multisampling, to weigh it against the edge pass.
         if (Environment.GetEnvironmentVariable("RAILMASON_BENCH_MSAA") == "1") Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Width, Height, "Railmason render bench");
+        Raylib.InitWindow(sizes[0].Width, sizes[0].Height, "Railmason render bench");
         Raylib.SetTargetFPS(0);
+        var table = new RenderTable(sizes[0]);
         try
         {
-            var empty = Measure(() => { });
-            Console.WriteLine($"render: empty {Width}x{Height} window: mean {empty.Mean:F2} ms ({1000 / empty.Mean:F0} fps, cpu {empty.Cpu:F2}), p99 {empty.P99:F2} ms");
-            if (levels is null)
+            for (int run = 1; run <= repeat; run++)
             {
-                var showcase = MeasureScene(host =>
+                foreach (var size in sizes)
                 {
-                    StandardSystems.Install(host);
-                    ShowcaseScene.Build(host);
-                });
-                Print("showcase", showcase, empty);
+                    if (!Resize(size)) return 3;
+                    if (repeat > 1 || sizes.Count > 1) Console.WriteLine($"render: run {run} of {repeat}, {size.Width}x{size.Height}");
+                    MeasureSet(levels is null, chosen, size, table);
+                }
             }
 
-            foreach (int level in chosen)
-            {
-                // As a scripted run starts: the autopilot plays, so the frames are a player's frames.
-                var timing = MeasureScene(host => GameBoot.Start(host, new BootOptions { Level = level, Autoplay = true }));
-                Print($"level {level + 1} (root {level})", timing, empty);
-                if (level != GameplayScene.LevelCount - 1) continue;
-                // The empty window again right after: a software GL's speed drifts with the machine's
-                // load, and the level is held against the empty window on either side of it.
-                var emptyAfter = Measure(() => { });
-                double reference = (empty.Mean + emptyAfter.Mean) / 2;
-                double ratio = timing.Mean / reference;
-                Console.WriteLine($"render: empty window again: mean {emptyAfter.Mean:F2} ms; either side {reference:F2} ms");
-                Console.WriteLine($"render: level {level + 1}, the heaviest: mean ratio to the empty window {ratio:F2} (goal <= {MaxMeanRatio}), p99 {timing.P99:F2} ms (goal <= {MaxP99Milliseconds})"
-                    + (ratio <= MaxMeanRatio && timing.P99 <= MaxP99Milliseconds ? ": met" : ": NOT met"));
-            }
-
+            table.Print(repeat);
             return 0;
         }
         finally
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>The empty window, then each scene followed by the empty window again.</summary>
+    private static void MeasureSet(bool showcase, List<int> chosen, (int Width, int Height) size, RenderTable table)
+    {
+        var empty = Measure(() => { });
+        Console.WriteLine($"render: empty {size.Width}x{size.Height} window: mean {empty.Mean:F2} ms ({1000 / empty.Mean:F0} fps, cpu {empty.Cpu:F2}), p99 {empty.P99:F2} ms");
+        if (showcase)
+        {
+            var timing = MeasureScene(size, host =>
+            {
+                StandardSystems.Install(host);
+                ShowcaseScene.Build(host);
+            });
+            Print("showcase", timing, empty.Mean);
+        }
+
+        foreach (int level in chosen)
+        {
+            // As a scripted run starts: the autopilot plays, so the frames are a player's frames.
+            var timing = MeasureScene(size, host => GameBoot.Start(host, new BootOptions { Level = level, Autoplay = true }));
+            var emptyAfter = Measure(() => { });
+            double reference = (empty.Mean + emptyAfter.Mean) / 2;
+            Print($"level {level + 1} (root {level})", timing, reference);
+            table.Add(size, level, timing.Mean, timing.P99, timing.Cpu, reference);
+            empty = emptyAfter;
+        }
+    }
+
+    /// <summary>Resizes the window and checks the GL really draws that many pixels.</summary>
+    private static bool Resize((int Width, int Height) size)
+    {
+        if (Raylib.GetRenderWidth() != size.Width || Raylib.GetRenderHeight() != size.Height)
+        {
+            Raylib.SetWindowSize(size.Width, size.Height);
+            for (int i = 0; i < 10; i++)
+            {
+                Raylib.BeginDrawing();
+                Raylib.EndDrawing();
+            }
+        }
+
+        if (Raylib.GetRenderWidth() == size.Width && Raylib.GetRenderHeight() == size.Height) return true;
+        Console.Error.WriteLine($"render: the window is {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, not {size.Width}x{size.Height}: give the virtual screen room for it (-screen 0 1920x1080x24)");
+        return false;
     }
 
     /// <param name="Update">Mean of the host's own frame (game, physics, autopilot), the rest is drawing and the swap.</param>
@@ -129,16 +157,16 @@ internal static class RenderBench
         public (double Mean, double Most) ShadowMilliseconds { get; init; }
     }
 
-    private static void Print(string name, Timing t, Timing empty) =>
-        Console.WriteLine($"render: {name} ({t.Objects} objects): mean {t.Mean:F2} ms ({1000 / t.Mean:F0} fps, ratio {t.Mean / empty.Mean:F2}, update {t.Update:F2}, cpu {t.Cpu:F2}), p99 {t.P99:F2} ms, worst {t.Worst:F2} ms, shadow redraws {t.ShadowRedraws} in {Frames}, update p99 {t.UpdateP99:F2} ms, render p99 {t.RenderP99:F2} ms, swap {t.Present:F2} ms, collections {t.Collections.Young}+{t.Collections.Older}"
+    private static void Print(string name, Timing t, double empty) =>
+        Console.WriteLine($"render: {name} ({t.Objects} objects): mean {t.Mean:F2} ms ({1000 / t.Mean:F0} fps, ratio {t.Mean / empty:F2}, update {t.Update:F2}, cpu {t.Cpu:F2}), p99 {t.P99:F2} ms, worst {t.Worst:F2} ms, shadow redraws {t.ShadowRedraws} in {Frames}, update p99 {t.UpdateP99:F2} ms, render p99 {t.RenderP99:F2} ms, swap {t.Present:F2} ms, collections {t.Collections.Young}+{t.Collections.Older}"
             + (t.Layers.Length > 0 ? $"\n        draw: {t.Layers}; {t.DrawCalls} draw calls, {t.Triangles} triangles; shadow map {t.ShadowMilliseconds.Mean:F2} ms a frame (most in one frame {t.ShadowMilliseconds.Most:F2})" : ""));
 
     /// <summary>Builds a scene on a fresh host with every desktop layer and times its frames.</summary>
-    private static Timing MeasureScene(Action<GameHost> build)
+    private static Timing MeasureScene((int Width, int Height) size, Action<GameHost> build)
     {
         using var host = new GameHost(new HostOptions { LogToConsole = false });
-        host.Screen.Width = Width;
-        host.Screen.Height = Height;
+        host.Screen.Width = size.Width;
+        host.Screen.Height = size.Height;
         var layers = DesktopLayers.Create().OrderBy(l => l.Order).ToList();
         foreach (var layer in layers) layer.Attach(host);
         build(host);
@@ -222,7 +250,7 @@ internal static class RenderBench
                 updating += updates[i - WarmUpFrames];
             }
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(135, 180, 225, 255));
+            GlEntryPoints.ClearFrame(new Color(135, 180, 225, 255)); // as the game's window clears
             draw?.Invoke();
             long swap = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();

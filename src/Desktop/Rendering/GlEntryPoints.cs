@@ -30,6 +30,31 @@ internal static unsafe class GlEntryPoints
         if (GlFlush is not null) GlFlush();
     }
 
+    private const int ColorBufferBit = 0x4000;
+    private const int DepthBufferBit = 0x0100;
+    private const int StencilBufferBit = 0x0400;
+
+    private static readonly delegate* unmanaged<int, void> GlClear = (delegate* unmanaged<int, void>)Find("glClear");
+
+    /// <summary>
+    /// Clears the window's colour, depth and stencil to <paramref name="color"/> (0–255 each),
+    /// far depth and stencil 0, in one call. The window's depth shares its words with an
+    /// 8-bit stencil nothing uses; clearing depth alone makes software GL read back and
+    /// mask every word of the buffer, which cost more than a tenth of a level frame's
+    /// processor time. Falls back to raylib's colour and depth clear where glClear is missing.
+    /// </summary>
+    public static void ClearFrame(Raylib_cs.Color color)
+    {
+        if (GlClear is null)
+        {
+            Raylib_cs.Raylib.ClearBackground(color);
+            return;
+        }
+
+        Raylib_cs.Rlgl.ClearColor(color.R, color.G, color.B, color.A);
+        GlClear(ColorBufferBit | DepthBufferBit | StencilBufferBit);
+    }
+
     private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> GlTexImage2D =
         (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)Find("glTexImage2D");
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Railmason.Desktop.Platform;
+using Railmason.Desktop.Rendering;
 using Railmason.Engine.Hosting;
 
 namespace Railmason.Desktop.Shell;
@@ -150,7 +151,7 @@ internal static class WindowShell
 
             bool lastFrame = host.QuitRequested || (options.Frames is { } n && frame + 1 >= n);
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(135, 180, 225, 255));
+            GlEntryPoints.ClearFrame(new Color(135, 180, 225, 255));
             foreach (var layer in layers) layer.Draw(host);
             if (lastFrame && options.ScreenshotPath is { } path) Screenshot.Save(path, host);
             else if (options.ScreenshotPath is { } series && options.ShotFrames.Contains(frame))
