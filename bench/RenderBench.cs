@@ -153,13 +153,16 @@ internal static class RenderBench
 
         public int Triangles { get; init; }
 
+        /// <summary>Shadow redraws that took the still casters from the kept layer, and caster triangles drawn a redraw.</summary>
+        public (long Reuses, double TrianglesPerRedraw) ShadowCasters { get; init; }
+
         /// <summary>Time spent on the shadow map: mean a frame, and the most in one measured frame.</summary>
         public (double Mean, double Most) ShadowMilliseconds { get; init; }
     }
 
     private static void Print(string name, Timing t, double empty) =>
         Console.WriteLine($"render: {name} ({t.Objects} objects): mean {t.Mean:F2} ms ({1000 / t.Mean:F0} fps, ratio {t.Mean / empty:F2}, update {t.Update:F2}, cpu {t.Cpu:F2}), p99 {t.P99:F2} ms, worst {t.Worst:F2} ms, shadow redraws {t.ShadowRedraws} in {Frames}, update p99 {t.UpdateP99:F2} ms, render p99 {t.RenderP99:F2} ms, swap {t.Present:F2} ms, collections {t.Collections.Young}+{t.Collections.Older}"
-            + (t.Layers.Length > 0 ? $"\n        draw: {t.Layers}; {t.DrawCalls} draw calls, {t.Triangles} triangles; shadow map {t.ShadowMilliseconds.Mean:F2} ms a frame (most in one frame {t.ShadowMilliseconds.Most:F2})" : ""));
+            + (t.Layers.Length > 0 ? $"\n        draw: {t.Layers}; {t.DrawCalls} draw calls, {t.Triangles} triangles; shadow map {t.ShadowMilliseconds.Mean:F2} ms a frame (most in one frame {t.ShadowMilliseconds.Most:F2}), {t.ShadowCasters.TrianglesPerRedraw:F0} caster triangles a redraw, still casters kept in {t.ShadowCasters.Reuses} redraws" : ""));
 
     /// <summary>Builds a scene on a fresh host with every desktop layer and times its frames.</summary>
     private static Timing MeasureScene((int Width, int Height) size, Action<GameHost> build)
@@ -180,7 +183,7 @@ internal static class RenderBench
         var spent = new double[layers.Count];
         try
         {
-            long redrawsBefore = 0;
+            long redrawsBefore = 0, reusesBefore = 0, trianglesBefore = 0;
             double shadowBefore = 0, shadowMost = 0;
             bool counting = false;
             var timing = Measure(() =>
@@ -202,6 +205,8 @@ internal static class RenderBench
             }, () =>
             {
                 redrawsBefore = world.ShadowRedraws;
+                reusesBefore = world.ShadowLayerReuses;
+                trianglesBefore = world.ShadowTriangles;
                 shadowBefore = world.ShadowMilliseconds;
                 counting = true;
             });
@@ -214,6 +219,7 @@ internal static class RenderBench
                 DrawCalls = world.LastDrawCalls,
                 Triangles = world.LastTriangles,
                 ShadowMilliseconds = ((world.ShadowMilliseconds - shadowBefore) / Frames, shadowMost),
+                ShadowCasters = (world.ShadowLayerReuses - reusesBefore, (world.ShadowTriangles - trianglesBefore) / (double)Math.Max(1, world.ShadowRedraws - redrawsBefore)),
             };
         }
         finally

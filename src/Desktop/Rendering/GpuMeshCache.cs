@@ -26,6 +26,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         public int LastUsed;
         public Vector3 Center;
         public float Radius;
+
+        /// <summary>Set when the upload is freed: its parts must not be drawn any more.</summary>
+        public bool Unloaded;
     }
 
     public int Count => _entries.Count;
@@ -174,6 +177,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     private static void Unload(Entry e)
     {
+        e.Unloaded = true;
         foreach (var part in e.Parts)
         {
             if (part.VertexCount > 0) Raylib.UnloadMesh(part);

@@ -25,7 +25,7 @@ internal sealed class ShadowMap : IDisposable
     }
 
     /// <summary>A square depth texture, 16 bits where the GL lets us say so: 3 mm steps over the sun's 200 m of depth are plenty.</summary>
-    private static uint DepthTexture16(int size)
+    internal static uint DepthTexture16(int size)
     {
         uint id = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.EnableTexture(id);

@@ -58,7 +58,10 @@ public sealed class WorldRenderer : IDesktopLayer
 
     /// <summary>The sun's view the map was last drawn with, until <see cref="PublishShadows"/> hands it to the world.</summary>
     private Matrix4x4? _drawnLightViewProj;
-    private readonly List<(Matrix4x4 World, GpuMeshCache.Entry Mesh)> _casters = [];
+    private readonly List<(Matrix4x4 World, GpuMeshCache.Entry Mesh, MeshRenderer Renderer)> _casters = [];
+    private readonly List<bool> _stoodStill = [];
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 World, GpuMeshCache.Entry Mesh)> _stillCasters = [];
+    private StaticShadowLayer? _staticShadows;
     private bool _shadowDrawn;
     private int _shadowSignature;
     private long _shadowFrame;
@@ -75,6 +78,12 @@ public sealed class WorldRenderer : IDesktopLayer
 
     /// <summary>How often the shadow map has been redrawn since start-up.</summary>
     public long ShadowRedraws { get; private set; }
+
+    /// <summary>Shadow redraws that took the casters standing still from <see cref="StaticShadowLayer"/> (benchmarks).</summary>
+    public long ShadowLayerReuses => _staticShadows?.Casters.Reuses ?? 0;
+
+    /// <summary>Caster triangles drawn into the shadow map since start-up, the still layer's included (benchmarks).</summary>
+    public long ShadowTriangles { get; private set; }
 
     /// <summary>Wall time spent bringing the shadow map up to date since start-up (benchmarks).</summary>
     public double ShadowMilliseconds { get; private set; }
@@ -111,6 +120,8 @@ public sealed class WorldRenderer : IDesktopLayer
         _quality = quality;
         _shadowMap?.Dispose();
         _shadowMap = null;
+        _staticShadows?.Dispose();
+        _staticShadows = null;
         _shadowDrawn = false;
         _drawnLightViewProj = null;
         bool compare = false;
@@ -118,6 +129,8 @@ public sealed class WorldRenderer : IDesktopLayer
         {
             _shadowMap = new ShadowMap(Math.Clamp(quality.ShadowMapSize, 256, 4096));
             if (!_shadowMap.Valid) _log?.Info("Shadow map framebuffer is incomplete; drawing without shadows.");
+            _staticShadows = _shadowMap.Valid ? new StaticShadowLayer(_shadowMap.Size) : null;
+            if (_staticShadows is { Valid: false }) _log?.Info("No still-caster shadow layer in this GL: every shadow redraw draws every caster.");
             if (!_shadowMap.SamplesCopy) _log?.Info("No texture copies in this GL: the world samples the shadow map it draws into.");
             compare = _shadowMap.Valid && GlTextureCompare.Enable(_shadowMap.SampledTexture);
             _log?.Info(!compare ? "Shadow edges: four texel fetches."
@@ -405,43 +418,139 @@ public sealed class WorldRenderer : IDesktopLayer
             // centimetres across and the shadow bias larger still, so its facets never show.
             if (r.LodMesh is { } coarse) entry = _meshes.Get(coarse) ?? entry;
 
-            _casters.Add((item.World, entry));
+            _casters.Add((item.World, entry, r));
             signature.Add(item.World);
             signature.Add(entry);
         }
 
         int hash = signature.ToHashCode();
         bool due = !_shadowDrawn || _frame - _shadowFrame >= ShadowRefreshFrames;
-        if (!due || (_shadowDrawn && hash == _shadowSignature)) return;
+        if (!due || (_shadowDrawn && hash == _shadowSignature))
+        {
+            DrawPendingShadowLayer(width, height);
+            return;
+        }
 
         var target = _shadowMap!;
-        Rlgl.EnableFramebuffer(target.Framebuffer);
-        Rlgl.Viewport(0, 0, target.Size, target.Size);
-        Rlgl.EnableDepthMask(); // the clear and the casters write depth whatever the pass before left
-        Rlgl.ClearScreenBuffers();
-        // Casters never touch the outermost texels: the edge-clamped lookup beyond the map reads lit.
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(1, 1, target.Size - 2, target.Size - 2);
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
-        foreach (var (worldMatrix, entry) in _casters)
+        var layer = _staticShadows;
+        if (SplitStillCasters() > 0 && layer!.Casters.Holds(lightViewProj, _stillCasters))
         {
-            foreach (var part in entry.Parts) _drawer.Draw(part, _depthShader, worldMatrix, lightView, lightProj);
+            layer.CopyTo(target.DepthTexture);
+            BeginShadowTarget(target.Framebuffer, target.Size, clear: false);
+            DrawCasters(lightView, lightProj, stoodStill: false);
+        }
+        else
+        {
+            BeginShadowTarget(target.Framebuffer, target.Size, clear: true);
+            DrawCasters(lightView, lightProj, stoodStill: null);
+            if (_stillCasters.Count > 0) layer!.Casters.Want(lightView, lightProj, _stillCasters);
+            else layer?.Casters.Drop();
         }
 
         _drawer.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
-        // Back to where the world draws: the window, or the edge pass's picture while it is drawn.
-        if (_edgesOn && _edges!.Framebuffer != 0 && _drawingWorld) Rlgl.EnableFramebuffer(_edges.Framebuffer);
-        else Rlgl.DisableFramebuffer();
-        Rlgl.Viewport(0, 0, width, height);
+        BackToWorldTarget(width, height);
         Rlgl.EnableBackfaceCulling();
         _drawnLightViewProj = lightViewProj;
         _shadowSignature = hash;
         _shadowFrame = _frame;
         _shadowDrawn = true;
         ShadowRedraws++;
+    }
+
+    /// <summary>
+    /// Tells each caster of this redraw whether it stood still since the last redraw
+    /// (<see cref="_stoodStill"/>, in the order of <see cref="_casters"/>, and the still
+    /// ones in <see cref="_stillCasters"/>); returns how many did. None without the layer.
+    /// </summary>
+    private int SplitStillCasters()
+    {
+        _stoodStill.Clear();
+        _stillCasters.Clear();
+        if (_staticShadows is not { Valid: true } layer) return 0;
+        foreach (var (world, entry, renderer) in _casters)
+        {
+            bool stood = layer.Casters.StoodStill(renderer, world, entry);
+            _stoodStill.Add(stood);
+            if (stood) _stillCasters.Add((renderer, world, entry));
+            layer.Casters.Note(renderer, world, entry);
+        }
+
+        layer.Casters.EndNoting();
+        return _stillCasters.Count;
+    }
+
+    /// <summary>
+    /// In a frame without a shadow redraw, draws the still casters the last redraw found
+    /// into the kept layer (see <see cref="StaticShadowLayer"/>). Dropped when a mesh among
+    /// them was uploaded again since, so its old upload is gone.
+    /// </summary>
+    private void DrawPendingShadowLayer(int width, int height)
+    {
+        if (_staticShadows is not { Casters.Pending: { } pending } layer) return;
+        foreach (var caster in pending.Casters)
+        {
+            if (caster.Mesh.Unloaded)
+            {
+                layer.Casters.Drop();
+                return;
+            }
+        }
+
+        BeginShadowTarget(layer.Framebuffer, layer.Size, clear: true);
+        foreach (var (_, world, entry) in pending.Casters)
+        {
+            foreach (var part in entry.Parts)
+            {
+                _drawer.Draw(part, _depthShader, world, pending.LightView, pending.LightProjection);
+                ShadowTriangles += part.TriangleCount;
+            }
+        }
+
+        _drawer.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        BackToWorldTarget(width, height);
+        Rlgl.EnableBackfaceCulling();
+        layer.Casters.Drawn();
+    }
+
+    /// <summary>Back to where the world draws after a shadow target: the window, or the edge pass's picture while it is drawn.</summary>
+    private void BackToWorldTarget(int width, int height)
+    {
+        if (_edgesOn && _edges!.Framebuffer != 0 && _drawingWorld) Rlgl.EnableFramebuffer(_edges.Framebuffer);
+        else Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, width, height);
+    }
+
+    /// <summary>Makes a shadow depth target current, cleared to far or as it is, its outermost texels left alone.</summary>
+    private static void BeginShadowTarget(uint framebuffer, int size, bool clear)
+    {
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.Viewport(0, 0, size, size);
+        Rlgl.EnableDepthMask(); // the clear and the casters write depth whatever the pass before left
+        if (clear) Rlgl.ClearScreenBuffers();
+        // Casters never touch the outermost texels: the edge-clamped lookup beyond the map reads lit.
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(1, 1, size - 2, size - 2);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>Draws the casters that stood still, those that did not, or (null) all of them.</summary>
+    private void DrawCasters(Matrix4x4 lightView, Matrix4x4 lightProj, bool? stoodStill)
+    {
+        for (int i = 0; i < _casters.Count; i++)
+        {
+            if (stoodStill is { } wanted && _stoodStill[i] != wanted) continue;
+            var (world, entry, _) = _casters[i];
+            foreach (var part in entry.Parts)
+            {
+                _drawer.Draw(part, _depthShader, world, lightView, lightProj);
+                ShadowTriangles += part.TriangleCount;
+            }
+        }
     }
 
     /// <summary>Copies the last redraw of the shadow map to the texture the world samples, with the sun's view it was drawn with.</summary>
@@ -536,6 +645,7 @@ public sealed class WorldRenderer : IDesktopLayer
         _sky?.Dispose();
         _shadowMap?.Dispose();
         _edges?.Dispose();
+        _staticShadows?.Dispose();
         _meshes?.Dispose();
         _textures?.Dispose();
         _meshes = null;
