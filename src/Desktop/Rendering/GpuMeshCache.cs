@@ -170,27 +170,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
 
         Raylib.UploadMesh(ref gpu, false);
-        ReleaseCpuCopy(ref gpu);
         return true;
-    }
-
-    /// <summary>
-    /// Frees the arrays the upload was made from: the GL keeps its own copy of every
-    /// buffer (in system memory, under software GL) and draws only from that, and the
-    /// engine mesh stays for a new upload. raylib's unload frees what is left, nothing here.
-    /// </summary>
-    private static void ReleaseCpuCopy(ref Mesh gpu)
-    {
-        Raylib.MemFree(gpu.Vertices);
-        Raylib.MemFree(gpu.Normals);
-        Raylib.MemFree(gpu.TexCoords);
-        Raylib.MemFree(gpu.Indices);
-        if (gpu.Colors is not null) Raylib.MemFree(gpu.Colors);
-        gpu.Vertices = null;
-        gpu.Normals = null;
-        gpu.TexCoords = null;
-        gpu.Indices = null;
-        gpu.Colors = null;
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
