@@ -76,15 +76,9 @@ public sealed class ToolSayWhyTests
     [Fact]
     public void With_the_arm_at_its_stop_and_the_drill_on_the_stone_the_line_says_drill_not_swing()
     {
-        TestGames.ResetStatics();
-        using var host = new GameHost(new HostOptions { LogToConsole = false });
-        GameBoot.Start(host, new BootOptions { Level = 0 });
-        var manager = host.Scenes.ActiveScene.FindRoot("LevelManager")!.GetComponent<LevelManager>()!;
-        var body = manager.Machine(M.Driller)!;
-        Assert.True(host.RunUntil(() => body.GetComponent<DriveScript>() is { Enabled: true }, maxSeconds: 5f));
-        host.RunFor(0.5f);
+        var (host, manager, body, status) = DrillerInHand();
+        using var _ = host;
         var stone = manager.LevelObject("DrillerStone1")!;
-        var status = manager.LevelRoot!.GetComponent<LevelTaskStatus>()!;
 
         // The stone straight ahead in range: lowered all the way, the drill comes down on it.
         ReachRuleTests.Place(host, body, stone, 5f, 0, 0f, baseAhead: 0.9f);
@@ -99,14 +93,8 @@ public sealed class ToolSayWhyTests
     [Fact]
     public void In_the_tools_out_of_reach_with_the_drill_down_the_line_says_raise_it_before_it_says_drive()
     {
-        TestGames.ResetStatics();
-        using var host = new GameHost(new HostOptions { LogToConsole = false });
-        GameBoot.Start(host, new BootOptions { Level = 0 });
-        var manager = host.Scenes.ActiveScene.FindRoot("LevelManager")!.GetComponent<LevelManager>()!;
-        var body = manager.Machine(M.Driller)!;
-        Assert.True(host.RunUntil(() => body.GetComponent<DriveScript>() is { Enabled: true }, maxSeconds: 5f));
-        host.RunFor(0.5f);
-        var status = manager.LevelRoot!.GetComponent<LevelTaskStatus>()!;
+        var (host, manager, body, status) = DrillerInHand();
+        using var _ = host;
 
         // Where a player stands after drilling one stone: the next well out of the arm's reach.
         ReachRuleTests.Place(host, body, manager.LevelObject("DrillerStone1")!, 14f, 0, 0, baseAhead: 0.9f);
@@ -122,6 +110,19 @@ public sealed class ToolSayWhyTests
         host.Input.Inject(Key.I, false);
         host.RunFor(0.1f);
         Assert.StartsWith("Out of reach", status.Hint, StringComparison.Ordinal);
+    }
+
+    /// <summary>Level 1 with the driller handed over and driving.</summary>
+    private static (GameHost Host, LevelManager Manager, Engine.Core.SceneObject Body, LevelTaskStatus Status) DrillerInHand()
+    {
+        TestGames.ResetStatics();
+        var host = new GameHost(new HostOptions { LogToConsole = false });
+        GameBoot.Start(host, new BootOptions { Level = 0 });
+        var manager = host.Scenes.ActiveScene.FindRoot("LevelManager")!.GetComponent<LevelManager>()!;
+        var body = manager.Machine(M.Driller)!;
+        Assert.True(host.RunUntil(() => body.GetComponent<DriveScript>() is { Enabled: true }, maxSeconds: 5f));
+        host.RunFor(0.5f);
+        return (host, manager, body, manager.LevelRoot!.GetComponent<LevelTaskStatus>()!);
     }
 
     private static void Tap(GameHost host, Key key)
