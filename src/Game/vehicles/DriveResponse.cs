@@ -49,10 +49,14 @@ public sealed class DriveResponse
     public void Step(float throttleTarget, float steerTarget, float dt, float groundSpeed = 0)
     {
         Throttle = Towards(Throttle, throttleTarget, ThrottleRate * dt);
-        // Away from straight (or across it) at the steering rate; back towards it, at the centring rate.
+        // Away from straight at the steering rate; back towards it, at the centring rate.
         bool returning = MathF.Abs(steerTarget) < MathF.Abs(Steer) && MathF.Sign(steerTarget) != -MathF.Sign(Steer);
         float outward = SteerRate * (1f + ((SteerRateAtSpeed - 1f) * AtSpeed(groundSpeed)));
-        Steer = Towards(Steer, steerTarget, (returning ? CentreRate : outward) * dt);
+        // A counter-steer brings the wheels back to straight no slower than letting go would: at speed the slow
+        // outward rate made the opposite key the slower way out of a turn, and players over-turned fighting it.
+        bool counter = steerTarget != 0 && MathF.Sign(steerTarget) == -MathF.Sign(Steer);
+        float rate = returning ? CentreRate : counter ? MathF.Max(outward, CentreRate) : outward;
+        Steer = Towards(Steer, steerTarget, rate * dt);
     }
 
     /// <summary>Puts pedal and wheels straight at once (a machine handed over or parked).</summary>
