@@ -186,8 +186,11 @@ public class CrossPromoDownloadTests
     [Fact]
     public void A_server_that_cannot_be_reached_gives_a_warning_and_a_retry_not_an_error()
     {
-        int closedPort;
-        using (var probe = new LoopbackServer(new Reply(Answer.Reset))) closedPort = probe.Port;
+        // A port held bound but never listened on refuses every connection, and, unlike a port just let go,
+        // no other test's server running alongside can take it meanwhile.
+        using var holder = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+        holder.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
+        int closedPort = ((System.Net.IPEndPoint)holder.LocalEndPoint!).Port;
         using var f = CrossPromoFixture.Start(Reply.Zip(GoodArchive), new JsonObject { ["crossPromotionServerUrl"] = $"http://127.0.0.1:{closedPort}/" });
 
         Assert.True(f.Pump(() => f.LinesContaining(Retrying) == 1));
