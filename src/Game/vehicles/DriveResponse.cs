@@ -38,6 +38,12 @@ public sealed class DriveResponse
     /// </summary>
     public float SteerRateAtSpeed { get; set; } = 1f;
 
+    /// <summary>
+    /// <see cref="CentreRate"/> times this at speed, eased in like the slow swing-out: a machine whose wheels are
+    /// slow to swing out at speed straightens them the quicker there, or a turn carries on after the key is let go.
+    /// </summary>
+    public float CentreRateAtSpeed { get; set; } = 1f;
+
     /// <summary>The pedal, −1 (full reverse) .. 1 (full forward).</summary>
     public float Throttle { get; private set; }
 
@@ -51,11 +57,13 @@ public sealed class DriveResponse
         Throttle = Towards(Throttle, throttleTarget, ThrottleRate * dt);
         // Away from straight at the steering rate; back towards it, at the centring rate.
         bool returning = MathF.Abs(steerTarget) < MathF.Abs(Steer) && MathF.Sign(steerTarget) != -MathF.Sign(Steer);
-        float outward = SteerRate * (1f + ((SteerRateAtSpeed - 1f) * AtSpeed(groundSpeed)));
+        float atSpeed = AtSpeed(groundSpeed);
+        float outward = SteerRate * (1f + ((SteerRateAtSpeed - 1f) * atSpeed));
+        float centre = CentreRate * (1f + ((CentreRateAtSpeed - 1f) * atSpeed));
         // A counter-steer brings the wheels back to straight no slower than letting go would: at speed the slow
         // outward rate made the opposite key the slower way out of a turn, and players over-turned fighting it.
         bool counter = steerTarget != 0 && MathF.Sign(steerTarget) == -MathF.Sign(Steer);
-        float rate = returning ? CentreRate : counter ? MathF.Max(outward, CentreRate) : outward;
+        float rate = returning ? centre : counter ? MathF.Max(outward, centre) : outward;
         Steer = Towards(Steer, steerTarget, rate * dt);
     }
 

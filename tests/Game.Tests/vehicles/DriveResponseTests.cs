@@ -12,6 +12,7 @@ public class DriveResponseTests
         QuickSteerUpTo = 2.2f,
         SlowSteerFrom = 3.6f,
         SteerRateAtSpeed = 0.3f,
+        CentreRateAtSpeed = 1.8f,
     };
 
     /// <summary>Seconds, in 1/60 s frames, from full right lock to straight with the key given (0: none).</summary>
@@ -38,8 +39,13 @@ public class DriveResponseTests
         float letGo = SecondsToStraight(0f, speed);
         float counter = SecondsToStraight(-1f, speed);
         Assert.True(counter <= letGo + 1e-3f, $"counter-steer {counter:F2} s against letting go {letGo:F2} s at {speed} m/s");
-        Assert.InRange(letGo, 0.35f, 0.45f); // the centring rate: 2.5 locks a second
     }
+
+    [Theory]
+    [InlineData(1f, 0.40f)]   // working pace: 2.5 locks a second
+    [InlineData(4f, 0.22f)]   // full speed: 4.5 locks a second, so a turn stops soon after the key is let go
+    public void Let_go_the_wheels_straighten_quicker_at_speed(float speed, float seconds) =>
+        Assert.InRange(SecondsToStraight(0f, speed), seconds - 0.03f, seconds + 0.03f);
 
     [Fact]
     public void At_speed_the_wheels_still_swing_out_slowly_and_past_straight_at_the_slow_rate()
@@ -48,7 +54,7 @@ public class DriveResponseTests
         r.Step(0, 1f, 0.25f, 4f);
         Assert.Equal(0.3f, r.Steer, 3); // a quarter second of key at full speed: 0.3 of 4 locks a second
         for (int i = 0; i < 30; i++) r.Step(0, -1f, 1f / 60f, 4f);
-        // Back to straight at the centring rate (0.12 s), then out the other way at the slow rate for the rest of the half second.
-        Assert.InRange(r.Steer, -0.5f, -0.4f);
+        // Back to straight at the centring rate (under 0.07 s), then out the other way at the slow rate for the rest of the half second.
+        Assert.InRange(r.Steer, -0.56f, -0.48f);
     }
 }

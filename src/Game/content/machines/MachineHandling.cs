@@ -47,6 +47,9 @@ internal sealed record MachineHandling
     /// <summary>The fraction of <see cref="SteerRate"/> the wheels swing out at, at speed (1: as at working pace).</summary>
     public float SteerRateAtSpeed { get; init; } = 1f;
 
+    /// <summary><see cref="CentreRate"/> times this at speed (from <see cref="SlowSteerFrom"/>), eased in from <see cref="QuickSteerUpTo"/>.</summary>
+    public float CentreRateAtSpeed { get; init; } = 1f;
+
     /// <summary>Turn rate on the spot at full steering with no pedal, degrees per second (0: no turn on the spot).</summary>
     public float PivotRate { get; init; }
 
@@ -63,6 +66,7 @@ internal sealed record MachineHandling
         drive.response.QuickSteerUpTo = QuickSteerUpTo;
         drive.response.SlowSteerFrom = SlowSteerFrom;
         drive.response.SteerRateAtSpeed = SteerRateAtSpeed;
+        drive.response.CentreRateAtSpeed = CentreRateAtSpeed;
         drive.pivot.Rate = PivotRate;
     }
 }

@@ -43,6 +43,9 @@ internal static class MachinePrefabs
         QuickSteerUpTo = 2.2f,
         SlowSteerFrom = 3.6f,
         SteerRateAtSpeed = 0.3f,
+        // And at full speed they straighten at 4.5 locks a second, not 2.5: a player who let go of the key mid-turn
+        // still saw the wheels held over for 0.4 s, long enough at 13 km/h to carry a jog round into a loop.
+        CentreRateAtSpeed = 1.8f,
     };
 
     /// <summary>
